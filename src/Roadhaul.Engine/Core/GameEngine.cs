@@ -1,0 +1,241 @@
+using System.Reflection;
+
+namespace Roadhaul.Engine;
+
+/// <summary>What the engine needs from its host; every part has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public IPrefsStore? Prefs { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    public LogSink? Log { get; init; }
+    public Reachability? Reachability { get; init; }
+    public RuntimePlatform? Platform { get; init; }
+}
+
+/// <summary>
+/// The engine: scenes, the frame loop and every subsystem's state. One frame, in order:
+/// pending scene load → input → pending first frames → fixed steps (OnPhysicsStep, physics step, contact reports)
+/// → OnFrame → due sequences and delayed calls → end-of-frame waits → destruction of marked objects.
+/// All of it runs on the thread that calls <see cref="Frame"/>.
+/// </summary>
+public sealed class GameEngine
+{
+    [ThreadStatic] static GameEngine? _current;
+
+    readonly List<Script> _frameScripts = new();
+    readonly List<Script> _physicsScripts = new();
+    readonly List<Script> _pendingFirst = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Script> _firstBatch = new();
+    long _seq;
+    bool _frameListsDirty;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool frame, bool physics, int order)> HookCache = new();
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = new FrameClock();
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        Log = options.Log ?? new LogSink();
+        Log.Engine = this;
+        Prefs = options.Prefs ?? new MemoryPrefs();
+        App = new AppServices(this, options.UrlOpener ?? new SystemUrlOpener(), options.Reachability, options.Platform);
+        Input = new InputState();
+        Audio = new AudioState();
+        Screen = new ScreenState();
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        _current = this;
+    }
+
+    /// <summary>The engine of this thread: the last one created or stepped here.</summary>
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    public static GameEngine? CurrentOrNull => _current;
+
+    public FrameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    internal SequenceRunner Sequences { get; }
+    public LogSink Log { get; }
+    public IPrefsStore Prefs { get; }
+    public AppServices App { get; }
+    public InputState Input { get; }
+    public AudioState Audio { get; }
+    public ScreenState Screen { get; }
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>One line per traced event (scene loads, log lines, clicks, ad calls, panels), with the unscaled time since launch.</summary>
+    public event Action<double, string>? Traced;
+    /// <summary>A component came to life (enabled on an active object in a live scene) or went.</summary>
+    public event Action<Component>? ComponentEnabled;
+    public event Action<Component>? ComponentDisabled;
+
+    public bool QuitRequested { get; internal set; }
+    public int SequenceCount => Sequences.Count;
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Loads build index 0; it is applied in the first frame.</summary>
+    public void Start()
+    {
+        _current = this;
+        Scenes.Load(0);
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real time.</summary>
+    public void Frame(double frameSeconds)
+    {
+        _current = this;
+        var clock = Clock;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = (float)frameSeconds;
+        clock.FrameDeltaTime = (float)(frameSeconds * clock.TimeScale);
+        clock.UnscaledTime += frameSeconds;
+        clock.GameTime += clock.FrameDeltaTime;
+
+        Scenes.ApplyPending();
+        Input.BeginFrame();
+        Ui.ProcessInput();
+        RunFirstFrames();
+        RunFixedSteps();
+        RunFrameHooks();
+        Sequences.RunDue();
+        Sequences.RunEndOfFrame();
+        Input.EndFrame();
+        DestroyMarked();
+    }
+
+    void RunFirstFrames()
+    {
+        if (_pendingFirst.Count == 0) return;
+        _firstBatch.Clear();
+        foreach (var s in _pendingFirst) if (s.IsActiveAndEnabled) _firstBatch.Add(s);
+        if (_firstBatch.Count == 0) return;
+        _firstBatch.Sort(static (a, b) =>
+        {
+            int c = a.RunOrder.CompareTo(b.RunOrder);
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        });
+        foreach (var s in _firstBatch) _pendingFirst.Remove(s);
+        foreach (var s in _firstBatch)
+        {
+            if (!s.IsActiveAndEnabled) { _pendingFirst.Add(s); continue; }
+            s.HadFirstFrame = true;
+            s.OnFirstFrame();
+        }
+    }
+
+    void RunFixedSteps()
+    {
+        var clock = Clock;
+        clock.Accumulator += clock.FrameDeltaTime;
+        int steps = 0;
+        float dt = clock.FixedDeltaTime;
+        while (clock.Accumulator + 1e-7 >= dt && steps < clock.MaxFixedStepsPerFrame)
+        {
+            clock.InFixedStep = true;
+            try
+            {
+                for (int i = 0; i < _physicsScripts.Count; i++)
+                {
+                    var s = _physicsScripts[i];
+                    if (s.HadFirstFrame && s.IsActiveAndEnabled) s.OnPhysicsStep();
+                }
+                Physics.Step(dt);
+            }
+            finally { clock.InFixedStep = false; }
+            clock.Accumulator -= dt;
+            steps++;
+        }
+        // A stall is capped, not replayed.
+        if (steps == clock.MaxFixedStepsPerFrame && clock.Accumulator > dt) clock.Accumulator = dt;
+        CompactIfNeeded();
+    }
+
+    void RunFrameHooks()
+    {
+        for (int i = 0; i < _frameScripts.Count; i++)
+        {
+            var s = _frameScripts[i];
+            if (s.HadFirstFrame && s.IsActiveAndEnabled) s.OnFrame();
+        }
+        CompactIfNeeded();
+    }
+
+    void CompactIfNeeded()
+    {
+        if (!_frameListsDirty) return;
+        _frameListsDirty = false;
+        _frameScripts.RemoveAll(static s => s.Removed);
+        _physicsScripts.RemoveAll(static s => s.Removed);
+    }
+
+    void DestroyMarked()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var batch = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var o in batch) o.DestroyNow();
+    }
+
+    internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
+    internal void Keep(SceneObject root) => Scenes.KeepObject(root);
+
+    internal void ComponentAdded(Component c) { }
+
+    internal void Register(Component c)
+    {
+        c.Seq = ++_seq;
+        if (c is not Script s) return;
+        var hooks = HooksOf(s.GetType());
+        s.RunOrder = hooks.order;
+        if (hooks.frame) _frameScripts.Add(s);
+        if (hooks.physics) _physicsScripts.Add(s);
+        _pendingFirst.Add(s);
+    }
+
+    internal void Enabled(Component c) => ComponentEnabled?.Invoke(c);
+
+    internal void Disabled(Component c)
+    {
+        if (c is Script s) Sequences.StopAll(s);
+        ComponentDisabled?.Invoke(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c is Script s)
+        {
+            _pendingFirst.Remove(s);
+            Sequences.StopAll(s);
+            _frameListsDirty = true;
+        }
+    }
+
+    static (bool frame, bool physics, int order) HooksOf(Type t)
+    {
+        return HookCache.GetOrAdd(t, static t =>
+        {
+            const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool Overrides(string name) => t.GetMethod(name, F, Type.EmptyTypes)?.DeclaringType != typeof(Script);
+            int order = t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
+            return (Overrides(nameof(Script.OnFrame)), Overrides(nameof(Script.OnPhysicsStep)), order);
+        });
+    }
+
+    internal void Trace(string line) => Traced?.Invoke(Clock.UnscaledTime, line);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds, double frameSeconds = 1.0 / 60)
+    {
+        long frames = (long)Math.Round(seconds / frameSeconds);
+        for (long i = 0; i < frames; i++) Frame(frameSeconds);
+    }
+
+    public void RunFrames(int frames, double frameSeconds = 1.0 / 60)
+    {
+        for (int i = 0; i < frames; i++) Frame(frameSeconds);
+    }
+}

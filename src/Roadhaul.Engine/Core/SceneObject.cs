@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace Roadhaul.Engine;
+
+/// <summary>Where an object is in its life; checked in one place so a dead object is never touched silently.</summary>
+public enum ObjectState { Alive, MarkedForDestroy, Destroyed }
+
+/// <summary>
+/// An object of a scene: name, tag, activation, a transform and components. Created only by its scene
+/// (<see cref="Scene.Create"/>) or as a child (<see cref="CreateChild"/>).
+/// </summary>
+public sealed class SceneObject
+{
+    readonly List<SceneObject> _children = new();
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+    bool _activeInHierarchy;
+
+    internal SceneObject(Scene scene, string name, SceneObject? parent)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+        Parent = parent;
+        _activeInHierarchy = parent?._activeInHierarchy ?? true;
+        if (parent != null) parent._children.Add(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    /// <summary>Physics layer, used by ray-cast filters.</summary>
+    public int Layer { get; set; }
+    public Scene Scene { get; internal set; }
+    public SceneObject? Parent { get; private set; }
+    public Transform Transform { get; }
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+    public ObjectState State { get; private set; } = ObjectState.Alive;
+
+    /// <summary>False once destroyed (or marked for destruction at the end of this frame).</summary>
+    public bool IsAlive => State == ObjectState.Alive;
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && State != ObjectState.Destroyed;
+
+    internal GameEngine? Engine => Scene.Engine;
+    /// <summary>True when hooks are delivered: its scene is live (loaded or kept), not still being built.</summary>
+    internal bool IsLive => Scene.IsLive;
+
+    public SceneObject CreateChild(string name)
+    {
+        EnsureUsable();
+        var child = new SceneObject(Scene, name, this);
+        Scene.ObjectCreated(child);
+        return child;
+    }
+
+    public SceneObject Child(int index) => _children[index];
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public SceneObject? Child(string nameOrPath)
+    {
+        SceneObject? at = this;
+        foreach (var part in nameOrPath.Split('/'))
+        {
+            at = at._children.FirstOrDefault(c => c.IsAlive && c.Name == part);
+            if (at == null) return null;
+        }
+        return at;
+    }
+
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        EnsureUsable();
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented to its own descendant '{parent!.Name}'.");
+        var pos = Transform.Position; var rot = Transform.Rotation;
+        if (Parent != null) Parent._children.Remove(this); else Scene.RemoveRoot(this);
+        Parent = parent;
+        if (parent != null) parent._children.Add(this); else Scene.AddRoot(this);
+        Transform.MarkDirty();
+        if (keepWorldPose) { Transform.Position = pos; Transform.Rotation = rot; }
+        RefreshActive(parent?.ActiveInHierarchy ?? true);
+    }
+
+    // ---- components ----
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component) where T : Component
+    {
+        EnsureUsable();
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.Owner.Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        Scene.ComponentAdded(component);
+        if (IsLive && ActiveInHierarchy) component.Activate();
+        return component;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t) return t;
+        return null;
+    }
+
+    public IEnumerable<T> GetAll<T>() where T : class => _components.OfType<T>();
+
+    /// <summary>First component of the type on this object or a descendant (depth first).</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = Get<T>();
+        if (own != null) return own;
+        foreach (var c in _children)
+        {
+            if (!c.IsAlive) continue;
+            var found = c.GetInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!IsAlive || (!includeInactive && !ActiveInHierarchy)) return;
+        foreach (var c in _components) if (c is T t) list.Add(t);
+        foreach (var c in _children) c.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent) { var c = o.Get<T>(); if (c != null) return c; }
+        return null;
+    }
+
+    // ---- activation ----
+
+    public void SetActive(bool active)
+    {
+        if (State == ObjectState.Destroyed) throw new InvalidOperationException($"'{Name}' was destroyed and cannot be activated or deactivated.");
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActive(Parent?.ActiveInHierarchy ?? true);
+        if (IsLive && Parent != null && Parent.Get<Canvas>() != null)
+            Engine?.Trace($"panel {Name} {(active ? "on" : "off")}");
+    }
+
+    internal void RefreshActive(bool parentActive)
+    {
+        bool now = parentActive && _activeSelf;
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            if (IsLive) foreach (var c in _components.ToArray()) if (c.Owner == this && _activeInHierarchy) c.Activate();
+            foreach (var child in _children.ToArray()) child.RefreshActive(_activeInHierarchy);
+        }
+        else
+        {
+            foreach (var child in _children.ToArray()) child.RefreshActive(false);
+            if (IsLive) foreach (var c in _components.ToArray()) c.Deactivate();
+        }
+    }
+
+    /// <summary>Brings the scripts of an already active object to life when its scene goes live.</summary>
+    internal void GoLive()
+    {
+        if (!ActiveInHierarchy || !IsAlive) return;
+        foreach (var c in _components.ToArray()) if (_activeInHierarchy) c.Activate();
+        foreach (var child in _children.ToArray()) child.GoLive();
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Marks the object and its children for destruction at the end of the frame.</summary>
+    public static void Destroy(SceneObject obj)
+    {
+        if (obj.State != ObjectState.Alive) return;
+        obj.MarkForDestroy();
+        if (obj.Engine != null && obj.IsLive) obj.Engine.QueueDestroy(obj);
+        else obj.DestroyNow();
+    }
+
+    /// <summary>The object survives scene loads from now on.</summary>
+    public static void KeepAcrossScenes(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        root.Scene.Engine?.Keep(root);
+    }
+
+    void MarkForDestroy()
+    {
+        State = ObjectState.MarkedForDestroy;
+        foreach (var c in _children) c.MarkForDestroy();
+    }
+
+    internal void DestroyNow()
+    {
+        if (State == ObjectState.Destroyed) return;
+        foreach (var child in _children.ToArray()) child.DestroyNow();
+        if (_activeInHierarchy && IsLive) foreach (var c in _components.ToArray()) c.Deactivate();
+        foreach (var c in _components.ToArray()) c.Remove();
+        State = ObjectState.Destroyed;
+        _activeInHierarchy = false;
+        if (Parent != null) { if (Parent.State != ObjectState.Destroyed) Parent._children.Remove(this); }
+        else Scene.RemoveRoot(this);
+    }
+
+    internal void EnsureUsable()
+    {
+        if (State == ObjectState.Destroyed) throw new InvalidOperationException($"'{Name}' was destroyed.");
+    }
+
+    internal void ForEachInOrder(Action<SceneObject> visit)
+    {
+        visit(this);
+        foreach (var c in _children.ToArray()) c.ForEachInOrder(visit);
+    }
+
+    public override string ToString() => $"{Name} [{Tag}]";
+
+    // Convenience for builders.
+    public SceneObject At(Vector3 localPosition) { Transform.LocalPosition = localPosition; return this; }
+}

@@ -1,0 +1,55 @@
+using System.Reflection;
+
+namespace Roadhaul.Engine;
+
+/// <summary>
+/// Base class of every game script. Hooks run in the order fixed by the engine (see <see cref="GameEngine"/>):
+/// create, enable, first frame, per-frame and per-physics-step, contacts, disable, destroy.
+/// </summary>
+public abstract class Script : Component
+{
+    internal bool HadFirstFrame;
+    internal int RunOrder;
+
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnDrawGizmos(Gizmos gizmos) { }
+
+    internal GameEngine EngineOrThrow => Owner.Engine ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a running engine.");
+
+    /// <summary>Starts a timed sequence owned by this script: it runs at once up to its first wait, and ends when this object is deactivated or destroyed.</summary>
+    public Sequence StartSequence(IEnumerable<Wait> routine) => StartSequence(routine.GetEnumerator());
+
+    public Sequence StartSequence(IEnumerator<Wait> routine)
+    {
+        var engine = EngineOrThrow;
+        if (!Owner.ActiveInHierarchy || Removed)
+        {
+            Log.Error($"Sequence not started: '{Owner.Name}' is inactive.");
+            return Sequence.Ended;
+        }
+        return engine.Sequences.Start(this, routine);
+    }
+
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence != null && sequence.Owner == this) sequence.Stop();
+    }
+
+    public void StopAllSequences() => Owner.Engine?.Sequences.StopAll(this);
+
+    /// <summary>Calls the named method of this script after <paramref name="seconds"/> of game time, even while the object is inactive; never after it is destroyed.</summary>
+    public void CallLater(string methodName, float seconds)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new ArgumentException($"{GetType().Name} has no method '{methodName}' without arguments to call later.", nameof(methodName));
+        EngineOrThrow.Sequences.CallLater(this, method, seconds);
+    }
+
+    public void CancelCallLater(string methodName) => Owner.Engine?.Sequences.CancelCalls(this, methodName);
+
+    protected static void Destroy(SceneObject obj) => SceneObject.Destroy(obj);
+}

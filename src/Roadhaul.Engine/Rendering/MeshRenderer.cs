@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Roadhaul.Engine;
+
+public enum MeshKind { Box, Cylinder, Sphere, Plane, Capsule, Cone, Ribbon, Custom }
+
+/// <summary>
+/// Geometry the backend can draw: a unit primitive (scaled by the transform) or, for roads and custom shapes,
+/// explicit triangles in local space.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(MeshKind kind) => Kind = kind;
+    public MeshKind Kind { get; }
+    public Vector3[] Vertices { get; init; } = Array.Empty<Vector3>();
+    public Vector3[] Normals { get; init; } = Array.Empty<Vector3>();
+    public Vector2[] Uvs { get; init; } = Array.Empty<Vector2>();
+    public int[] Indices { get; init; } = Array.Empty<int>();
+    /// <summary>Identity of custom geometry for backend caches.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    static int _nextId;
+
+    public static readonly Mesh Box = new(MeshKind.Box);
+    public static readonly Mesh Cylinder = new(MeshKind.Cylinder);
+    public static readonly Mesh Sphere = new(MeshKind.Sphere);
+    public static readonly Mesh Plane = new(MeshKind.Plane);
+    public static readonly Mesh Capsule = new(MeshKind.Capsule);
+    public static readonly Mesh Cone = new(MeshKind.Cone);
+}
+
+/// <summary>Draws a mesh with a material. <see cref="Material"/> gives this renderer its own copy on first access.</summary>
+public sealed class MeshRenderer : Component
+{
+    Material? _own;
+    Material? _shared;
+
+    public Mesh Mesh { get; set; } = Mesh.Box;
+
+    /// <summary>The material object this renderer shares with others; changing it changes them all.</summary>
+    public Material? SharedMaterial
+    {
+        get => _own ?? _shared;
+        set { _shared = value; _own = null; }
+    }
+
+    /// <summary>This renderer's own material: the first access copies the shared one.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_own == null) _own = _shared != null ? new Material(_shared) : new Material("default", Color.White);
+            return _own;
+        }
+        set { _own = value; }
+    }
+
+    public bool HasOwnMaterial => _own != null;
+    /// <summary>Casts a soft blob shadow on the ground (vehicles).</summary>
+    public bool BlobShadow { get; set; }
+}
+
+/// <summary>A polyline of world points, drawn as a ribbon of <see cref="Width"/>.</summary>
+public sealed class LineRenderer : Component
+{
+    public List<Vector3> Points { get; } = new();
+    public float Width { get; set; } = 0.3f;
+    public Material? SharedMaterial { get; set; }
+    public int PositionCount => Points.Count;
+    public void SetPositions(IEnumerable<Vector3> points) { Points.Clear(); Points.AddRange(points); }
+}

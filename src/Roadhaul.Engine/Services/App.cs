@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Text.Json;
+
+namespace Roadhaul.Engine;
+
+public enum RuntimePlatform { Android, IPhonePlayer, LinuxPlayer, WindowsPlayer, OSXPlayer }
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>What the reachability check reports: fixed (for --online/--offline and tests) or the system's answer.</summary>
+public sealed class Reachability
+{
+    readonly bool? _fixed;
+    Reachability(bool? fixedValue) => _fixed = fixedValue;
+    public static Reachability Online => new(true);
+    public static Reachability Offline => new(false);
+    public static Reachability System => new(null);
+
+    public NetworkReachability Current
+    {
+        get
+        {
+            bool up = _fixed ?? SystemHasNetwork();
+            return up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+    }
+
+    static bool SystemHasNetwork()
+    {
+        try
+        {
+            return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+        }
+        catch (NetworkInformationException) { return false; }
+    }
+}
+
+/// <summary>Hands an address to the system; the engine has already checked it.</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Opens an address with the desktop's opener, as one argument and never through a shell.</summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    public void Open(string url)
+    {
+        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(url);
+        try { using var _ = Process.Start(psi); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Line($"Could not open {url}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>A recording opener for tests and headless runs.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}
+
+/// <summary>Application services: addresses, quitting, the platform and identifier, reachability.</summary>
+public sealed class AppServices
+{
+    public const int MaxUrlLength = 2048;
+    readonly GameEngine _engine;
+    readonly IUrlOpener _opener;
+    readonly Reachability _reachability;
+
+    internal AppServices(GameEngine engine, IUrlOpener opener, Reachability? reachability, RuntimePlatform? platform)
+    {
+        _engine = engine;
+        _opener = opener;
+        _reachability = reachability ?? Reachability.System;
+        Platform = platform ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
+    }
+
+    public RuntimePlatform Platform { get; }
+    public string Identifier { get; init; } = "com.roadhaul.game";
+    public NetworkReachability InternetReachability => _reachability.Current;
+
+    /// <summary>Opens an http or https address; anything else is logged and refused.</summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!IsSafeUrl(url))
+        {
+            string shown = url == null ? "(null)" : url.Length > 80 ? url[..80] + "…" : url;
+            _engine.Log.Line($"Refused to open address: {shown}");
+            return false;
+        }
+        _opener.Open(url!);
+        return true;
+    }
+
+    public static bool IsSafeUrl(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || url.Length > MaxUrlLength) return false;
+        foreach (char c in url)
+        {
+            // Only printable ASCII, and none of the characters a shell or a launcher could read as syntax.
+            if (c <= ' ' || c > '~') return false;
+            if (";|&$`()<>\"'\\{}^".Contains(c)) return false;
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host);
+    }
+
+    public void Quit()
+    {
+        _engine.Log.Line("Application quit requested");
+        _engine.QuitRequested = true;
+    }
+}
+
+/// <summary>The running engine's application services, as scripts reach them.</summary>
+public static class App
+{
+    static AppServices A => GameEngine.Current.App;
+    public static bool OpenUrl(string url) => A.OpenUrl(url);
+    public static void Quit() => A.Quit();
+    public static RuntimePlatform Platform => A.Platform;
+    public static string Identifier => A.Identifier;
+    public static NetworkReachability InternetReachability => A.InternetReachability;
+}
+
+/// <summary>Records written as indented JSON text.</summary>
+public static class Json
+{
+    static readonly JsonSerializerOptions Options = new() { WriteIndented = true, IncludeFields = true };
+    public static string Indented<T>(T record) => JsonSerializer.Serialize(record, Options);
+}

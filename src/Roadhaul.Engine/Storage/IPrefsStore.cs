@@ -1,0 +1,36 @@
+namespace Roadhaul.Engine;
+
+/// <summary>The persistent key–value store of 32-bit integers. Keys are case-sensitive. A write is durable when it returns.</summary>
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    bool HasKey(string key);
+    IReadOnlyDictionary<string, int> Snapshot();
+}
+
+/// <summary>A store in memory, for tests.</summary>
+public sealed class MemoryPrefs : IPrefsStore
+{
+    readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    public MemoryPrefs() { }
+    public MemoryPrefs(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        foreach (var kv in values) _values[kv.Key] = kv.Value;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetInt(string key, int value) => _values[key] = value;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+}
+
+/// <summary>The running engine's settings store, as scripts reach it.</summary>
+public static class Prefs
+{
+    static IPrefsStore S => GameEngine.Current.Prefs;
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static bool HasKey(string key) => S.HasKey(key);
+}

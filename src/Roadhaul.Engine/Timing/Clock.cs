@@ -1,0 +1,46 @@
+namespace Roadhaul.Engine;
+
+/// <summary>
+/// The frame's time. <see cref="DeltaTime"/> is the frame time scaled by <see cref="TimeScale"/>; inside a physics
+/// step it is the fixed step. Fixed steps come from an accumulator of scaled time, capped so a stall is not replayed.
+/// </summary>
+public sealed class FrameClock
+{
+    float _timeScale = 1f;
+    internal bool InFixedStep;
+    internal double Accumulator;
+
+    public double GameTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
+    public float FrameDeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>At most this many fixed steps in one frame; the rest of a long frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
+            _timeScale = value;
+        }
+    }
+
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+}
+
+/// <summary>The running engine's clock, as scripts read it.</summary>
+public static class Clock
+{
+    static FrameClock C => GameEngine.Current.Clock;
+    public static float DeltaTime => C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }
+    public static float Time => (float)C.GameTime;
+    public static float UnscaledTime => (float)C.UnscaledTime;
+    public static long FrameCount => C.FrameCount;
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Roadhaul.Engine;
+
+/// <summary>One UI object as laid out for this frame: its rectangle on screen (pixels) and the clip of any scroll view above it.</summary>
+public readonly record struct UiItem(SceneObject Object, UiRect Screen, UiRect Clip, Canvas Canvas);
+
+/// <summary>
+/// Lays out canvases against the 1280×720 reference (scaled uniformly to fit the window, anchors stretching to its
+/// shape), finds the topmost raycast target under a point, and turns pointer input into button clicks.
+/// </summary>
+public sealed class UiSystem
+{
+    public static readonly Vector2 Reference = new(1280, 720);
+    readonly GameEngine _engine;
+    readonly List<UiItem> _items = new();
+    readonly List<Canvas> _canvases = new();
+    Button? _pressTarget;
+    readonly Queue<Vector2> _synthetic = new();
+
+    internal UiSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>Pixels per canvas unit at the current window size.</summary>
+    public float Scale => MathF.Min(_engine.Screen.Width / Reference.X, _engine.Screen.Height / Reference.Y);
+
+    /// <summary>The canvas area in canvas units (wider or taller than 1280×720 when the window's shape differs).</summary>
+    public UiRect CanvasArea { get { float k = Scale; return new UiRect(0, 0, _engine.Screen.Width / k, _engine.Screen.Height / k); } }
+
+    /// <summary>Every visible UI object in draw order (back to front). The list is reused; do not keep it.</summary>
+    public IReadOnlyList<UiItem> Layout()
+    {
+        _items.Clear();
+        _canvases.Clear();
+        foreach (var scene in Scenes())
+            foreach (var root in scene.Roots)
+                CollectCanvases(root);
+        // Stable: equal sort orders keep scene order.
+        var sorted = _canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i);
+        float k = Scale;
+        var area = CanvasArea;
+        var noClip = new UiRect(-1e6f, -1e6f, 2e6f, 2e6f);
+        foreach (var (canvas, _) in sorted)
+            foreach (var child in canvas.Owner.Children)
+                Visit(child, area, noClip, canvas, k);
+        return _items;
+    }
+
+    IEnumerable<Scene> Scenes()
+    {
+        if (_engine.Scenes.Active != null) yield return _engine.Scenes.Active;
+        yield return _engine.Scenes.Kept;
+    }
+
+    void CollectCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var c = o.Get<Canvas>();
+        if (c != null && c.IsActiveAndEnabled) _canvases.Add(c);
+        foreach (var ch in o.Children) CollectCanvases(ch);
+    }
+
+    void Visit(SceneObject o, UiRect parentUnits, UiRect clip, Canvas canvas, float k)
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive) return;
+        var rt = o.Get<RectTransform>();
+        var units = rt != null ? rt.Compute(parentUnits) : parentUnits;
+        var screen = units.Scaled(k);
+        _items.Add(new UiItem(o, screen, clip, canvas));
+        var scroll = o.Get<ScrollView>();
+        var childClip = scroll != null ? clip.Intersect(screen) : clip;
+        foreach (var child in o.Children)
+        {
+            var childUnits = units;
+            if (scroll?.Content != null && child == scroll.Content.Owner)
+            {
+                var content = scroll.Content.Compute(units);
+                float travel = MathF.Max(0, content.Width - units.Width);
+                var shifted = new UiRect(units.X - travel * scroll.HorizontalNormalizedPosition, content.Y, content.Width, content.Height);
+                VisitShifted(child, shifted, childClip, canvas, k);
+                continue;
+            }
+            Visit(child, childUnits, childClip, canvas, k);
+        }
+    }
+
+    // The scroll content's own rectangle is given; its children lay out inside it.
+    void VisitShifted(SceneObject content, UiRect rect, UiRect clip, Canvas canvas, float k)
+    {
+        if (!content.ActiveInHierarchy) return;
+        _items.Add(new UiItem(content, rect.Scaled(k), clip, canvas));
+        foreach (var child in content.Children) Visit(child, rect, clip, canvas, k);
+    }
+
+    /// <summary>The topmost raycast target under a screen point (pixels), or null.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        var items = Layout();
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (!it.Screen.Contains(point) || !it.Clip.Contains(point)) continue;
+            bool target = false;
+            foreach (var c in it.Object.Components)
+                if (c is Graphic g && g.Enabled && g.RaycastTarget) { target = true; break; }
+            if (target) return it.Object;
+        }
+        return null;
+    }
+
+    /// <summary>The button a click at the point would press: the first button at or above the topmost target.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        for (var o = HitTest(point); o != null; o = o.Parent)
+        {
+            var b = o.Get<Button>();
+            if (b != null && b.Enabled) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Queues a click at a screen point for the next frame's input phase (the headless runner's clicks).</summary>
+    public void QueueClick(Vector2 point) => _synthetic.Enqueue(point);
+
+    /// <summary>The screen rectangle of an object laid out this frame.</summary>
+    public UiRect? ScreenRectOf(SceneObject o)
+    {
+        foreach (var it in Layout()) if (it.Object == o) return it.Screen.Intersect(it.Clip);
+        return null;
+    }
+
+    /// <summary>Input phase: pointer press and release over the same button clicks it; queued clicks click at once; shortcut keys press their button.</summary>
+    internal void ProcessInput()
+    {
+        var input = _engine.Input;
+        while (_synthetic.Count > 0)
+        {
+            var b = ButtonAt(_synthetic.Dequeue());
+            if (b != null && b.Interactable) b.Invoke();
+        }
+        Button? hover = null;
+        if (input.MousePressed || input.MouseReleased || input.MouseDown || _pressTarget != null) hover = ButtonAt(input.MousePosition);
+        if (input.MousePressed) { _pressTarget = hover; if (hover != null) hover.Pressed = true; }
+        if (input.MouseReleased)
+        {
+            var pressed = _pressTarget;
+            _pressTarget = null;
+            if (pressed != null) pressed.Pressed = false;
+            if (pressed != null && pressed == hover && pressed.Interactable) pressed.Invoke();
+        }
+        if (input.GetKeyDown(Key.Escape)) PressShortcut(Key.Escape);
+        if (input.GetKeyDown(Key.Enter)) PressShortcut(Key.Enter);
+    }
+
+    void PressShortcut(Key key)
+    {
+        var items = Layout();
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var b = items[i].Object.Get<Button>();
+            if (b == null || b.Shortcut != key || !b.Interactable || !b.Enabled) continue;
+            // Only if nothing covers it.
+            var rect = items[i].Screen.Intersect(items[i].Clip);
+            if (ButtonAt(rect.Center) == b) { b.Invoke(); return; }
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Roadhaul.Engine;
+
+/// <summary>A UI layer drawn over the 3D view when enabled and active; higher sort orders draw on top and take clicks first.</summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+    public Color? Dim { get; set; }
+}
+
+/// <summary>Anything drawn on a canvas. A raycast target blocks clicks to what lies below it.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+    public RectTransform Rect => Owner.Get<RectTransform>() ?? throw new InvalidOperationException($"UI object '{Owner.Name}' has no RectTransform.");
+}
+
+public enum IconKind { None, SoundOn, SoundOff, Pause, Play, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Lock, Coin, Star, Close, Home, Retry, Cart, Gear, Camera, Check, Reset, Nitro }
+
+/// <summary>A filled (rounded) rectangle, optionally with a vector icon.</summary>
+public sealed class Image : Graphic
+{
+    public float CornerRadius { get; set; }
+    public IconKind Icon { get; set; }
+    public Color IconColor { get; set; } = Color.White;
+    /// <summary>0..1 share shown from the left (progress bars).</summary>
+    public float FillAmount { get; set; } = 1f;
+    public Color? Outline { get; set; }
+}
+
+public enum TextAlign { Left, Center, Right }
+
+public sealed class Text : Graphic
+{
+    public Text() { RaycastTarget = false; }
+    public string Value { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+    /// <summary>Wraps long lines to the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+    public string text { get => Value; set => Value = value; }
+}
+
+/// <summary>
+/// A clickable button bound to one operation of a script, with no argument or one int or float argument.
+/// The binding is recorded as "Class.Method" for traces and the headless runner.
+/// </summary>
+public sealed class Button : Graphic
+{
+    object? _target;
+    MethodInfo? _method;
+    object? _arg;
+
+    public bool Interactable { get; set; } = true;
+    public bool interactable { get => Interactable; set => Interactable = value; }
+    public float CornerRadius { get; set; } = 14f;
+    public IconKind Icon { get; set; }
+    public Color IconColor { get; set; } = Color.White;
+    public Color DisabledColor { get; set; } = new(0.45f, 0.45f, 0.48f, 0.85f);
+    /// <summary>A key that presses this button while it is the topmost clickable one with that key.</summary>
+    public Key Shortcut { get; set; }
+    public string BindingName { get; private set; } = "";
+    public object? BoundArgument => _arg;
+    /// <summary>Set by the UI system while the pointer is over or pressing the button (for its look).</summary>
+    public bool Hovered { get; internal set; }
+    public bool Pressed { get; internal set; }
+    /// <summary>Extra listeners (not recorded in traces), such as an on-screen control.</summary>
+    public event Action? Clicked;
+
+    public Button Bind(object target, string method, object? arg = null)
+    {
+        var t = target.GetType();
+        var argTypes = arg == null ? Type.EmptyTypes : new[] { arg.GetType() };
+        if (arg != null && arg is not int && arg is not float)
+            throw new ArgumentException($"A button argument must be an int or a float, not {arg.GetType().Name}.", nameof(arg));
+        _method = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.Static, argTypes)
+            ?? throw new ArgumentException($"{t.Name} has no public operation {method}({(arg == null ? "" : argTypes[0].Name)}).", nameof(method));
+        _target = target;
+        _arg = arg;
+        BindingName = $"{t.Name}.{method}";
+        return this;
+    }
+
+    public bool Matches(string binding, object? arg) =>
+        BindingName == binding && (arg == null || (_arg != null && Convert.ToDouble(_arg, CultureInfo.InvariantCulture) == Convert.ToDouble(arg, CultureInfo.InvariantCulture)));
+
+    /// <summary>Runs the bound operation as a click would (the caller has done the hit test).</summary>
+    internal void Invoke()
+    {
+        var engine = GameEngine.CurrentOrNull;
+        if (_method != null)
+        {
+            engine?.Trace(_arg == null ? $"click {BindingName}" : string.Create(CultureInfo.InvariantCulture, $"click {BindingName} {_arg}"));
+            try { _method.Invoke(_method.IsStatic ? null : _target, _arg == null ? null : new[] { _arg }); }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        }
+        Clicked?.Invoke();
+    }
+}
+
+/// <summary>
+/// A horizontally scrolling view: its object is the viewport (children are clipped to it) and <see cref="Content"/>
+/// is moved by <see cref="HorizontalNormalizedPosition"/> (0 = left end, 1 = right end).
+/// </summary>
+public sealed class ScrollView : Component
+{
+    float _h;
+    public RectTransform? Content { get; set; }
+    public float HorizontalNormalizedPosition
+    {
+        get => _h;
+        set => _h = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+    public float horizontalNormalizedPosition { get => HorizontalNormalizedPosition; set => HorizontalNormalizedPosition = value; }
+}

@@ -1,0 +1,42 @@
+namespace Roadhaul.Game.Core;
+
+/// <summary>Every settings-store key of the game, spelled exactly as stored.</summary>
+public static class Keys
+{
+    // Progress and economy.
+    public const string highscore = "highscore";
+    public const string NumberOfCoins = "NumberOfCoins";
+    public const string levelIndex = "levelIndex";
+    public const string Mode = "Mode";
+    public const string Player = "Player";
+    public const string careerlvlcmp = "careerlvlcmp";
+    public const string flyinglvlcmp = "flyinglvlcmp";
+    public const string parkinglvlcmp = "parkinglvlcmp";
+    public const string stuntlvlcmp = "stuntlvlcmp";
+
+    // Settings and first-use flags.
+    public const string muted = "muted";
+    public const string skip_First_Play = "skip_First_Play";
+    public const string Skip_First_Mode = "Skip_First_Mode";
+    public const string Skip_First_Lvl = "Skip_First_Lvl";
+    public const string First_player_Skip = "First_player_Skip";
+    public const string Skip_First_Next = "Skip_First_Next";
+
+    // Advertising and consent.
+    public const string once = "once";
+    public const string isConsentdFormOpened = "isConsentdFormOpened";
+    public const string showAds = "showAds";
+    public const string skipFirstMainMenu = "skipFirstMainMenu";
+    public const string skipFirstGamePlay = "skipFirstGamePlay";
+    public const string skipFirstPause = "skipFirstPause";
+    public const string isConsent = "isConsent";
+    public const string canHitApi = "canHitApi";
+    public const string mainMenu = "mainMenu";
+    public const string gamePlay = "gamePlay";
+    public const string pause = "pause";
+    public const string result_gdpr = "result_gdpr";
+    public const string result_gdpr_sdk = "result_gdpr_sdk";
+
+    /// <summary>The four unlock counters, by mode number.</summary>
+    public static readonly string[] UnlockCounters = { careerlvlcmp, flyinglvlcmp, parkinglvlcmp, stuntlvlcmp };
+}

@@ -1,0 +1,18 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+
+namespace Roadhaul.Game.Scenes;
+
+/// <summary>Registers the game's scenes in build order.</summary>
+public static class BuildList
+{
+    public static void Register(GameEngine engine)
+    {
+        foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name));
+    }
+
+    static SceneBuilder Create(string name) => name switch
+    {
+        _ => new PlaceholderScene(name),
+    };
+}

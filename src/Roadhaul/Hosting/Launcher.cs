@@ -1,0 +1,51 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Scenes;
+
+namespace Roadhaul.Hosting;
+
+/// <summary>Parses the command line, builds the engine with the game's build list, and runs it in a window or headless.</summary>
+public static class Launcher
+{
+    public const int ExitOk = 0, ExitUsage = 2, ExitScriptFailed = 3, ExitGameThrew = 4;
+
+    public static int Run(string[] args)
+    {
+        Options options;
+        try { options = Options.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"Roadhaul: {e.Message}");
+            Console.Error.WriteLine(Options.Usage);
+            return ExitUsage;
+        }
+        if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
+        return options.Headless ? HeadlessHost.Run(options) : RunDesktop(options);
+    }
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/Roadhaul or ~/.local/share/Roadhaul (the platform's equivalent elsewhere).</summary>
+    public static string DefaultDataDir()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "Roadhaul");
+    }
+
+    public static GameEngine CreateEngine(Options options, IPrefsStore prefs, LogSink log, IUrlOpener? opener = null)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            Prefs = prefs,
+            Log = log,
+            UrlOpener = opener,
+            Reachability = options.Online switch { true => Reachability.Online, false => Reachability.Offline, null => Reachability.System },
+        });
+        BuildList.Register(engine);
+        return engine;
+    }
+
+    static int RunDesktop(Options options)
+    {
+        Console.Error.WriteLine("Roadhaul: the window is not available in this build yet; run with --headless.");
+        return ExitUsage;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Roadhaul.Hosting;
+
+/// <summary>The command line, parsed and checked.</summary>
+public sealed class Options
+{
+    public bool Headless { get; set; }
+    public bool Sandbox { get; set; }
+    public bool Debug { get; set; }
+    public string? DataDir { get; set; }
+    public string? Script { get; set; }
+    public bool Trace { get; set; }
+    public bool DumpStore { get; set; }
+    public bool? Online { get; set; }
+    public long? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public double FixedDt { get; set; } = 1.0 / 60;
+    public string? Screenshot { get; set; }
+    public int Seed { get; set; } = 1;
+    public bool Help { get; set; }
+
+    public const string Usage = """
+        Usage: Roadhaul [options]
+
+          (no options)        play the game in a window
+          --headless          run the same game without a window, at a fixed frame time
+          --data-dir DIR      where the settings store and the log live (default: ~/.local/share/Roadhaul)
+          --script FILE       run a JSON array of steps (wait, click, key, autopilot, until, screenshot)
+          --trace             print one line per event: scene loads, log lines, clicks, ad calls, panels
+          --dump-store        print the settings store as one JSON object when the run ends
+          --online | --offline  what the internet reachability check reports (default: the system's answer)
+          --frames N          end the run after N frames
+          --seconds S         end the run after S seconds of frames
+          --fixed-dt S        frame time in seconds (default 0.016667)
+          --screenshot FILE   (window) save the last frame as PNG, then exit
+          --sandbox           open the engine sandbox scene instead of the game
+          --debug             show the ad test panel in the settings
+          --seed N            seed of the game's random choices (default 1)
+          --help              show this text
+
+        Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw.
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message naming the option and value.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--sandbox": o.Sandbox = true; break;
+                case "--debug": o.Debug = true; break;
+                case "--trace": o.Trace = true; break;
+                case "--dump-store": o.DumpStore = true; break;
+                case "--online": o.Online = true; break;
+                case "--offline": o.Online = false; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--script": o.Script = Value(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--frames": o.Frames = Positive(a, Value(), long.Parse); break;
+                case "--seconds": o.Seconds = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture)); break;
+                case "--fixed-dt":
+                    o.FixedDt = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture));
+                    if (o.FixedDt > 1) throw new UsageException($"option --fixed-dt: {o.FixedDt} s is longer than one second");
+                    break;
+                case "--seed": o.Seed = (int)Positive(a, Value(), long.Parse, allowZero: true); break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    static T Positive<T>(string option, string value, Func<string, T> parse, bool allowZero = false) where T : IComparable<T>
+    {
+        T v;
+        try { v = parse(value); }
+        catch (Exception e) when (e is FormatException or OverflowException) { throw new UsageException($"option {option}: '{value}' is not a number"); }
+        int sign = v.CompareTo(default!);
+        if (sign < 0 || (sign == 0 && !allowZero) || (v is double d && !double.IsFinite(d))) throw new UsageException($"option {option}: '{value}' must be greater than 0");
+        return v;
+    }
+}
+
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,3 @@
+using Roadhaul.Hosting;
+
+return Launcher.Run(args);
