@@ -25,6 +25,9 @@ public sealed class InputState
     public float AxisSensitivity { get; set; } = 3f;
     public float AxisGravity { get; set; } = 3f;
 
+    /// <summary>The autopilot drives the current vehicle with these same inputs (runner step "autopilot", attract mode).</summary>
+    public bool Autopilot { get; set; }
+
     public Vector2 MousePosition { get; set; }
     public bool MouseDown { get; set; }
     public bool MousePressed { get; set; }
