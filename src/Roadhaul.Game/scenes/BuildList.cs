@@ -1,7 +1,7 @@
 using Roadhaul.Engine;
 using Roadhaul.Game.Core;
 
-namespace Roadhaul.Game.Scenes;
+namespace Roadhaul.Game.Builders;
 
 /// <summary>Registers the game's scenes in build order.</summary>
 public static class BuildList

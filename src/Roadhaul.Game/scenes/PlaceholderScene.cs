@@ -1,6 +1,6 @@
 using Roadhaul.Engine;
 
-namespace Roadhaul.Game.Scenes;
+namespace Roadhaul.Game.Builders;
 
 /// <summary>A scene that exists in the build list before its content is built: a title on a plain canvas.</summary>
 public sealed class PlaceholderScene(string name) : SceneBuilder

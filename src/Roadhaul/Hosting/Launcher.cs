@@ -1,5 +1,5 @@
 using Roadhaul.Engine;
-using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Builders;
 
 namespace Roadhaul.Hosting;
 

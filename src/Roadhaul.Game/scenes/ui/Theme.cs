@@ -1,6 +1,6 @@
 using Roadhaul.Engine;
 
-namespace Roadhaul.Game.Scenes.Ui;
+namespace Roadhaul.Game.Builders.Ui;
 
 /// <summary>The game's colours and sizes, so every screen looks like one game.</summary>
 public static class Theme

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 
-namespace Roadhaul.Game.Scenes.Ui;
+namespace Roadhaul.Game.Builders.Ui;
 
 /// <summary>
 /// Builders for the game's screens: canvases, panels, labels and buttons laid out against 1280×720.
