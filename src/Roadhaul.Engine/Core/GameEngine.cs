@@ -10,6 +10,8 @@ public sealed class EngineOptions
     public LogSink? Log { get; init; }
     public Reachability? Reachability { get; init; }
     public RuntimePlatform? Platform { get; init; }
+    /// <summary>Seed of <see cref="GameEngine.Random"/>, so a run can be replayed exactly.</summary>
+    public int Seed { get; init; } = 1;
 }
 
 /// <summary>
@@ -47,6 +49,7 @@ public sealed class GameEngine
         Screen = new ScreenState();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
+        Random = new Random(options.Seed);
         _current = this;
     }
 
@@ -65,6 +68,8 @@ public sealed class GameEngine
     public ScreenState Screen { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The one source of randomness for game code (seeded: the same seed and inputs give the same run).</summary>
+    public Random Random { get; }
 
     /// <summary>One line per traced event (scene loads, log lines, clicks, ad calls, panels), with the unscaled time since launch.</summary>
     public event Action<double, string>? Traced;

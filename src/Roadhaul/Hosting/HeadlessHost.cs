@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Roadhaul.Engine;
 
 namespace Roadhaul.Hosting;
@@ -7,20 +8,66 @@ public static class HeadlessHost
 {
     public static int Run(Options options)
     {
+        List<ScriptStep>? steps = null;
+        if (options.Script != null)
+        {
+            try { steps = ScriptStep.Load(options.Script); }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"Roadhaul: {e.Message}");
+                return Launcher.ExitUsage;
+            }
+        }
+        var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
         var log = new LogSink();
-        var engine = Launcher.CreateEngine(options, new MemoryPrefs(), log);
-        if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
-        engine.Start();
-        long frames = options.Frames ?? (options.Seconds.HasValue ? (long)Math.Round(options.Seconds.Value / options.FixedDt) : 600);
+        IPrefsStore prefs = new MemoryPrefs();
+        var engine = Launcher.CreateEngine(options, prefs, log, new RecordingUrlOpener());
+        if (options.Trace) engine.Traced += (t, line) => stdout.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
+        var driver = new HeadlessDriver(engine, options);
+        int code = Launcher.ExitOk;
         try
         {
-            for (long i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(options.FixedDt);
+            engine.Start();
+            if (steps != null) new ScriptRunner(driver).Run(steps);
+            if (steps == null || options.Frames.HasValue || options.Seconds.HasValue)
+                while (driver.Step()) { }
+        }
+        catch (ScriptFailedException e)
+        {
+            stdout.Flush();
+            Console.Error.WriteLine($"Roadhaul: script {e.Message}");
+            code = Launcher.ExitScriptFailed;
         }
         catch (Exception e)
         {
+            stdout.Flush();
             Console.Error.WriteLine($"Roadhaul: the game threw: {e}");
-            return Launcher.ExitGameThrew;
+            code = Launcher.ExitGameThrew;
         }
-        return Launcher.ExitOk;
+        if (options.DumpStore) stdout.WriteLine(DumpStore(prefs));
+        stdout.Flush();
+        return code;
+    }
+
+    public static string DumpStore(IPrefsStore prefs) =>
+        JsonSerializer.Serialize(prefs.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal).ToDictionary(kv => kv.Key, kv => kv.Value));
+
+    sealed class HeadlessDriver(GameEngine engine, Options options) : IFrameDriver
+    {
+        readonly long? _limit = options.Frames ?? (options.Seconds.HasValue ? (long)Math.Round(options.Seconds.Value / options.FixedDt) : null);
+        long _frames;
+
+        public GameEngine Engine => engine;
+        public double FrameSeconds => options.FixedDt;
+
+        public bool Step()
+        {
+            if (engine.QuitRequested || (_limit.HasValue && _frames >= _limit.Value)) return false;
+            engine.Frame(options.FixedDt);
+            _frames++;
+            return !engine.QuitRequested;
+        }
+
+        public bool Screenshot(string path) => false;
     }
 }

@@ -37,6 +37,7 @@ public static class Launcher
             Prefs = prefs,
             Log = log,
             UrlOpener = opener,
+            Seed = options.Seed,
             Reachability = options.Online switch { true => Reachability.Online, false => Reachability.Offline, null => Reachability.System },
         });
         BuildList.Register(engine);
