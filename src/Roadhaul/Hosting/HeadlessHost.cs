@@ -27,6 +27,15 @@ public static class HeadlessHost
         int code = Launcher.ExitOk;
         try
         {
+            if (options.Monkey.HasValue)
+            {
+                var monkey = new Monkey(options.Seed);
+                monkey.Play(() => NewRun(options, prefs, log, stdout), options.Monkey.Value, options.FixedDt);
+                Console.Error.WriteLine($"Roadhaul: monkey seed {options.Seed}: {options.Monkey.Value} s, {monkey.Clicks} clicks, {monkey.Restarts} restarts, invariants held");
+                if (options.DumpStore) stdout.WriteLine(DumpStore(prefs));
+                stdout.Flush();
+                return Launcher.ExitOk;
+            }
             engine.Start();
             if (steps != null) new ScriptRunner(driver).Run(steps);
             if (steps == null || options.Frames.HasValue || options.Seconds.HasValue)
@@ -47,6 +56,13 @@ public static class HeadlessHost
         if (options.DumpStore) stdout.WriteLine(DumpStore(prefs));
         stdout.Flush();
         return code;
+    }
+
+    static GameEngine NewRun(Options options, IPrefsStore prefs, LogSink log, StreamWriter stdout)
+    {
+        var engine = Launcher.CreateEngine(options, prefs, log, new RecordingUrlOpener());
+        if (options.Trace) engine.Traced += (t, line) => stdout.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
+        return engine;
     }
 
     public static string DumpStore(IPrefsStore prefs) =>

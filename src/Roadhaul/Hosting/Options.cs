@@ -18,6 +18,8 @@ public sealed class Options
     public double FixedDt { get; set; } = 1.0 / 60;
     public string? Screenshot { get; set; }
     public int Seed { get; set; } = 1;
+    /// <summary>Seeded random play for this many game seconds (a soak), instead of a script.</summary>
+    public double? Monkey { get; set; }
     public bool Help { get; set; }
 
     public const string Usage = """
@@ -37,6 +39,7 @@ public sealed class Options
           --sandbox           open the engine sandbox scene instead of the game
           --debug             show the ad test panel in the settings
           --seed N            seed of the game's random choices (default 1)
+          --monkey S          (headless) random clicks and keys for S game seconds, checking invariants
           --help              show this text
 
         Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw.
@@ -73,6 +76,7 @@ public sealed class Options
                     o.FixedDt = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture));
                     if (o.FixedDt > 1) throw new UsageException($"option --fixed-dt: {o.FixedDt} s is longer than one second");
                     break;
+                case "--monkey": o.Monkey = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture)); break;
                 case "--seed": o.Seed = (int)Positive(a, Value(), long.Parse, allowZero: true); break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

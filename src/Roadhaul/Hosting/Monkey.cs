@@ -1,0 +1,76 @@
+using System.Numerics;
+using Roadhaul.Engine;
+
+namespace Roadhaul.Hosting;
+
+/// <summary>
+/// Seeded random play: clicks whatever a player could click and holds driving keys, checking after every frame that
+/// nothing has gone wrong (no NaN poses, a balance that never goes negative). A quit starts a new run on the same store.
+/// </summary>
+public sealed class Monkey(int seed)
+{
+    static readonly Key[] DrivingKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.LeftShift, Key.C, Key.Escape, Key.Enter };
+    readonly Random _random = new(seed);
+    readonly List<Button> _clickable = new();
+    public int Clicks { get; private set; }
+    public int Restarts { get; private set; }
+
+    /// <summary>Plays for <paramref name="gameSeconds"/>; throws <see cref="InvalidOperationException"/> naming the broken invariant.</summary>
+    public void Play(Func<GameEngine> newEngine, double gameSeconds, double dt)
+    {
+        var engine = newEngine();
+        engine.Start();
+        long frames = (long)(gameSeconds / dt);
+        Key held = Key.None;
+        int holdFrames = 0;
+        for (long f = 0; f < frames; f++)
+        {
+            if (engine.QuitRequested)
+            {
+                Restarts++;
+                engine = newEngine();
+                engine.Start();
+            }
+            if (f % 20 == 0 && _random.NextDouble() < 0.6) ClickSomething(engine);
+            if (holdFrames-- <= 0)
+            {
+                if (held != Key.None) engine.Input.SetKey(held, false);
+                held = _random.NextDouble() < 0.5 ? DrivingKeys[_random.Next(DrivingKeys.Length)] : Key.None;
+                holdFrames = _random.Next(5, 120);
+                if (held != Key.None) engine.Input.SetKey(held, true);
+            }
+            engine.Frame(dt);
+            Check(engine, f);
+        }
+    }
+
+    void ClickSomething(GameEngine engine)
+    {
+        _clickable.Clear();
+        foreach (var b in engine.Scenes.FindAll<Button>())
+        {
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            var r = engine.Ui.ScreenRectOf(b.Owner);
+            if (r is { Width: > 0, Height: > 0 } rect && engine.Ui.ButtonAt(rect.Center) == b) _clickable.Add(b);
+        }
+        if (_clickable.Count == 0) return;
+        var pick = _clickable[_random.Next(_clickable.Count)];
+        engine.Ui.QueueClick(engine.Ui.ScreenRectOf(pick.Owner)!.Value.Center);
+        Clicks++;
+    }
+
+    static void Check(GameEngine engine, long frame)
+    {
+        int balance = engine.Prefs.GetInt("highscore", 0);
+        if (balance < 0) throw new InvalidOperationException($"frame {frame}: the coin balance is negative ({balance})");
+        foreach (var body in engine.Scenes.FindAll<Body>())
+        {
+            var p = body.Transform.Position;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+                throw new InvalidOperationException($"frame {frame}: '{body.Owner.Name}' has a position that is not a number");
+            if (p.Length() > 100_000f)
+                throw new InvalidOperationException($"frame {frame}: '{body.Owner.Name}' is {p.Length():0} m from the origin");
+        }
+        _ = Vector3.Zero;
+    }
+}
