@@ -20,7 +20,8 @@ public static class HeadlessHost
         }
         var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
         var log = new LogSink();
-        IPrefsStore prefs = new MemoryPrefs();
+        using var prefs = DataFolder.OpenStore(options, log);
+        if (prefs == null) return Launcher.ExitDataFolder;
         var engine = Launcher.CreateEngine(options, prefs, log, new RecordingUrlOpener());
         if (options.Trace) engine.Traced += (t, line) => stdout.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
         var driver = new HeadlessDriver(engine, options);

@@ -7,6 +7,8 @@ namespace Roadhaul.Hosting;
 public static class Launcher
 {
     public const int ExitOk = 0, ExitUsage = 2, ExitScriptFailed = 3, ExitGameThrew = 4;
+    /// <summary>The data folder is in use by another running copy, or cannot be created or read.</summary>
+    public const int ExitDataFolder = 5;
 
     public static int Run(string[] args)
     {
