@@ -27,9 +27,15 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (_owner == null || !_owner.IsLive || Removed) return;
-            if (value) Activate(); else DisableNow();
+            if (value) Activate(); else DisableNow(objectGoing: false);
         }
     }
+
+    /// <summary>
+    /// Attached to an object that is neither destroyed nor marked for destruction. This is the test a registration
+    /// slot makes: a slot whose script's object went with an unloaded scene counts as empty.
+    /// </summary>
+    public bool IsAlive => _owner != null && !Removed && _owner.IsAlive;
 
     /// <summary>Enabled, on an active object, and brought to life.</summary>
     public bool IsActiveAndEnabled => EnabledNow && !Removed;
@@ -59,10 +65,13 @@ public abstract class Component
         }
     }
 
-    internal void Deactivate() => DisableNow();
+    /// <summary>The object went inactive or is being destroyed: OnDisable, and the script's sequences end.</summary>
+    internal void Deactivate() => DisableNow(objectGoing: true);
 
-    void DisableNow()
+    // Disabling only the component (Enabled = false) stops its hooks but not its sequences, which end with the object.
+    void DisableNow(bool objectGoing)
     {
+        if (objectGoing && this is Script s) _owner?.Engine?.Sequences.StopAll(s);
         if (!EnabledNow) return;
         EnabledNow = false;
         _owner?.Engine?.Disabled(this);
@@ -72,7 +81,7 @@ public abstract class Component
     internal void Remove()
     {
         if (Removed) return;
-        DisableNow();
+        DisableNow(objectGoing: true);
         Removed = true;
         if (Created) OnDestroy();
         _owner?.Engine?.Unregister(this);

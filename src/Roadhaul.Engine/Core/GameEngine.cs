@@ -29,6 +29,8 @@ public sealed class GameEngine
     readonly List<Script> _pendingFirst = new();
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Script> _firstBatch = new();
+    readonly HashSet<SceneObject> _compactParents = new();
+    readonly HashSet<Scene> _compactScenes = new();
     long _seq;
     bool _frameListsDirty;
 
@@ -112,24 +114,37 @@ public sealed class GameEngine
         DestroyMarked();
     }
 
+    // Scripts that an earlier first frame brings to life (a level root switched on) get theirs in a further pass of
+    // the same phase, so they also join this frame's OnFrame. The bound only stops a chain that never settles.
+    const int MaxFirstFramePasses = 16;
+
     void RunFirstFrames()
     {
-        if (_pendingFirst.Count == 0) return;
-        _firstBatch.Clear();
-        foreach (var s in _pendingFirst) if (s.IsActiveAndEnabled) _firstBatch.Add(s);
-        if (_firstBatch.Count == 0) return;
-        _firstBatch.Sort(static (a, b) =>
+        for (int pass = 0; pass < MaxFirstFramePasses && _pendingFirst.Count > 0; pass++)
         {
-            int c = a.RunOrder.CompareTo(b.RunOrder);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        });
-        foreach (var s in _firstBatch) _pendingFirst.Remove(s);
-        foreach (var s in _firstBatch)
-        {
-            if (!s.IsActiveAndEnabled) { _pendingFirst.Add(s); continue; }
-            s.HadFirstFrame = true;
-            s.OnFirstFrame();
+            _firstBatch.Clear();
+            foreach (var s in _pendingFirst)
+            {
+                s.PendingFirst = false;
+                // One that went inactive first comes back through Enabled when it is enabled again.
+                if (!s.HadFirstFrame && s.IsActiveAndEnabled) _firstBatch.Add(s);
+            }
+            _pendingFirst.Clear();
+            if (_firstBatch.Count == 0) return;
+            _firstBatch.Sort(static (a, b) =>
+            {
+                int c = a.RunOrder.CompareTo(b.RunOrder);
+                return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+            });
+            foreach (var s in _firstBatch)
+            {
+                if (s.HadFirstFrame) continue;
+                if (!s.IsActiveAndEnabled) continue;
+                s.HadFirstFrame = true;
+                s.OnFirstFrame();
+            }
         }
+        _firstBatch.Clear();
     }
 
     void RunFixedSteps()
@@ -138,6 +153,7 @@ public sealed class GameEngine
         clock.Accumulator += clock.FrameDeltaTime;
         int steps = 0;
         float dt = clock.FixedDeltaTime;
+        // The small slack keeps float frame times (1/60 s summed) from losing a step to rounding.
         while (clock.Accumulator + 1e-7 >= dt && steps < clock.MaxFixedStepsPerFrame)
         {
             clock.InFixedStep = true;
@@ -152,10 +168,11 @@ public sealed class GameEngine
             }
             finally { clock.InFixedStep = false; }
             clock.Accumulator -= dt;
+            clock.FixedStepCount++;
             steps++;
         }
-        // A stall is capped, not replayed.
-        if (steps == clock.MaxFixedStepsPerFrame && clock.Accumulator > dt) clock.Accumulator = dt;
+        // A stall is capped, not replayed: whole steps left over are dropped, the fraction of a step is kept.
+        if (clock.Accumulator >= dt) clock.Accumulator -= Math.Floor(clock.Accumulator / dt) * dt;
         CompactIfNeeded();
     }
 
@@ -180,9 +197,21 @@ public sealed class GameEngine
     void DestroyMarked()
     {
         if (_destroyQueue.Count == 0) return;
-        var batch = _destroyQueue.ToArray();
+        // OnDestroy may destroy more objects; they go in this same pass. Lists are compacted once at the end.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            if (o.State == ObjectState.Destroyed) continue;
+            o.DisableTree();
+            o.RemoveTree();
+            if (o.Parent != null) { if (o.Parent.State != ObjectState.Destroyed) _compactParents.Add(o.Parent); }
+            else _compactScenes.Add(o.Scene);
+        }
         _destroyQueue.Clear();
-        foreach (var o in batch) o.DestroyNow();
+        foreach (var p in _compactParents) p.CompactChildren();
+        foreach (var sc in _compactScenes) sc.CompactRoots();
+        _compactParents.Clear();
+        _compactScenes.Clear();
     }
 
     internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
@@ -198,25 +227,23 @@ public sealed class GameEngine
         s.RunOrder = hooks.order;
         if (hooks.frame) _frameScripts.Add(s);
         if (hooks.physics) _physicsScripts.Add(s);
-        _pendingFirst.Add(s);
     }
 
-    internal void Enabled(Component c) => ComponentEnabled?.Invoke(c);
-
-    internal void Disabled(Component c)
+    internal void Enabled(Component c)
     {
-        if (c is Script s) Sequences.StopAll(s);
-        ComponentDisabled?.Invoke(c);
+        if (c is Script { HadFirstFrame: false, PendingFirst: false } s)
+        {
+            s.PendingFirst = true;
+            _pendingFirst.Add(s);
+        }
+        ComponentEnabled?.Invoke(c);
     }
+
+    internal void Disabled(Component c) => ComponentDisabled?.Invoke(c);
 
     internal void Unregister(Component c)
     {
-        if (c is Script s)
-        {
-            _pendingFirst.Remove(s);
-            Sequences.StopAll(s);
-            _frameListsDirty = true;
-        }
+        if (c is Script) _frameListsDirty = true;
     }
 
     static (bool frame, bool physics, int order) HooksOf(Type t)
@@ -231,6 +258,8 @@ public sealed class GameEngine
     }
 
     internal void Trace(string line) => Traced?.Invoke(Clock.UnscaledTime, line);
+    /// <summary>Someone listens to <see cref="Traced"/>: callers build a line only then.</summary>
+    internal bool IsTracing => Traced != null;
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(double seconds, double frameSeconds = 1.0 / 60)

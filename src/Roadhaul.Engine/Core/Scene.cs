@@ -42,6 +42,9 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal List<SceneObject> RootList => _roots;
+    /// <summary>Drops destroyed roots in one pass (after a batch of destructions).</summary>
+    internal void CompactRoots() => _roots.RemoveAll(static o => o.State == ObjectState.Destroyed);
 
     /// <summary>Every alive object in scene order (depth first).</summary>
     public IEnumerable<SceneObject> AllObjects()

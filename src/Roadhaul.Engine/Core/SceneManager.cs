@@ -53,6 +53,7 @@ public sealed class SceneManager
     public SceneLoad LoadAsync(string name)
     {
         int index = IndexOrThrow(name);
+        _pendingIndex = -1;
         var load = new SceneLoad(name, index);
         load.Building = new Scene(_engine, name, index);
         load.Steps = _buildList[index].BuildSteps(load.Building).GetEnumerator();
@@ -93,69 +94,108 @@ public sealed class SceneManager
 
     void SwitchTo(Scene scene)
     {
-        if (Active != null)
-        {
-            // The outgoing scene is still live while it is torn down, so its scripts get OnDisable and OnDestroy.
-            var old = Active;
-            foreach (var root in old.Roots.ToArray()) root.DestroyNow();
-            old.IsLive = false;
-        }
+        if (Active != null) Unload(Active);
         Active = scene;
         scene.IsLive = true;
-        foreach (var root in scene.Roots.ToArray()) root.GoLive();
-        _engine.Trace($"scene {scene.BuildIndex} {scene.Name}");
+        // Every object is built; now, in scene order, each active object's scripts get OnCreate then OnEnable.
+        // Roots created by those hooks are already live when created, so a snapshot of the built roots is walked.
+        var roots = scene.RootList.ToArray();
+        foreach (var root in roots) if (root.Scene == scene) root.GoLive();
+        if (_engine.IsTracing) _engine.Trace($"scene {scene.BuildIndex} {scene.Name}");
         Loaded?.Invoke(scene.BuildIndex);
+    }
+
+    // The outgoing scene stays live while it is torn down, so its scripts get OnDisable (all of them first) and then
+    // OnDestroy, in scene order. Kept objects live in another scene and are not touched. Every object is marked
+    // first, so lookups made by those hooks already skip the old scene.
+    void Unload(Scene old)
+    {
+        var roots = old.RootList;
+        for (int guard = 0; roots.Count > 0 && guard < 8; guard++)
+        {
+            var batch = roots.ToArray();
+            foreach (var r in batch) r.MarkForDestroy();
+            foreach (var r in batch) if (r.Scene == old) r.DisableTree();
+            foreach (var r in batch) if (r.Scene == old) r.RemoveTree();
+            // Objects made by those hooks in the old scene are destroyed in the next round.
+            old.CompactRoots();
+        }
+        old.IsLive = false;
     }
 
     internal void KeepObject(SceneObject root)
     {
-        if (root.Scene == Kept) return;
+        if (root.Scene == Kept || !root.IsAlive) return;
         root.Scene.RemoveRoot(root);
-        root.ForEachInOrder(o => o.Scene = Kept);
+        root.SetSceneOfTree(Kept);
         Kept.AddRoot(root);
     }
 
-    // ---- lookups: the active scene, then the kept objects; active objects only ----
+    // ---- lookups: the active scene, then the kept objects; active, alive objects only, in scene order ----
+    // They walk the trees directly (no iterators or closures) so scripts may call them every frame.
 
-    public SceneObject? FindWithTag(string tag) => Search(o => o.Tag == tag);
-    public SceneObject? FindByName(string name) => Search(o => o.Name == name);
+    public SceneObject? FindWithTag(string tag) => Search(tag, static (o, t) => o.Tag == t);
+    public SceneObject? FindByName(string name) => Search(name, static (o, n) => o.Name == n);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var s in Searched()) foreach (var o in s.AllObjects()) if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        if (Active != null) foreach (var r in Active.RootList) CollectTagged(r, tag, list);
+        foreach (var r in Kept.RootList) CollectTagged(r, tag, list);
         return list;
+    }
+
+    static void CollectTagged(SceneObject o, string tag, List<SceneObject> list)
+    {
+        if (!o.IsAlive || !o.ActiveInHierarchy) return;
+        if (o.Tag == tag) list.Add(o);
+        foreach (var c in o.ChildList) CollectTagged(c, tag, list);
     }
 
     public T? FindFirst<T>() where T : class
     {
-        foreach (var s in Searched())
-            foreach (var o in s.AllObjects())
-                if (o.ActiveInHierarchy) { var c = o.Get<T>(); if (c != null) return c; }
+        if (Active != null) foreach (var r in Active.RootList) { var c = FirstIn<T>(r); if (c != null) return c; }
+        foreach (var r in Kept.RootList) { var c = FirstIn<T>(r); if (c != null) return c; }
+        return null;
+    }
+
+    static T? FirstIn<T>(SceneObject o) where T : class
+    {
+        if (!o.IsAlive || !o.ActiveInHierarchy) return null;
+        var own = o.Get<T>();
+        if (own != null) return own;
+        foreach (var c in o.ChildList) { var found = FirstIn<T>(c); if (found != null) return found; }
         return null;
     }
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var s in Searched())
-            foreach (var o in s.AllObjects())
-                if (includeInactive || o.ActiveInHierarchy) list.AddRange(o.GetAll<T>());
+        if (Active != null) foreach (var r in Active.RootList) CollectAll(r, includeInactive, list);
+        foreach (var r in Kept.RootList) CollectAll(r, includeInactive, list);
         return list;
     }
 
-    SceneObject? Search(Func<SceneObject, bool> match)
+    static void CollectAll<T>(SceneObject o, bool includeInactive, List<T> list) where T : class
     {
-        foreach (var s in Searched())
-            foreach (var o in s.AllObjects())
-                if (o.ActiveInHierarchy && match(o)) return o;
+        if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) return;
+        foreach (var c in o.ComponentList) if (c is T t) list.Add(t);
+        foreach (var c in o.ChildList) CollectAll(c, includeInactive, list);
+    }
+
+    SceneObject? Search(string key, Func<SceneObject, string, bool> match)
+    {
+        if (Active != null) foreach (var r in Active.RootList) { var o = SearchIn(r, key, match); if (o != null) return o; }
+        foreach (var r in Kept.RootList) { var o = SearchIn(r, key, match); if (o != null) return o; }
         return null;
     }
 
-    IEnumerable<Scene> Searched()
+    static SceneObject? SearchIn(SceneObject o, string key, Func<SceneObject, string, bool> match)
     {
-        if (Active != null) yield return Active;
-        yield return Kept;
+        if (!o.IsAlive || !o.ActiveInHierarchy) return null;
+        if (match(o, key)) return o;
+        foreach (var c in o.ChildList) { var found = SearchIn(c, key, match); if (found != null) return found; }
+        return null;
     }
 }
 

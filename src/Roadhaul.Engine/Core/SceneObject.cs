@@ -56,17 +56,27 @@ public sealed class SceneObject
 
     public SceneObject Child(int index) => _children[index];
 
-    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    /// <summary>Direct child by name, or a path of names separated by '/'. Skips destroyed children; does not allocate.</summary>
     public SceneObject? Child(string nameOrPath)
     {
-        SceneObject? at = this;
-        foreach (var part in nameOrPath.Split('/'))
+        SceneObject at = this;
+        int start = 0;
+        while (true)
         {
-            at = at._children.FirstOrDefault(c => c.IsAlive && c.Name == part);
-            if (at == null) return null;
+            int slash = nameOrPath.IndexOf('/', start);
+            var part = slash < 0 ? nameOrPath.AsSpan(start) : nameOrPath.AsSpan(start, slash - start);
+            SceneObject? found = null;
+            foreach (var c in at._children)
+                if (c.IsAlive && part.SequenceEqual(c.Name)) { found = c; break; }
+            if (found == null) return null;
+            if (slash < 0) return found;
+            at = found;
+            start = slash + 1;
         }
-        return at;
     }
+
+    internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
@@ -149,38 +159,72 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshActive(Parent?.ActiveInHierarchy ?? true);
-        if (IsLive && Parent != null && Parent.Get<Canvas>() != null)
-            Engine?.Trace($"panel {Name} {(active ? "on" : "off")}");
+        var engine = Engine;
+        if (engine != null && engine.IsTracing && IsLive && Parent != null && Parent.Get<Canvas>() != null)
+            engine.Trace($"panel {Name} {(active ? "on" : "off")}");
     }
 
+    // Hooks may add components (the list only grows, so an index loop sees them) or reparent and destroy children
+    // (so children are walked over a pooled snapshot). Both directions visit in scene order, the object before its children.
     internal void RefreshActive(bool parentActive)
     {
         bool now = parentActive && _activeSelf;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now)
+        if (IsLive)
         {
-            if (IsLive) foreach (var c in _components.ToArray()) if (c.Owner == this && _activeInHierarchy) c.Activate();
-            foreach (var child in _children.ToArray()) child.RefreshActive(_activeInHierarchy);
+            for (int i = 0; i < _components.Count; i++)
+            {
+                // A hook of an earlier component may have flipped the object back.
+                if (_activeInHierarchy != now) break;
+                if (now) _components[i].Activate(); else _components[i].Deactivate();
+            }
         }
-        else
+        if (_children.Count == 0) return;
+        var snapshot = Snapshot(_children, out int n);
+        try
         {
-            foreach (var child in _children.ToArray()) child.RefreshActive(false);
-            if (IsLive) foreach (var c in _components.ToArray()) c.Deactivate();
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].Parent == this) snapshot[i].RefreshActive(_activeInHierarchy);
         }
+        finally { Release(snapshot, n); }
     }
 
     /// <summary>Brings the scripts of an already active object to life when its scene goes live.</summary>
     internal void GoLive()
     {
         if (!ActiveInHierarchy || !IsAlive) return;
-        foreach (var c in _components.ToArray()) if (_activeInHierarchy) c.Activate();
-        foreach (var child in _children.ToArray()) child.GoLive();
+        for (int i = 0; i < _components.Count && _activeInHierarchy; i++) _components[i].Activate();
+        if (_children.Count == 0) return;
+        var snapshot = Snapshot(_children, out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].Parent == this) snapshot[i].GoLive();
+        }
+        finally { Release(snapshot, n); }
+    }
+
+    static SceneObject[] Snapshot(List<SceneObject> list, out int n)
+    {
+        n = list.Count;
+        var a = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(n);
+        list.CopyTo(a);
+        return a;
+    }
+
+    static void Release(SceneObject[] a, int n)
+    {
+        Array.Clear(a, 0, n);
+        System.Buffers.ArrayPool<SceneObject>.Shared.Return(a);
     }
 
     // ---- destruction ----
 
-    /// <summary>Marks the object and its children for destruction at the end of the frame.</summary>
+    /// <summary>
+    /// Marks the object and its children for destruction at the end of the frame. From now on it is not alive:
+    /// lookups skip it and registration slots holding it count as empty. Its hooks still run until then.
+    /// </summary>
     public static void Destroy(SceneObject obj)
     {
         if (obj.State != ObjectState.Alive) return;
@@ -197,33 +241,69 @@ public sealed class SceneObject
         root.Scene.Engine?.Keep(root);
     }
 
-    void MarkForDestroy()
+    internal void MarkForDestroy()
     {
+        if (State == ObjectState.Destroyed) return;
         State = ObjectState.MarkedForDestroy;
         foreach (var c in _children) c.MarkForDestroy();
     }
 
+    /// <summary>Destroys at once: every script of the tree gets OnDisable (if enabled) and then OnDestroy (if created), in scene order.</summary>
     internal void DestroyNow()
     {
         if (State == ObjectState.Destroyed) return;
-        foreach (var child in _children.ToArray()) child.DestroyNow();
-        if (_activeInHierarchy && IsLive) foreach (var c in _components.ToArray()) c.Deactivate();
-        foreach (var c in _components.ToArray()) c.Remove();
+        MarkForDestroy();
+        DisableTree();
+        RemoveTree();
+        Detach();
+    }
+
+    /// <summary>First half of destruction: OnDisable for the whole tree, before any OnDestroy.</summary>
+    internal void DisableTree()
+    {
+        if (State == ObjectState.Destroyed) return;
+        if (_activeInHierarchy && IsLive)
+            for (int i = 0; i < _components.Count; i++) _components[i].Deactivate();
+        ForEachChild(static c => c.DisableTree());
+    }
+
+    /// <summary>Second half: OnDestroy and the end of every hook, sequence and registration. Leaves the object in its parent's list.</summary>
+    internal void RemoveTree()
+    {
+        if (State == ObjectState.Destroyed) return;
         State = ObjectState.Destroyed;
+        for (int i = 0; i < _components.Count; i++) _components[i].Remove();
         _activeInHierarchy = false;
+        ForEachChild(static c => c.RemoveTree());
+    }
+
+    void ForEachChild(Action<SceneObject> visit)
+    {
+        if (_children.Count == 0) return;
+        var snapshot = Snapshot(_children, out int n);
+        try { for (int i = 0; i < n; i++) visit(snapshot[i]); }
+        finally { Release(snapshot, n); }
+    }
+
+    /// <summary>Takes a destroyed object out of its parent's children or its scene's roots.</summary>
+    internal void Detach()
+    {
         if (Parent != null) { if (Parent.State != ObjectState.Destroyed) Parent._children.Remove(this); }
         else Scene.RemoveRoot(this);
     }
+
+    /// <summary>Drops destroyed children in one pass (after a batch of destructions).</summary>
+    internal void CompactChildren() => _children.RemoveAll(static c => c.State == ObjectState.Destroyed);
 
     internal void EnsureUsable()
     {
         if (State == ObjectState.Destroyed) throw new InvalidOperationException($"'{Name}' was destroyed.");
     }
 
-    internal void ForEachInOrder(Action<SceneObject> visit)
+    internal void SetSceneOfTree(Scene scene)
     {
-        visit(this);
-        foreach (var c in _children.ToArray()) c.ForEachInOrder(visit);
+        Scene = scene;
+        foreach (var c in _children) c.SetSceneOfTree(scene);
     }
 
     public override string ToString() => $"{Name} [{Tag}]";

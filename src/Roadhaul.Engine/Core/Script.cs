@@ -10,6 +10,9 @@ public abstract class Script : Component
 {
     internal bool HadFirstFrame;
     internal int RunOrder;
+    internal bool PendingFirst;
+    /// <summary>The sequences this script started that are still running (null until it starts one).</summary>
+    internal List<Sequence>? Running;
 
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }

@@ -142,7 +142,8 @@ public sealed class Transform
 
     void MarkChildrenDirty(bool countVersion)
     {
-        foreach (var c in Owner.Children)
+        // The concrete list: enumerating the read-only interface would allocate on every move.
+        foreach (var c in Owner.ChildList)
         {
             c.Transform._dirty = true;
             if (countVersion) c.Transform.Version++;

@@ -91,26 +91,43 @@ public sealed class AppServices
     {
         if (!IsSafeUrl(url))
         {
-            string shown = url == null ? "(null)" : url.Length > 80 ? url[..80] + "…" : url;
-            _engine.Log.Line($"Refused to open address: {shown}");
+            _engine.Log.Line("Refused to open address: " + Shown(url));
             return false;
         }
         _opener.Open(url!);
         return true;
     }
 
+    /// <summary>
+    /// An absolute http or https address with a host, at most <see cref="MaxUrlLength"/> characters of printable ASCII,
+    /// and none of the characters a shell or a launcher script could read as syntax. The opener never uses a shell;
+    /// this is the second wall. '&amp;' is allowed: query strings need it and it is harmless as a single argument.
+    /// </summary>
     public static bool IsSafeUrl(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > MaxUrlLength) return false;
         foreach (char c in url)
         {
-            // Only printable ASCII, and none of the characters a shell or a launcher could read as syntax.
             if (c <= ' ' || c > '~') return false;
-            if (";|&$`()<>\"'\\{}^".Contains(c)) return false;
+            if (ShellSyntax.Contains(c)) return false;
         }
         return Uri.TryCreate(url, UriKind.Absolute, out var uri)
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             && !string.IsNullOrEmpty(uri.Host);
+    }
+
+    const string ShellSyntax = ";|$`()<>\"'\\{}^";
+
+    // The refused text goes into the log and the trace: cut it short and make control characters visible, so it
+    // cannot forge lines of its own.
+    static string Shown(string? url)
+    {
+        if (url == null) return "(null)";
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in url.Length > 80 ? url[..80] : url)
+            sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        if (url.Length > 80) sb.Append("… (").Append(url.Length).Append(" characters)");
+        return sb.ToString();
     }
 
     public void Quit()

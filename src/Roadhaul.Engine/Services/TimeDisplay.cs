@@ -2,13 +2,16 @@ using System.Globalization;
 
 namespace Roadhaul.Engine;
 
-/// <summary>Elapsed seconds as "mm:ss": whole minutes (not capped) and whole seconds.</summary>
+/// <summary>Elapsed seconds as "mm:ss": minutes = floor(t / 60), not capped; seconds = floor(t mod 60).</summary>
 public static class TimeDisplay
 {
     public static string Format(float seconds)
     {
-        float minutes = MathF.Floor(seconds / 60f);
-        float secs = MathF.Floor(seconds % 60f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, secs);
+        // In double: in float, 119.99999 / 60 rounds up to 2 and would show "02:59".
+        double t = seconds;
+        double minutes = Math.Floor(t / 60.0);
+        double secs = Math.Floor(t % 60.0);
+        // Adding 0 turns a negative zero into zero, which would otherwise show as "-00".
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes + 0.0, secs + 0.0);
     }
 }

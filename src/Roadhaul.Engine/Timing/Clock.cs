@@ -7,6 +7,7 @@ namespace Roadhaul.Engine;
 public sealed class FrameClock
 {
     float _timeScale = 1f;
+    float _fixedDeltaTime = 0.02f;
     internal bool InFixedStep;
     internal double Accumulator;
 
@@ -15,9 +16,25 @@ public sealed class FrameClock
     public float FrameDeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     public long FrameCount { get; internal set; }
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Fixed steps run so far.</summary>
+    public long FixedStepCount { get; internal set; }
+
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+            _fixedDeltaTime = value;
+        }
+    }
     /// <summary>At most this many fixed steps in one frame; the rest of a long frame is dropped.</summary>
-    public int MaxFixedStepsPerFrame { get; set; } = 8;
+    public int MaxFixedStepsPerFrame
+    {
+        get => _maxSteps;
+        set => _maxSteps = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one fixed step per frame.");
+    }
+    int _maxSteps = 8;
 
     public float TimeScale
     {

@@ -18,5 +18,11 @@ public sealed class Sequence
     internal long ResumeFrame;
     public bool IsRunning { get; internal set; } = true;
 
-    public void Stop() => IsRunning = false;
+    /// <summary>Ends the sequence; it is not resumed again. Same as the owner's <see cref="Script.StopSequence"/>.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        if (Owner?.Owner.Engine is { } engine) engine.Sequences.Ended(this);
+        else IsRunning = false;
+    }
 }

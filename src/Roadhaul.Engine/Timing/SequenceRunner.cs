@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Roadhaul.Engine;
 
-/// <summary>Runs timed sequences and delayed calls against the engine clock.</summary>
+/// <summary>Runs timed sequences and delayed calls against the engine clock. Nothing here allocates per frame.</summary>
 internal sealed class SequenceRunner(GameEngine engine)
 {
     // A wait of s seconds resumes in the frame whose game time reaches start + s; the slack absorbs
@@ -10,47 +10,73 @@ internal sealed class SequenceRunner(GameEngine engine)
     const double Slack = 1e-5;
 
     readonly List<Sequence> _sequences = new();
-    readonly List<Sequence> _endOfFrame = new();
+    List<Sequence> _endOfFrame = new();
+    List<Sequence> _endOfFrameRunning = new();
+    // Kept in due order (ties in call order), so a frame takes a prefix.
     readonly List<DelayedCall> _calls = new();
+    readonly List<DelayedCall> _dueCalls = new();
+    bool _anyEnded;
+    long _callSeq;
 
-    sealed class DelayedCall(Script owner, MethodInfo method, double due)
+    sealed class DelayedCall(Script owner, MethodInfo method, double due, long seq)
     {
-        public Script Owner = owner;
-        public MethodInfo Method = method;
-        public double Due = due;
-        public bool Done;
+        public readonly Script Owner = owner;
+        public readonly MethodInfo Method = method;
+        public readonly double Due = due;
+        public readonly long Seq = seq;
+        public bool Cancelled;
     }
 
     public int Count => _sequences.Count;
+    public int PendingCalls => _calls.Count;
 
     public Sequence Start(Script owner, IEnumerator<Wait> routine)
     {
         var seq = new Sequence(owner, routine);
+        (owner.Running ??= new List<Sequence>()).Add(seq);
+        _sequences.Add(seq);
         Advance(seq);
-        if (seq.IsRunning) _sequences.Add(seq);
         return seq;
     }
 
+    /// <summary>Ends every sequence the script started (its object was deactivated or destroyed, or it asked).</summary>
     public void StopAll(Script owner)
     {
-        foreach (var s in _sequences) if (s.Owner == owner) s.IsRunning = false;
+        var running = owner.Running;
+        if (running == null || running.Count == 0) return;
+        foreach (var s in running) s.IsRunning = false;
+        running.Clear();
+        _anyEnded = true;
     }
 
-    /// <summary>Ends the sequences of every script on the object (called when it is deactivated or destroyed).</summary>
-    public void StopAllOn(SceneObject obj)
+    internal void Ended(Sequence s)
     {
-        foreach (var s in _sequences) if (s.Owner != null && s.Owner.IsAttached && s.Owner.Owner == obj) s.IsRunning = false;
+        s.IsRunning = false;
+        s.Owner?.Running?.Remove(s);
+        _anyEnded = true;
     }
 
-    public void CallLater(Script owner, MethodInfo method, float seconds) =>
-        _calls.Add(new DelayedCall(owner, method, engine.Clock.GameTime + seconds));
+    public void CallLater(Script owner, MethodInfo method, float seconds)
+    {
+        if (float.IsNaN(seconds)) throw new ArgumentException("A delay cannot be NaN.", nameof(seconds));
+        var call = new DelayedCall(owner, method, engine.Clock.GameTime + Math.Max(0, seconds), ++_callSeq);
+        // Insert after every call due at or before it: due order, ties in call order.
+        int lo = 0, hi = _calls.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_calls[mid].Due <= call.Due) lo = mid + 1; else hi = mid;
+        }
+        _calls.Insert(lo, call);
+    }
 
     public void CancelCalls(Script owner, string name)
     {
-        foreach (var c in _calls) if (c.Owner == owner && c.Method.Name == name) c.Done = true;
+        foreach (var c in _calls) if (c.Owner == owner && c.Method.Name == name) c.Cancelled = true;
+        foreach (var c in _dueCalls) if (c.Owner == owner && c.Method.Name == name) c.Cancelled = true;
     }
 
-    /// <summary>Resumes every sequence and delayed call that is due this frame.</summary>
+    /// <summary>Resumes every sequence that is due this frame, then runs the delayed calls that are due.</summary>
     public void RunDue()
     {
         double now = engine.Clock.GameTime;
@@ -59,37 +85,61 @@ internal sealed class SequenceRunner(GameEngine engine)
         for (int i = 0; i < n; i++)
         {
             var s = _sequences[i];
-            if (!s.IsRunning || !IsDue(s, now)) continue;
-            Advance(s);
+            if (s.IsRunning && IsDue(s, now)) Advance(s);
         }
-        for (int i = 0; i < _calls.Count; i++)
+        RunDueCalls(now);
+        Compact();
+    }
+
+    void RunDueCalls(double now)
+    {
+        int due = 0;
+        while (due < _calls.Count && _calls[due].Due - Slack <= now) due++;
+        if (due == 0) return;
+        // Calls made by these calls land in _calls and wait for a later frame, even with no delay.
+        for (int i = 0; i < due; i++) _dueCalls.Add(_calls[i]);
+        _calls.RemoveRange(0, due);
+        try
         {
-            var c = _calls[i];
-            if (c.Done || c.Due - Slack > now) continue;
-            c.Done = true;
-            if (c.Owner.Removed || !c.Owner.Owner.IsAlive) continue;
-            try { c.Method.Invoke(c.Owner, null); }
-            catch (TargetInvocationException e) when (e.InnerException != null)
+            for (int i = 0; i < _dueCalls.Count; i++)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                var c = _dueCalls[i];
+                // An inactive object still gets its call; a destroyed one (or one marked for it) does not.
+                if (c.Cancelled || !c.Owner.IsAlive) continue;
+                try { c.Method.Invoke(c.Owner, null); }
+                catch (TargetInvocationException e) when (e.InnerException != null)
+                {
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                }
             }
         }
-        _calls.RemoveAll(static c => c.Done);
-        _sequences.RemoveAll(static s => !s.IsRunning);
+        finally { _dueCalls.Clear(); }
     }
 
     public void RunEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var due = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (var s in due) if (s.IsRunning) Advance(s);
+        // Swap, so a sequence that waits for the end of frame again is resumed at the end of the next frame.
+        (_endOfFrame, _endOfFrameRunning) = (_endOfFrameRunning, _endOfFrame);
+        try
+        {
+            foreach (var s in _endOfFrameRunning) if (s.IsRunning) Advance(s);
+        }
+        finally { _endOfFrameRunning.Clear(); }
+        Compact();
+    }
+
+    void Compact()
+    {
+        if (!_anyEnded) return;
+        _anyEnded = false;
         _sequences.RemoveAll(static s => !s.IsRunning);
     }
 
     bool IsDue(Sequence s, double now) => s.Current?.Kind switch
     {
-        WaitKind.Seconds => s.ResumeAt - Slack <= now,
+        // Every wait spans at least one frame boundary, so Wait.Seconds(0) resumes in the next frame.
+        WaitKind.Seconds => engine.Clock.FrameCount > s.ResumeFrame && s.ResumeAt - Slack <= now,
         WaitKind.Frame => engine.Clock.FrameCount > s.ResumeFrame,
         WaitKind.EndOfFrame => false,
         WaitKind.Until => s.Current.Condition!(),
@@ -99,23 +149,24 @@ internal sealed class SequenceRunner(GameEngine engine)
     void Advance(Sequence s)
     {
         var owner = s.Owner!;
-        if (owner.Removed || !owner.Owner.ActiveInHierarchy) { s.IsRunning = false; return; }
-        if (!s.Routine!.MoveNext()) { s.IsRunning = false; return; }
-        // The step may have deactivated its own object.
-        if (owner.Removed || !owner.Owner.ActiveInHierarchy) { s.IsRunning = false; return; }
+        if (owner.Removed || !owner.Owner.ActiveInHierarchy) { Ended(s); return; }
+        if (!s.Routine!.MoveNext()) { Ended(s); return; }
+        // The step may have deactivated its own object, or stopped this sequence.
+        if (!s.IsRunning) return;
+        if (owner.Removed || !owner.Owner.ActiveInHierarchy) { Ended(s); return; }
         var wait = s.Routine.Current ?? Wait.Frame;
         s.Current = wait;
+        s.ResumeFrame = engine.Clock.FrameCount;
         switch (wait.Kind)
         {
             case WaitKind.Seconds: s.ResumeAt = engine.Clock.GameTime + wait.Duration; break;
-            case WaitKind.Frame: s.ResumeFrame = engine.Clock.FrameCount; break;
             case WaitKind.EndOfFrame: _endOfFrame.Add(s); break;
-            case WaitKind.Until: break;
         }
     }
 
     public void Clear()
     {
+        foreach (var s in _sequences) { s.IsRunning = false; s.Owner?.Running?.Clear(); }
         _sequences.Clear();
         _endOfFrame.Clear();
         _calls.Clear();

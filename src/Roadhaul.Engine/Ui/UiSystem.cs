@@ -26,37 +26,51 @@ public sealed class UiSystem
     /// <summary>The canvas area in canvas units (wider or taller than 1280×720 when the window's shape differs).</summary>
     public UiRect CanvasArea { get { float k = Scale; return new UiRect(0, 0, _engine.Screen.Width / k, _engine.Screen.Height / k); } }
 
-    /// <summary>Every visible UI object in draw order (back to front). The list is reused; do not keep it.</summary>
+    /// <summary>
+    /// Every visible UI object in draw order (back to front): canvases by sort order (equal orders in scene order,
+    /// the active scene before the kept objects), each canvas's objects in scene order. The list is reused; do not
+    /// keep it. Allocation-free once the lists have grown.
+    /// </summary>
     public IReadOnlyList<UiItem> Layout()
     {
         _items.Clear();
         _canvases.Clear();
-        foreach (var scene in Scenes())
-            foreach (var root in scene.Roots)
-                CollectCanvases(root);
-        // Stable: equal sort orders keep scene order.
-        var sorted = _canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i);
+        var scenes = _engine.Scenes;
+        if (scenes.Active != null) foreach (var root in scenes.Active.RootList) CollectCanvases(root);
+        foreach (var root in scenes.Kept.RootList) CollectCanvases(root);
+        SortCanvases();
         float k = Scale;
         var area = CanvasArea;
         var noClip = new UiRect(-1e6f, -1e6f, 2e6f, 2e6f);
-        foreach (var (canvas, _) in sorted)
-            foreach (var child in canvas.Owner.Children)
+        foreach (var canvas in _canvases)
+            foreach (var child in canvas.Owner.ChildList)
                 Visit(child, area, noClip, canvas, k);
         return _items;
     }
 
-    IEnumerable<Scene> Scenes()
+    // Insertion sort: stable, no allocation, and there are only a handful of canvases.
+    void SortCanvases()
     {
-        if (_engine.Scenes.Active != null) yield return _engine.Scenes.Active;
-        yield return _engine.Scenes.Kept;
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
     }
 
     void CollectCanvases(SceneObject o)
     {
-        if (!o.ActiveInHierarchy) return;
+        if (!o.IsAlive || !o.ActiveInHierarchy) return;
         var c = o.Get<Canvas>();
-        if (c != null && c.IsActiveAndEnabled) _canvases.Add(c);
-        foreach (var ch in o.Children) CollectCanvases(ch);
+        if (c != null)
+        {
+            // A canvas's descendants belong to it (a canvas nested in another is drawn as part of the outer one).
+            if (c.IsActiveAndEnabled) _canvases.Add(c);
+            return;
+        }
+        foreach (var ch in o.ChildList) CollectCanvases(ch);
     }
 
     void Visit(SceneObject o, UiRect parentUnits, UiRect clip, Canvas canvas, float k)
@@ -68,7 +82,7 @@ public sealed class UiSystem
         _items.Add(new UiItem(o, screen, clip, canvas));
         var scroll = o.Get<ScrollView>();
         var childClip = scroll != null ? clip.Intersect(screen) : clip;
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
         {
             var childUnits = units;
             if (scroll?.Content != null && child == scroll.Content.Owner)
@@ -86,9 +100,9 @@ public sealed class UiSystem
     // The scroll content's own rectangle is given; its children lay out inside it.
     void VisitShifted(SceneObject content, UiRect rect, UiRect clip, Canvas canvas, float k)
     {
-        if (!content.ActiveInHierarchy) return;
+        if (!content.ActiveInHierarchy || !content.IsAlive) return;
         _items.Add(new UiItem(content, rect.Scaled(k), clip, canvas));
-        foreach (var child in content.Children) Visit(child, rect, clip, canvas, k);
+        foreach (var child in content.ChildList) Visit(child, rect, clip, canvas, k);
     }
 
     /// <summary>The topmost raycast target under a screen point (pixels), or null.</summary>
@@ -100,7 +114,7 @@ public sealed class UiSystem
             var it = items[i];
             if (!it.Screen.Contains(point) || !it.Clip.Contains(point)) continue;
             bool target = false;
-            foreach (var c in it.Object.Components)
+            foreach (var c in it.Object.ComponentList)
                 if (c is Graphic g && g.Enabled && g.RaycastTarget) { target = true; break; }
             if (target) return it.Object;
         }
