@@ -1,0 +1,129 @@
+namespace Roadhaul.Engine.Tests.Storage;
+
+public sealed class FilePrefsTests : IDisposable
+{
+    readonly TempFolder _tmp = new();
+    readonly LogSink _log = new() { WriteToStandardError = false };
+
+    FilePrefs Open() => FilePrefs.Open(_tmp.DataDir, _log);
+
+    public void Dispose() => _tmp.Dispose();
+
+    [Theory]
+    [InlineData("highscore", 250)]
+    [InlineData("levelIndex", int.MaxValue)]
+    [InlineData("NumberOfCoins", int.MinValue)]
+    [InlineData("", 0)]
+    [InlineData("quote \" back\\slash {brace} ,", -1)]
+    [InlineData("ümlaut 汉字 🚚", 7)]
+    [InlineData("line\nbreak\ttab", 42)]
+    public void A_value_survives_closing_and_reopening(string key, int value)
+    {
+        using (var store = Open()) store.SetInt(key, value);
+        using var reopened = Open();
+        Assert.True(reopened.HasKey(key));
+        Assert.Equal(value, reopened.GetInt(key, 12345));
+        Assert.Single(reopened.Snapshot());
+    }
+
+    [Fact]
+    public void Keys_are_case_sensitive_and_absent_keys_give_the_default()
+    {
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("Player"));
+            Assert.Equal(0, store.GetInt("Player"));
+            Assert.Equal(-3, store.GetInt("Player", -3));
+            store.SetInt("Player", 1);
+            store.SetInt("player", 2);
+            store.SetInt("Player", 3);
+        }
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Player"));
+        Assert.Equal(2, reopened.GetInt("player"));
+        Assert.False(reopened.HasKey("PLAYER"));
+        Assert.Equal(5, reopened.GetInt("PLAYER", 5));
+    }
+
+    [Fact]
+    public void The_backup_holds_the_state_before_the_last_change_and_repeating_a_value_changes_nothing()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.SetInt("b", 2); // already stored: not written again, so the backup keeps {a: 1}
+        }
+        Assert.True(StoreFile.TryParse(File.ReadAllBytes(_tmp.PathOf(FilePrefs.BackupName)), out var backup, out _));
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, backup);
+    }
+
+    [Fact]
+    public void A_key_that_is_not_valid_text_is_refused_and_the_store_is_unchanged()
+    {
+        using var store = Open();
+        store.SetInt("ok", 1);
+        Assert.Throws<ArgumentException>(() => store.SetInt("bad \ud800", 2));
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 2));
+        Assert.Equal(["ok"], store.Snapshot().Keys);
+    }
+
+    [Fact]
+    public void A_refused_save_is_logged_once_kept_in_memory_and_saved_by_the_next_write()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            // A folder where the temporary file must go makes every save fail, as a full or read-only disk would.
+            Directory.CreateDirectory(_tmp.PathOf(FilePrefs.TempName));
+            store.SetInt("b", 2);
+            store.SetInt("c", 3);
+            Assert.Equal(3, store.GetInt("c"));
+            Assert.Single(_log.Lines, l => l.StartsWith("settings store: cannot save", StringComparison.Ordinal));
+            Directory.Delete(_tmp.PathOf(FilePrefs.TempName));
+            store.SetInt("d", 4);
+        }
+        using var reopened = Open();
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2, ["c"] = 3, ["d"] = 4 }, reopened.Snapshot());
+    }
+
+    [Fact]
+    public void Unsaved_changes_are_saved_when_the_store_is_closed()
+    {
+        using (var store = Open())
+        {
+            Directory.CreateDirectory(_tmp.PathOf(FilePrefs.TempName));
+            store.SetInt("a", 1);
+            Directory.Delete(_tmp.PathOf(FilePrefs.TempName));
+        }
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void The_folder_is_private_to_the_user_and_so_are_its_files()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var store = FilePrefs.Open(_tmp.DataDir, _log, "roadhaul.log"))
+        {
+            store.SetInt("a", 1);
+            store.SetInt("a", 2);
+            _log.Line("hello");
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_tmp.DataDir));
+        foreach (var name in new[] { FilePrefs.FileName, FilePrefs.BackupName, FilePrefs.LockName, "roadhaul.log" })
+            Assert.Equal((name, UnixFileMode.UserRead | UnixFileMode.UserWrite), (name, File.GetUnixFileMode(_tmp.PathOf(name))));
+        Assert.Contains("hello", File.ReadAllText(_tmp.PathOf("roadhaul.log")));
+    }
+
+    [Fact]
+    public void A_second_open_on_the_same_folder_is_refused_until_the_first_is_closed()
+    {
+        var first = Open();
+        var e = Assert.Throws<StoreLockedException>(() => Open());
+        Assert.StartsWith($"Roadhaul is already running with data folder {_tmp.DataDir}", e.Message);
+        first.Dispose();
+        using var second = Open();
+        second.SetInt("a", 1);
+    }
+}

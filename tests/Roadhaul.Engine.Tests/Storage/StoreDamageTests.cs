@@ -1,0 +1,157 @@
+using System.Text;
+
+namespace Roadhaul.Engine.Tests.Storage;
+
+public sealed class StoreDamageTests : IDisposable
+{
+    static readonly Dictionary<string, int> Before = new() { ["a"] = 1, ["b"] = -2 };
+    static readonly Dictionary<string, int> Last = new() { ["a"] = 1, ["b"] = -2, ["coins"] = 300 };
+
+    readonly TempFolder _tmp = new();
+    readonly LogSink _log = new() { WriteToStandardError = false };
+
+    public void Dispose() => _tmp.Dispose();
+
+    string MainPath => _tmp.PathOf(FilePrefs.FileName);
+    string BackupPath => _tmp.PathOf(FilePrefs.BackupName);
+
+    /// <summary>Writes the three values in turn: the store holds <see cref="Last"/>, its backup <see cref="Before"/>.</summary>
+    void WriteHistory()
+    {
+        using var store = FilePrefs.Open(_tmp.DataDir, new LogSink { WriteToStandardError = false });
+        store.SetInt("a", 1);
+        store.SetInt("b", -2);
+        store.SetInt("coins", 300);
+    }
+
+    static byte[] Damage(string kind, byte[] good)
+    {
+        int checksumLine = good.Length < 2 ? 0 : Array.LastIndexOf(good, (byte)'\n', good.Length - 2) + 1;
+        byte[] Flip(int at) { var b = (byte[])good.Clone(); b[at] ^= 0x01; return b; }
+        return kind switch
+        {
+            "empty" => [],
+            "garbage" => Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray(),
+            "text" => Encoding.UTF8.GetBytes("hello, world\n"),
+            "zeros" => new byte[good.Length],
+            "plain json" => Encoding.UTF8.GetBytes("{ \"a\": 1, \"b\": -2, \"coins\": 9999 }\n"),
+            "cut to 1 byte" => good[..1],
+            "cut in half" => good[..(good.Length / 2)],
+            "cut before the checksum" => good[..checksumLine],
+            "cut inside the checksum" => good[..(good.Length - 10)],
+            "cut the last newline" => good[..^1],
+            "flip the first byte" => Flip(0),
+            "flip a value" => Flip(Encoding.UTF8.GetString(good).IndexOf("300", StringComparison.Ordinal)),
+            "flip a key" => Flip(Encoding.UTF8.GetString(good).IndexOf("coins", StringComparison.Ordinal)),
+            "flip the checksum" => Flip(checksumLine + 20),
+            "flip the last byte" => Flip(good.Length - 1),
+            "edited value" => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(good).Replace("300", "999", StringComparison.Ordinal)),
+            _ => throw new ArgumentException(kind),
+        };
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("text")]
+    [InlineData("zeros")]
+    [InlineData("plain json")]
+    [InlineData("cut to 1 byte")]
+    [InlineData("cut in half")]
+    [InlineData("cut before the checksum")]
+    [InlineData("cut inside the checksum")]
+    [InlineData("cut the last newline")]
+    [InlineData("flip the first byte")]
+    [InlineData("flip a value")]
+    [InlineData("flip a key")]
+    [InlineData("flip the checksum")]
+    [InlineData("flip the last byte")]
+    [InlineData("edited value")]
+    public void A_damaged_store_is_reported_kept_aside_and_restored_from_the_backup(string kind)
+    {
+        WriteHistory();
+        byte[] damaged = Damage(kind, File.ReadAllBytes(MainPath));
+        File.WriteAllBytes(MainPath, damaged);
+
+        using (var store = FilePrefs.Open(_tmp.DataDir, _log))
+        {
+            Assert.Equal(Before, store.Snapshot());
+            string line = Assert.Single(_log.Lines);
+            Assert.StartsWith($"settings store: {MainPath} is damaged (", line);
+            Assert.EndsWith($"and restored the last good state from {FilePrefs.BackupName} (2 keys)", line);
+            string kept = Assert.Single(Directory.GetFiles(_tmp.DataDir, FilePrefs.FileName + ".damaged-*"));
+            Assert.Contains(Path.GetFileName(kept), line);
+            Assert.Equal(damaged, File.ReadAllBytes(kept));
+            store.SetInt("coins", 5);
+        }
+        using var reopened = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Single(_log.Lines);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = -2, ["coins"] = 5 }, reopened.Snapshot());
+    }
+
+    [Fact]
+    public void Every_single_bit_flip_anywhere_in_a_store_file_is_detected()
+    {
+        byte[] good = StoreFile.Serialize(Last);
+        Assert.True(StoreFile.TryParse(good, out var parsed, out _));
+        Assert.Equal(Last, parsed);
+        for (int at = 0; at < good.Length; at++)
+            for (int bit = 0; bit < 8; bit++)
+            {
+                var b = (byte[])good.Clone();
+                b[at] ^= (byte)(1 << bit);
+                Assert.False(StoreFile.TryParse(b, out _, out _), $"flip of bit {bit} at byte {at} went unnoticed");
+            }
+    }
+
+    [Fact]
+    public void When_the_backup_is_damaged_too_both_are_kept_aside_and_the_game_starts_empty()
+    {
+        WriteHistory();
+        File.WriteAllBytes(MainPath, Damage("garbage", []));
+        File.WriteAllBytes(BackupPath, []);
+        using var store = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Empty(store.Snapshot());
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("and so is its backup (the file is empty)", line);
+        Assert.EndsWith("started with an empty store", line);
+        Assert.Single(Directory.GetFiles(_tmp.DataDir, FilePrefs.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(_tmp.DataDir, FilePrefs.BackupName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_damaged_first_store_without_a_backup_is_kept_aside_and_the_game_starts_empty()
+    {
+        using (var store = FilePrefs.Open(_tmp.DataDir, _log)) store.SetInt("a", 1);
+        File.WriteAllBytes(MainPath, Damage("cut in half", File.ReadAllBytes(MainPath)));
+        using var reopened = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Empty(reopened.Snapshot());
+        Assert.Contains("and there is no backup", Assert.Single(_log.Lines));
+    }
+
+    [Fact]
+    public void A_store_missing_after_an_interrupted_save_comes_back_from_the_backup_without_an_error()
+    {
+        WriteHistory();
+        File.Delete(MainPath); // as between the two renames of a save
+        File.WriteAllText(_tmp.PathOf(FilePrefs.TempName), "half a fil");
+        bool error = false;
+        _log.Written += (_, isError) => error |= isError;
+        using var store = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Equal(Before, store.Snapshot());
+        Assert.False(error);
+        Assert.Contains("restored the last good state", Assert.Single(_log.Lines));
+        Assert.False(File.Exists(_tmp.PathOf(FilePrefs.TempName)));
+        Assert.True(File.Exists(MainPath));
+    }
+
+    [Fact]
+    public void A_damaged_backup_beside_a_good_store_is_left_alone()
+    {
+        WriteHistory();
+        File.WriteAllBytes(BackupPath, Damage("garbage", []));
+        using var store = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Equal(Last, store.Snapshot());
+        Assert.Empty(_log.Lines);
+    }
+}
