@@ -99,8 +99,11 @@ public sealed class SceneManager
         scene.IsLive = true;
         // Every object is built; now, in scene order, each active object's scripts get OnCreate then OnEnable.
         // Roots created by those hooks are already live when created, so a snapshot of the built roots is walked.
+        // (A root kept by an earlier root's OnCreate has moved to the kept objects but still comes up here.)
         var roots = scene.RootList.ToArray();
-        foreach (var root in roots) if (root.Scene == scene) root.GoLive();
+        foreach (var root in roots) root.GoLive();
+        // Kept while the scene was being built: it came up in its place in scene order, and now joins the kept objects.
+        foreach (var root in roots) if (root.KeepOnLoad && root.IsAlive) KeepObject(root);
         if (_engine.IsTracing) _engine.Trace($"scene {scene.BuildIndex} {scene.Name}");
         Loaded?.Invoke(scene.BuildIndex);
     }
@@ -126,6 +129,13 @@ public sealed class SceneManager
     internal void KeepObject(SceneObject root)
     {
         if (root.Scene == Kept || !root.IsAlive) return;
+        if (!root.Scene.IsLive)
+        {
+            // Still being built: moving it now would bring it up before its scene.
+            root.KeepOnLoad = true;
+            return;
+        }
+        root.KeepOnLoad = false;
         root.Scene.RemoveRoot(root);
         root.SetSceneOfTree(Kept);
         Kept.AddRoot(root);

@@ -76,6 +76,8 @@ public sealed class SceneObject
     }
 
     internal List<SceneObject> ChildList => _children;
+    /// <summary>Kept across scenes while its scene was still being built; it moves once the scene is live.</summary>
+    internal bool KeepOnLoad;
     internal List<Component> ComponentList => _components;
 
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)

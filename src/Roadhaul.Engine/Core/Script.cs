@@ -12,7 +12,7 @@ public abstract class Script : Component
     internal int RunOrder;
     internal bool PendingFirst;
     /// <summary>The sequences this script started that are still running (null until it starts one).</summary>
-    internal List<Sequence>? Running;
+    internal List<Sequence>? RunningSequences;
 
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }

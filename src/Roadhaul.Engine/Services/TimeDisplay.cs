@@ -7,7 +7,7 @@ public static class TimeDisplay
 {
     public static string Format(float seconds)
     {
-        // In double: in float, 119.99999 / 60 rounds up to 2 and would show "02:59".
+        // In double: in float, t / 60 just below a whole minute can round up to it and show the next minute.
         double t = seconds;
         double minutes = Math.Floor(t / 60.0);
         double secs = Math.Floor(t % 60.0);

@@ -33,7 +33,7 @@ internal sealed class SequenceRunner(GameEngine engine)
     public Sequence Start(Script owner, IEnumerator<Wait> routine)
     {
         var seq = new Sequence(owner, routine);
-        (owner.Running ??= new List<Sequence>()).Add(seq);
+        (owner.RunningSequences ??= new List<Sequence>()).Add(seq);
         _sequences.Add(seq);
         Advance(seq);
         return seq;
@@ -42,7 +42,7 @@ internal sealed class SequenceRunner(GameEngine engine)
     /// <summary>Ends every sequence the script started (its object was deactivated or destroyed, or it asked).</summary>
     public void StopAll(Script owner)
     {
-        var running = owner.Running;
+        var running = owner.RunningSequences;
         if (running == null || running.Count == 0) return;
         foreach (var s in running) s.IsRunning = false;
         running.Clear();
@@ -52,7 +52,7 @@ internal sealed class SequenceRunner(GameEngine engine)
     internal void Ended(Sequence s)
     {
         s.IsRunning = false;
-        s.Owner?.Running?.Remove(s);
+        s.Owner?.RunningSequences?.Remove(s);
         _anyEnded = true;
     }
 
@@ -166,7 +166,7 @@ internal sealed class SequenceRunner(GameEngine engine)
 
     public void Clear()
     {
-        foreach (var s in _sequences) { s.IsRunning = false; s.Owner?.Running?.Clear(); }
+        foreach (var s in _sequences) { s.IsRunning = false; s.Owner?.RunningSequences?.Clear(); }
         _sequences.Clear();
         _endOfFrame.Clear();
         _calls.Clear();

@@ -1,0 +1,50 @@
+namespace Roadhaul.Engine.Tests.Timing;
+
+/// <summary>A delayed call runs the named method of the same script after game time passes: on an inactive object too, never after destruction.</summary>
+public class DelayedCallTests
+{
+    sealed class Caller : Script
+    {
+        public readonly List<string> Ran = new();
+        void Ring() => Ran.Add($"ring {Clock.FrameCount}");
+        public void Other() => Ran.Add($"other {Clock.FrameCount}");
+    }
+
+    [Theory]
+    [InlineData("nothing", "ring 61")]
+    [InlineData("deactivate", "ring 61")]
+    [InlineData("destroy", "")]
+    [InlineData("destroy after it ran", "ring 61")]
+    [InlineData("cancel", "")]
+    public void A_delayed_call_runs_once_on_time_unless_its_object_is_destroyed(string action, string expected)
+    {
+        Caller c = null!;
+        var g = new TestGame(("zero", s => c = s.Create("C").Add<Caller>())).Started();
+        c.CallLater("Ring", 1f);
+        g.Frames(10);
+        switch (action)
+        {
+            case "deactivate": c.Owner.SetActive(false); break;
+            case "destroy": SceneObject.Destroy(c.Owner); break;
+            case "cancel": c.CancelCallLater("Ring"); break;
+        }
+        g.Frames(55);
+        if (action == "destroy after it ran") SceneObject.Destroy(c.Owner);
+        g.Frames(60);
+        Assert.Equal(expected, string.Join(",", c.Ran));
+    }
+
+    [Fact]
+    public void Calls_run_in_due_order_and_a_missing_name_fails_at_the_call()
+    {
+        Caller c = null!;
+        var g = new TestGame(("zero", s => c = s.Create("C").Add<Caller>())).Started();
+        c.CallLater(nameof(Caller.Other), 0.5f);
+        c.CallLater("Ring", 0.25f);
+        g.Frames(60);
+        Assert.Equal(new[] { "ring 16", "other 31" }, c.Ran);
+
+        var e = Assert.Throws<ArgumentException>(() => c.CallLater("Rnig", 1f));
+        Assert.Contains("Rnig", e.Message);
+    }
+}
