@@ -2,52 +2,87 @@ using System.Numerics;
 
 namespace Roadhaul.Engine;
 
-/// <summary>A rigid body on an object; its colliders (on the object and its children) move with it.</summary>
+/// <summary>
+/// A rigid body on an object; the colliders on the object and its children move with it as one compound shape.
+/// The body follows its object: activation adds and removes it, and setting the object's position or rotation
+/// from a script moves it there at the next physics step (keeping its velocity). After each step the body's pose is
+/// written back to the object.
+/// </summary>
 public sealed class Body : Component
 {
     internal Vector3 _velocity;
     internal Vector3 _angularVelocity;
+    internal BodyEntry? Entry;
     bool _kinematic;
+    float _mass = 1f;
+    bool _useGravity = true;
+    Vector3 _centerOfMass;
+    float _friction = 0.5f;
 
-    public float Mass { get; set; } = 1f;
-    public bool UseGravity { get; set; } = true;
+    /// <summary>Mass in kilograms; the inertia follows from the colliders' shapes.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive.");
+            _mass = value; World?.BodyShapeChanged(this);
+        }
+    }
+
+    public bool UseGravity { get => _useGravity; set { _useGravity = value; World?.BodyChanged(this); } }
+    /// <summary>Share of linear speed lost per second (0 = none).</summary>
     public float LinearDamping { get; set; } = 0.05f;
+    /// <summary>Share of angular speed lost per second.</summary>
     public float AngularDamping { get; set; } = 0.1f;
     /// <summary>Swept collision for fast bodies (trucks), so they do not pass through thin walls.</summary>
     public bool Continuous { get; set; } = true;
-    public Vector3 CenterOfMass { get; set; }
+    /// <summary>Centre of mass in the object's local space; the body turns about it.</summary>
+    public Vector3 CenterOfMass { get => _centerOfMass; set { _centerOfMass = value; World?.BodyShapeChanged(this); } }
+    /// <summary>Friction coefficient of this body's contacts (Jitter combines the two bodies' values).</summary>
+    public float Friction { get => _friction; set { _friction = value; World?.BodyChanged(this); } }
+
+    PhysicsWorld? World => IsAttached ? Owner.Engine?.Physics : null;
 
     public Vector3 Velocity
     {
-        get => GameEngine.CurrentOrNull?.Physics.GetVelocity(this) ?? _velocity;
-        set { _velocity = value; GameEngine.CurrentOrNull?.Physics.SetVelocity(this, value); }
+        get => World?.GetVelocity(this) ?? _velocity;
+        set { _velocity = value; World?.SetVelocity(this, value); }
     }
 
     public Vector3 AngularVelocity
     {
-        get => GameEngine.CurrentOrNull?.Physics.GetAngularVelocity(this) ?? _angularVelocity;
-        set { _angularVelocity = value; GameEngine.CurrentOrNull?.Physics.SetAngularVelocity(this, value); }
+        get => World?.GetAngularVelocity(this) ?? _angularVelocity;
+        set { _angularVelocity = value; World?.SetAngularVelocity(this, value); }
     }
 
+    /// <summary>A kinematic body is moved only by its object's transform: forces, gravity and contacts leave it where it is.</summary>
     public bool IsKinematic
     {
         get => _kinematic;
-        set { _kinematic = value; GameEngine.CurrentOrNull?.Physics.BodyChanged(this); }
+        set { if (_kinematic == value) return; _kinematic = value; World?.BodyChanged(this); }
     }
 
-    public bool IsSleeping => GameEngine.CurrentOrNull?.Physics.IsSleeping(this) ?? false;
+    public bool IsSleeping => World?.IsSleeping(this) ?? false;
 
-    /// <summary>Stops linear and angular motion until something wakes the body.</summary>
-    public void Sleep() => GameEngine.CurrentOrNull?.Physics.Sleep(this);
-    public void WakeUp() => GameEngine.CurrentOrNull?.Physics.WakeUp(this);
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(_centerOfMass);
 
-    public void AddForce(Vector3 force) => GameEngine.CurrentOrNull?.Physics.AddForce(this, force, null);
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint) => GameEngine.CurrentOrNull?.Physics.AddForce(this, force, worldPoint);
-    public void AddTorque(Vector3 torque) => GameEngine.CurrentOrNull?.Physics.AddTorque(this, torque);
+    /// <summary>Stops linear and angular motion until something wakes the body (a force, a new velocity, a contact).</summary>
+    public void Sleep() { _velocity = default; _angularVelocity = default; World?.Sleep(this); }
+    public void WakeUp() => World?.WakeUp(this);
+
+    /// <summary>A force in newtons through the centre of mass, applied over one fixed step.</summary>
+    public void AddForce(Vector3 force) => World?.AddForce(this, force, null);
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint) => World?.AddForce(this, force, worldPoint);
+    public void AddTorque(Vector3 torque) => World?.AddTorque(this, torque);
+    /// <summary>An instantaneous change of momentum (newton seconds) at a world point.</summary>
+    public void AddImpulse(Vector3 impulse, Vector3? worldPoint = null) => World?.AddImpulse(this, impulse, worldPoint);
+
     /// <summary>World velocity of a point of the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
-        Velocity + Vector3.Cross(AngularVelocity, worldPoint - Transform.Position);
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
-    protected override void OnEnable() => GameEngine.CurrentOrNull?.Physics.BodyEnabled(this);
-    protected override void OnDisable() => GameEngine.CurrentOrNull?.Physics.BodyDisabled(this);
+    protected override void OnEnable() => Owner.Engine?.Physics.BodyEnabled(this);
+    protected override void OnDisable() => Owner.Engine?.Physics.BodyDisabled(this);
 }

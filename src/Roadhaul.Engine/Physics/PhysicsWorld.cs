@@ -1,60 +1,422 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Roadhaul.Engine;
 
 /// <summary>
-/// The physics world: bodies and colliders that follow their objects, one fixed step at a time, with trigger and
-/// collision reports delivered to the scripts of both objects after each step.
+/// The physics world over Jitter2: bodies and colliders that follow their objects, one fixed step at a time on the
+/// calling thread, with trigger and collision reports delivered to the scripts of both objects after each step.
+/// Activation changes are queued and applied at the start of the next step (or the next query).
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     readonly GameEngine _engine;
-    readonly List<Collider> _colliders = new();
-    readonly List<Body> _bodies = new();
+    World? _world;
+    readonly List<BodyEntry> _bodies = new();
+    readonly List<ColliderEntry> _colliders = new();
+    readonly List<ColliderEntry> _triggers = new();
+    readonly List<ColliderEntry> _moving = new();
+    readonly List<ColliderEntry> _staticSolids = new();
+    readonly List<JointEntry> _joints = new();
+    readonly Dictionary<ulong, ColliderEntry> _byShape = new();
+    readonly List<Body> _pendingBodies = new();
+    readonly List<Collider> _pendingColliders = new();
+    readonly List<BallJoint> _pendingJoints = new();
+    bool _pending;
+    bool _bodiesUnsorted;
+    int _nextId;
+    Vector3 _gravity = new(0, -9.81f, 0);
+
+    WorldRelease? _release;
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
-    public int BodyCount => _bodies.Count;
-    public int ColliderCount => _colliders.Count;
-
-    internal void Step(float dt)
+    /// <summary>Jitter keeps its bodies in unmanaged memory; an engine that is dropped (tests make many) frees it
+    /// when it is collected.</summary>
+    sealed class WorldRelease(World world)
     {
-        // Placeholder integration until the solver lands: bodies fall and move with their velocity.
-        foreach (var b in _bodies)
+        ~WorldRelease() { if (!world.IsDisposed) world.Dispose(); }
+    }
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Solver substeps per fixed step; more make stiff suspensions and joints steadier.</summary>
+    public int Substeps { get; set; } = 2;
+    public int BodyCount { get { Flush(); return _bodies.Count; } }
+    public int ColliderCount { get { Flush(); return _colliders.Count; } }
+    public long StepCount { get; private set; }
+
+    World JWorld
+    {
+        get
         {
-            if (b.IsKinematic) continue;
-            if (b.UseGravity) b._velocity += Gravity * dt;
-            b.Transform.SetWorldPoseFromPhysics(b.Transform.Position + b._velocity * dt, b.Transform.Rotation);
+            if (_world != null) return _world;
+            _world = new World
+            {
+                Gravity = _gravity.ToJ(),
+                SubstepCount = Math.Max(1, Substeps),
+                SolverIterations = (8, 4),
+            };
+            _release = new WorldRelease(_world);
+            return _world;
         }
     }
 
-    internal void ColliderEnabled(Collider c) => _colliders.Add(c);
-    internal void ColliderDisabled(Collider c) => _colliders.Remove(c);
-    internal void BodyEnabled(Body b) => _bodies.Add(b);
-    internal void BodyDisabled(Body b) => _bodies.Remove(b);
-    internal void BodyChanged(Body b) { }
-    internal Vector3? GetVelocity(Body b) => b._velocity;
-    internal void SetVelocity(Body b, Vector3 v) => b._velocity = v;
-    internal Vector3? GetAngularVelocity(Body b) => b._angularVelocity;
-    internal void SetAngularVelocity(Body b, Vector3 v) => b._angularVelocity = v;
-    internal bool IsSleeping(Body b) => false;
-    internal void Sleep(Body b) { b._velocity = default; b._angularVelocity = default; }
-    internal void WakeUp(Body b) { }
-    internal void AddForce(Body b, Vector3 force, Vector3? at) => b._velocity += force / MathF.Max(b.Mass, 1e-3f) * _engine.Clock.FixedDeltaTime;
-    internal void AddTorque(Body b, Vector3 torque) { }
+    // ---- activation, from the components ----
 
-    /// <summary>Nearest hit along a ray, ignoring triggers and the colliders of <paramref name="ignore"/> (and its children).</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore = null, int layerMask = -1)
+    internal void ColliderEnabled(Collider c) { _pendingColliders.Add(c); _pending = true; }
+
+    internal void ColliderDisabled(Collider c)
     {
-        hit = default;
-        return false;
+        _pendingColliders.Remove(c);
+        if (c.Entry != null) Unregister(c.Entry, purgePairs: true);
     }
-}
 
-/// <summary>The running engine's physics, as scripts reach it.</summary>
-public static class Physics
-{
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore = null, int layerMask = -1) =>
-        GameEngine.Current.Physics.Raycast(origin, direction, maxDistance, out hit, ignore, layerMask);
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Entry != null) Unregister(c.Entry, purgePairs: false);
+        if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+        _pending = true;
+    }
+
+    internal void BodyEnabled(Body b) { _pendingBodies.Add(b); _pending = true; }
+
+    internal void BodyDisabled(Body b)
+    {
+        _pendingBodies.Remove(b);
+        var e = b.Entry;
+        if (e == null) return;
+        b._velocity = default;
+        b._angularVelocity = default;
+        foreach (var j in e.Joints.ToArray()) RemoveJoint(j, requeue: true);
+        // Colliders still enabled (only the body went) look for their body again.
+        foreach (var ce in e.Colliders.ToArray())
+        {
+            Unregister(ce, purgePairs: false);
+            _pendingColliders.Add(ce.Collider);
+            _pending = true;
+        }
+        _world!.Remove(e.Rb);
+        _bodies.Remove(e);
+        b.Entry = null;
+    }
+
+    internal void JointEnabled(BallJoint j) { _pendingJoints.Add(j); _pending = true; }
+
+    internal void JointDisabled(BallJoint j)
+    {
+        _pendingJoints.Remove(j);
+        if (j.Entry != null) RemoveJoint(j.Entry, requeue: false);
+    }
+
+    internal void BodyChanged(Body b)
+    {
+        var e = b.Entry;
+        if (e == null) return;
+        ApplyBodySettings(e);
+    }
+
+    internal void BodyShapeChanged(Body b)
+    {
+        if (b.Entry == null) return;
+        b.Entry.MassDirty = true;
+        _pending = true;
+    }
+
+    // ---- applying queued changes ----
+
+    /// <summary>Brings the Jitter world up to date with the objects: queued bodies, colliders and joints.</summary>
+    internal void Flush()
+    {
+        if (!_pending) return;
+        _pending = false;
+        if (_pendingBodies.Count > 0)
+        {
+            var bodies = _pendingBodies.ToArray();
+            _pendingBodies.Clear();
+            foreach (var b in bodies) if (b.IsActiveAndEnabled && b.Entry == null) RegisterBody(b);
+        }
+        if (_pendingColliders.Count > 0)
+        {
+            var colliders = _pendingColliders.ToArray();
+            _pendingColliders.Clear();
+            foreach (var c in colliders) if (c.IsActiveAndEnabled && c.Entry == null) Register(c);
+        }
+        foreach (var e in _bodies) if (e.MassDirty) UpdateMass(e);
+        if (_pendingJoints.Count > 0)
+        {
+            var joints = _pendingJoints.ToArray();
+            _pendingJoints.Clear();
+            foreach (var j in joints) if (j.IsActiveAndEnabled && j.Entry == null) TryConnect(j);
+        }
+        if (_bodiesUnsorted)
+        {
+            _bodiesUnsorted = false;
+            // Parents write their pose back before their children, so a child body's world pose wins.
+            _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        }
+    }
+
+    void RegisterBody(Body b)
+    {
+        var rb = JWorld.CreateRigidBody();
+        var e = new BodyEntry(b, rb) { LocalCom = b.CenterOfMass, Version = b.Transform.Version };
+        for (var o = b.Owner.Parent; o != null; o = o.Parent) e.Depth++;
+        b.Entry = e;
+        rb.Tag = e;
+        ApplyBodySettings(e);
+        rb.Position = ComWorld(e).ToJ();
+        rb.Orientation = b.Transform.Rotation.ToJ();
+        if (!e.Kinematic)
+        {
+            rb.Velocity = b._velocity.ToJ();
+            rb.AngularVelocity = b._angularVelocity.ToJ();
+        }
+        _bodies.Add(e);
+        _bodiesUnsorted = true;
+        // Colliders below that went static or to a body further up belong to this one now.
+        foreach (var c in b.Owner.GetAllInChildren<Collider>())
+        {
+            if (c.Entry == null || c.Entry.Body == e) continue;
+            if (Collider.FindBody(c.Owner) != b) continue;
+            Unregister(c.Entry, purgePairs: false);
+            _pendingColliders.Add(c);
+        }
+        foreach (var j in b.Owner.GetAllInChildren<BallJoint>()) if (j.Entry == null && !_pendingJoints.Contains(j)) _pendingJoints.Add(j);
+        foreach (var other in _bodies)
+            foreach (var j in other.Body.Owner.GetAll<BallJoint>())
+                if (j.Entry == null && j.ConnectedBody == b && !_pendingJoints.Contains(j)) _pendingJoints.Add(j);
+    }
+
+    void ApplyBodySettings(BodyEntry e)
+    {
+        var b = e.Body;
+        var rb = e.Rb;
+        bool wasKinematic = e.Kinematic;
+        e.Kinematic = b.IsKinematic;
+        rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (e.Kinematic && !wasKinematic)
+        {
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+        }
+        rb.AffectedByGravity = b.UseGravity;
+        rb.EnableCcd = b.Continuous;
+        rb.Friction = Math.Max(0, b.Friction);
+        float dt = _engine.Clock.FixedDeltaTime;
+        rb.Damping = (Math.Clamp(1 - MathF.Exp(-b.LinearDamping * dt), 0, 1), Math.Clamp(1 - MathF.Exp(-b.AngularDamping * dt), 0, 1));
+    }
+
+    void UpdateMass(BodyEntry e)
+    {
+        e.MassDirty = false;
+        if (e.LocalCom != e.Body.CenterOfMass)
+        {
+            // The centre of mass moved inside the object: the body's origin and every shape offset move with it.
+            e.LocalCom = e.Body.CenterOfMass;
+            e.Rb.Position = ComWorld(e).ToJ();
+            foreach (var ce in e.Colliders) if (!ce.IsTrigger) UpdateOffset(ce);
+        }
+        if (e.Kinematic) return;
+        e.Rb.SetMassInertia(e.Body.Mass);
+    }
+
+    internal static Vector3 ComWorld(BodyEntry e) => e.Body.Transform.TransformPoint(e.LocalCom);
+
+    void Register(Collider c)
+    {
+        var body = Collider.FindBody(c.Owner)?.Entry;
+        if (c.PhysicsId == 0) c.PhysicsId = ++_nextId;
+        var e = new ColliderEntry(c, c.PhysicsId) { Body = body, IsTrigger = c.IsTrigger, Version = c.Transform.Version };
+        e.Scale = c.Transform.LossyScale;
+        bool staticMesh = body == null && !c.IsTrigger && c is MeshCollider;
+        var shape = BuildShape(c, e.Scale, convex: !staticMesh);
+        if (shape == null && !staticMesh) return; // nothing to collide with (a mesh collider without a mesh)
+        e.Shape = shape!;
+        c.Entry = e;
+        _colliders.Add(e);
+        ColliderPose(c, out e.Pos, out e.Rot);
+        if (c.IsTrigger) _triggers.Add(e);
+        else if (body != null)
+        {
+            e.Offset = new TransformedShape(e.Shape, JVector.Zero);
+            UpdateOffset(e);
+            body.Rb.AddShape(e.Offset, MassInertiaUpdateMode.Preserve);
+            e.Attached.Add(e.Offset);
+            body.MassDirty = true;
+        }
+        else
+        {
+            var rb = JWorld.CreateRigidBody();
+            rb.MotionType = MotionType.Static;
+            rb.Friction = 0.8f;
+            rb.Tag = e;
+            rb.Position = e.Pos.ToJ();
+            rb.Orientation = e.Rot.ToJ();
+            e.StaticRb = rb;
+            if (staticMesh)
+            {
+                var mesh = BuildTriangleMesh((MeshCollider)c, e.Scale);
+                if (mesh != null)
+                    foreach (var t in TriangleShape.CreateAllShapes(mesh)) e.Attached.Add(t);
+            }
+            else e.Attached.Add(e.Shape);
+            if (e.Attached.Count > 0) rb.AddShapes(e.Attached, MassInertiaUpdateMode.Preserve);
+            _staticSolids.Add(e);
+        }
+        foreach (var s in e.Attached) _byShape[s.ShapeId] = e;
+        if (body != null)
+        {
+            body.Colliders.Add(e);
+            _moving.Add(e);
+        }
+        RefreshBounds(e);
+    }
+
+    void Unregister(ColliderEntry e, bool purgePairs)
+    {
+        var c = e.Collider;
+        c.Entry = null;
+        _colliders.Remove(e);
+        foreach (var s in e.Attached) _byShape.Remove(s.ShapeId);
+        if (e.IsTrigger) _triggers.Remove(e);
+        if (e.Body != null)
+        {
+            e.Body.Colliders.Remove(e);
+            _moving.Remove(e);
+            if (e.Attached.Count > 0 && e.Body.Body.Entry == e.Body)
+            {
+                e.Body.Rb.RemoveShapes(e.Attached, MassInertiaUpdateMode.Preserve);
+                e.Body.MassDirty = true;
+                _pending = true;
+            }
+        }
+        if (e.StaticRb != null)
+        {
+            _world!.Remove(e.StaticRb);
+            _staticSolids.Remove(e);
+        }
+        e.Attached.Clear();
+        // A collider that only changed shape keeps its overlaps; one that went away starts afresh.
+        if (purgePairs) PurgePairs(e.Id);
+    }
+
+    /// <summary>Where the collider's own frame is in the world: the object's pose, moved to the scaled centre.</summary>
+    internal static void ColliderPose(Collider c, out Vector3 pos, out Quaternion rot)
+    {
+        pos = c.Transform.TransformPoint(c.Center);
+        rot = c.Transform.Rotation;
+    }
+
+    /// <summary>Places a body collider's shape relative to the body's centre of mass.</summary>
+    void UpdateOffset(ColliderEntry e)
+    {
+        if (e.Offset == null || e.Body == null) return;
+        var bt = e.Body.Body.Transform;
+        ColliderPose(e.Collider, out var pos, out var rot);
+        var inv = Quaternion.Inverse(bt.Rotation);
+        var rel = Vector3.Transform(pos - ComWorld(e.Body), inv);
+        var relRot = Quaternion.Normalize(inv * rot);
+        e.Offset.Translation = rel.ToJ();
+        e.Offset.Transformation = relRot.ToJMatrix();
+    }
+
+    static RigidBodyShape? BuildShape(Collider c, Vector3 scale, bool convex)
+    {
+        var s = JitterMath.Abs(scale);
+        const float Min = 1e-3f;
+        switch (c)
+        {
+            case BoxCollider b:
+                var size = JitterMath.Abs(b.Size) * s;
+                return new BoxShape(Math.Max(size.X, Min), Math.Max(size.Y, Min), Math.Max(size.Z, Min));
+            case SphereCollider sp:
+                return new SphereShape(Math.Max(sp.Radius * Math.Max(s.X, Math.Max(s.Y, s.Z)), Min));
+            case CapsuleCollider cap:
+                float r = Math.Max(cap.Radius * Math.Max(s.X, s.Z), Min);
+                float len = Math.Max(cap.Height * s.Y - 2 * r, 0);
+                return new CapsuleShape(r, len);
+            case MeshCollider m when convex:
+                if (m.Mesh == null || m.Mesh.Vertices.Length < 4) return MeshBox(m, s);
+                var pts = new JVector[m.Mesh.Vertices.Length];
+                for (int i = 0; i < pts.Length; i++) pts[i] = ((m.Mesh.Vertices[i] - m.Center) * scale).ToJ();
+                return new PointCloudShape(pts);
+            case MeshCollider m:
+                return MeshBox(m, s);
+        }
+        return null;
+    }
+
+    /// <summary>A primitive mesh (a unit box, a plane) stands for its bounds.</summary>
+    static RigidBodyShape? MeshBox(MeshCollider m, Vector3 s)
+    {
+        if (m.Mesh == null) return null;
+        if (m.Mesh.Vertices.Length > 0) return null;
+        var size = m.Mesh.Kind == MeshKind.Plane ? new Vector3(s.X, 0.02f, s.Z) : s;
+        return new BoxShape(Math.Max(size.X, 1e-3f), Math.Max(size.Y, 1e-3f), Math.Max(size.Z, 1e-3f));
+    }
+
+    static TriangleMesh? BuildTriangleMesh(MeshCollider m, Vector3 scale)
+    {
+        var mesh = m.Mesh;
+        if (mesh == null || mesh.Vertices.Length < 3) return null;
+        var verts = new JVector[mesh.Vertices.Length];
+        for (int i = 0; i < verts.Length; i++) verts[i] = ((mesh.Vertices[i] - m.Center) * scale).ToJ();
+        int[] idx = mesh.Indices.Length >= 3 ? mesh.Indices : Enumerable.Range(0, verts.Length / 3 * 3).ToArray();
+        return new TriangleMesh(verts, idx, true);
+    }
+
+    // ---- joints ----
+
+    void TryConnect(BallJoint j)
+    {
+        var own = j.Owner.Get<Body>()?.Entry;
+        var other = j.ConnectedBody?.Entry;
+        if (own == null || other == null || own == other) return;
+        var e = new JointEntry(j, own, other);
+        var w = JWorld;
+        var anchor = j.Transform.TransformPoint(j.Anchor).ToJ();
+        var ball = w.CreateConstraint<BallSocket>(own.Rb, other.Rb);
+        ball.Initialize(anchor);
+        e.Constraints.Add(ball);
+        var up = j.Transform.Up.ToJ();
+        if (j.TiltLimit > 0)
+        {
+            var cone = w.CreateConstraint<ConeLimit>(own.Rb, other.Rb);
+            cone.Initialize(up, AngularLimit.FromDegree(0, Math.Min(j.TiltLimit, 179f)));
+            e.Constraints.Add(cone);
+        }
+        if (j.TurnLimit > 0)
+        {
+            var twist = w.CreateConstraint<TwistAngle>(own.Rb, other.Rb);
+            twist.Initialize(up, up, AngularLimit.FromDegree(-j.TurnLimit, j.TurnLimit));
+            e.Constraints.Add(twist);
+        }
+        j.Entry = e;
+        own.Joints.Add(e);
+        other.Joints.Add(e);
+        _joints.Add(e);
+    }
+
+    void RemoveJoint(JointEntry e, bool requeue)
+    {
+        foreach (var c in e.Constraints) _world!.Remove(c);
+        e.Constraints.Clear();
+        e.A.Joints.Remove(e);
+        e.B.Joints.Remove(e);
+        _joints.Remove(e);
+        e.Joint.Entry = null;
+        // Wake both sides so a trailer let go of in mid-air does not hang where it was.
+        e.A.Rb.SetActivationState(true);
+        e.B.Rb.SetActivationState(true);
+        if (requeue && e.Joint.IsActiveAndEnabled) { _pendingJoints.Add(e.Joint); _pending = true; }
+    }
 }

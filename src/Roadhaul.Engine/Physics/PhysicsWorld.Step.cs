@@ -1,0 +1,122 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Roadhaul.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One fixed step: follow the objects, step Jitter on this thread, write the poses back, report contacts.</summary>
+    internal void Step(float dt)
+    {
+        Flush();
+        if (_world == null) return;
+        if (_world.SubstepCount != Math.Max(1, Substeps)) _world.SubstepCount = Math.Max(1, Substeps);
+        FollowObjects();
+        _world.Step(dt, multiThread: false);
+        StepCount++;
+        WriteBack();
+        DetectContacts();
+        DetectTriggers();
+        Deliver();
+    }
+
+    /// <summary>
+    /// A transform version that differs from the one recorded after the last step means a script moved the
+    /// object: the body goes there (a teleport; its velocity is kept, as scripts that respawn zero it themselves).
+    /// </summary>
+    void FollowObjects()
+    {
+        foreach (var e in _bodies)
+        {
+            var t = e.Body.Transform;
+            var rb = e.Rb;
+            if (t.Version != e.Version)
+            {
+                e.Version = t.Version;
+                rb.Position = ComWorld(e).ToJ();
+                rb.Orientation = t.Rotation.ToJ();
+            }
+            if (e.Kinematic)
+            {
+                rb.Velocity = JVector.Zero;
+                rb.AngularVelocity = JVector.Zero;
+            }
+            e.PreVelocity = rb.Velocity.ToN();
+            if (e.SleepPending)
+            {
+                e.SleepPending = false;
+                rb.Velocity = JVector.Zero;
+                rb.AngularVelocity = JVector.Zero;
+                _world!.ForceSleepIsland(rb.Island);
+            }
+        }
+        bool requeued = false;
+        foreach (var e in _moving)
+        {
+            var t = e.Collider.Transform;
+            if (t.Version == e.Version) continue;
+            e.Version = t.Version;
+            if (t.LossyScale != e.Scale) { ColliderChanged(e.Collider); requeued = true; continue; }
+            if (e.Offset != null) { UpdateOffset(e); e.Body!.MassDirty = true; _pending = true; }
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var e = _colliders[i];
+            if (e.Moving) continue;
+            var t = e.Collider.Transform;
+            if (t.Version == e.Version) continue;
+            e.Version = t.Version;
+            if (t.LossyScale != e.Scale) { ColliderChanged(e.Collider); requeued = true; continue; }
+            ColliderPose(e.Collider, out e.Pos, out e.Rot);
+            if (e.StaticRb != null)
+            {
+                e.StaticRb.Position = e.Pos.ToJ();
+                e.StaticRb.Orientation = e.Rot.ToJ();
+            }
+            RefreshBounds(e);
+        }
+        if (requeued || _pending) Flush();
+    }
+
+    void WriteBack()
+    {
+        foreach (var e in _bodies)
+        {
+            if (e.Kinematic || !e.Rb.IsActive) continue;
+            var t = e.Body.Transform;
+            var rot = Quaternion.Normalize(e.Rb.Orientation.ToN());
+            var com = e.Rb.Position.ToN();
+            var pos = com - Vector3.Transform(e.LocalCom * t.LossyScale, rot);
+            t.SetWorldPoseFromPhysics(pos, rot);
+        }
+        // Parents moved their children above; what the objects hold now is what physics put there.
+        foreach (var e in _bodies) e.Version = e.Body.Transform.Version;
+        foreach (var e in _moving)
+        {
+            e.Version = e.Collider.Transform.Version;
+            ColliderPose(e.Collider, out e.Pos, out e.Rot);
+            RefreshBounds(e);
+        }
+    }
+
+    static void RefreshBounds(ColliderEntry e)
+    {
+        if (e.Shape == null)
+        {
+            // A static triangle mesh: the union of its triangles.
+            var box = JBoundingBox.SmallBox;
+            bool first = true;
+            foreach (var s in e.Attached)
+            {
+                var b = s.WorldBoundingBox;
+                box = first ? b : JBoundingBox.CreateMerged(box, b);
+                first = false;
+            }
+            e.Box = box;
+            return;
+        }
+        var q = e.Rot.ToJ();
+        var p = e.Pos.ToJ();
+        e.Shape.CalculateBoundingBox(q, p, out e.Box);
+    }
+}
