@@ -4,7 +4,7 @@ source "$(dirname "$0")/lib.sh"
 
 run --frames 0; expect_rc 2
 run --frames 5 --trace --dump-store --offline; expect_rc 0
-head -1 "$OUT" | grep -Eq '^0\.017 scene 0 ' || fail "first trace line is not the start scene: $(head -1 "$OUT")"
+grep -m1 ' scene ' "$OUT" | grep -Eq '^0\.017 scene 0 ' || fail "first scene line is not the start scene: $(grep -m1 ' scene ' "$OUT")"
 tail -1 "$OUT" | python3 -c 'import json,sys; json.loads(sys.stdin.read())' || fail "last line is not a JSON store dump"
 
 s=$(script bad '[{"click": "Nobody.Home"}]')

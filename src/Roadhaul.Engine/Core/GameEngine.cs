@@ -261,6 +261,9 @@ public sealed class GameEngine
     /// <summary>Someone listens to <see cref="Traced"/>: callers build a line only then.</summary>
     internal bool IsTracing => Traced != null;
 
+    /// <summary>Lets game code emit a trace line of its own (the ad network's calls).</summary>
+    public void TraceEvent(string line) => Trace(line);
+
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(double seconds, double frameSeconds = 1.0 / 60)
     {

@@ -13,6 +13,7 @@ public static class BuildList
 
     static SceneBuilder Create(string name) => name switch
     {
+        SceneNames.Start => new StartScene(),
         _ => new PlaceholderScene(name),
     };
 }

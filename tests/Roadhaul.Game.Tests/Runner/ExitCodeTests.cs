@@ -52,6 +52,7 @@ public class ExitCodeTests
         var dir = Directory.CreateTempSubdirectory("rh-e2e-").FullName;
         var (code, stdout, _) = RunGame("--headless", "--data-dir", dir, "--frames", "3", "--trace", "--offline");
         Assert.Equal(0, code);
-        Assert.StartsWith("0.017 scene 0 ", stdout);
+        // The start scene's creation step may log before the scene-loaded line; the first scene line is still the start scene.
+        Assert.StartsWith("0.017 scene 0 ", stdout.Split('\n').First(l => l.Contains(" scene ", StringComparison.Ordinal)));
     }
 }
