@@ -1,0 +1,149 @@
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Ads;
+using Roadhaul.Game.Objectives;
+
+namespace Roadhaul.Game.Levels;
+
+/// <summary>
+/// The parking level controller: sets up the chosen level and truck, runs the level's countdown and serves the
+/// level's buttons. The level fails when the countdown runs out or at the third collision counted by
+/// <see cref="ParkingCoinsCollect"/>.
+/// </summary>
+public sealed class GamePlay : LevelController
+{
+    public static GamePlay? Instance;
+
+    public List<int> levelTime = new();
+    public float timeRemaining;
+    public bool timerIsRunning;
+    public Text? levelFailTxt;
+    public Text? pauseTxt;
+    public Text? scoreText;
+    bool _finished;
+
+    protected override void OnCreate()
+    {
+        if (Slot.Live(Instance) is { } other && other != this) Destroy(Owner);
+        else Instance = this;
+        ReadChoice();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Ask(AdsManager.Placements.banner);
+        RB_Simple_Start();
+        realscriptstart();
+    }
+
+    public override void realscriptstart()
+    {
+        timerIsRunning = true;
+        timeRemaining = levelTime.Count == 0 ? 0f : levelTime[Index(levelTime.Count)];
+        base.realscriptstart();
+    }
+
+    int Index(int count)
+    {
+        if (Levelno >= 0 && Levelno < count) return Levelno;
+        // Reported with the other lists by the base; a bad index plays level 0's limit.
+        return 0;
+    }
+
+    protected override void OnFrame()
+    {
+        SetCoins(levelFailTxt);
+        SetCoins(pauseTxt);
+        if (timerIsRunning)
+        {
+            if (timeRemaining > 0) timeRemaining -= Clock.DeltaTime;
+            else
+            {
+                Log.Line("Time is Up!");
+                timeRemaining = 0;
+                timerIsRunning = false;
+                levelFail?.SetActive(true);
+                SetCoins(levelFailTxt);
+            }
+        }
+        if (Slot.Live(ParkingCoinsCollect.instance)?.collisions == 3)
+        {
+            timeRemaining = 0;
+            timerIsRunning = false;
+            levelFail?.SetActive(true);
+        }
+    }
+
+    void SetCoins(Text? text)
+    {
+        var objective = Slot.Live(ParkingCoinsCollect.instance);
+        if (text != null && objective != null) text.Value = objective.coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The level was won: the countdown stops for good, so a late time-out cannot fail a won level.</summary>
+    public void StopCountdown()
+    {
+        _finished = true;
+        timerIsRunning = false;
+    }
+
+    public void ButoonClickedSound() => PlayClick();
+
+    public void PauseGame()
+    {
+        Clock.TimeScale = 0f;
+        Audio.Paused = true;
+        levelPause?.SetActive(true);
+        ButoonClickedSound();
+        SetCoins(pauseTxt);
+        timerIsRunning = false;
+    }
+
+    public void ResumeGame()
+    {
+        Clock.TimeScale = 1f;
+        Audio.Paused = false;
+        levelPause?.SetActive(false);
+        timerIsRunning = !_finished;
+        ButoonClickedSound();
+        Ask(AdsManager.Placements.banner);
+        Ask(AdsManager.Placements.onpause);
+    }
+
+    public void NextButton()
+    {
+        Clock.TimeScale = 1f;
+        StartSequence(waitforload());
+        ButoonClickedSound();
+        Ask(AdsManager.Placements.gameplay);
+        HideMrec();
+    }
+
+    public void FinalNext()
+    {
+        Clock.TimeScale = 1f;
+        loadingPanel?.SetActive(true);
+        StartSequence(waitforFinalNext());
+        ButoonClickedSound();
+        Ask(AdsManager.Placements.gameplay);
+    }
+
+    public void RetryButton()
+    {
+        Clock.TimeScale = 1f;
+        Audio.Paused = false;
+        StartSequence(waitforload());
+        ButoonClickedSound();
+        Ask(AdsManager.Placements.gameplay);
+        HideMrec();
+    }
+
+    public void HomeButton()
+    {
+        Clock.TimeScale = 1f;
+        StartSequence(waitForHome());
+        ButoonClickedSound();
+        Ask(AdsManager.Placements.gameplay);
+        HideMrec();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+
+namespace Roadhaul.Game.Objectives;
+
+/// <summary>
+/// The flying objective on the player's vehicle: coins flown through, and at the finish the 200 bonus, the stored
+/// coins and the complete panel at once. A flying level cannot be lost.
+/// </summary>
+public sealed class CoinsFly : Script
+{
+    public static CoinsFly? instance;
+
+    public SoundPlayer? GameSource;
+    public AudioClip? CoinSound;
+    public Text? flyCoins;
+    public Text? totScoreTxt;
+    public Text? finalScoreTxt;
+    public Text? completeTimer;
+    public Text? finalTimer;
+    public SceneObject? finalComplete;
+
+    public int coins;
+    public float totalTime;
+    public int currentlevel;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFirstFrame() => currentlevel = Prefs.GetInt(Keys.levelIndex);
+
+    protected override void OnFrame() => totalTime += Clock.DeltaTime;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "coin")
+        {
+            GameSource?.PlayOnce(CoinSound);
+            coins += 1;
+            other.Owner.SetActive(false);
+            if (flyCoins != null) flyCoins.Value = Coins;
+            var shown = Slot.Live(FlyingManager.Instance)?.currentScoreTxt;
+            if (shown != null) shown.Value = Coins;
+        }
+        if (other.Tag == "Complete") Finish(other);
+    }
+
+    void Finish(Collider finish)
+    {
+        Log.Line("complete");
+        var box = finish.Owner.Get<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        var body = Get<Body>();
+        if (body != null) body.IsKinematic = true;
+        coins += 200;
+        if (totScoreTxt != null) totScoreTxt.Value = Coins;
+        if (finalScoreTxt != null) finalScoreTxt.Value = Coins;
+        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        updateTimer(totalTime);
+        int level = Prefs.GetInt(Keys.levelIndex, 0);
+        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
+        else
+        {
+            Slot.Live(FlyingManager.Instance)?.levelComplete?.SetActive(true);
+            Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
+        }
+        if (currentlevel == Prefs.GetInt(Keys.flyinglvlcmp)) Prefs.SetInt(Keys.flyinglvlcmp, Prefs.GetInt(Keys.flyinglvlcmp) + 1);
+    }
+
+    public void updateTimer(float currentTime)
+    {
+        string t = TimeDisplay.Format(currentTime);
+        if (completeTimer != null) completeTimer.Value = t;
+        if (finalTimer != null) finalTimer.Value = t;
+    }
+
+    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+}

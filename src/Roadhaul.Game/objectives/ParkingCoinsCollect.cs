@@ -1,0 +1,141 @@
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+
+namespace Roadhaul.Game.Objectives;
+
+/// <summary>
+/// The parking objective on the player's truck: coins, three chances against obstacles (every body bumped is
+/// painted red), and the finish bay with its 200 bonus, the stored coins and, after the finish effect, the next level.
+/// </summary>
+public sealed class ParkingCoinsCollect : Script
+{
+    public static ParkingCoinsCollect? instance;
+
+    public SoundPlayer? GameSource;
+    public AudioClip? CoinSound;
+    public Text? myCoin;
+    public Text? levelcompleteTxt;
+    public Text? finalCompleteTxt;
+    public Text? levelfailTxt;
+    public Text? completeTime;
+    public Text? finalTime;
+    public Text? chanceTxt;
+    public SceneObject? cameraRotation;
+    public SceneObject?[] particles = Array.Empty<SceneObject?>();
+    public SceneObject? finalComplete;
+
+    public int coins;
+    public int collisions;
+    public int chanceNo = 3;
+    public bool timerIsRunning;
+    public float totalTime;
+    public int currentlevel;
+    public int particleNo;
+
+    protected override void OnCreate()
+    {
+        particleNo = Prefs.GetInt(Keys.levelIndex, 0);
+        instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        currentlevel = Prefs.GetInt(Keys.levelIndex);
+        chanceNo = 3;
+        timerIsRunning = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (timerIsRunning) totalTime += Clock.DeltaTime;
+        if (chanceTxt != null) chanceTxt.Value = "Chances: " + chanceNo.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "coin")
+        {
+            GameSource?.PlayOnce(CoinSound);
+            coins += 1;
+            other.Owner.SetActive(false);
+            var shown = Slot.Live(GamePlay.Instance)?.scoreText;
+            if (shown != null) shown.Value = Coins;
+            if (myCoin != null) myCoin.Value = Coins;
+        }
+        if (other.Tag == "Complete") Finish(other);
+    }
+
+    void Finish(Collider finish)
+    {
+        var controller = Slot.Live(GamePlay.Instance);
+        // A won level is not failed by the countdown running out afterwards.
+        controller?.StopCountdown();
+        Log.Line("complete");
+        var box = finish.Owner.Get<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        var body = Get<Body>();
+        if (body != null) body.IsKinematic = true;
+        controller?.levelComplete?.SetActive(false);
+        coins += 200;
+        if (levelcompleteTxt != null) levelcompleteTxt.Value = Coins;
+        if (finalCompleteTxt != null) finalCompleteTxt.Value = Coins;
+        cameraRotation?.SetActive(true);
+        // A level without a finish effect shows none; the rest of the finish still runs.
+        if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
+        StartSequence(waitforParticle());
+        updateTimer(totalTime);
+        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+    }
+
+    IEnumerable<Wait> waitforParticle()
+    {
+        yield return Wait.Seconds(10f);
+        int level = Prefs.GetInt(Keys.levelIndex, 0);
+        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
+        else
+        {
+            Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
+            Prefs.SetInt(Keys.levelIndex, level + 1);
+        }
+        if (currentlevel == Prefs.GetInt(Keys.parkinglvlcmp)) Prefs.SetInt(Keys.parkinglvlcmp, Prefs.GetInt(Keys.parkinglvlcmp) + 1);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.gameObject;
+        if (other.Tag == "enemy")
+        {
+            Log.Line("Collisions detected");
+            collisions += 1;
+            chanceNo -= 1;
+        }
+        var renderer = other.Get<MeshRenderer>();
+        if (renderer != null) renderer.Material.Color = Color.Red;
+        // Equality: a fourth hit ends the repeated fail.
+        if (collisions != 3) return;
+        Slot.Live(GamePlay.Instance)?.levelFail?.SetActive(true);
+        if (levelfailTxt != null) levelfailTxt.Value = Coins;
+    }
+
+    public void updateTimer(float currentTime)
+    {
+        string t = TimeDisplay.Format(currentTime);
+        if (completeTime != null) completeTime.Value = t;
+        if (finalTime != null) finalTime.Value = t;
+    }
+
+    /// <summary>Kept for scene bindings; nothing in the game calls it.</summary>
+    public void LevelComplete()
+    {
+        Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        updateTimer(totalTime);
+        if (currentlevel == Prefs.GetInt(Keys.parkinglvlcmp)) Prefs.SetInt(Keys.parkinglvlcmp, Prefs.GetInt(Keys.parkinglvlcmp) + 1);
+        Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
+    }
+
+    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+}

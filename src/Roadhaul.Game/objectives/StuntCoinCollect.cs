@@ -1,0 +1,141 @@
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+
+namespace Roadhaul.Game.Objectives;
+
+/// <summary>
+/// The stunt objective on the player's truck: coins, hits on obstacles (the fifth fails the level and freezes the
+/// clock), and the finish with its 200 bonus, the stored coins and, after the finish effect, the next level.
+/// </summary>
+public sealed class StuntCoinCollect : Script
+{
+    public static StuntCoinCollect? instance;
+
+    public SoundPlayer? GameSource;
+    public AudioClip? CoinSound;
+    public Text? scoreTxt;
+    public Text? pauseScore;
+    public Text? failCoins;
+    public Text? totScore;
+    public Text? finalScore;
+    public Text? completeTimer;
+    public Text? finalTime;
+    public SceneObject? cameraRotation;
+    public SceneObject?[] particles = Array.Empty<SceneObject?>();
+    public SceneObject? finalComplete;
+
+    public int coins;
+    public int collisions;
+    public bool timerIsRunning;
+    public float totalTime;
+    public int currentlevel;
+    public int particleNo;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        particleNo = Prefs.GetInt(Keys.levelIndex, 0);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        currentlevel = Prefs.GetInt(Keys.levelIndex);
+        timerIsRunning = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (timerIsRunning) totalTime += Clock.DeltaTime;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "coin")
+        {
+            Log.Line("Coins are triggered");
+            GameSource?.PlayOnce(CoinSound);
+            coins += 1;
+            other.Owner.SetActive(false);
+            string c = Coins;
+            if (scoreTxt != null) scoreTxt.Value = c;
+            if (failCoins != null) failCoins.Value = c;
+            if (pauseScore != null) pauseScore.Value = c;
+        }
+        if (other.Tag == "Complete") Finish(other);
+    }
+
+    void Finish(Collider finish)
+    {
+        var manager = Slot.Live(StuntManager.Instance);
+        Log.Line("complete");
+        var box = finish.Owner.Get<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        var body = Get<Body>();
+        if (body != null) body.IsKinematic = true;
+        manager?.levelComplete?.SetActive(false);
+        coins += 200;
+        if (totScore != null) totScore.Value = Coins;
+        if (finalScore != null) finalScore.Value = Coins;
+        cameraRotation?.SetActive(true);
+        // A level without a finish effect shows none; the rest of the finish still runs.
+        if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
+        StartSequence(waitforParticle());
+        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        updateTimer(totalTime);
+        Log.Line("total time is : " + ProgressLoad.General(totalTime));
+    }
+
+    IEnumerable<Wait> waitforParticle()
+    {
+        yield return Wait.Seconds(10f);
+        int level = Prefs.GetInt(Keys.levelIndex, 0);
+        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
+        else
+        {
+            Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
+            Prefs.SetInt(Keys.levelIndex, level + 1);
+        }
+        if (currentlevel == Prefs.GetInt(Keys.stuntlvlcmp))
+        {
+            Prefs.SetInt(Keys.stuntlvlcmp, Prefs.GetInt(Keys.stuntlvlcmp) + 1);
+            Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.gameObject.Tag == "enemy")
+        {
+            Log.Line("Collision are detected");
+            collisions += 1;
+        }
+        // Equality: after the fifth hit every further contact repeats the fail, until a sixth hit.
+        if (collisions != 5) return;
+        Slot.Live(StuntManager.Instance)?.levelFail?.SetActive(true);
+        if (failCoins != null) failCoins.Value = Coins;
+        updateTimer(totalTime);
+        timerIsRunning = false;
+    }
+
+    public void updateTimer(float currentTime)
+    {
+        string t = TimeDisplay.Format(currentTime);
+        if (completeTimer != null) completeTimer.Value = t;
+        if (finalTime != null) finalTime.Value = t;
+    }
+
+    /// <summary>Kept for scene bindings; nothing in the game calls it.</summary>
+    public void LevelComplete()
+    {
+        Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        updateTimer(totalTime);
+        if (currentlevel == Prefs.GetInt(Keys.stuntlvlcmp)) Prefs.SetInt(Keys.stuntlvlcmp, Prefs.GetInt(Keys.stuntlvlcmp) + 1);
+        Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
+    }
+
+    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+}

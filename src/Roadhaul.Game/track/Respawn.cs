@@ -1,0 +1,68 @@
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+
+namespace Roadhaul.Game.Track;
+
+/// <summary>
+/// The stunt course's fall volume: counts the player's falls, shows the chances left, keeps the level's time and
+/// fails the level at the fifth fall. Putting the truck back is the truck's own job.
+/// </summary>
+public sealed class Respawn : Script
+{
+    public static Respawn? Instance;
+
+    public int chanceNo = 5;
+    public int count;
+    public float totTimer;
+    public bool timerIsRunning;
+    public Text? chanceTxt;
+    public Text? failCoins;
+    public Text? failTimerTxt;
+
+    protected override void OnCreate()
+    {
+        if (Slot.Live(Instance) is { } other && other != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        chanceNo = 5;
+        timerIsRunning = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (timerIsRunning) totTimer += Clock.DeltaTime;
+        if (chanceTxt != null) chanceTxt.Value = "Chances: " + chanceNo;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "Player")
+        {
+            chanceNo -= 1;
+            count += 1;
+        }
+        // Equality, as the level's other fail tests: a sixth fall no longer repeats the fail.
+        if (count != 5) return;
+        Slot.Live(StuntManager.Instance)?.levelFail?.SetActive(true);
+        var objective = Slot.Live(StuntCoinCollect.instance);
+        if (failCoins != null && objective != null) failCoins.Value = objective.coins.ToString(CultureInfo.InvariantCulture);
+        updateTimer(totTimer);
+        timerIsRunning = false;
+        Log.Line("Time is " + ProgressLoad.General(totTimer));
+    }
+
+    public void updateTimer(float currentTime)
+    {
+        if (failTimerTxt != null) failTimerTxt.Value = TimeDisplay.Format(currentTime);
+    }
+}
