@@ -1,0 +1,101 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Tests.Track;
+
+namespace Roadhaul.Game.Tests.Props;
+
+public class PropTests
+{
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(7, 7)]
+    public void A_finish_moves_on_to_the_next_scene_and_the_stored_index_only_grows(int stored, int after)
+    {
+        MoveToNextLevel? mover = null;
+        var stage = Stage.Run(s => mover = s.Create("Mover").Add<MoveToNextLevel>(), buildIndex: 3, scenesAfter: 1,
+            before: e => e.Prefs.SetInt("levelIndex", stored));
+        Assert.Equal(4, mover!.nextSceneLoad);
+
+        Contact.Trigger(mover, Contact.Volume("Untagged"));
+        stage.Frames(1);
+        Assert.Equal((3, stored), (stage.Engine.Scenes.ActiveBuildIndex, stage.Engine.Prefs.GetInt("levelIndex")));
+
+        Contact.Trigger(mover, Contact.Volume("Complete"));
+        Assert.Equal(3, stage.Engine.Scenes.ActiveBuildIndex); // the switch waits for the next frame
+        stage.Frames(1);
+        Assert.Equal((4, after), (stage.Engine.Scenes.ActiveBuildIndex, stage.Engine.Prefs.GetInt("levelIndex")));
+    }
+
+    [Fact]
+    public void A_finish_in_the_last_scene_stays_put()
+    {
+        MoveToNextLevel? mover = null;
+        var stage = Stage.Run(s => mover = s.Create("Mover").Add<MoveToNextLevel>(), buildIndex: 2);
+        Contact.Trigger(mover!, Contact.Volume("Complete"));
+        stage.Frames(1);
+        Assert.Equal((2, 0), (stage.Engine.Scenes.ActiveBuildIndex, stage.Engine.Prefs.GetInt("levelIndex")));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 15f)]
+    [InlineData(-1f, -15f)]
+    public void Nitro_replaces_the_whole_velocity_with_a_push_along_world_x(float steer, float vx)
+    {
+        NOS_ButtonSpeed? nos = null;
+        Body? body = null;
+        var stage = Stage.Run(s =>
+        {
+            var truck = s.Create("Truck");
+            body = truck.Add(new Body { UseGravity = false });
+            nos = truck.Add(new NOS_ButtonSpeed { speed = 15 });
+        });
+        stage.Engine.Input.Analog["Horizontal"] = steer;
+        stage.Frames(1);
+        body!.Velocity = new Vector3(2, 3, 30);
+        nos!.NOSBtn();
+        Assert.Equal(new Vector3(vx, 0, 0), body.Velocity);
+        Assert.Equal(vx, nos.dirX);
+    }
+
+    [Fact]
+    public void A_ramp_animates_for_the_player_only()
+    {
+        RampAnimation? ramp = null;
+        Animator? animator = null;
+        var stage = Stage.Run(s =>
+        {
+            var o = s.Create("Ramp");
+            animator = o.Add<Animator>();
+            animator.DeclareTrigger("OnPlayerEnter");
+            ramp = o.Add<RampAnimation>();
+        });
+        Contact.Trigger(ramp!, Contact.Volume("enemy"));
+        Assert.Null(animator!.CurrentState);
+        Assert.Empty(animator.PendingTriggers);
+
+        Contact.Trigger(ramp!, Contact.Volume("Player"));
+        Assert.Equal("Ramp", animator.CurrentState);
+        Assert.Contains("OnPlayerEnter", animator.PendingTriggers);
+        Assert.Equal("Player Triggered", stage.Log[^1]);
+    }
+
+    [Fact]
+    public void The_rotator_turns_once_in_ten_seconds_at_36_and_stands_still_while_paused()
+    {
+        CameraRotator? rot = null;
+        var stage = Stage.Run(s => rot = s.Create("Pivot").Add(new CameraRotator { speed = 36 }));
+        var t = rot!.Transform;
+        t.Rotation = Quaternion.Identity;
+        stage.Seconds(2.5);
+        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f, $"a quarter turn: {t.Forward}");
+        stage.Engine.Clock.TimeScale = 0;
+        stage.Seconds(3);
+        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f, "paused");
+        stage.Engine.Clock.TimeScale = 1;
+        stage.Seconds(7.5);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, t.Forward) < 1e-3f, $"a full turn: {t.Forward}");
+        Assert.True(Vector3.Distance(Vector3.UnitY, t.Up) < 1e-4f, "only the vertical axis turns");
+    }
+}
