@@ -39,4 +39,26 @@ public sealed class Gizmos
     public void DrawSphere(System.Numerics.Vector3 center, float radius) => Spheres.Add((center, radius, Color));
     public void DrawWireSphere(System.Numerics.Vector3 center, float radius) => Spheres.Add((center, radius, Color));
     public void Clear() => Spheres.Clear();
+
+    /// <summary>Asks every live script of the active scene and the kept objects to record its gizmos (debug view only: this walks the scene).</summary>
+    public void Collect(GameEngine engine)
+    {
+        Clear();
+        if (engine.Scenes.Active != null) CollectFrom(engine.Scenes.Active);
+        CollectFrom(engine.Scenes.Kept);
+    }
+
+    void CollectFrom(Scene scene)
+    {
+        foreach (var o in scene.AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is Script s && s.IsActiveAndEnabled)
+                {
+                    Color = Color.Yellow;
+                    s.OnDrawGizmos(this);
+                }
+        }
+    }
 }

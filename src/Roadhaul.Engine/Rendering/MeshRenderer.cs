@@ -6,26 +6,41 @@ public enum MeshKind { Box, Cylinder, Sphere, Plane, Capsule, Cone, Ribbon, Cust
 
 /// <summary>
 /// Geometry the backend can draw: a unit primitive (scaled by the transform) or, for roads and custom shapes,
-/// explicit triangles in local space.
+/// explicit triangles in local space. Sizes of the primitives: <see cref="Box"/> 1×1×1, <see cref="Sphere"/>
+/// diameter 1, <see cref="Cylinder"/> and <see cref="Cone"/> diameter 1 and height 1 along Y, <see cref="Capsule"/>
+/// diameter 1 and height 2, <see cref="Plane"/> 1×1 in XZ facing up; all centred on the origin.
+/// Triangles wind clockwise seen from their front (see <see cref="Primitives"/>).
 /// </summary>
 public sealed class Mesh
 {
     public Mesh(MeshKind kind) => Kind = kind;
     public MeshKind Kind { get; }
     public Vector3[] Vertices { get; init; } = Array.Empty<Vector3>();
+    /// <summary>One per vertex; when left empty the backend derives smooth normals from the triangles.</summary>
     public Vector3[] Normals { get; init; } = Array.Empty<Vector3>();
     public Vector2[] Uvs { get; init; } = Array.Empty<Vector2>();
     public int[] Indices { get; init; } = Array.Empty<int>();
-    /// <summary>Identity of custom geometry for backend caches.</summary>
+    /// <summary>Identity of the geometry for backend caches.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     static int _nextId;
 
-    public static readonly Mesh Box = new(MeshKind.Box);
-    public static readonly Mesh Cylinder = new(MeshKind.Cylinder);
-    public static readonly Mesh Sphere = new(MeshKind.Sphere);
-    public static readonly Mesh Plane = new(MeshKind.Plane);
-    public static readonly Mesh Capsule = new(MeshKind.Capsule);
-    public static readonly Mesh Cone = new(MeshKind.Cone);
+    public static readonly Mesh Box = Primitives.Box();
+    public static readonly Mesh Cylinder = Primitives.Cylinder();
+    public static readonly Mesh Sphere = Primitives.Sphere();
+    public static readonly Mesh Plane = Primitives.Plane();
+    public static readonly Mesh Capsule = Primitives.Capsule();
+    public static readonly Mesh Cone = Primitives.Cone();
+
+    /// <summary>A road ribbon along a centre line (see <see cref="Primitives.Ribbon"/>).</summary>
+    public static Mesh Ribbon(IReadOnlyList<Vector3> centre, float width, float thickness = 0f) => Primitives.Ribbon(centre, width, thickness);
+
+    /// <summary>Custom triangles (three indices each, clockwise seen from the front).</summary>
+    public static Mesh FromTriangles(Vector3[] vertices, int[] indices) => new(MeshKind.Custom)
+    {
+        Vertices = vertices,
+        Indices = indices,
+        Normals = Primitives.SmoothNormals(vertices, indices),
+    };
 }
 
 /// <summary>Draws a mesh with a material. <see cref="Material"/> gives this renderer its own copy on first access.</summary>

@@ -120,3 +120,35 @@ public sealed class ScrollView : Component
     }
     public float horizontalNormalizedPosition { get => HorizontalNormalizedPosition; set => HorizontalNormalizedPosition = value; }
 }
+
+/// <summary>
+/// An on-screen control (steer left/right, throttle, brake, nitro) that holds the named virtual input at 1 while
+/// the pointer is pressed on it, and at 0 otherwise; the axes read it through <see cref="InputState.GetVirtual"/>.
+/// Its object needs a <see cref="RectTransform"/> and an <see cref="Image"/> to be hit.
+/// </summary>
+public sealed class HoldButton : Script
+{
+    /// <summary>"SteerLeft", "SteerRight", "Throttle", "Brake" or "Nitro".</summary>
+    public string Input { get; set; } = "";
+    /// <summary>True while the pointer holds it (for its look).</summary>
+    public bool Held { get; private set; }
+
+    protected internal override void OnFrame()
+    {
+        var engine = GameEngine.Current;
+        bool held = false;
+        if (engine.Input.MouseDown)
+            for (var o = engine.Ui.HitTest(engine.Input.MousePosition); o != null; o = o.Parent)
+                if (o == Owner) { held = true; break; }
+        Set(held);
+    }
+
+    protected override void OnDisable() => Set(false);
+
+    void Set(bool held)
+    {
+        if (held == Held && (held || GameEngine.CurrentOrNull?.Input.GetVirtual(Input) == 0)) return;
+        Held = held;
+        GameEngine.CurrentOrNull?.Input.SetVirtual(Input, held ? 1f : 0f);
+    }
+}

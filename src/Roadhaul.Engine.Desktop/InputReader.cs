@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Roadhaul.Engine.Desktop;
+
+/// <summary>
+/// Copies the keyboard, mouse and first gamepad into the engine's input state before each frame, and drags or
+/// wheels the scroll view under the pointer. A drag that moves the content does not also click what it started on.
+/// </summary>
+sealed class InputReader
+{
+    /// <summary>Stick values inside this radius count as centred; the rest is rescaled to start from 0.</summary>
+    public const float StickDeadZone = 0.18f;
+    public const float TriggerDeadZone = 0.08f;
+    const float DragThreshold = 10f;
+
+    static readonly (KeyboardKey from, Key to)[] KeyMap =
+    {
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.C, Key.C), (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P),
+        (KeyboardKey.M, Key.M), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+    };
+
+    // Gamepad buttons held like keys: A confirms, B/Start go back or pause, X is the handbrake, the bumpers nitro,
+    // Y changes the camera, Select puts the truck back; the d-pad works as the arrow keys.
+    static readonly (GamepadButton from, Key to)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.RightFaceLeft, Key.Space), (GamepadButton.RightTrigger1, Key.LeftShift), (GamepadButton.LeftTrigger1, Key.LeftShift),
+        (GamepadButton.RightFaceUp, Key.C), (GamepadButton.MiddleLeft, Key.R),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down), (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+    };
+
+    bool _dragging, _dragMoved;
+    Vector2 _dragLast, _dragStart;
+    ScrollView? _dragTarget;
+
+    public void Read(GameEngine engine, UiRenderer ui)
+    {
+        var input = engine.Input;
+        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from) || PadHeld(to));
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+        {
+            var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), StickDeadZone);
+            // Triggers rest at −1 and reach +1 when pulled.
+            float rt = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+            float lt = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            input.Analog["Horizontal"] = stick.X;
+            input.Analog["Vertical"] = Math.Clamp(rt - lt - stick.Y, -1f, 1f);
+        }
+        else
+        {
+            input.Analog.Remove("Horizontal");
+            input.Analog.Remove("Vertical");
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        if (pressed && ui.ScrollUnderPointer != null)
+        {
+            _dragging = true; _dragMoved = false;
+            _dragStart = _dragLast = mouse;
+            _dragTarget = ui.ScrollUnderPointer;
+        }
+        if (_dragging && _dragTarget != null)
+        {
+            if (Vector2.Distance(mouse, _dragStart) > DragThreshold) _dragMoved = true;
+            if (_dragMoved && ui.ScrollTravel > 0 && ui.ScrollUnderPointer == _dragTarget)
+                _dragTarget.HorizontalNormalizedPosition -= (mouse.X - _dragLast.X) / ui.ScrollTravel;
+            _dragLast = mouse;
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && ui.ScrollUnderPointer != null && ui.ScrollTravel > 0)
+            ui.ScrollUnderPointer.HorizontalNormalizedPosition -= wheel * 120f * engine.Ui.Scale / ui.ScrollTravel;
+
+        input.MousePosition = mouse;
+        input.MouseDown = down;
+        input.MousePressed = pressed;
+        input.MouseReleased = released;
+        input.MouseWheel = wheel;
+        if (released && _dragging)
+        {
+            // A real drag ends off every button, so the button it started on is not clicked.
+            if (_dragMoved) input.MousePosition = new Vector2(-100000, -100000);
+            _dragging = false;
+            _dragTarget = null;
+        }
+    }
+
+    static bool PadHeld(Key key)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        foreach (var (from, to) in PadMap) if (to == key && Raylib.IsGamepadButtonDown(0, from)) return true;
+        return false;
+    }
+
+    /// <summary>A radial dead zone: zero inside, then rescaled so the output runs smoothly from 0 to 1.</summary>
+    public static Vector2 DeadZone(Vector2 v, float zone)
+    {
+        float len = v.Length();
+        if (len <= zone) return Vector2.Zero;
+        float scaled = MathF.Min(1, (len - zone) / (1 - zone));
+        return v / len * scaled;
+    }
+
+    static float Trigger(float raw)
+    {
+        float t = (raw + 1) / 2;
+        return t <= TriggerDeadZone ? 0 : MathF.Min(1, (t - TriggerDeadZone) / (1 - TriggerDeadZone));
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Roadhaul.Engine.Desktop;
+
+/// <summary>
+/// Draws the 3D view of the engine's scene data: the sky, every mesh renderer through the lit shader (repeated
+/// mesh/material pairs in one instanced draw), blob shadows, line renderers and, in the debug view, gizmo spheres.
+/// Buffers are reused from frame to frame, so the draw path allocates nothing once a scene is warm.
+/// </summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    const int InstanceThreshold = 3;
+
+    sealed class Bucket
+    {
+        public Mesh Mesh = Mesh.Box;
+        public Material Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = m;
+        }
+    }
+
+    readonly SceneView _view;
+    readonly MeshCache _meshes = new();
+    readonly LitShader _shader;
+    readonly SceneLighting _lighting = new();
+    readonly Dictionary<(Mesh, Material), Bucket> _buckets = new();
+    readonly List<Bucket> _used = new();
+    readonly List<MeshRenderer> _transparent = new();
+    readonly List<MeshRenderer> _shadowCasters = new();
+    readonly Material _default = new("default", Color.White);
+    readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
+    readonly float[] _nearestDist = new float[LitShader.MaxPointLights];
+    readonly Texture2D _blob;
+    long _frame;
+
+    public SceneRenderer(SceneView view)
+    {
+        _view = view;
+        _shader = new LitShader();
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
+        _blob = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draw calls issued in the last frame (an instanced draw counts once).</summary>
+    public int DrawCalls { get; private set; }
+    public int MeshesDrawn { get; private set; }
+    public bool ShaderReady => _shader.IsReady;
+
+    public void Draw(int width, int height, Gizmos? gizmos)
+    {
+        DrawCalls = 0;
+        MeshesDrawn = 0;
+        var cam = _view.MainCamera();
+        var horizon = cam?.Background ?? new Color(0.55f, 0.75f, 0.95f);
+        DrawSky(cam, width, height, horizon);
+        if (cam == null) { _meshes.EndFrame(); return; }
+
+        var t = cam.Transform;
+        var eye = t.Position;
+        var camera = new Camera3D(RenderSpace.Point(eye), RenderSpace.Point(eye + t.Forward), RenderSpace.Direction(t.Up), Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), MathF.Max(cam.Near + 1, cam.Far));
+        SetLighting(cam, horizon);
+        Gather();
+
+        Raylib.BeginMode3D(camera);
+        DrawOpaque();
+        DrawShadows();
+        DrawTransparent();
+        DrawLines(eye);
+        if (gizmos != null)
+            foreach (var (c, r, col) in gizmos.Spheres) Raylib.DrawSphereWires(RenderSpace.Point(c), r, 8, 12, RenderSpace.Rl(col));
+        Raylib.EndMode3D();
+        _meshes.EndFrame();
+        _frame++;
+    }
+
+    // A vertical gradient from a deep zenith to a pale horizon placed where the camera's pitch puts it.
+    static void DrawSky(Camera? cam, int w, int h, Color horizon)
+    {
+        var pale = Color.Lerp(horizon, Color.White, 0.3f);
+        var zenith = new Color(horizon.R * 0.45f, horizon.G * 0.62f, MathF.Min(1, horizon.B * 1.02f));
+        float hy = h / 2f;
+        if (cam != null)
+        {
+            float pitch = MathF.Asin(Math.Clamp(cam.Transform.Forward.Y, -1f, 1f));
+            float half = MathF.Max(0.05f, cam.FieldOfView * MathF.PI / 360f);
+            hy = h / 2f + h / 2f * MathF.Tan(pitch) / MathF.Tan(half);
+        }
+        int top = (int)(hy - h * 0.9f);
+        int horizonY = (int)Math.Clamp(hy, -h, 2 * h);
+        Raylib.DrawRectangle(0, 0, w, Math.Max(0, top), RenderSpace.Rl(zenith));
+        Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
+        if (horizonY < h) Raylib.DrawRectangle(0, horizonY, w, h - horizonY, RenderSpace.Rl(pale));
+    }
+
+    void SetLighting(Camera cam, Color horizon)
+    {
+        var l = _lighting;
+        Light? sun = null;
+        int n = 0;
+        var eye = cam.Transform.Position;
+        for (int i = 0; i < _view.Lights.Count; i++)
+        {
+            var light = _view.Lights[i];
+            if (!light.IsActiveAndEnabled) continue;
+            if (light.Directional) { sun ??= light; continue; }
+            if (light.Range <= 0 || light.Intensity <= 0) continue;
+            // Keep the nearest point lights: insertion into a short sorted array.
+            float d = Vector3.DistanceSquared(light.Transform.Position, eye);
+            int k = n < _nearest.Length ? n++ : _nearest.Length;
+            while (k > 0 && _nearestDist[k - 1] > d)
+            {
+                if (k < _nearest.Length) { _nearest[k] = _nearest[k - 1]; _nearestDist[k] = _nearestDist[k - 1]; }
+                k--;
+            }
+            if (k < _nearest.Length) { _nearest[k] = light; _nearestDist[k] = d; }
+        }
+        l.LightCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _nearest[i]!;
+            l.LightPositions[i] = RenderSpace.Point(p.Transform.Position);
+            l.LightColors[i] = RenderSpace.Rgb(p.Color) * p.Intensity;
+            l.LightRanges[i] = p.Range;
+            _nearest[i] = null;
+        }
+        var sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+        l.SunDirection = Vector3.Normalize(RenderSpace.Direction(sunDir));
+        l.SunColor = sun != null ? RenderSpace.Rgb(sun.Color) * sun.Intensity * 0.85f : new Vector3(0.86f, 0.82f, 0.74f);
+        l.AmbientSky = Vector3.Lerp(new Vector3(0.42f, 0.46f, 0.54f), RenderSpace.Rgb(horizon) * 0.6f, 0.35f);
+        l.AmbientGround = new Vector3(0.27f, 0.25f, 0.23f);
+        l.ViewPosition = RenderSpace.Point(eye);
+        l.FogColor = RenderSpace.Rgb(Color.Lerp(horizon, Color.White, 0.3f));
+        float far = Math.Clamp(cam.Far, 50f, 900f);
+        l.FogRange = new Vector2(far * 0.3f, far);
+        _shader.SetScene(l);
+    }
+
+    void Gather()
+    {
+        foreach (var b in _used) b.Count = 0;
+        _used.Clear();
+        _transparent.Clear();
+        _shadowCasters.Clear();
+        // A scene change leaves old pairs behind; start afresh now and then.
+        if (_frame % 600 == 0) _buckets.Clear();
+        for (int i = 0; i < _view.Renderers.Count; i++)
+        {
+            var r = _view.Renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var mat = r.SharedMaterial ?? _default;
+            if (r.BlobShadow) _shadowCasters.Add(r);
+            if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
+            var key = (r.Mesh, mat);
+            if (!_buckets.TryGetValue(key, out var b))
+            {
+                b = new Bucket { Mesh = r.Mesh, Material = mat };
+                _buckets[key] = b;
+            }
+            if (b.Count == 0) _used.Add(b);
+            b.Add(RenderSpace.Model(r.Transform.WorldMatrix));
+        }
+    }
+
+    void SetSurface(Material m, bool instanced)
+    {
+        var e = m.EmissionEnabled ? RenderSpace.Rgb(m.EmissionColor) : Vector3.Zero;
+        float unlit = m.Shader is "unlit" or "glow" ? 1f : 0f;
+        _shader.SetSurface(instanced, e, unlit, m.Glossiness);
+        var c = RenderSpace.Rl(m.Color);
+        if (instanced) _shader.InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+        else _shader.SingleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+    }
+
+    void DrawOpaque()
+    {
+        foreach (var b in _used)
+        {
+            var parts = _meshes.Get(b.Mesh);
+            bool custom = b.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
+            // Custom geometry may be seen from below (a road over a bridge); the shader flips back faces' normals.
+            if (custom) Rlgl.DisableBackfaceCulling();
+            bool instanced = b.Count >= InstanceThreshold;
+            SetSurface(b.Material, instanced);
+            foreach (var part in parts)
+            {
+                if (instanced)
+                {
+                    fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(part, _shader.InstancedMaterial, m, b.Count);
+                    DrawCalls++;
+                }
+                else
+                    for (int i = 0; i < b.Count; i++) { Raylib.DrawMesh(part, _shader.SingleMaterial, b.Transforms[i]); DrawCalls++; }
+            }
+            MeshesDrawn += b.Count;
+            if (custom) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (var r in _transparent)
+        {
+            var m = r.SharedMaterial ?? _default;
+            SetSurface(m, false);
+            var model = RenderSpace.Model(r.Transform.WorldMatrix);
+            foreach (var part in _meshes.Get(r.Mesh)) { Raylib.DrawMesh(part, _shader.SingleMaterial, model); DrawCalls++; }
+            MeshesDrawn++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    // Soft dark disc on the ground below each caster, fading with height.
+    void DrawShadows()
+    {
+        if (_shadowCasters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var r in _shadowCasters)
+        {
+            var t = r.Transform;
+            var pos = t.Position;
+            float groundY;
+            var root = r.Owner;
+            while (root.Parent != null) root = root.Parent;
+            if (Physics.Raycast(pos + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, out var hit, root)) groundY = hit.Point.Y;
+            else if (pos.Y > -0.5f && pos.Y < 4f) groundY = 0f;
+            else continue;
+            float height = MathF.Max(0, pos.Y - groundY);
+            float alpha = 0.6f * MathUtil.Clamp01(1 - height / 8f);
+            if (alpha <= 0.01f) continue;
+            var s = t.LossyScale;
+            var right = t.Right; right.Y = 0;
+            if (right.LengthSquared() < 1e-6f) right = Vector3.UnitX;
+            right = Vector3.Normalize(right);
+            var fwd = new Vector3(-right.Z, 0, right.X);
+            var hx = right * (MathF.Abs(s.X) * 0.7f + 0.15f);
+            var hz = fwd * (MathF.Abs(s.Z) * 0.7f + 0.15f);
+            var c = new Vector3(pos.X, groundY + 0.04f, pos.Z);
+            Rlgl.Color4ub(255, 255, 255, (byte)(alpha * 255));
+            Corner(c - hx - hz, 0, 0);
+            Corner(c - hx + hz, 0, 1);
+            Corner(c + hx + hz, 1, 1);
+            Corner(c + hx - hz, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Corner(Vector3 p, float u, float v)
+        {
+            var q = RenderSpace.Point(p);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        }
+    }
+
+    // Camera-facing strips along each line renderer's points, unlit in the material's colour plus its emission.
+    void DrawLines(Vector3 eye)
+    {
+        if (_view.Lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < _view.Lines.Count; i++)
+        {
+            var line = _view.Lines[i];
+            if (!line.IsActiveAndEnabled || line.Points.Count < 2) continue;
+            var m = line.SharedMaterial;
+            var col = m == null ? Color.White : Color.Lerp(m.Color, m.Color.Shade(0.4f), 0.5f);
+            if (m != null && m.EmissionEnabled) col = new Color(MathF.Min(1, col.R + m.EmissionColor.R), MathF.Min(1, col.G + m.EmissionColor.G), MathF.Min(1, col.B + m.EmissionColor.B), col.A);
+            var (cr, cg, cb, ca) = col.ToRgba8();
+            Rlgl.Color4ub(cr, cg, cb, ca);
+            float half = line.Width / 2;
+            var pts = line.Points;
+            for (int k = 0; k + 1 < pts.Count; k++)
+            {
+                var a = pts[k]; var b = pts[k + 1];
+                var dir = b - a;
+                var side = Vector3.Cross(dir, eye - a);
+                if (side.LengthSquared() < 1e-10f) continue;
+                side = Vector3.Normalize(side) * half;
+                Vertex(a - side); Vertex(a + side); Vertex(b + side); Vertex(b - side);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Vertex(Vector3 p)
+        {
+            var q = RenderSpace.Point(p);
+            Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        Raylib.UnloadTexture(_blob);
+    }
+}

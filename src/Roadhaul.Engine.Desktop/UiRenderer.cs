@@ -1,0 +1,240 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Roadhaul.Engine.Desktop;
+
+/// <summary>
+/// Draws the engine's UI layout (canvases in sort order, back to front): rounded panels, icons, buttons with
+/// normal/hover/pressed/disabled looks, texts, and scroll views clipped to their viewport. While drawing it notes
+/// what lies under the pointer (the hovered button, the scroll view to drag) for the next frame's input.
+/// </summary>
+sealed class UiRenderer : IDisposable
+{
+    static readonly UiRect NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
+    readonly Fonts _fonts;
+    readonly List<(int start, int length)> _lines = new();
+    Button? _hovered;
+
+    public UiRenderer(string assetsDir) => _fonts = new Fonts(assetsDir);
+
+    /// <summary>The topmost scroll view under the pointer in the last frame, and how far (pixels) its content can travel.</summary>
+    public ScrollView? ScrollUnderPointer { get; private set; }
+    public float ScrollTravel { get; private set; }
+    public Fonts Fonts => _fonts;
+
+    public void Draw(GameEngine engine, Vector2 pointer)
+    {
+        var items = engine.Ui.Layout();
+        float k = engine.Ui.Scale;
+        Canvas? canvas = null;
+        UiRect clip = NoClip;
+        bool scissor = false;
+        ScrollView? scroll = null;
+        float travel = 0;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Canvas != canvas)
+            {
+                canvas = it.Canvas;
+                if (canvas.Dim is { } dim)
+                {
+                    if (scissor) { Raylib.EndScissorMode(); scissor = false; clip = NoClip; }
+                    Raylib.DrawRectangle(0, 0, engine.Screen.Width, engine.Screen.Height, RenderSpace.Rl(dim));
+                }
+            }
+            if (it.Clip != clip)
+            {
+                if (scissor) Raylib.EndScissorMode();
+                clip = it.Clip;
+                scissor = clip.Width < 1e5f;
+                if (scissor) Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            var o = it.Object;
+            foreach (var c in o.Components)
+            {
+                if (!c.Enabled) continue;
+                switch (c)
+                {
+                    case Image img: DrawImage(img, it.Screen, k, o.Get<HoldButton>()); break;
+                    case Button b: DrawButton(b, it.Screen, k); break;
+                    case Text t: DrawText(t, it.Screen, k, o); break;
+                    case ScrollView sv when it.Screen.Contains(pointer) && it.Clip.Contains(pointer):
+                        scroll = sv;
+                        travel = 0;
+                        break;
+                }
+            }
+            if (scroll?.Content != null && o == scroll.Content.Owner && scroll.Owner == o.Parent)
+            {
+                UiRect? view = null;
+                for (int j = i - 1; j >= 0; j--) if (items[j].Object == scroll.Owner) { view = items[j].Screen; break; }
+                if (view is { } v) travel = MathF.Max(0, it.Screen.Width - v.Width);
+            }
+        }
+        if (scissor) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        ScrollUnderPointer = scroll;
+        ScrollTravel = travel;
+        UpdateHover(items, pointer);
+    }
+
+    // The same rule as the engine's hit test: the topmost raycast target, then the first button at or above it.
+    void UpdateHover(IReadOnlyList<UiItem> items, Vector2 p)
+    {
+        Button? hover = null;
+        for (int i = items.Count - 1; i >= 0 && hover == null; i--)
+        {
+            var it = items[i];
+            if (!it.Screen.Contains(p) || !it.Clip.Contains(p)) continue;
+            bool target = false;
+            foreach (var c in it.Object.Components) if (c is Graphic g && g.Enabled && g.RaycastTarget) { target = true; break; }
+            if (!target) continue;
+            for (var o = it.Object; o != null; o = o.Parent)
+            {
+                var b = o.Get<Button>();
+                if (b != null && b.Enabled) { hover = b; break; }
+            }
+            break;
+        }
+        if (_hovered != hover)
+        {
+            if (_hovered != null) _hovered.Hovered = false;
+            _hovered = hover;
+            if (hover != null) hover.Hovered = true;
+        }
+    }
+
+    static float Roundness(UiRect r, float radiusPx)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(2 * radiusPx / m, 0f, 1f);
+    }
+
+    static Rectangle Rec(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    static void Fill(UiRect r, float radiusPx, Color c)
+    {
+        if (c.A <= 0.001f || r.Width <= 0 || r.Height <= 0) return;
+        if (radiusPx <= 0.5f) Raylib.DrawRectangleRec(Rec(r), RenderSpace.Rl(c));
+        else Raylib.DrawRectangleRounded(Rec(r), Roundness(r, radiusPx), 10, RenderSpace.Rl(c));
+    }
+
+    static void DrawImage(Image img, UiRect r, float k, HoldButton? hold)
+    {
+        var color = img.Color;
+        if (hold != null && hold.Held) color = color.Shade(0.25f).WithAlpha(MathF.Min(1, color.A + 0.2f));
+        var fill = r;
+        if (img.FillAmount < 1f) fill = r with { Width = r.Width * MathUtil.Clamp01(img.FillAmount) };
+        Fill(fill, img.CornerRadius * k, color);
+        if (img.Outline is { } line && line.A > 0)
+        {
+            float th = MathF.Max(1, 2 * k);
+            if (img.CornerRadius > 0) Raylib.DrawRectangleRoundedLinesEx(Rec(r), Roundness(r, img.CornerRadius * k), 10, th, RenderSpace.Rl(line));
+            else Raylib.DrawRectangleLinesEx(Rec(r), th, RenderSpace.Rl(line));
+        }
+        if (img.Icon != IconKind.None) IconPainter.Draw(img.Icon, r, img.IconColor);
+    }
+
+    static void DrawButton(Button b, UiRect r, float k)
+    {
+        bool enabled = b.Interactable;
+        var color = !enabled ? b.DisabledColor : b.Pressed ? b.Color.Shade(-0.18f) : b.Hovered ? b.Color.Shade(0.14f) : b.Color;
+        float radius = b.CornerRadius * k;
+        float lift = enabled && !b.Pressed ? MathF.Max(2, 4 * k) : MathF.Max(1, 1.5f * k);
+        // A darker lip below gives the button depth; pressing pushes it down onto it.
+        if (b.Color.A > 0.01f) Fill(r with { Y = r.Y + lift }, radius, b.Color.Shade(-0.45f).WithAlpha(color.A * 0.9f));
+        var face = b.Pressed ? r with { Y = r.Y + lift * 0.5f } : r;
+        Fill(face, radius, color);
+        if (b.Color.A > 0.01f && enabled) Fill(face with { Height = face.Height * 0.45f }, radius, new Color(1, 1, 1, b.Hovered ? 0.12f : 0.07f));
+        if (b.Icon != IconKind.None) IconPainter.Draw(b.Icon, face, enabled ? b.IconColor : b.IconColor.WithAlpha(0.55f), 0.2f);
+    }
+
+    void DrawText(Text t, UiRect r, float k, SceneObject o)
+    {
+        if (string.IsNullOrEmpty(t.Value)) return;
+        var color = t.Color;
+        var button = o.Parent?.Get<Button>();
+        if (button != null && !button.Interactable) color = color.WithAlpha(color.A * 0.6f);
+        float px = MathF.Max(6, t.FontSize * k);
+        if (button?.Pressed == true) r = r with { Y = r.Y + MathF.Max(1, 2 * k) };
+        BreakLines(t.Value, t.Wrap ? r.Width : float.PositiveInfinity, px, t.Bold);
+        // Shrink a line that does not fit (a long label on a small button) rather than spill out.
+        if (!t.Wrap)
+        {
+            float widest = 0;
+            foreach (var (s, n) in _lines) widest = MathF.Max(widest, _fonts.Measure(t.Value.AsSpan(s, n), px, t.Bold));
+            if (widest > r.Width && widest > 0) px *= MathF.Max(0.6f, r.Width / widest);
+        }
+        float lineH = px * 1.18f;
+        float total = lineH * _lines.Count;
+        float y = r.Y + (r.Height - total) / 2 + (lineH - px) / 2;
+        var rl = RenderSpace.Rl(color);
+        foreach (var (s, n) in _lines)
+        {
+            var span = t.Value.AsSpan(s, n);
+            float w = _fonts.Measure(span, px, t.Bold);
+            float x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Right - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            _fonts.Draw(span, new Vector2(x, y), px, t.Bold, rl);
+            y += lineH;
+        }
+    }
+
+    // Splits at explicit newlines and, within maxWidth, at spaces (greedy).
+    void BreakLines(string s, float maxWidth, float px, bool bold)
+    {
+        _lines.Clear();
+        int start = 0;
+        while (start <= s.Length)
+        {
+            int nl = s.IndexOf('\n', start);
+            int end = nl < 0 ? s.Length : nl;
+            WrapParagraph(s, start, end, maxWidth, px, bold);
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+    }
+
+    void WrapParagraph(string s, int start, int end, float maxWidth, float px, bool bold)
+    {
+        if (float.IsPositiveInfinity(maxWidth) || _fonts.Measure(s.AsSpan(start, end - start), px, bold) <= maxWidth)
+        {
+            _lines.Add((start, end - start));
+            return;
+        }
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            int lastFit = -1;
+            for (int i = lineStart; i <= end; i++)
+            {
+                if (i < end && s[i] != ' ') continue;
+                if (_fonts.Measure(s.AsSpan(lineStart, i - lineStart), px, bold) <= maxWidth) lastFit = i;
+                else break;
+            }
+            if (lastFit <= lineStart)
+            {
+                // One word longer than the line: cut it where it overflows.
+                int i = lineStart + 1;
+                while (i < end && _fonts.Measure(s.AsSpan(lineStart, i + 1 - lineStart), px, bold) <= maxWidth) i++;
+                lastFit = i;
+            }
+            _lines.Add((lineStart, lastFit - lineStart));
+            lineStart = lastFit;
+            while (lineStart < end && s[lineStart] == ' ') lineStart++;
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}
