@@ -1,4 +1,5 @@
 using Roadhaul.Engine;
+using Roadhaul.Engine.Desktop;
 using Roadhaul.Game.Builders;
 
 namespace Roadhaul.Hosting;
@@ -48,7 +49,25 @@ public static class Launcher
 
     static int RunDesktop(Options options)
     {
-        Console.Error.WriteLine("Roadhaul: the window is not available in this build yet; run with --headless.");
-        return ExitUsage;
+        var log = new LogSink();
+        using var prefs = DataFolder.OpenStore(options, log);
+        if (prefs == null) return ExitDataFolder;
+        var engine = CreateEngine(options, prefs, log);
+        if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
+        if (options.Sandbox) engine.Scenes.Register(new SandboxScene());
+        var desktop = new DesktopOptions
+        {
+            Screenshot = options.Screenshot,
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            ScreenshotFolder = DataFolder.Resolve(options),
+            // A run that ends in a screenshot need not wait for the display.
+            TargetFps = options.Screenshot != null || options.Frames.HasValue || options.Seconds.HasValue ? 0 : 60,
+        };
+        return DesktopWindow.Run(engine, desktop, e =>
+        {
+            if (options.Sandbox) { e.MakeCurrent(); e.Scenes.Load(SandboxScene.SceneName); }
+            else e.Start();
+        });
     }
 }

@@ -1,0 +1,22 @@
+namespace Roadhaul.Engine.Desktop;
+
+/// <summary>How the desktop host runs: window size, when to stop, where screenshots go.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Roadhaul";
+    /// <summary>Save the last frame here as PNG when the run ends (after <see cref="Frames"/> or <see cref="Seconds"/>).</summary>
+    public string? Screenshot { get; init; }
+    public long? Frames { get; init; }
+    /// <summary>Game seconds of measured frame time after which the run ends.</summary>
+    public double? Seconds { get; init; }
+    /// <summary>Where F12 saves screenshots.</summary>
+    public string ScreenshotFolder { get; init; } = ".";
+    /// <summary>Frames per second cap; 0 runs uncapped (screenshots, benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>The longest frame time handed to the engine; a longer stall is not replayed.</summary>
+    public double MaxFrameSeconds { get; init; } = 0.1;
+    /// <summary>Where the font and other assets are (defaults to the program's Assets folder).</summary>
+    public string? AssetsFolder { get; init; }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Roadhaul.Engine.Desktop;
+
+/// <summary>
+/// The game in a desktop window: each frame reads the input devices into the engine, runs the engine's frame
+/// with the measured (clamped) frame time, plays its sounds and draws the 3D view, the UI and the debug view.
+/// F11 toggles fullscreen, F12 saves a screenshot, F3 shows the debug view.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    readonly GameEngine _engine;
+    readonly DesktopOptions _options;
+    readonly SceneView _view;
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+    readonly SoundOutput _sound;
+    readonly InputReader _input = new();
+    readonly DebugOverlay _overlay = new();
+    readonly Stopwatch _watch = new();
+    string? _captureTo;
+    bool _first = true;
+
+    public DesktopWindow(GameEngine engine, DesktopOptions options)
+    {
+        _engine = engine;
+        _options = options;
+        _view = new SceneView(engine);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        var assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
+        _scene = new SceneRenderer(_view);
+        if (!_scene.ShaderReady) engine.Log.Error("The lit shader did not compile; surfaces draw unlit.");
+        _ui = new UiRenderer(assets);
+        _sound = new SoundOutput(engine.Log);
+        UpdateScreenSize();
+    }
+
+    public GameEngine Engine => _engine;
+    public bool CloseRequested => Raylib.WindowShouldClose() || _engine.QuitRequested;
+    public bool SoundAvailable => _sound.Available;
+    /// <summary>Time of the last frame's engine update and drawing, in milliseconds.</summary>
+    public double LastUpdateMs { get; private set; }
+    public double LastDrawMs { get; private set; }
+    public int LastDrawCalls => _scene.DrawCalls;
+    public int LastMeshesDrawn => _scene.MeshesDrawn;
+
+    /// <summary>The frame time to hand the engine: measured, clamped so a stall is not replayed.</summary>
+    public double MeasuredFrameSeconds()
+    {
+        if (_first) { _first = false; return 1.0 / 60; }
+        return Math.Clamp(Raylib.GetFrameTime(), 0.0005, _options.MaxFrameSeconds);
+    }
+
+    /// <summary>Saves the next drawn frame as PNG.</summary>
+    public void CaptureNextFrame(string path) => _captureTo = path;
+
+    /// <summary>One whole frame: input, the engine's frame of <paramref name="dt"/> seconds, sound, drawing.</summary>
+    public void Frame(double dt)
+    {
+        HandleHostKeys();
+        UpdateScreenSize();
+        _input.Read(_engine, _ui);
+        _watch.Restart();
+        _engine.Frame(dt);
+        LastUpdateMs = _watch.Elapsed.TotalMilliseconds;
+        _sound.Update(_engine, _view, Raylib.IsWindowFocused());
+        _watch.Restart();
+        Draw(dt);
+        LastDrawMs = _watch.Elapsed.TotalMilliseconds;
+        _overlay.Record(dt * 1000, LastUpdateMs, LastDrawMs);
+    }
+
+    void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            Directory.CreateDirectory(_options.ScreenshotFolder);
+            var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            CaptureNextFrame(Path.Combine(_options.ScreenshotFolder, name));
+        }
+    }
+
+    void UpdateScreenSize()
+    {
+        _engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        _engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    void Draw(double dt)
+    {
+        int w = _engine.Screen.Width, h = _engine.Screen.Height;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 30, 255));
+        Gizmos? gizmos = null;
+        if (_overlay.Visible) { _overlay.Gizmos.Collect(_engine); gizmos = _overlay.Gizmos; }
+        _scene.Draw(w, h, gizmos);
+        _ui.Draw(_engine, _engine.Input.MousePosition);
+        _overlay.Draw(_engine, _scene, _ui.Fonts, dt);
+        if (_captureTo != null)
+        {
+            var path = _captureTo;
+            _captureTo = null;
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) _engine.Log.Line($"Screenshot saved: {path}");
+            else _engine.Log.Error($"Screenshot not saved: {path}");
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Runs the game until the window closes, the game quits, or the frame/second limit is reached (then saves the
+    /// screenshot if one was asked for). Returns 0, or 4 when the game threw.
+    /// </summary>
+    public static int Run(GameEngine engine, DesktopOptions options, Action<GameEngine> start)
+    {
+        using var window = new DesktopWindow(engine, options);
+        start(engine);
+        long frames = 0;
+        double seconds = 0;
+        long? frameLimit = options.Frames;
+        if (frameLimit == null && options.Seconds == null && options.Screenshot != null) frameLimit = 120;
+        try
+        {
+            while (!window.CloseRequested)
+            {
+                double dt = window.MeasuredFrameSeconds();
+                bool last = (frameLimit.HasValue && frames + 1 >= frameLimit) || (options.Seconds.HasValue && seconds + dt >= options.Seconds);
+                if (last && options.Screenshot != null) window.CaptureNextFrame(Path.GetFullPath(options.Screenshot));
+                window.Frame(dt);
+                frames++;
+                seconds += dt;
+                if (last) break;
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Roadhaul: the game threw: {e}");
+            return 4;
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        _sound.Dispose();
+        _ui.Dispose();
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Builders.Ui;
+
+/// <summary>
+/// On-screen driving buttons for mouse play: steer left and right at the bottom left, brake and throttle at the
+/// bottom right with nitro above the throttle. Each holds its virtual input while pressed (see <see cref="HoldButton"/>).
+/// </summary>
+public static class DrivingControls
+{
+    public const float Size = 116;
+
+    /// <summary>Adds the controls under <paramref name="parent"/> (a canvas or a play view panel) and returns their root.</summary>
+    public static SceneObject Add(SceneObject parent, string name = "DrivingControls")
+    {
+        var root = parent.CreateChild(name);
+        root.Add<RectTransform>().Stretch();
+        Hold(root, "SteerLeft", IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28));
+        Hold(root, "SteerRight", IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + Size + 20, -28));
+        Hold(root, "Throttle", IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
+        Hold(root, "Brake", IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - Size - 20, -28), Theme.Danger);
+        Hold(root, "Nitro", IconKind.Nitro, RectTransform.BottomRight, new Vector2(-28, -28 - Size - 20), Theme.Secondary);
+        return root;
+    }
+
+    static HoldButton Hold(SceneObject parent, string input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color = null)
+    {
+        var o = parent.CreateChild(input);
+        o.Add<RectTransform>().Place(anchor, offset, new Vector2(Size, Size));
+        o.Add(new Image { Color = (color ?? Theme.PanelLight).WithAlpha(0.72f), CornerRadius = Size / 2, Icon = icon, IconColor = Theme.Text });
+        return o.Add(new HoldButton { Input = input });
+    }
+}
