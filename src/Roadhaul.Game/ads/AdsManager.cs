@@ -65,8 +65,11 @@ public sealed partial class AdsManager : Script,
         flag = true;
     }
 
-    /// <summary>True when a live service is registered (a slot left by a destroyed object counts as empty).</summary>
-    public static bool Exists => instance != null && instance.Owner.IsAlive;
+    /// <summary>
+    /// True when a live service is registered (a slot left by a destroyed object counts as empty). The service is
+    /// always a kept object, so one left on this thread by another engine does not count either.
+    /// </summary>
+    public static bool Exists => instance != null && instance.Owner.IsAlive && instance.Owner.Scene == GameEngine.CurrentOrNull?.Scenes.Kept;
 
     bool IsTheInstance => ReferenceEquals(instance, this);
 
