@@ -1,0 +1,103 @@
+using System.Text.Json.Serialization;
+
+namespace Roadhaul.Game.Builders.Levels;
+
+// The level file format shared by every mode: content/levels/{career,parking,stunt,flying}.json.
+// Units are metres and degrees; y is up, a yaw of 0 faces +z. Anything placed on the course may be given
+// either as a world position or as a distance along a road's centre line ("at") with a sideways offset
+// (positive to the right of the direction of travel), so placements follow the road when it is edited.
+
+/// <summary>One level file: the mode it belongs to and its levels in index order.</summary>
+public sealed class LevelFile
+{
+    public string Mode { get; set; } = "";
+    public List<LevelLayout> Levels { get; set; } = new();
+}
+
+/// <summary>The layout of one level.</summary>
+public sealed class LevelLayout
+{
+    public string Name { get; set; } = "";
+    /// <summary>Where the load is picked up (the depot) and where it goes; shown in the level's briefing.</summary>
+    public string From { get; set; } = "";
+    public string To { get; set; } = "";
+    /// <summary>Time of day and weather look: "day", "dusk", "night", "fog".</summary>
+    public string Sky { get; set; } = "day";
+    public PlaceLayout Spawn { get; set; } = new();
+    public List<RoadLayout> Roads { get; set; } = new();
+    public TerrainLayout Terrain { get; set; } = new();
+    public List<PropLayout> Props { get; set; } = new();
+    public List<PlaceLayout> Coins { get; set; } = new();
+    public List<VolumeLayout> Obstacles { get; set; } = new();
+    public List<VolumeLayout> Checkpoints { get; set; } = new();
+    /// <summary>Story trigger volumes: each carries its tag ("Level2C", "Level11M", "Level3C", "Level4").</summary>
+    public List<VolumeLayout> Story { get; set; } = new();
+    public VolumeLayout Finish { get; set; } = new();
+    /// <summary>A volume below a raised course that catches a falling truck (stunt).</summary>
+    public VolumeLayout? Fall { get; set; }
+    /// <summary>Seconds allowed (parking countdown); absent where the mode has no limit.</summary>
+    public float? TimeLimit { get; set; }
+}
+
+/// <summary>A place on the level: a world position, or a distance along a road with a sideways offset.</summary>
+public class PlaceLayout
+{
+    public float[]? Position { get; set; }
+    /// <summary>Metres along the centre line of <see cref="Road"/> from its first point.</summary>
+    public float? At { get; set; }
+    public float Offset { get; set; }
+    /// <summary>Height above the road surface (or above <see cref="Position"/>).</summary>
+    public float Height { get; set; }
+    public int Road { get; set; }
+    /// <summary>Degrees; added to the road's heading when the place is given along a road.</summary>
+    public float Yaw { get; set; }
+}
+
+/// <summary>A box volume or solid: a place and a size.</summary>
+public class VolumeLayout : PlaceLayout
+{
+    public float[] Size { get; set; } = { 4, 3, 4 };
+    /// <summary>What it looks like: obstacles "barrier", "cones", "crate", "car", "rock"; story volumes and checkpoints are invisible.</summary>
+    public string Kind { get; set; } = "";
+    /// <summary>The tag of a story volume.</summary>
+    public string Tag { get; set; } = "";
+}
+
+/// <summary>A road (or ramp, bridge, ring course): a centre line of control points with width and banking.</summary>
+public sealed class RoadLayout
+{
+    /// <summary>"road" (on the ground), "bridge" (raised, on pillars), "ramp" (a jump), "ring" (flying: rings along the line, no surface).</summary>
+    public string Kind { get; set; } = "road";
+    public List<float[]> Points { get; set; } = new();
+    public float Width { get; set; } = 10;
+    /// <summary>Banking in degrees per control point (positive lifts the left edge), or one value for all, or none.</summary>
+    public List<float> Banking { get; set; } = new();
+    /// <summary>Road surface look: "asphalt", "dirt", "concrete".</summary>
+    public string Surface { get; set; } = "asphalt";
+}
+
+/// <summary>The ground: a flat square of land around the course.</summary>
+public sealed class TerrainLayout
+{
+    public float[] Center { get; set; } = { 0, 0, 0 };
+    public float[] Size { get; set; } = { 600, 600 };
+    /// <summary>"grass", "desert", "snow", "city".</summary>
+    public string Ground { get; set; } = "grass";
+}
+
+/// <summary>Scenery: buildings, trees and the like.</summary>
+public sealed class PropLayout : PlaceLayout
+{
+    /// <summary>"building", "tree", "pine", "house", "warehouse", "tank", "container", "lamp", "rock", "depot".</summary>
+    public string Kind { get; set; } = "";
+    public float[]? Size { get; set; }
+    public string? Color { get; set; }
+    /// <summary>Repeats the prop this many times every <see cref="Every"/> metres along the road.</summary>
+    public int Count { get; set; } = 1;
+    public float Every { get; set; }
+}
+
+[JsonSerializable(typeof(LevelFile))]
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+internal sealed partial class LevelJson : JsonSerializerContext { }

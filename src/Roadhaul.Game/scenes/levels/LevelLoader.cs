@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Roadhaul.Game.Builders.Levels;
+
+/// <summary>A level file that cannot be used; the message names the file, the level and the field.</summary>
+public sealed class LevelFileException(string message) : Exception(message);
+
+/// <summary>
+/// Reads and checks the level files. A file is read once per run: scenes are rebuilt on every retry and next,
+/// and the layouts never change while the game runs.
+/// </summary>
+public static class LevelLoader
+{
+    static readonly Dictionary<string, LevelFile> Cache = new();
+    static readonly object Gate = new();
+
+    /// <summary>The folder holding the level files, beside the game's binaries.</summary>
+    public static string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>The levels of a mode ("career", "parking", "stunt", "flying"), validated.</summary>
+    public static LevelFile ForMode(string mode)
+    {
+        var path = Path.Combine(ContentFolder, mode + ".json");
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(path, out var cached)) return cached;
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}");
+            }
+            var file = Parse(text, Path.GetFileName(path), mode);
+            Cache[path] = file;
+            return file;
+        }
+    }
+
+    /// <summary>Parses and validates a level file's text; <paramref name="fileName"/> is used in messages.</summary>
+    public static LevelFile Parse(string json, string fileName, string? expectedMode = null, int expectedLevels = 15)
+    {
+        LevelFile? file;
+        try { file = JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile); }
+        catch (JsonException e)
+        {
+            throw new LevelFileException($"{fileName}: {Where(e.Path)}: {Trim(e.Message)}");
+        }
+        if (file == null) throw new LevelFileException($"{fileName}: the file holds no level list");
+        new Validator(fileName).File(file, expectedMode, expectedLevels);
+        return file;
+    }
+
+    // "$.levels[3].roads[0].width" → level 3, field roads[0].width
+    static string Where(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return "top level";
+        var p = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
+        if (p.StartsWith("levels[", StringComparison.Ordinal))
+        {
+            int close = p.IndexOf(']');
+            var rest = p[(close + 1)..].TrimStart('.');
+            return $"level {p[7..close]}: field {(rest.Length == 0 ? "(the level)" : rest)}";
+        }
+        return "field " + p;
+    }
+
+    static string Trim(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    internal static void ClearCache() { lock (Gate) Cache.Clear(); }
+
+    sealed class Validator(string fileName)
+    {
+        static readonly string[] RoadKinds = { "road", "bridge", "ramp", "ring" };
+        static readonly string[] Surfaces = { "asphalt", "dirt", "concrete" };
+        static readonly string[] Grounds = { "grass", "desert", "snow", "city" };
+        static readonly string[] Skies = { "day", "dusk", "night", "fog" };
+        static readonly string[] ObstacleKinds = { "barrier", "cones", "crate", "car", "rock" };
+        public static readonly string[] PropKinds = { "building", "tree", "pine", "house", "warehouse", "tank", "container", "lamp", "rock", "depot", "crane", "pipe" };
+
+        string _level = "";
+        LevelLayout? _current;
+        List<CenterLine> _lines = new();
+
+        public void File(LevelFile f, string? expectedMode, int expectedLevels)
+        {
+            if (string.IsNullOrWhiteSpace(f.Mode)) Fail("field mode: missing");
+            if (expectedMode != null && f.Mode != expectedMode) Fail($"field mode: is \"{f.Mode}\", expected \"{expectedMode}\"");
+            if (f.Levels.Count != expectedLevels) Fail($"field levels: holds {f.Levels.Count} levels, expected {expectedLevels}");
+            for (int i = 0; i < f.Levels.Count; i++) Level(i, f.Levels[i]);
+        }
+
+        void Level(int index, LevelLayout l)
+        {
+            _current = l;
+            _level = $"level {index}" + (string.IsNullOrWhiteSpace(l.Name) ? "" : $" \"{l.Name}\"");
+            if (string.IsNullOrWhiteSpace(l.Name)) Bad("name", "missing");
+            OneOf("sky", l.Sky, Skies);
+            if (l.Roads.Count == 0) Bad("roads", "a level needs at least one road");
+            _lines = new List<CenterLine>();
+            for (int r = 0; r < l.Roads.Count; r++)
+            {
+                Road($"roads[{r}]", l.Roads[r]);
+                _lines.Add(CenterLine.From(l.Roads[r]));
+            }
+            Vec("terrain.center", l.Terrain.Center, 3);
+            Vec("terrain.size", l.Terrain.Size, 2, positive: true);
+            OneOf("terrain.ground", l.Terrain.Ground, Grounds);
+            Place("spawn", l.Spawn);
+            Volume("finish", l.Finish);
+            for (int i = 0; i < l.Coins.Count; i++) Place($"coins[{i}]", l.Coins[i]);
+            for (int i = 0; i < l.Obstacles.Count; i++)
+            {
+                Volume($"obstacles[{i}]", l.Obstacles[i]);
+                OneOf($"obstacles[{i}].kind", l.Obstacles[i].Kind, ObstacleKinds);
+            }
+            for (int i = 0; i < l.Checkpoints.Count; i++) Volume($"checkpoints[{i}]", l.Checkpoints[i]);
+            for (int i = 0; i < l.Story.Count; i++)
+            {
+                Volume($"story[{i}]", l.Story[i]);
+                if (string.IsNullOrWhiteSpace(l.Story[i].Tag)) Bad($"story[{i}].tag", "a story volume needs its tag");
+            }
+            if (l.Fall != null) Volume("fall", l.Fall);
+            if (l.TimeLimit is { } t && !(t > 0 && float.IsFinite(t))) Bad("timeLimit", "must be a positive number of seconds", t);
+            for (int i = 0; i < l.Props.Count; i++) Prop($"props[{i}]", l.Props[i]);
+        }
+
+        void Road(string field, RoadLayout r)
+        {
+            OneOf(field + ".kind", r.Kind, RoadKinds);
+            OneOf(field + ".surface", r.Surface, Surfaces);
+            if (r.Points.Count < 2) Bad(field + ".points", $"a centre line needs at least 2 points, has {r.Points.Count}");
+            for (int i = 0; i < r.Points.Count; i++)
+            {
+                Vec($"{field}.points[{i}]", r.Points[i], 3);
+                if (i > 0 && Distance(r.Points[i], r.Points[i - 1]) < 0.5f) Bad($"{field}.points[{i}]", "lies on the point before it");
+            }
+            if (!(r.Width > 0 && r.Width <= 60)) Bad(field + ".width", "must be more than 0 and at most 60 metres", r.Width);
+            if (r.Banking.Count > 1 && r.Banking.Count != r.Points.Count)
+                Bad(field + ".banking", $"gives {r.Banking.Count} values for {r.Points.Count} points (give none, one, or one per point)");
+            for (int i = 0; i < r.Banking.Count; i++)
+                if (!(MathF.Abs(r.Banking[i]) <= 45)) Bad($"{field}.banking[{i}]", "must be between -45 and 45 degrees", r.Banking[i]);
+        }
+
+        void Place(string field, PlaceLayout p)
+        {
+            bool hasPos = p.Position != null, hasAt = p.At.HasValue;
+            if (hasPos == hasAt) Bad(field, hasPos ? "gives both position and at; give one" : "needs a position or an at (metres along a road)");
+            if (hasPos) Vec(field + ".position", p.Position!, 3);
+            if (hasAt)
+            {
+                if (p.Road < 0 || p.Road >= _lines.Count) Bad(field + ".road", $"there is no road {p.Road}", p.Road);
+                var len = _lines[p.Road].Length;
+                if (!(p.At >= 0 && p.At <= len + 0.01f)) Bad(field + ".at", $"must lie on the road, 0 to {len.ToString("0.#", CultureInfo.InvariantCulture)} metres", p.At!.Value);
+            }
+            Finite(field + ".offset", p.Offset);
+            Finite(field + ".height", p.Height);
+            Finite(field + ".yaw", p.Yaw);
+        }
+
+        void Volume(string field, VolumeLayout v)
+        {
+            Place(field, v);
+            Vec(field + ".size", v.Size, 3, positive: true);
+        }
+
+        void Prop(string field, PropLayout p)
+        {
+            Place(field, p);
+            OneOf(field + ".kind", p.Kind, PropKinds);
+            if (p.Size != null) Vec(field + ".size", p.Size, 3, positive: true);
+            if (p.Color != null)
+            {
+                try { Engine.Color.Hex(p.Color); }
+                catch (FormatException) { Bad(field + ".color", "is not #rrggbb", p.Color); }
+            }
+            if (p.Count < 1) Bad(field + ".count", "must be 1 or more", p.Count);
+            if (p.Count > 1 && !(p.Every > 0)) Bad(field + ".every", "repeated props need a spacing above 0", p.Every);
+            if (p.Count > 1 && !p.At.HasValue) Bad(field + ".count", "only props placed along a road (at) can repeat");
+        }
+
+        void Vec(string field, float[]? v, int n, bool positive = false)
+        {
+            if (v == null || v.Length != n) Bad(field, $"needs {n} numbers, has {(v == null ? 0 : v.Length)}");
+            for (int i = 0; i < n; i++)
+            {
+                if (!float.IsFinite(v![i])) Bad(field, "holds a number that is not finite", v[i]);
+                if (positive && v[i] <= 0) Bad(field, "sizes must be above 0", v[i]);
+            }
+        }
+
+        void Finite(string field, float v)
+        {
+            if (!float.IsFinite(v)) Bad(field, "is not a finite number", v);
+        }
+
+        void OneOf(string field, string value, string[] allowed)
+        {
+            if (Array.IndexOf(allowed, value) < 0) Bad(field, $"is \"{value}\", expected one of {string.Join(", ", allowed)}");
+        }
+
+        static float Distance(float[] a, float[] b) =>
+            a.Length == 3 && b.Length == 3 ? MathF.Sqrt((a[0] - b[0]) * (a[0] - b[0]) + (a[1] - b[1]) * (a[1] - b[1]) + (a[2] - b[2]) * (a[2] - b[2])) : float.MaxValue;
+
+        void Bad(string field, string problem, object? value = null)
+        {
+            var shown = value switch
+            {
+                null => "",
+                float f => " (value " + f.ToString(CultureInfo.InvariantCulture) + ")",
+                string s => $" (value \"{s}\")",
+                _ => " (value " + Convert.ToString(value, CultureInfo.InvariantCulture) + ")",
+            };
+            throw new LevelFileException($"{fileName}: {_level}: field {field}: {problem}{shown}");
+        }
+
+        void Fail(string problem) => throw new LevelFileException($"{fileName}: {problem}");
+    }
+}

@@ -1,0 +1,60 @@
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Builders.Levels;
+
+/// <summary>The shared materials of level scenery: one material object per look, shared by every renderer that uses it.</summary>
+public static class LevelPalette
+{
+    static readonly Dictionary<string, Material> Materials = new();
+
+    public static Material Get(string name, string hex, float emission = 0, float gloss = 0.2f)
+    {
+        lock (Materials)
+        {
+            var key = name + hex + emission;
+            if (Materials.TryGetValue(key, out var m)) return m;
+            var c = Color.Hex(hex);
+            m = new Material(name, c) { Glossiness = gloss, EmissionColor = emission > 0 ? c * emission : Color.Black };
+            Materials[key] = m;
+            return m;
+        }
+    }
+
+    public static Material Ground(string kind) => kind switch
+    {
+        "desert" => Get("ground-desert", "#d6b77c"),
+        "snow" => Get("ground-snow", "#e9eef2"),
+        "city" => Get("ground-city", "#7b8087"),
+        _ => Get("ground-grass", "#5d9a47"),
+    };
+
+    public static Material Surface(string kind) => kind switch
+    {
+        "dirt" => Get("road-dirt", "#8a6b49"),
+        "concrete" => Get("road-concrete", "#a9a79f"),
+        _ => Get("road-asphalt", "#3a3e44", gloss: 0.35f),
+    };
+
+    public static Material Marking => Get("marking", "#f2efe4", 0.15f);
+    public static Material MarkingYellow => Get("marking-yellow", "#f2c230", 0.25f);
+    public static Material Curb => Get("curb", "#c9c4b8");
+    public static Material Concrete => Get("concrete", "#b3b0a8");
+    public static Material Rail => Get("rail", "#c8ccd0", gloss: 0.6f);
+    public static Material Trunk => Get("trunk", "#6b4a2e");
+    public static Material Leaves => Get("leaves", "#3f7f3a");
+    public static Material PineLeaves => Get("pine", "#2f6a3c");
+    public static Material Roof => Get("roof", "#7a3b2e");
+    public static Material Glass => Get("glass", "#9cc7e6", 0.2f, 0.8f);
+    public static Material Coin => Get("coin", "#ffd23f", 0.45f, 0.9f);
+    public static Material Barrier => Get("barrier", "#d8d6cf");
+    public static Material Stripe => Get("stripe-red", "#d2452f", 0.1f);
+    public static Material Cone => Get("cone", "#f2711c", 0.15f);
+    public static Material Crate => Get("crate", "#a8743f");
+    public static Material Rock => Get("rock", "#8a8378");
+    public static Material Bay => Get("bay", "#f2a51a", 0.5f);
+    public static Material BayFloor => Get("bay-floor", "#4d5560");
+    public static Material Beacon => Get("beacon", "#3fae55", 1.2f);
+    public static Material Flag => Get("flag", "#3a86c8", 0.2f);
+    public static Material Lamp => Get("lamp", "#fff2c0", 1.5f);
+    public static Material Metal => Get("metal", "#5c646e", gloss: 0.6f);
+}

@@ -1,0 +1,28 @@
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Track;
+
+/// <summary>On a career truck: remembers the last checkpoint passed and puts the truck back there on request (the reset button).</summary>
+public sealed class ResetPlayer : Script
+{
+    /// <summary>Where the truck goes back to: the level's start, then each checkpoint passed.</summary>
+    public Transform? SpawnPlayer;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag == "Checkpoint")
+        {
+            var marker = other.Owner.Get<Respawner>();
+            if (marker != null) SpawnPlayer = marker.respawn;
+        }
+    }
+
+    public void ResetVehicle()
+    {
+        if (SpawnPlayer == null) return;
+        Transform.Position = SpawnPlayer.Position;
+        Transform.Rotation = SpawnPlayer.Rotation;
+        var body = Get<Body>();
+        if (body != null) body.Velocity = System.Numerics.Vector3.Zero;
+    }
+}

@@ -1,0 +1,32 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+
+namespace Roadhaul.Game.Tests.Career;
+
+public class LevelBuilderTests
+{
+    [Fact]
+    public void Every_career_level_builds_with_tagged_volumes_on_its_road()
+    {
+        var file = LevelLoader.ForMode("career");
+        for (int i = 0; i < file.Levels.Count; i++)
+        {
+            var layout = file.Levels[i];
+            var built = LevelBuilder.Build(Scene.Detached(), layout, i);
+            Assert.Equal("Complete", built.Finish.Tag);
+            Assert.True(built.Finish.Get<BoxCollider>()!.IsTrigger);
+            Assert.All(built.Coins, c => { Assert.Equal("coin", c.Tag); Assert.True(c.Get<SphereCollider>()!.IsTrigger); });
+            Assert.All(built.Obstacles, o => { Assert.Equal("enemy", o.Tag); Assert.False(o.Get<BoxCollider>()!.IsTrigger); });
+            Assert.All(built.Checkpoints, c => Assert.Equal("Checkpoint", c.Tag));
+            Assert.Equal(layout.Story.Select(s => s.Tag), built.Story.Select(s => s.Tag));
+            Assert.Equal(layout.Coins.Count, built.Coins.Count);
+            var road = built.Root.Child("Road0")!;
+            Assert.NotNull(road.Get<MeshCollider>()?.Mesh);
+            // The spawn and the finish sit on the road's centre line, the finish near its far end.
+            var line = built.Course.Line;
+            var s = line.Project(built.Spawn.Transform.Position);
+            Assert.True(System.Numerics.Vector3.Distance(line.At(s).Position, built.Spawn.Transform.Position) < 1.5f, $"level {i}: spawn off the road");
+            Assert.True(line.Project(built.Finish.Transform.Position) > line.Length - 20, $"level {i}: finish at {line.Project(built.Finish.Transform.Position)} of {line.Length}");
+        }
+    }
+}

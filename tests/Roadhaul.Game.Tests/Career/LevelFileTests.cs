@@ -1,0 +1,84 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+
+namespace Roadhaul.Game.Tests.Career;
+
+public class LevelFileTests
+{
+    const string Level = """
+        {"name": "Test Run", "spawn": {"at": 5},
+         "roads": [{"points": [[0,0,0],[0,0,100]], "width": 10}],
+         "finish": {"at": 90, "size": [6,4,10]} LEVELEXTRA}
+        """;
+
+    static string File(string levelExtra = "", int count = 1, string mode = "career") =>
+        "{\"mode\": \"" + mode + "\", \"levels\": [" + string.Join(",", Enumerable.Repeat(Level.Replace("LEVELEXTRA", levelExtra), count)) + "]}";
+
+    static LevelFile Parse(string json, int count = 1) => LevelLoader.Parse(json, "test.json", "career", count);
+
+    [Theory]
+    [InlineData(", \"coins\": [{\"at\": 500}]", "level 0 \"Test Run\": field coins[0].at: must lie on the road")]
+    [InlineData(", \"coins\": [{}]", "field coins[0]: needs a position or an at")]
+    [InlineData(", \"coins\": [{\"at\": 3, \"position\": [0,0,0]}]", "field coins[0]: gives both position and at")]
+    [InlineData(", \"obstacles\": [{\"at\": 30, \"kind\": \"tank\"}]", "field obstacles[0].kind: is \"tank\"")]
+    [InlineData(", \"story\": [{\"at\": 30}]", "field story[0].tag: a story volume needs its tag")]
+    [InlineData(", \"props\": [{\"kind\": \"tree\", \"at\": 10, \"count\": 3}]", "field props[0].every: repeated props need a spacing above 0")]
+    [InlineData(", \"props\": [{\"kind\": \"tree\", \"position\": [1,2], \"color\": \"#12\"}]", "field props[0].position: needs 3 numbers, has 2")]
+    [InlineData(", \"checkpoints\": [{\"at\": 30, \"size\": [4,0,3]}]", "field checkpoints[0].size: sizes must be above 0 (value 0)")]
+    [InlineData(", \"timeLimit\": -5", "field timeLimit: must be a positive number of seconds (value -5)")]
+    [InlineData(", \"sky\": \"storm\"", "field sky: is \"storm\"")]
+    [InlineData(", \"coins\": [{\"at\": 10, \"road\": 2}]", "field coins[0].road: there is no road 2")]
+    public void A_bad_field_is_named_with_the_file_and_the_level(string extra, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => Parse(File(extra)));
+        Assert.StartsWith("test.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"mode\": \"career\", \"levels\": [{\"name\": \"A\", \"roads\": [{\"points\": [[0,0,0],[0,0,9]], \"width\": \"wide\"}]}]}", "test.json: level 0: field roads[0].width")]
+    [InlineData("{\"mode\": \"career\", \"levels\": [], \"extra\": 1}", "test.json: ")]
+    [InlineData("{\"mode\": \"career\", \"levels\": [{\"name\": \"A\", \"roads\": [{\"points\": [[0,0,0]], \"width\": 10}], \"finish\": {\"at\": 0}, \"spawn\": {\"at\": 0}}]}", "field roads[0].points: a centre line needs at least 2 points, has 1")]
+    [InlineData("{\"mode\": \"career\", \"levels\": [{\"name\": \"A\", \"roads\": [{\"points\": [[0,0,0],[0,0,9]], \"width\": 10, \"banking\": [1,2,3]}], \"finish\": {\"at\": 0}, \"spawn\": {\"at\": 0}}]}", "field roads[0].banking: gives 3 values for 2 points")]
+    public void Malformed_files_name_the_field(string json, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => Parse(json));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Level_count_and_mode_are_checked()
+    {
+        Assert.Contains("holds 2 levels, expected 15", Assert.Throws<LevelFileException>(() => LevelLoader.Parse(File(count: 2), "x.json", "career")).Message);
+        Assert.Contains("is \"stunt\", expected \"career\"", Assert.Throws<LevelFileException>(() => Parse(File(mode: "stunt"))).Message);
+    }
+
+    [Fact]
+    public void The_career_file_holds_fifteen_distinct_deliveries_of_rising_length()
+    {
+        var file = LevelLoader.ForMode("career");
+        Assert.Equal(15, file.Levels.Count);
+        Assert.Equal(15, file.Levels.Select(l => l.Name).Distinct().Count());
+        Assert.Equal(15, file.Levels.Select(l => l.To).Distinct().Count());
+        var lengths = file.Levels.Select(l => CenterLine.From(l.Roads[0]).Length).ToArray();
+        for (int i = 1; i < 15; i++) Assert.True(lengths[i] > lengths[i - 1], $"level {i} is not longer than level {i - 1}");
+        Assert.True(file.Levels[14].Obstacles.Count > file.Levels[1].Obstacles.Count);
+        // The story volumes the career objective reacts to.
+        Assert.Equal(new[] { "Level2C" }, file.Levels[1].Story.Select(s => s.Tag));
+        Assert.Equal(new[] { "Level11M", "Level3C" }, file.Levels[2].Story.Select(s => s.Tag));
+        Assert.Equal(new[] { "Level4" }, file.Levels[3].Story.Select(s => s.Tag));
+    }
+
+    [Fact]
+    public void A_centre_line_follows_its_points_and_banks_its_frame()
+    {
+        var line = CenterLine.From(new RoadLayout { Points = { new[] { 0f, 0, 0 }, new[] { 0f, 0, 50 }, new[] { 0f, 0, 100 } }, Width = 8, Banking = { 0, 10, 0 } });
+        Assert.Equal(100, line.Length, 0.5);
+        var mid = line.At(50);
+        Assert.Equal(50, mid.Position.Z, 0.1);
+        // Positive banking lifts the left edge: the right vector tips down.
+        Assert.True(mid.Right.Y < -0.15f);
+        Assert.Equal(0, line.At(0).Right.Y, 0.01);
+        Assert.Equal(30, line.Project(new System.Numerics.Vector3(3, 0, 30)), 0.1);
+    }
+}

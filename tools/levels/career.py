@@ -1,0 +1,171 @@
+#!/usr/bin/env python3
+"""Writes src/Roadhaul.Game/content/levels/career.json: the fifteen career deliveries.
+
+Each road leaves the shared depot yard at the origin heading +z and is drawn as a turtle path: runs of
+(length, turn, climb). Coins, obstacles, checkpoints and scenery are placed along the road by distance,
+so editing a road keeps everything on it. Run: python3 tools/levels/career.py
+"""
+import json, math, os, random
+
+ROAD_Y = 0.08
+
+# name, destination, sky, ground, surface, width, runs, obstacles, obstacle kinds, scenery kinds, extras
+LEVELS = [
+    ("First Load", "Greenfield Farm", "day", "grass", "asphalt", 11,
+     [(60, 0, 0), (80, 25, 0), (80, -25, 0), (60, 0, 0)], 0, ["barrier"], ["tree", "house", "tree"], {}),
+    ("Market Run", "Old Town Market", "day", "grass", "asphalt", 11,
+     [(70, 0, 0), (90, -35, 0), (70, 10, 0), (90, 40, 0), (80, 0, 0)], 2, ["barrier"], ["house", "tree", "lamp"], {"story": [("Level2C", -40)]}),
+    ("Pipe Works", "Riverside Refinery", "day", "city", "concrete", 11,
+     [(80, 0, 0), (90, 30, 0), (100, 0, 0), (90, -50, 0), (110, 10, 0)], 3, ["barrier", "crate"], ["tank", "warehouse", "pipe", "lamp"], {"story": [("Level11M", 0.45), ("Level3C", -45)]}),
+    ("Harbour Road", "Port of Saltmere", "day", "city", "asphalt", 11,
+     [(90, 0, 0), (90, -30, 0), (120, 20, 0), (100, 45, 0), (120, -20, 0)], 4, ["barrier", "crate"], ["container", "crane", "warehouse", "lamp"], {"story": [("Level4", 0.3)]}),
+    ("Hill Farm", "Highmoor Dairy", "day", "grass", "asphalt", 10.5,
+     [(90, 0, 0), (110, 35, 5), (110, -20, 3), (120, -40, -4), (110, 30, -4), (110, 0, 0)], 5, ["barrier", "cones"], ["tree", "house", "pine"], {}),
+    ("Desert Crossing", "Red Mesa Mine", "day", "desert", "dirt", 10.5,
+     [(120, 0, 0), (130, -30, 0), (140, 40, 0), (120, -20, 0), (130, 25, 0), (110, 0, 0)], 6, ["rock", "crate"], ["rock", "tank"], {}),
+    ("Lakeside Bridge", "Lakeside Sawmill", "dusk", "grass", "asphalt", 10.5,
+     [(110, 0, 0), (120, 30, 6), (180, 0, 0), (120, -30, -6), (120, 40, 0), (120, -20, 0)], 6, ["barrier", "cones"], ["pine", "tree", "house"], {"bridge": True}),
+    ("Night Freight", "Central Rail Yard", "night", "city", "asphalt", 10,
+     [(120, 0, 0), (110, 40, 0), (140, -40, 0), (130, 30, 0), (120, -35, 0), (140, 10, 0)], 7, ["barrier", "car"], ["building", "lamp", "building"], {}),
+    ("Timber Yard", "Pinecrest Timber", "day", "grass", "dirt", 10,
+     [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {}),
+    ("Snow Pass", "Frostpeak Station", "fog", "snow", "asphalt", 10,
+     [(120, 0, 0), (130, 50, 6), (140, -55, 6), (130, 50, -4), (150, -40, -4), (140, 20, -4), (120, 0, 0)], 9, ["barrier", "rock"], ["pine", "rock", "house"], {"bank": 8}),
+    ("Canyon Switchbacks", "Dustbowl Quarry", "day", "desert", "dirt", 9.5,
+     [(110, 0, 0), (90, 70, 0), (110, -70, 0), (90, 70, 0), (110, -70, 0), (120, 30, 0), (130, -20, 0)], 10, ["rock", "cones"], ["rock", "rock", "tank"], {"bank": 6}),
+    ("Coastal Highway", "Bayview Resort", "dusk", "grass", "asphalt", 10,
+     [(150, 0, 0), (160, -30, 0), (170, 35, 0), (150, -40, 0), (160, 30, 0), (170, -15, 0), (140, 0, 0)], 11, ["barrier", "car"], ["tree", "house", "lamp", "tree"], {"bank": 7}),
+    ("City Rush", "Downtown Tower Site", "day", "city", "asphalt", 10,
+     [(130, 0, 0), (120, 90, 0), (150, 0, 0), (120, -90, 0), (150, 0, 0), (120, -90, 0), (140, 60, 0), (130, 0, 0)], 13, ["car", "barrier", "cones"], ["building", "building", "lamp"], {}),
+    ("Mountain Bridge", "Eagle Ridge Dam", "fog", "snow", "concrete", 9.5,
+     [(130, 0, 0), (140, 40, 8), (200, 0, 0), (140, -45, -8), (150, 35, 0), (160, -30, 0), (140, 20, 0)], 13, ["barrier", "rock"], ["pine", "rock", "pine"], {"bridge": True, "bank": 6}),
+    ("Grand Delivery", "Summit Logistics Hub", "day", "grass", "asphalt", 9.5,
+     [(150, 0, 0), (160, 45, 4), (170, -50, 4), (160, 40, -4), (180, -35, -4), (170, 30, 0), (160, -20, 0), (150, 0, 0)], 15, ["barrier", "car", "crate", "cones"], ["warehouse", "tree", "lamp", "house", "pine"], {"bank": 6}),
+]
+
+OBSTACLE_SIZE = {"barrier": [4.2, 1.1, 0.9], "cones": [4.0, 1.0, 0.8], "crate": [2.4, 2.0, 2.4], "car": [2.0, 1.6, 4.2], "rock": [3.2, 2.0, 3.0]}
+
+
+def turtle(runs):
+    """Control points every 30 m along runs of (length, total turn in degrees, total climb in metres)."""
+    pts = [(0.0, ROAD_Y, 0.0)]
+    x, y, z, heading = 0.0, ROAD_Y, 0.0, 0.0
+    for length, turn, climb in runs:
+        steps = max(1, round(length / 30))
+        for _ in range(steps):
+            heading += turn / steps
+            step = length / steps
+            x += math.sin(math.radians(heading)) * step
+            z += math.cos(math.radians(heading)) * step
+            y += climb / steps
+            pts.append((round(x, 2), round(max(ROAD_Y, y), 2), round(z, 2)))
+    return pts
+
+
+def length_of(pts):
+    """Length of the Catmull-Rom curve through the points, sampled as the game samples it (every 2 m)."""
+    P = [tuple(2 * a - b for a, b in zip(pts[0], pts[1]))] + pts + [tuple(2 * a - b for a, b in zip(pts[-1], pts[-2]))]
+    total, prev = 0.0, pts[0]
+    for i in range(1, len(P) - 2):
+        p0, p1, p2, p3 = P[i - 1], P[i], P[i + 1], P[i + 2]
+        steps = max(1, math.ceil(math.dist(p1, p2) / 2))
+        for k in range(1, steps + 1):
+            t = k / steps
+            q = tuple(0.5 * (2 * b + (c - a) * t + (2 * a - 5 * b + 4 * c - d) * t * t + (3 * b - a - 3 * c + d) * t ** 3) for a, b, c, d in zip(p0, p1, p2, p3))
+            total += math.dist(prev, q)
+            prev = q
+    return total
+
+
+def level(i, spec):
+    name, to, sky, ground, surface, width, runs, n_obst, obst_kinds, scenery, extra = spec
+    rnd = random.Random(1000 + i)
+    # Deliveries grow longer with the index: stretch the runs to the level's target length.
+    target = 280 + i * 80
+    k = target / sum(r[0] for r in runs)
+    pts = turtle([(r[0] * k, r[1], r[2]) for r in runs])
+    L = length_of(pts)
+    half = width / 2
+    banking = []
+    if extra.get("bank"):
+        # Bank into each turn: the sign follows the change of heading around each point.
+        b = extra["bank"]
+        for k in range(len(pts)):
+            a = pts[max(0, k - 1)]; c = pts[min(len(pts) - 1, k + 1)]
+            h1 = math.atan2(pts[k][0] - a[0], pts[k][2] - a[2]) if k > 0 else 0
+            h2 = math.atan2(c[0] - pts[k][0], c[2] - pts[k][2]) if k < len(pts) - 1 else h1
+            d = (h2 - h1 + math.pi) % (2 * math.pi) - math.pi
+            banking.append(round(max(-b, min(b, -math.degrees(d) * 0.6)), 1))
+    road = {"kind": "bridge" if extra.get("bridge") else "road", "points": [list(p) for p in pts], "width": width, "surface": surface}
+    if banking:
+        road["banking"] = banking
+
+    finish_at = round(L - 14, 1)
+    story = []
+    for tag, where in extra.get("story", []):
+        at = where * L if 0 < where < 1 else L + where
+        story.append({"tag": tag, "at": round(at, 1), "size": [width + 2, 5, 4]})
+
+    # Obstacles: evenly spread over the middle of the run, alternately blocking one side.
+    obstacles, blocked = [], []
+    for k in range(n_obst):
+        at = round(60 + (finish_at - 110) * (k + 0.5) / max(1, n_obst), 1)
+        kind = obst_kinds[k % len(obst_kinds)]
+        side = 1 if (k + i) % 2 == 0 else -1
+        size = OBSTACLE_SIZE[kind]
+        offset = round(side * (half - size[0] / 2 - 0.4), 2)
+        yaw = 90 if kind == "car" else 0
+        obstacles.append({"kind": kind, "at": at, "offset": offset, "size": size, "yaw": yaw})
+        blocked.append((at, side))
+
+    # Coins: a run every 45-60 m, three in a row, on the side left open near obstacles.
+    coins = []
+    s = 30.0
+    while s < finish_at - 20:
+        near = [sd for a, sd in blocked if abs(a - s) < 25]
+        lane = -near[0] * 2.2 if near else rnd.choice([-2.5, 0, 2.5])
+        for k in range(3):
+            if s + k * 6 < finish_at - 15:
+                coins.append({"at": round(s + k * 6, 1), "offset": lane})
+        s += rnd.uniform(45, 60)
+
+    checkpoints = [{"at": round(a, 1), "size": [width, 4.5, 3]} for a in range(250, int(finish_at) - 60, 250)]
+
+    props = []
+    a = 20.0
+    while a < L - 5:
+        for side in (-1, 1):
+            if rnd.random() < 0.8:
+                kind = rnd.choice(scenery)
+                off = side * (half + {"building": 18, "warehouse": 26, "tank": 15, "crane": 14, "container": 9, "lamp": 1.5}.get(kind, 0) + (0 if kind == "lamp" else rnd.uniform(6, 16)))
+                props.append({"kind": kind, "at": round(a, 1), "offset": round(off, 1), "yaw": 0 if side > 0 else 180})
+        a += rnd.uniform(22, 38)
+    # The destination: a warehouse beside the delivery bay.
+    props.append({"kind": "depot", "at": round(finish_at, 1), "offset": round(half + 22, 1), "yaw": -90, "size": [24, 9, 18]})
+
+    xs = [p[0] for p in pts]; zs = [p[2] for p in pts]
+    cx, cz = (min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2 - 20
+    size = [round(max(xs) - min(xs) + 320), round(max(zs) - min(zs) + 360)]
+    return {
+        "name": name, "from": "Roadhaul Depot", "to": to, "sky": sky,
+        "spawn": {"at": 10},
+        "roads": [road],
+        "terrain": {"center": [round(cx, 1), 0, round(cz, 1)], "size": size, "ground": ground},
+        "props": props, "coins": coins, "obstacles": obstacles, "checkpoints": checkpoints,
+        "story": story,
+        "finish": {"at": finish_at, "size": [7, 4, 14]},
+    }
+
+
+def main():
+    root = os.path.join(os.path.dirname(__file__), "..", "..")
+    out = os.path.join(root, "src", "Roadhaul.Game", "content", "levels", "career.json")
+    data = {"mode": "career", "levels": [level(i, s) for i, s in enumerate(LEVELS)]}
+    with open(out, "w") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+    for i, lv in enumerate(data["levels"]):
+        print(f"{i:2} {lv['name']:<20} {lv['finish']['at']:7.0f} m  {len(lv['coins']):3} coins  {len(lv['obstacles']):2} obstacles")
+
+
+main()
