@@ -125,7 +125,7 @@ public sealed class LevelBuilder
         coin.Transform.LocalPosition = p;
         coin.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, i * 23f, 0);
         coin.Add(new SphereCollider { Radius = 1.3f, IsTrigger = true });
-        coin.Add(new Story.CameraRotator { speed = 140f });
+        coin.Add(new Objectives.CameraRotator { speed = 140f });
         var disc = coin.CreateChild("Disc");
         disc.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
         disc.Transform.LocalScale = new Vector3(1.3f, 0.18f, 1.3f);
