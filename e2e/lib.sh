@@ -1,7 +1,7 @@
 # Helpers for the end-to-end scripts: run the headless game, check what it printed and stored.
 # Each script sources this file, calls `run` with runner options, then asserts with the functions below.
 set -uo pipefail
-: "${ROADHAUL_BIN:=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)/src/Roadhaul/bin/Release/net10.0/Roadhaul}"
+: "${ROADHAUL_BIN:=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)/src/Roadhaul/bin/Debug/net10.0/Roadhaul}"
 E2E_TMP=$(mktemp -d)
 trap 'rm -rf "$E2E_TMP"' EXIT
 OUT="$E2E_TMP/out.txt"; ERR="$E2E_TMP/err.txt"; RC=0
