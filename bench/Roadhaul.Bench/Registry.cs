@@ -1,9 +1,16 @@
 namespace Roadhaul.Bench;
 
-/// <summary>One line per probe; each probe lives in its own file.</summary>
+/// <summary>
+/// Every probe file has a static Register method; add one line for yours below. (RegisterMore stays for a
+/// file that still implements the partial method.)
+/// </summary>
 static partial class Registry
 {
     static partial void RegisterMore();
 
-    public static void RegisterAll() => RegisterMore();
+    public static void RegisterAll()
+    {
+        RegisterMore();
+        StoreProbes.Register();
+    }
 }

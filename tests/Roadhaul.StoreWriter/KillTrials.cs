@@ -21,13 +21,15 @@ public sealed class KillTrials(string dataDir, int seed, int burst = 40)
     public int Trials { get; private set; }
     public int AcknowledgedWrites { get; private set; }
     public int KilledWhileOpening { get; private set; }
+    /// <summary>Opens that found a save interrupted between its two renames and restored the backup.</summary>
+    public int Recoveries { get; private set; }
 
     /// <summary>Runs one trial; returns what went wrong, or null.</summary>
     public string? RunTrial()
     {
         Trials++;
         int first = _next;
-        int killAfter = _rng.Next(-1, burst + 1); // -1: as soon as it says it is opening the store
+        int killAfter = _rng.Next(10) == 0 ? -1 : _rng.Next(0, burst + 1); // -1: as soon as it says it is opening the store
         var start = new ProcessStartInfo(DotnetHost(), [WriterDll(), dataDir, first.ToString(), burst.ToString()])
         {
             RedirectStandardOutput = true,
@@ -61,6 +63,7 @@ public sealed class KillTrials(string dataDir, int seed, int burst = 40)
         foreach (var l in lines)
         {
             if (l.StartsWith("error ", StringComparison.Ordinal)) return $"trial {Trials}: the writer reported: {l}";
+            if (l.StartsWith("log ", StringComparison.Ordinal) && l.Contains("restored", StringComparison.Ordinal)) Recoveries++;
             if (l.StartsWith("open ", StringComparison.Ordinal))
             {
                 var seen = JsonSerializer.Deserialize<Dictionary<string, int>>(l[5..])!;
