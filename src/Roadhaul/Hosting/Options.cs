@@ -42,7 +42,8 @@ public sealed class Options
           --monkey S          (headless) random clicks and keys for S game seconds, checking invariants
           --help              show this text
 
-        Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw.
+        Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw,
+        5 the data folder is in use by another copy or cannot be used.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message naming the option and value.</summary>
