@@ -32,6 +32,20 @@ public sealed class Stage
         return new Stage(engine);
     }
 
+    /// <summary>The game's build list with empty scenes, <paramref name="build"/> standing in for the scene named <paramref name="sceneName"/>.</summary>
+    public static Stage RunAs(string sceneName, Action<Scene> build, Action<GameEngine>? before = null)
+    {
+        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        foreach (var name in Roadhaul.Game.Core.SceneNames.BuildOrder)
+            engine.Scenes.Register(new DelegateSceneBuilder(name, name == sceneName ? build : _ => { }));
+        before?.Invoke(engine);
+        engine.Scenes.Load(sceneName);
+        engine.Frame(Dt);
+        return new Stage(engine);
+    }
+
+    public string SceneName => Engine.Scenes.ActiveName;
+
     public void Frames(int n) => Engine.RunFrames(n, Dt);
     public void Seconds(double s) => Engine.RunFor(s, Dt);
     public IReadOnlyList<string> Log => Engine.Log.Lines;

@@ -1,0 +1,137 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Tests.Track;
+
+namespace Roadhaul.Game.Tests.Parking;
+
+[Collection(SlotsCollection.Name)]
+public class ParkingCoinsCollectTests
+{
+    sealed class Fixture
+    {
+        public Stage Stage = null!;
+        public ModeRig<GamePlay> Rig = new();
+        public ParkingCoinsCollect Objective => ParkingCoinsCollect.instance!;
+        public SceneObject Final = null!;
+        public IPrefsStore Prefs => Stage.Engine.Prefs;
+    }
+
+    static Fixture Play(int level = 0, int unlocked = 0, int highscore = 0)
+    {
+        var f = new Fixture();
+        f.Stage = Stage.RunAs(SceneNames.ParkingMode, s =>
+        {
+            f.Final = s.Create("finalComplete");
+            f.Final.SetActive(false);
+            f.Rig.Build(s, levels: 15, truck: t =>
+            {
+                var o = t.Add(new ParkingCoinsCollect
+                {
+                    chanceTxt = s.Create("Chances").Add<Text>(),
+                    levelcompleteTxt = s.Create("CompleteCoins").Add<Text>(),
+                    finalCompleteTxt = s.Create("FinalCoins").Add<Text>(),
+                    levelfailTxt = s.Create("FailCoins").Add<Text>(),
+                    completeTime = s.Create("CompleteTime").Add<Text>(),
+                    finalTime = s.Create("FinalTime").Add<Text>(),
+                    myCoin = s.Create("MyCoin").Add<Text>(),
+                    finalComplete = f.Final,
+                    particles = Enumerable.Range(0, 15).Select(i => { var p = s.Create($"Particles{i}"); p.SetActive(false); return (SceneObject?)p; }).ToArray(),
+                });
+            });
+            f.Rig.Controller.levelTime.AddRange(Enumerable.Repeat(300, 15));
+            f.Rig.Controller.scoreText = s.Create("Score").Add<Text>();
+        }, e =>
+        {
+            e.Prefs.SetInt(Keys.levelIndex, level);
+            e.Prefs.SetInt(Keys.parkinglvlcmp, unlocked);
+            e.Prefs.SetInt(Keys.highscore, highscore);
+        });
+        return f;
+    }
+
+    static Collider Obstacle(string tag = "enemy")
+    {
+        var o = Scenes.Create("Parked car");
+        o.Tag = tag;
+        o.Add(new MeshRenderer { SharedMaterial = new Material("car", Color.Blue) });
+        return o.Add<BoxCollider>();
+    }
+
+    [Fact]
+    public void Three_hits_use_up_the_chances_and_a_fourth_ends_the_repeated_fail()
+    {
+        var f = Play();
+        f.Stage.Frames(1);
+        Assert.Equal("Chances: 3", f.Objective.chanceTxt!.Value);
+        for (int i = 0; i < 3; i++) Contact.Collide(f.Objective, Obstacle());
+        f.Stage.Frames(1);
+        Assert.Equal(("Chances: 0", true), (f.Objective.chanceTxt.Value, f.Rig.Panel("levelFail").ActiveSelf));
+
+        f.Rig.Panel("levelFail").SetActive(false);
+        Contact.Collide(f.Objective, Obstacle("Untagged")); // still three: the fail repeats
+        Assert.True(f.Rig.Panel("levelFail").ActiveSelf);
+
+        f.Rig.Panel("levelFail").SetActive(false);
+        Contact.Collide(f.Objective, Obstacle());
+        f.Stage.Frames(2);
+        Assert.Equal(("Chances: -1", false), (f.Objective.chanceTxt.Value, f.Rig.Panel("levelFail").ActiveSelf));
+        Assert.Equal(4, f.Stage.Log.Count(l => l == "Collisions detected"));
+    }
+
+    [Fact]
+    public void Whatever_the_truck_bumps_turns_red_on_its_own_material()
+    {
+        var f = Play();
+        var wall = Obstacle("Untagged");
+        var shared = wall.Owner.Get<MeshRenderer>()!.SharedMaterial;
+        Contact.Collide(f.Objective, wall);
+        Assert.Equal(Color.Red, wall.Owner.Get<MeshRenderer>()!.Material.Color);
+        Assert.Equal(Color.Blue, shared!.Color); // other users of the shared material keep their look
+        Assert.Equal((3, 0), (f.Objective.chanceNo, f.Objective.collisions));
+    }
+
+    [Fact]
+    public void A_coin_counts_once_and_shows_in_the_play_display()
+    {
+        var f = Play();
+        var coin = Contact.Volume("coin", "Coin");
+        Contact.Trigger(f.Objective, coin);
+        Assert.False(coin.Owner.ActiveSelf);
+        Assert.Equal(("1", "1"), (f.Rig.Controller.scoreText!.Value, f.Objective.myCoin!.Value));
+    }
+
+    [Fact]
+    public void Finishing_with_twelve_coins_pays_212_and_opens_the_next_level_ten_seconds_later()
+    {
+        var f = Play(level: 4, unlocked: 4, highscore: 50);
+        f.Objective.coins = 12;
+        f.Stage.Seconds(65);
+        var bay = Contact.Volume("Complete", "Bay");
+        Contact.Trigger(f.Objective, bay);
+        Assert.Equal(("212", "212", "01:05"), (f.Objective.levelcompleteTxt!.Value, f.Objective.finalCompleteTxt!.Value, f.Objective.completeTime!.Value));
+        Assert.Equal((262, 212), (f.Prefs.GetInt(Keys.highscore), f.Prefs.GetInt(Keys.NumberOfCoins)));
+        Assert.False(bay.Enabled);
+        Assert.True(f.Rig.Truck(0).Get<Body>()!.IsKinematic);
+        Assert.True(f.Objective.particles[4]!.ActiveSelf);
+        Assert.Equal("complete", f.Stage.Log[^1]);
+
+        f.Stage.Seconds(9.9);
+        Assert.Equal((false, 4), (f.Rig.Panel("levelComplete").ActiveSelf, f.Prefs.GetInt(Keys.levelIndex)));
+        f.Stage.Seconds(0.2);
+        Assert.Equal((true, 5, 5), (f.Rig.Panel("levelComplete").ActiveSelf, f.Prefs.GetInt(Keys.levelIndex), f.Prefs.GetInt(Keys.parkinglvlcmp)));
+    }
+
+    [Theory]
+    [InlineData(14, 14, 14, true)]
+    [InlineData(3, 9, 4, false)]
+    public void The_last_level_shows_the_final_panel_and_replays_unlock_nothing(int level, int unlocked, int indexAfter, bool final)
+    {
+        var f = Play(level, unlocked);
+        Contact.Trigger(f.Objective, Contact.Volume("Complete", "Bay"));
+        f.Stage.Seconds(10.1);
+        Assert.Equal((final, !final), (f.Final.ActiveSelf, f.Rig.Panel("levelComplete").ActiveSelf));
+        Assert.Equal((indexAfter, unlocked + (level == unlocked ? 1 : 0)), (f.Prefs.GetInt(Keys.levelIndex), f.Prefs.GetInt(Keys.parkinglvlcmp)));
+    }
+}
