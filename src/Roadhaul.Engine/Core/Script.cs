@@ -47,10 +47,14 @@ public abstract class Script : Component
     /// <summary>Calls the named method of this script after <paramref name="seconds"/> of game time, even while the object is inactive; never after it is destroyed.</summary>
     public void CallLater(string methodName, float seconds)
     {
-        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        var method = Methods.GetOrAdd((GetType(), methodName), static key =>
+                key.type.GetMethod(key.name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
             ?? throw new ArgumentException($"{GetType().Name} has no method '{methodName}' without arguments to call later.", nameof(methodName));
         EngineOrThrow.Sequences.CallLater(this, method, seconds);
     }
+
+    // Resolved once per script class and name (a miss is cached too, and still throws at every call).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type type, string name), MethodInfo?> Methods = new();
 
     public void CancelCallLater(string methodName) => Owner.Engine?.Sequences.CancelCalls(this, methodName);
 

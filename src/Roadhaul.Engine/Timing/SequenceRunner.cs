@@ -16,16 +16,17 @@ internal sealed class SequenceRunner(GameEngine engine)
     readonly List<DelayedCall> _calls = new();
     readonly List<DelayedCall> _dueCalls = new();
     bool _anyEnded;
-    long _callSeq;
 
-    sealed class DelayedCall(Script owner, MethodInfo method, double due, long seq)
+    // Pooled: a script that re-arms its delayed call every round allocates nothing.
+    sealed class DelayedCall
     {
-        public readonly Script Owner = owner;
-        public readonly MethodInfo Method = method;
-        public readonly double Due = due;
-        public readonly long Seq = seq;
+        public Script Owner = null!;
+        public MethodInfo Method = null!;
+        public double Due;
         public bool Cancelled;
     }
+
+    readonly Stack<DelayedCall> _freeCalls = new();
 
     public int Count => _sequences.Count;
     public int PendingCalls => _calls.Count;
@@ -59,7 +60,11 @@ internal sealed class SequenceRunner(GameEngine engine)
     public void CallLater(Script owner, MethodInfo method, float seconds)
     {
         if (float.IsNaN(seconds)) throw new ArgumentException("A delay cannot be NaN.", nameof(seconds));
-        var call = new DelayedCall(owner, method, engine.Clock.GameTime + Math.Max(0, seconds), ++_callSeq);
+        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Due = engine.Clock.GameTime + Math.Max(0, seconds);
+        call.Cancelled = false;
         // Insert after every call due at or before it: due order, ties in call order.
         int lo = 0, hi = _calls.Count;
         while (lo < hi)
@@ -113,7 +118,11 @@ internal sealed class SequenceRunner(GameEngine engine)
                 }
             }
         }
-        finally { _dueCalls.Clear(); }
+        finally
+        {
+            foreach (var c in _dueCalls) { c.Owner = null!; c.Method = null!; _freeCalls.Push(c); }
+            _dueCalls.Clear();
+        }
     }
 
     public void RunEndOfFrame()

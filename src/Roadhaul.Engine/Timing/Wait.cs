@@ -18,7 +18,20 @@ public sealed class Wait
     public Func<bool>? Condition { get; }
 
     /// <summary>Game-time seconds: frozen while the time scale is 0.</summary>
-    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds);
+    /// <remarks>
+    /// Waits are immutable, so one instance per duration is shared: a timer loop that yields the same wait every
+    /// round allocates nothing. Past a few hundred distinct durations new ones are simply not cached.
+    /// </remarks>
+    public static Wait Seconds(float seconds)
+    {
+        if (SecondsCache.TryGetValue(seconds, out var w)) return w;
+        w = new Wait(WaitKind.Seconds, seconds);
+        if (SecondsCache.Count < MaxCached) SecondsCache.TryAdd(seconds, w);
+        return w;
+    }
+
+    const int MaxCached = 512;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> SecondsCache = new();
     /// <summary>One frame; frames go on at time scale 0.</summary>
     public static readonly Wait Frame = new(WaitKind.Frame, 0);
     /// <summary>Later in this same frame, after every OnFrame and due sequence.</summary>
