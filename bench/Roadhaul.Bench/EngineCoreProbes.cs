@@ -5,12 +5,6 @@ using Roadhaul.Engine;
 
 namespace Roadhaul.Bench;
 
-// This file's registration (the partial slot of Registry, so Registry.cs needs no edit for it).
-static partial class Registry
-{
-    static partial void RegisterMore() => EngineCoreProbes.Register();
-}
-
 /// <summary>
 /// The engine loop with many scripted objects: frame cost percentiles, and managed allocations and gen-0
 /// collections over the steady frames. `probe frame-cost [objects] [frames]`.

@@ -12,5 +12,6 @@ static partial class Registry
     {
         RegisterMore();
         StoreProbes.Register();
+        EngineCoreProbes.Register();
     }
 }
