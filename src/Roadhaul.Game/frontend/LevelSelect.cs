@@ -1,0 +1,154 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Ads;
+using Roadhaul.Game.Core;
+
+namespace Roadhaul.Game.Frontend;
+
+/// <summary>
+/// "SelectLevel": the mode panel, then the level panel whose buttons follow the chosen mode's unlock counter.
+/// A level press stores its index and progress-loads the mode's truck selection.
+/// </summary>
+public sealed class LevelSelect : Script
+{
+    /// <summary>A registration slot that nothing fills; the main menu's unlock looks here.</summary>
+    public static LevelSelect? Instance;
+
+    // Filled in by the scene.
+    public Text? m_Text, scoreText, levelScoreTxt;
+    public int modeno;
+    public SceneObject? modeSelctP, levelSelectP, loadingPanel;
+    public AudioClip? clip;
+    public SoundPlayer? gameAudio;
+    public List<Button> lvlButtons = new();
+    public int completelevel;
+    public int score, levelScore;
+    public ScrollView? Levels;
+    public SceneObject? Extra_Mode_btn, Extra_LVL_Btnn;
+
+    protected override void OnFirstFrame()
+    {
+        if (Prefs.GetInt(Keys.Skip_First_Mode) == 1) Extra_Mode_btn?.SetActive(false);
+        if (Prefs.GetInt(Keys.Skip_First_Lvl) == 1) Extra_LVL_Btnn?.SetActive(false);
+        Prefs.SetInt(Keys.Mode, 0);
+        modeno = Prefs.GetInt(Keys.Mode);
+        modeSelctP?.SetActive(true);
+        Prefs.SetInt(Keys.levelIndex, 15);
+        if (AdsManager.Exists) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.banner);
+    }
+
+    protected override void OnFrame()
+    {
+        score = Prefs.GetInt(Keys.highscore);
+        levelScore = Prefs.GetInt(Keys.highscore);
+        if (scoreText != null) scoreText.text = score.ToString();
+        if (levelScoreTxt != null) levelScoreTxt.text = levelScore.ToString();
+    }
+
+    public void ModeSelect(int mode)
+    {
+        modeSelctP?.SetActive(false);
+        levelSelectP?.SetActive(true);
+        Prefs.SetInt(Keys.Mode, mode);
+        modeno = mode;
+        levelinit();
+    }
+
+    public void Extra_mode(int mode)
+    {
+        Prefs.SetInt(Keys.Skip_First_Mode, 1);
+        ModeSelect(mode);
+    }
+
+    public void LevelsSelect(int level)
+    {
+        StartLevel(level);
+        if (AdsManager.Exists) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.onpause);
+    }
+
+    public void Extra_Lvl_btn(int level)
+    {
+        Prefs.SetInt(Keys.Skip_First_Lvl, 1);
+        StartLevel(level);
+    }
+
+    void StartLevel(int level)
+    {
+        Prefs.SetInt(Keys.levelIndex, level);
+        loadingPanel?.SetActive(true);
+        ButtonSoundClicked();
+        StartSequence(LoadScene());
+    }
+
+    public void Levelselectback()
+    {
+        levelSelectP?.SetActive(false);
+        modeSelctP?.SetActive(true);
+        ButtonSoundClicked();
+    }
+
+    public void BackButtonClicked()
+    {
+        Scenes.Load(SceneNames.mainmenuscene);
+        ButtonSoundClicked();
+    }
+
+    public void UnlockAllLevel()
+    {
+        levelSelectP?.SetActive(false);
+        modeSelctP?.SetActive(false);
+        ButtonSoundClicked();
+    }
+
+    public void CrossButtonClicked()
+    {
+        levelSelectP?.SetActive(true);
+        modeSelctP?.SetActive(true);
+        ButtonSoundClicked();
+    }
+
+    /// <summary>Stores 14 in every counter; buttons below all four counters open now, the last one on the next mode choice.</summary>
+    public void UnlockAllLvl()
+    {
+        foreach (var counter in Keys.UnlockCounters) Prefs.SetInt(counter, Modes.LastLevel);
+        int lowest = Keys.UnlockCounters.Min(c => Prefs.GetInt(c));
+        for (int i = 0; i < lvlButtons.Count; i++)
+            if (i < lowest) lvlButtons[i].interactable = true;
+    }
+
+    public void ScrollMove(float step)
+    {
+        if (Levels != null) Levels.horizontalNormalizedPosition += step;
+    }
+
+    public void ButtonSoundClicked() => gameAudio?.PlayOnce(clip);
+
+    void levelinit()
+    {
+        int mode = Prefs.GetInt(Keys.Mode);
+        Log.Line("modeno-----" + mode);
+        switch (mode)
+        {
+            case Modes.Career: completelevel = Prefs.GetInt(Keys.careerlvlcmp); break;
+            case Modes.Flying: completelevel = Prefs.GetInt(Keys.flyinglvlcmp); break;
+            case Modes.Parking: completelevel = Prefs.GetInt(Keys.parkinglvlcmp); break;
+            case Modes.Stunt: completelevel = Prefs.GetInt(Keys.stuntlvlcmp); break;
+        }
+        for (int i = 0; i < lvlButtons.Count; i++) lvlButtons[i].interactable = i <= completelevel;
+    }
+
+    IEnumerable<Wait> LoadScene()
+    {
+        yield return Wait.Seconds(3f);
+        yield return Wait.Frame;
+        string? scene = modeno switch
+        {
+            Modes.Career => SceneNames.PlayerSelect,
+            Modes.Flying => SceneNames.PlayerSelectF,
+            Modes.Parking => SceneNames.PlayerSelect,
+            Modes.Stunt => SceneNames.PlayerSelect,
+            _ => null,
+        };
+        if (scene == null) yield break;
+        foreach (var w in ProgressLoad.Run(scene, m_Text, proLine: true)) yield return w;
+    }
+}
