@@ -14,6 +14,10 @@ public static class BuildList
     static SceneBuilder Create(string name) => name switch
     {
         SceneNames.Start => new StartScene(),
+        SceneNames.mainmenuscene => new MainMenuScene(),
+        SceneNames.SelectLevel => new SelectLevelScene(),
+        SceneNames.PlayerSelect => new PlayerSelectScene(flying: false),
+        SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),
         _ => new PlaceholderScene(name),
     };
 }

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>"mainmenuscene": the garage backdrop with the free truck turning, the main panel and its side panels.</summary>
+public sealed class MainMenuScene : SceneBuilder
+{
+    /// <summary>The outside pages of the menu; settings of the build.</summary>
+    public static string RateUsUrl = "https://play.google.com/store/apps/details?id=com.roadhaul.game";
+    public static string MoreGamesUrl = "https://play.google.com/store/apps/developer?id=Roadhaul+Games";
+    public static string PrivacyUrl = "https://roadhaul.example.com/privacy";
+
+    public override string Name => SceneNames.mainmenuscene;
+
+    protected override void Build(Scene scene)
+    {
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(4.2f, 0.4f, -3.6f), distance: 17f);
+        TruckModels.Build(table, TruckCatalogue.Trucks[0], "MenuTruck");
+
+        var mm = scene.Create("MainManager").Add<MainManager>();
+        mm.clip = FrontendKit.Click;
+        mm.gameAudio = FrontendKit.Sound(scene);
+        mm.rateUsUrl = RateUsUrl;
+        mm.moreGamesUrl = MoreGamesUrl;
+        mm.privacyUrl = PrivacyUrl;
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        MainPanel(canvas, mm);
+        var settings = SettingPanel(canvas, mm);
+        var rate = RateUsPanel(canvas, mm);
+        var exit = ExitPanel(canvas, mm);
+        var store = StorePanel(canvas, mm);
+        var noAds = RemoveAdsPanel(canvas, mm);
+        var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingP");
+        mm.LoadingP = loading;
+        mm.loadTxt = progress;
+        mm.SettingPanel = settings;
+        mm.RateUsPanel = rate;
+        mm.ExitP = exit;
+
+        // The store and remove-ads buttons only hide the main panel; what they open is this scene's.
+        Hook(mm.Mainpanel!, "StoreButton", () => store.SetActive(true));
+        Hook(mm.Mainpanel!, "RemoveAdsButton", () => noAds.SetActive(true));
+    }
+
+    static void Hook(SceneObject panel, string button, Action then) => panel.Child(button)!.Get<Button>()!.Clicked += then;
+
+    static void MainPanel(SceneObject canvas, MainManager mm)
+    {
+        var p = UiKit.Screen(canvas, "Mainpanel");
+        mm.Mainpanel = p;
+        var shade = UiKit.Panel(p, "Shade", RectTransform.Left, Vector2.Zero, new Vector2(560, 2000), Color.Hex("#0b0f16b0"), 0);
+        shade.Get<Image>()!.RaycastTarget = false;
+        UiKit.Label(p, "Title", "ROADHAUL", RectTransform.TopLeft, new Vector2(60, 56), new Vector2(480, 96), Theme.TitleSize + 22, TextAlign.Left, Theme.Primary, bold: true);
+        UiKit.Label(p, "Tagline", "Haul it. Park it. Jump it. Fly it.", RectTransform.TopLeft, new Vector2(64, 150), new Vector2(480, 36), Theme.BodySize - 2, TextAlign.Left, Theme.TextDim);
+        mm.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+
+        var size = new Vector2(400, 104);
+        var at = new Vector2(80, 250);
+        var play = FrontendKit.IconLabelButton(p, "PlayButton", "PLAY", IconKind.Play, mm, nameof(MainManager.PlayButtonClicked), RectTransform.TopLeft, at, size, fontSize: 44);
+        play.Shortcut = Key.Enter;
+        mm.play_btn = play.Owner;
+        play.Owner.SetActive(false);
+        var first = FrontendKit.IconLabelButton(p, "PlayButtonFirst", "PLAY", IconKind.Play, mm, nameof(MainManager.Extra_Play), RectTransform.TopLeft, at, size, fontSize: 44);
+        first.Shortcut = Key.Enter;
+        mm.pl_ex_lvl = first.Owner;
+        var badge = UiKit.Panel(first.Owner, "NewBadge", RectTransform.TopRight, new Vector2(14, -14), new Vector2(92, 34), Theme.Danger, 17);
+        badge.Get<Image>()!.RaycastTarget = false;
+        UiKit.Label(badge, "Text", "START", RectTransform.Middle, Vector2.Zero, new Vector2(92, 34), 20, TextAlign.Center, Theme.Text, bold: true);
+
+        FrontendKit.IconLabelButton(p, "StoreButton", "STORE", IconKind.Cart, mm, nameof(MainManager.StoreButtonClicked), RectTransform.TopLeft, new Vector2(80, 376), new Vector2(400, 76), color: Theme.Secondary);
+        FrontendKit.IconLabelButton(p, "RemoveAdsButton", "NO ADS", IconKind.Close, mm, nameof(MainManager.RemoveAdsButtonClicked), RectTransform.TopLeft, new Vector2(80, 470), new Vector2(400, 76), color: Theme.PanelLight);
+
+        float x = 80;
+        foreach (var (name, icon, op) in new[]
+        {
+            ("SettingsButton", IconKind.Gear, nameof(MainManager.SettingButtonClicked)),
+            ("RateUsButton", IconKind.Star, nameof(MainManager.RateUsButtonClicked)),
+            ("ExitButton", IconKind.Close, nameof(MainManager.ExitButton)),
+        })
+        {
+            var b = UiKit.IconButton(p, name, icon, mm, op, RectTransform.BottomLeft, new Vector2(x, -50), 84);
+            if (op == nameof(MainManager.ExitButton)) b.Shortcut = Key.Escape;
+            x += 104;
+        }
+        UiKit.Label(p, "Hint", "New trucks wait in the garage: finish levels to earn coins.", RectTransform.BottomRight, new Vector2(-40, -40), new Vector2(640, 36), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim);
+    }
+
+    static SceneObject SettingPanel(SceneObject canvas, MainManager mm)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "SettingPanel", "SETTINGS", new Vector2(620, 470));
+        FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked)).Shortcut = Key.Escape;
+        UiKit.Label(card, "SoundLabel", "Sound", RectTransform.TopLeft, new Vector2(70, 130), new Vector2(240, 84), Theme.HeadingSize - 6, TextAlign.Left);
+        var sound = UiKit.Button(card, "SoundButton", "", mm, nameof(MainManager.OnButtonPress), RectTransform.TopRight, new Vector2(-70, 130), new Vector2(84, 84), color: Theme.Secondary);
+        Image Icon(string name, IconKind kind)
+        {
+            var o = sound.Owner.CreateChild(name);
+            o.Add<RectTransform>().Stretch(14);
+            return o.Add(new Image { Icon = kind, Color = Color.Clear, IconColor = Theme.Text, RaycastTarget = false });
+        }
+        mm.soundOnIcon = Icon("SoundOnIcon", IconKind.SoundOn);
+        mm.soundOffIcon = Icon("SoundOffIcon", IconKind.SoundOff);
+        mm.soundOffIcon.Enabled = false;
+        UiKit.Button(card, "MoreGamesButton", "MORE GAMES", mm, nameof(MainManager.MoreGames), RectTransform.Top, new Vector2(0, 250), new Vector2(480, 74), color: Theme.PanelLight);
+        UiKit.Button(card, "PrivacyButton", "PRIVACY POLICY", mm, nameof(MainManager.Privacy), RectTransform.Top, new Vector2(0, 340), new Vector2(480, 74), color: Theme.PanelLight);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static SceneObject RateUsPanel(SceneObject canvas, MainManager mm)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "RateUsPanel", "ENJOYING ROADHAUL?", new Vector2(640, 420));
+        FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked)).Shortcut = Key.Escape;
+        for (int i = 0; i < 5; i++)
+        {
+            var star = card.CreateChild($"Star{i}");
+            star.Add<RectTransform>().Place(RectTransform.Top, new Vector2((i - 2) * 84, 110), new Vector2(72, 72));
+            star.Add(new Image { Icon = IconKind.Star, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
+        }
+        UiKit.Label(card, "Ask", "A rating keeps the wheels turning.", RectTransform.Top, new Vector2(0, 200), new Vector2(560, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        UiKit.Button(card, "RateButton", "RATE NOW", mm, nameof(MainManager.RateUs), RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80));
+        UiKit.Button(card, "LaterButton", "LATER", mm, nameof(MainManager.BackButtonClicked), RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80), color: Theme.PanelLight);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static SceneObject ExitPanel(SceneObject canvas, MainManager mm)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "ExitP", "LEAVE THE ROAD?", new Vector2(600, 340));
+        UiKit.Label(card, "Ask", "Your coins and trucks stay in the garage.", RectTransform.Top, new Vector2(0, 120), new Vector2(540, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        UiKit.Button(card, "YesButton", "QUIT", mm, nameof(MainManager.Exit), RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80), color: Theme.Danger);
+        UiKit.Button(card, "NoButton", "STAY", mm, nameof(MainManager.BackButtonClicked), RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80)).Shortcut = Key.Escape;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static SceneObject StorePanel(SceneObject canvas, MainManager mm)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "StorePanel", "STORE", new Vector2(1040, 560));
+        var close = FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked));
+        close.Shortcut = Key.Escape;
+        close.Clicked += () => screen.SetActive(false);
+        mm.storeTxt = UiKit.CoinBox(card, "CoinBox", RectTransform.TopLeft, new Vector2(24, 24));
+        var offers = new (string name, string title, string detail, IconKind icon, string op)[]
+        {
+            ("CoinsOffer", "+1000", "coins for the garage", IconKind.Coin, nameof(MainManager.GetCoins)),
+            ("NoAdsOffer", "NO ADS", "play without breaks", IconKind.Close, nameof(MainManager.RemoveAds)),
+            ("LevelsOffer", "ALL LEVELS", "every level of every mode", IconKind.Lock, nameof(MainManager.UnlockLevels)),
+            ("TrucksOffer", "ALL TRUCKS", "every truck and drone", IconKind.Cart, nameof(MainManager.UnlockTrucks)),
+        };
+        for (int i = 0; i < offers.Length; i++)
+        {
+            var o = offers[i];
+            var tile = UiKit.Panel(card, o.name, RectTransform.Top, new Vector2((i - 1.5f) * 240, 120), new Vector2(220, 270), Theme.PanelLight);
+            var icon = tile.CreateChild("Icon");
+            icon.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 18), new Vector2(80, 80));
+            icon.Add(new Image { Icon = o.icon, Color = Color.Clear, IconColor = o.icon == IconKind.Coin ? Theme.Coin : Theme.Text, RaycastTarget = false });
+            UiKit.Label(tile, "Title", o.title, RectTransform.Top, new Vector2(0, 104), new Vector2(200, 40), Theme.BodySize + 2, TextAlign.Center, Theme.Text, bold: true);
+            UiKit.Label(tile, "Detail", o.detail, RectTransform.Top, new Vector2(0, 146), new Vector2(200, 30), Theme.BodySize - 8, TextAlign.Center, Theme.TextDim);
+            UiKit.Button(tile, "GetButton", "GET", mm, o.op, RectTransform.Bottom, new Vector2(0, -16), new Vector2(180, 62), color: Theme.Success);
+        }
+        UiKit.Button(card, "EverythingButton", "GET EVERYTHING", mm, nameof(MainManager.UnlockEveryThing), RectTransform.Bottom, new Vector2(0, -30), new Vector2(420, 80));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static SceneObject RemoveAdsPanel(SceneObject canvas, MainManager mm)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "RemoveAdsPanel", "REMOVE ADS", new Vector2(620, 380));
+        var close = FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked));
+        close.Shortcut = Key.Escape;
+        close.Clicked += () => screen.SetActive(false);
+        UiKit.Label(card, "Pitch", "Drive without banners or breaks between levels.", RectTransform.Top, new Vector2(0, 130), new Vector2(560, 80), Theme.BodySize, TextAlign.Center, Theme.TextDim).Wrap = true;
+        UiKit.Button(card, "RemoveButton", "REMOVE ADS", mm, nameof(MainManager.RemoveAds), RectTransform.Bottom, new Vector2(0, -40), new Vector2(340, 84), color: Theme.Success);
+        screen.SetActive(false);
+        return screen;
+    }
+}

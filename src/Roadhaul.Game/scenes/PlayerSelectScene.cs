@@ -1,0 +1,109 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>
+/// The truck selection: "PlayerSelect" shows the road trucks of content/trucks.json, "PlayerSelectF" the flying
+/// vehicles of content/flyers.json, on a turntable, with stepping, buying and the way into the level.
+/// </summary>
+public sealed class PlayerSelectScene(bool flying) : SceneBuilder
+{
+    public override string Name => flying ? SceneNames.PlayerSelectF : SceneNames.PlayerSelect;
+
+    protected override void Build(Scene scene)
+    {
+        var catalogue = flying ? TruckCatalogue.Flyers : TruckCatalogue.Trucks;
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.3f, 0), distance: flying ? 13f : 17f,
+            sky: flying ? Color.Hex("#1b2a3d") : null);
+
+        var ps = scene.Create("PlayerSelect").Add<PlayerSelect>();
+        ps.clip = FrontendKit.Click;
+        ps.gameAudio = FrontendKit.Sound(scene);
+        ps.currenrtModel = 0;
+        for (int i = 0; i < catalogue.Count; i++)
+        {
+            var model = TruckModels.Build(table, catalogue[i]);
+            model.SetActive(i == 0);
+            ps.CarModel.Add(model);
+            ps.truck.Add(TruckBluePrint.From(catalogue[i], i));
+        }
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var panel = SelectionPanel(canvas, ps, catalogue);
+        var unlock = UnlockPanel(canvas, ps);
+        var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingBar");
+        ps.LoadingBar = loading;
+        ps.m_Text = progress;
+        panel.Child("UnlockButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);
+    }
+
+    SceneObject SelectionPanel(SceneObject canvas, PlayerSelect ps, IReadOnlyList<TruckEntry> catalogue)
+    {
+        var p = UiKit.Screen(canvas, "TruckSelection");
+        ps.TruckSelection = p;
+        var top = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 130), Color.Hex("#0b0f16a0"), 0);
+        top.Get<Image>()!.RaycastTarget = false;
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 26), 76).Shortcut = Key.Escape;
+        UiKit.Label(p, "Title", flying ? "HANGAR" : "GARAGE", RectTransform.Top, new Vector2(0, 18), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        var name = UiKit.Label(p, "TruckName", "", RectTransform.Top, new Vector2(0, 80), new Vector2(600, 40), Theme.BodySize + 4, TextAlign.Center, Theme.Text, bold: true);
+        var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(0, 136), new Vector2(300, 30), Theme.BodySize - 6, TextAlign.Center, Theme.TextDim, bold: true);
+        var plate = p.Add<TruckNamePlate>();
+        plate.screen = ps;
+        plate.titles = catalogue.Select(t => t.Title).ToList();
+        plate.nameText = name;
+        plate.statusText = status;
+
+        ps.mainText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+        ps.coin = UiKit.Label(p, "BalanceAfterPurchase", "", RectTransform.TopRight, new Vector2(-40, 96), new Vector2(200, 30), Theme.BodySize - 6, TextAlign.Right, Theme.Coin);
+
+        UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.ChangePreviuos), RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
+        UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps, nameof(PlayerSelect.ChangeNext), RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
+
+        // The price box, and over the same spot below it: buy, play, and the first-use play button.
+        var box = UiKit.Panel(p, "PriceBox", RectTransform.Bottom, new Vector2(0, -150), new Vector2(260, 60), Theme.PanelLight, 30);
+        ps.box = box;
+        var coinIcon = box.CreateChild("Coin");
+        coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(14, 0), new Vector2(42, 42));
+        coinIcon.Add(new Image { Icon = IconKind.Coin, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
+        ps.PriceText = UiKit.Label(box, "Price", "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(180, 50), Theme.BodySize + 2, TextAlign.Right, Theme.Coin, bold: true);
+
+        var size = new Vector2(340, 88);
+        var at = new Vector2(0, -44);
+        ps.buy = FrontendKit.IconLabelButton(p, "BuyButton", "BUY", IconKind.Cart, ps, nameof(PlayerSelect.Buyvehicle), RectTransform.Bottom, at, size, color: Theme.Success, fontSize: 36);
+        var real = p.CreateChild("RealPlay");
+        real.Add<RectTransform>().Stretch();
+        ps.Real_Play_btn = real;
+        ps.Play = FrontendKit.IconLabelButton(real, "PlayButton", "PLAY", IconKind.Play, ps, nameof(PlayerSelect.PlayersSelect), RectTransform.Bottom, at, size, fontSize: 40);
+        ps.Play.Shortcut = Key.Enter;
+        real.SetActive(false);
+        var first = FrontendKit.IconLabelButton(p, "PlayButtonFirst", "PLAY", IconKind.Play, ps, nameof(PlayerSelect.Extra_layer_select), RectTransform.Bottom, at, size, fontSize: 40);
+        first.Shortcut = Key.Enter;
+        ps.Extra_Player_Select = first.Owner;
+
+        FrontendKit.IconLabelButton(p, "UnlockButton", "UNLOCK ALL", IconKind.Lock, ps, nameof(PlayerSelect.UnlockButtonClicked), RectTransform.BottomRight, new Vector2(-30, -44), new Vector2(280, 76), color: Theme.PanelLight, fontSize: 24);
+        return p;
+    }
+
+    SceneObject UnlockPanel(SceneObject canvas, PlayerSelect ps)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "UnlockPanel", flying ? "ALL DRONES" : "ALL TRUCKS", new Vector2(660, 440));
+        var close = FrontendKit.CloseButton(card, ps, nameof(PlayerSelect.CrossBtnClicked));
+        close.Shortcut = Key.Escape;
+        close.Clicked += () => screen.SetActive(false);
+        ps.playerFTxt = UiKit.CoinBox(card, "CoinBox", RectTransform.TopLeft, new Vector2(24, 24));
+        UiKit.Label(card, "Pitch", "Every vehicle of the showroom is in the main menu's STORE. Or buy this one with coins:",
+            RectTransform.Top, new Vector2(0, 110), new Vector2(580, 90), Theme.BodySize - 2, TextAlign.Center, Theme.TextDim).Wrap = true;
+        var priceRow = UiKit.Panel(card, "ShownPrice", RectTransform.Top, new Vector2(0, 216), new Vector2(260, 60), Theme.PanelLight, 30);
+        var coinIcon = priceRow.CreateChild("Coin");
+        coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(14, 0), new Vector2(42, 42));
+        coinIcon.Add(new Image { Icon = IconKind.Coin, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
+        ps.flyPriceTxt = UiKit.Label(priceRow, "Price", "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(180, 50), Theme.BodySize + 2, TextAlign.Right, Theme.Coin, bold: true);
+        UiKit.Button(card, "RefreshButton", "REFRESH", ps, nameof(PlayerSelect.UnloclAllTrucks), RectTransform.Bottom, new Vector2(0, -36), new Vector2(300, 76), color: Theme.Secondary);
+        screen.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>"SelectLevel": the mode panel, the level panel with its scrolling strip of 15 level buttons, unlock-all, loading.</summary>
+public sealed class SelectLevelScene : SceneBuilder
+{
+    public const float ScrollStep = 0.25f;
+    const float LevelSpacing = 196f;
+
+    static readonly (string title, string detail, IconKind icon, Color color)[] ModeCards =
+    {
+        ("CAREER", "Deliver loads and follow the story", IconKind.Star, Color.Hex("#c8572d")),
+        ("FLYING", "Fly the drone through the rings", IconKind.ArrowUp, Color.Hex("#2e7fc2")),
+        ("PARKING", "Park in the bay before time runs out", IconKind.Check, Color.Hex("#3a9a52")),
+        ("STUNT", "Jump the ramps, mind the drop", IconKind.Nitro, Color.Hex("#8a45c0")),
+    };
+
+    public override string Name => SceneNames.SelectLevel;
+
+    protected override void Build(Scene scene)
+    {
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, 0.6f, 0), distance: 18f);
+        TruckModels.Build(table, TruckCatalogue.Trucks[Math.Min(1, TruckCatalogue.Trucks.Count - 1)], "BackdropTruck");
+
+        var ls = scene.Create("LevelSelect").Add<LevelSelect>();
+        ls.clip = FrontendKit.Click;
+        ls.gameAudio = FrontendKit.Sound(scene);
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        ModePanel(canvas, ls);
+        var (levelPanel, modeTitle) = LevelPanel(canvas, ls);
+        var unlock = UnlockAllPanel(canvas, ls);
+        var (loading, progress) = UiKit.LoadingPanel(canvas, "loadingPanel");
+        ls.loadingPanel = loading;
+        ls.m_Text = progress;
+
+        // The level panel names the mode it shows.
+        foreach (var b in ls.modeSelctP!.GetAllInChildren<Button>(includeInactive: true))
+            if (b.BoundArgument is int m && m >= 0 && m < ModeCards.Length) b.Clicked += () => modeTitle.text = ModeCards[m].title + " LEVELS";
+        levelPanel.Child("UnlockAllButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);
+    }
+
+    static void ModePanel(SceneObject canvas, LevelSelect ls)
+    {
+        var p = UiKit.Screen(canvas, "modeSelctP", Theme.Backdrop);
+        ls.modeSelctP = p;
+        p.SetActive(false);
+        UiKit.Label(p, "Title", "CHOOSE A MODE", RectTransform.Top, new Vector2(0, 40), new Vector2(700, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 30), 76).Shortcut = Key.Escape;
+        ls.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+        for (int m = 0; m < ModeCards.Length; m++)
+            ModeCard(p, $"Mode{m}", ls, nameof(LevelSelect.ModeSelect), m, first: false);
+        // The first-use copy of the career card lies over it until it is pressed once.
+        ls.Extra_Mode_btn = ModeCard(p, "Mode0First", ls, nameof(LevelSelect.Extra_mode), 0, first: true).Owner;
+    }
+
+    static Button ModeCard(SceneObject parent, string name, LevelSelect ls, string op, int mode, bool first)
+    {
+        var (title, detail, icon, color) = ModeCards[mode];
+        var size = new Vector2(270, 380);
+        var b = UiKit.Button(parent, name, "", ls, op, RectTransform.Middle, new Vector2((mode - 1.5f) * 295, 40), size, mode, color);
+        var o = b.Owner;
+        var i = o.CreateChild("Icon");
+        i.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 40), new Vector2(130, 130));
+        i.Add(new Image { Icon = icon, Color = Color.Hex("#00000030"), CornerRadius = 65, IconColor = Theme.Text, RaycastTarget = false });
+        UiKit.Label(o, "Title", title, RectTransform.Top, new Vector2(0, 196), new Vector2(250, 50), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
+        UiKit.Label(o, "Detail", detail, RectTransform.Top, new Vector2(0, 254), new Vector2(230, 80), Theme.BodySize - 6, TextAlign.Center, Theme.Text.WithAlpha(0.85f)).Wrap = true;
+        UiKit.Label(o, "Levels", "15 LEVELS", RectTransform.Bottom, new Vector2(0, -16), new Vector2(230, 30), Theme.BodySize - 8, TextAlign.Center, Theme.Text.WithAlpha(0.7f), bold: true);
+        if (first)
+        {
+            var badge = UiKit.Panel(o, "NewBadge", RectTransform.TopRight, new Vector2(12, -14), new Vector2(130, 36), Theme.Primary, 18);
+            badge.Get<Image>()!.RaycastTarget = false;
+            UiKit.Label(badge, "Text", "START HERE", RectTransform.Middle, Vector2.Zero, new Vector2(130, 36), 19, TextAlign.Center, Theme.PrimaryText, bold: true);
+        }
+        return b;
+    }
+
+    static (SceneObject panel, Text modeTitle) LevelPanel(SceneObject canvas, LevelSelect ls)
+    {
+        var p = UiKit.Screen(canvas, "levelSelectP", Theme.Backdrop);
+        ls.levelSelectP = p;
+        var modeTitle = UiKit.Label(p, "Title", "SELECT LEVEL", RectTransform.Top, new Vector2(0, 40), new Vector2(760, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.Levelselectback), RectTransform.TopLeft, new Vector2(30, 30), 76).Shortcut = Key.Escape;
+        ls.levelScoreTxt = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+
+        var viewport = UiKit.Panel(p, "Levels", RectTransform.Middle, new Vector2(0, 10), new Vector2(1000, 290), Color.Hex("#00000040"), 24);
+        var scroll = viewport.Add(new ScrollView());
+        ls.Levels = scroll;
+        var content = viewport.CreateChild("Content");
+        var crt = content.Add<RectTransform>();
+        crt.AnchorMin = new Vector2(0, 0); crt.AnchorMax = new Vector2(0, 1); crt.Pivot = new Vector2(0, 0.5f);
+        crt.SizeDelta = new Vector2(Modes.LevelCount * LevelSpacing + 20, 0);
+        scroll.Content = crt;
+        for (int i = 0; i < Modes.LevelCount; i++)
+            ls.lvlButtons.Add(LevelButton(content, $"Level{i}", ls, nameof(LevelSelect.LevelsSelect), i));
+        ls.Extra_LVL_Btnn = LevelButton(content, "Level0First", ls, nameof(LevelSelect.Extra_Lvl_btn), 0, first: true).Owner;
+
+        UiKit.IconButton(p, "ScrollLeft", IconKind.ArrowLeft, ls, nameof(LevelSelect.ScrollMove), RectTransform.Left, new Vector2(28, 10), 80, -ScrollStep, Theme.Secondary);
+        UiKit.IconButton(p, "ScrollRight", IconKind.ArrowRight, ls, nameof(LevelSelect.ScrollMove), RectTransform.Right, new Vector2(-28, 10), 80, ScrollStep, Theme.Secondary);
+        FrontendKit.IconLabelButton(p, "UnlockAllButton", "UNLOCK ALL LEVELS", IconKind.Lock, ls, nameof(LevelSelect.UnlockAllLevel), RectTransform.Bottom, new Vector2(0, -44), new Vector2(460, 84));
+        p.SetActive(false);
+        return (p, modeTitle);
+    }
+
+    static Button LevelButton(SceneObject content, string name, LevelSelect ls, string op, int level, bool first = false)
+    {
+        var b = UiKit.Button(content, name, "", ls, op, RectTransform.Left, new Vector2(20 + level * LevelSpacing, 0), new Vector2(170, 230), level,
+            first ? Theme.Primary : Theme.Secondary);
+        var o = b.Owner;
+        var number = o.CreateChild("Number");
+        number.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 30), new Vector2(150, 110));
+        number.Add(new Text { Value = (level + 1).ToString(), FontSize = 84, Bold = true, Color = first ? Theme.PrimaryText : Theme.Text });
+        var lockIcon = o.CreateChild("Lock");
+        lockIcon.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 36), new Vector2(100, 100));
+        lockIcon.Add(new Image { Icon = IconKind.Lock, Color = Color.Clear, IconColor = Theme.Text, RaycastTarget = false });
+        lockIcon.SetActive(false);
+        UiKit.Label(o, "Caption", first ? "START" : "LEVEL", RectTransform.Bottom, new Vector2(0, -22), new Vector2(150, 40), Theme.BodySize, TextAlign.Center,
+            first ? Theme.PrimaryText : Theme.Text, bold: true);
+        var badge = o.Add<LockBadge>();
+        badge.button = b;
+        badge.lockIcon = lockIcon;
+        badge.number = number;
+        return b;
+    }
+
+    static SceneObject UnlockAllPanel(SceneObject canvas, LevelSelect ls)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, "UnlockAllPanel", "UNLOCK ALL LEVELS", new Vector2(660, 400));
+        var close = FrontendKit.CloseButton(card, ls, nameof(LevelSelect.CrossButtonClicked));
+        close.Shortcut = Key.Escape;
+        close.Clicked += () => screen.SetActive(false);
+        var note = UiKit.Label(card, "Pitch", "Open all fifteen levels of every mode at once.", RectTransform.Top, new Vector2(0, 120), new Vector2(580, 80), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        note.Wrap = true;
+        var unlock = FrontendKit.IconLabelButton(card, "UnlockButton", "UNLOCK", IconKind.Lock, ls, nameof(LevelSelect.UnlockAllLvl), RectTransform.Bottom, new Vector2(0, -40), new Vector2(320, 84), color: Theme.Success);
+        unlock.Clicked += () => { note.text = "Every level is open. Pick a mode to play."; note.Color = Theme.Success; };
+        screen.SetActive(false);
+        return screen;
+    }
+}
