@@ -1,5 +1,6 @@
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders;
+using Roadhaul.Game.Frontend;
 using Roadhaul.Hosting;
 
 namespace Roadhaul.Game.Tests.Frontend;
@@ -32,6 +33,8 @@ sealed class FrontendGame
 
     FrontendGame(string scene, (string key, int value)[] store)
     {
+        // A screen left alive by an earlier test's engine would hold the slot; each test is a fresh launch.
+        PlayerSelect.instance = null;
         Store = new MemoryPrefs(store.Select(kv => new KeyValuePair<string, int>(kv.key, kv.value)));
         Engine = new GameEngine(new EngineOptions { Prefs = Store, UrlOpener = Opener, Log = new LogSink { WriteToStandardError = false } });
         BuildList.Register(Engine);
