@@ -9,11 +9,6 @@ namespace Roadhaul.Game.Builders;
 /// <summary>"mainmenuscene": the garage backdrop with the free truck turning, the main panel and its side panels.</summary>
 public sealed class MainMenuScene : SceneBuilder
 {
-    /// <summary>The outside pages of the menu; settings of the build.</summary>
-    public static string RateUsUrl = "https://play.google.com/store/apps/details?id=com.roadhaul.game";
-    public static string MoreGamesUrl = "https://play.google.com/store/apps/developer?id=Roadhaul+Games";
-    public static string PrivacyUrl = "https://roadhaul.example.com/privacy";
-
     public override string Name => SceneNames.mainmenuscene;
 
     protected override void Build(Scene scene)
@@ -24,13 +19,15 @@ public sealed class MainMenuScene : SceneBuilder
         var mm = scene.Create("MainManager").Add<MainManager>();
         mm.clip = FrontendKit.Click;
         mm.gameAudio = FrontendKit.Sound(scene);
-        mm.rateUsUrl = RateUsUrl;
-        mm.moreGamesUrl = MoreGamesUrl;
-        mm.privacyUrl = PrivacyUrl;
+        // The outside pages are settings of the build.
+        var settings = GameSettings.Current;
+        mm.rateUsUrl = settings.storePageUrl;
+        mm.moreGamesUrl = settings.developerPageUrl;
+        mm.privacyUrl = settings.privacyPolicyUrl;
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         MainPanel(canvas, mm);
-        var settings = SettingPanel(canvas, mm);
+        var settingPanel = SettingPanel(canvas, mm);
         var rate = RateUsPanel(canvas, mm);
         var exit = ExitPanel(canvas, mm);
         var store = StorePanel(canvas, mm);
@@ -38,7 +35,7 @@ public sealed class MainMenuScene : SceneBuilder
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingP");
         mm.LoadingP = loading;
         mm.loadTxt = progress;
-        mm.SettingPanel = settings;
+        mm.SettingPanel = settingPanel;
         mm.RateUsPanel = rate;
         mm.ExitP = exit;
 

@@ -1,5 +1,9 @@
 using Roadhaul.Engine;
+using Roadhaul.Game.Ads;
 using Roadhaul.Game.Builders;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Platform.Ads;
+using Roadhaul.Game.Tests.Ads;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Hosting;
 
@@ -31,7 +35,10 @@ sealed class FrontendGame
         public bool Screenshot(string path) => false;
     }
 
-    FrontendGame(string scene, (string key, int value)[] store)
+    /// <summary>The ad network's calls, when the game runs with an ad service.</summary>
+    public RecordingAdNetwork? Ads { get; }
+
+    FrontendGame(string scene, (string key, int value)[] store, bool ads)
     {
         // A screen left alive by an earlier test's engine would hold the slot; each test is a fresh launch.
         PlayerSelect.instance = null;
@@ -41,12 +48,26 @@ sealed class FrontendGame
         Engine.Traced += (_, line) => Trace.Add(line);
         Engine.Scenes.Loaded += i => Loads.Add((Engine.Clock.GameTime, Engine.Scenes.BuildList[i].Name));
         _runner = new ScriptRunner(new Driver(Engine));
+        if (ads)
+        {
+            // A live ad service kept from a start scene of its own, on a network that records every call.
+            AdsManager.instance = null;
+            Ads = new RecordingAdNetwork();
+            AdNetworkRegistry.Install(Engine, Ads);
+            Engine.Scenes.Replace(new DelegateSceneBuilder(SceneNames.Start, s => s.Create("AdsManager").Add<AdsManager>()));
+            Engine.Scenes.Load(SceneNames.StartIndex);
+            Frame();
+            Engine.Audio.Played += (clip, _) => Ads.Calls.Add("sound " + clip.Name);
+        }
         Engine.Scenes.Load(scene);
         Frame();
     }
 
     /// <summary>Enters <paramref name="scene"/> with the given store and runs its first frame.</summary>
-    public static FrontendGame At(string scene, params (string key, int value)[] store) => new(scene, store);
+    public static FrontendGame At(string scene, params (string key, int value)[] store) => new(scene, store, ads: false);
+
+    /// <summary>As <see cref="At"/>, with a live ad service whose network records the requests.</summary>
+    public static FrontendGame WithAds(string scene, params (string key, int value)[] store) => new(scene, store, ads: true);
 
     public void Frame(int n = 1) { for (int i = 0; i < n; i++) Engine.Frame(Dt); }
     public void Seconds(double s) => Frame((int)Math.Round(s / Dt));

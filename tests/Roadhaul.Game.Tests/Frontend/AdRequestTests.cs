@@ -1,0 +1,91 @@
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Platform.Ads;
+
+namespace Roadhaul.Game.Tests.Frontend;
+
+/// <summary>Which handler asks the ad service for which placement, and that the click sound comes first.</summary>
+[Collection(FrontendCollection.Name)]
+public class AdRequestTests
+{
+    static readonly (string, int)[] Adult =
+    {
+        (Keys.once, 1), (Keys.showAds, 1), (Keys.skipFirstMainMenu, 0), (Keys.skipFirstGamePlay, 0), (Keys.skipFirstPause, 0),
+    };
+
+    static FrontendGame Game(string scene, params (string, int)[] more)
+    {
+        var g = FrontendGame.WithAds(scene, Adult.Concat(more).ToArray());
+        g.Ads!.Loaded.Add(AdType.Interstitial);
+        foreach (var p in new[] { "mainmenu", "gameplay", "onpause", "banner" }) g.Ads.Allowed.Add(p);
+        return g;
+    }
+
+    /// <summary>The placements asked for since the last mark, by the name the network was given.</summary>
+    static List<string> Placements(FrontendGame g, int from) =>
+        g.Ads!.Calls.Skip(from).Where(c => c.StartsWith("canShow ", StringComparison.Ordinal) || (c.StartsWith("show ", StringComparison.Ordinal) && c.Split(' ').Length == 3))
+            .Select(c => c.Split(' ')[2]).ToList();
+
+    [Theory]
+    [InlineData(SceneNames.mainmenuscene)]
+    [InlineData(SceneNames.SelectLevel)]
+    [InlineData(SceneNames.PlayerSelect)]
+    [InlineData(SceneNames.PlayerSelectF)]
+    public void Every_screen_asks_for_the_banner_on_its_first_frame(string scene)
+    {
+        var g = Game(scene);
+        Assert.Contains($"show {AdType.BannerBottom} banner", g.Ads!.Calls);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.mainmenuscene, "MainManager.PlayButtonClicked", null, "mainmenu")]
+    [InlineData(SceneNames.mainmenuscene, "MainManager.Extra_Play", null, null)]
+    [InlineData(SceneNames.SelectLevel, "LevelSelect.LevelsSelect", 0, "onpause")]
+    [InlineData(SceneNames.SelectLevel, "LevelSelect.Extra_Lvl_btn", 0, null)]
+    [InlineData(SceneNames.PlayerSelect, "PlayerSelect.PlayersSelect", null, "mainmenu")]
+    [InlineData(SceneNames.PlayerSelect, "PlayerSelect.Extra_layer_select", null, null)]
+    public void Regular_play_buttons_ask_for_an_interstitial_after_the_click_and_first_use_ones_ask_for_none(string scene, string op, int? arg, string? placement)
+    {
+        bool regular = placement != null;
+        var g = Game(scene, (Keys.skip_First_Play, regular ? 1 : 0), (Keys.First_player_Skip, regular ? 1 : 0), (Keys.Skip_First_Lvl, regular ? 1 : 0),
+            (Keys.Skip_First_Mode, 1));
+        if (scene == SceneNames.SelectLevel) g.Click("LevelSelect.ModeSelect", 0);
+        int mark = g.Ads!.Calls.Count;
+        g.Click(op, arg);
+        var asked = Placements(g, mark);
+        Assert.Equal(regular ? new[] { placement! } : Array.Empty<string>(), asked);
+        if (regular)
+        {
+            var calls = g.Ads.Calls.Skip(mark).ToList();
+            Assert.True(calls.IndexOf("sound click") < calls.FindIndex(c => c.StartsWith("canShow", StringComparison.Ordinal)), "the click sounds before the request");
+        }
+    }
+
+    [Fact]
+    public void Back_from_a_side_panel_asks_for_the_main_menu_placement()
+    {
+        var g = Game(SceneNames.mainmenuscene);
+        g.Click("MainManager.SettingButtonClicked");
+        int mark = g.Ads!.Calls.Count;
+        g.Click("MainManager.BackButtonClicked");
+        Assert.Equal(new[] { "mainmenu" }, Placements(g, mark));
+    }
+
+    [Fact]
+    public void Removing_ads_stores_it_and_takes_the_banner_and_mrec_views_off_at_once()
+    {
+        var g = Game(SceneNames.mainmenuscene);
+        g.Click("MainManager.RemoveAdsButtonClicked");
+        int mark = g.Ads!.Calls.Count;
+        g.Click("MainManager.RemoveAds");
+        Assert.Equal(0, g.Get(Keys.showAds));
+        Assert.Contains("Ads Removed", g.LogLines);
+        var calls = g.Ads.Calls.Skip(mark).ToList();
+        Assert.Contains($"hide {AdType.Banner}", calls);
+        Assert.Contains("hideBannerView", calls);
+        Assert.Contains("hideMrecView", calls);
+
+        // From now on no placement reaches the network.
+        g.Click("MainManager.BackButtonClicked");
+        Assert.Empty(Placements(g, mark));
+    }
+}
