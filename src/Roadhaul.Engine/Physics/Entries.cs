@@ -22,6 +22,9 @@ internal sealed class BodyEntry(Body body, RigidBody rb)
     public bool Kinematic;
     /// <summary>Velocity before the last step: how fast it was going when a contact began.</summary>
     public Vector3 PreVelocity;
+    /// <summary>Impulses gathered since the last step (world space, angular about the centre of mass); applied together
+    /// at the start of the next step so every wheel of a vehicle sees the same state.</summary>
+    public Vector3 PendingLinear, PendingAngular;
 }
 
 /// <summary>A collider's shapes: a base shape in the collider's own frame (for triggers and overlap tests) and the

@@ -182,6 +182,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (var ev in _delivering)
             {
+                // A collider switched off by an earlier report of this step has left: no more reports for it.
+                if (!ev.A.IsActiveAndEnabled || !ev.B.IsActiveAndEnabled) continue;
                 if (ev.IsTrigger)
                 {
                     SendTrigger(ev.A.Owner, ev.B);

@@ -112,13 +112,8 @@ public sealed partial class PhysicsWorld
         if (e == null) { b._velocity += impulse / b.Mass; return; }
         if (e.Kinematic || impulse == Vector3.Zero) return;
         e.SleepPending = false;
-        var j = impulse.ToJ();
-        if (at is { } p)
-        {
-            var jp = p.ToJ();
-            e.Rb.ApplyImpulse(j, jp, true);
-        }
-        else e.Rb.ApplyImpulse(j, true);
+        e.PendingLinear += impulse;
+        if (at is { } p) e.PendingAngular += Vector3.Cross(p - e.Rb.Position.ToN(), impulse);
     }
 
     internal void AddTorque(Body b, Vector3 torque)
@@ -127,10 +122,23 @@ public sealed partial class PhysicsWorld
         var e = b.Entry;
         if (e == null || e.Kinematic || torque == Vector3.Zero) return;
         e.SleepPending = false;
-        ref var data = ref e.Rb.Data;
-        var dw = JitterMath.Mul(data.InverseInertiaWorld, torque * _engine.Clock.FixedDeltaTime);
-        e.Rb.AngularVelocity += dw.ToJ();
-        e.Rb.SetActivationState(true);
+        e.PendingAngular += torque * _engine.Clock.FixedDeltaTime;
+    }
+
+    /// <summary>Turns the gathered impulses into velocity, just before the solver runs.</summary>
+    static void ApplyPending(BodyEntry e)
+    {
+        if (e.PendingLinear == Vector3.Zero && e.PendingAngular == Vector3.Zero) return;
+        var rb = e.Rb;
+        if (!e.Kinematic)
+        {
+            ref var data = ref rb.Data;
+            rb.Velocity += (e.PendingLinear / e.Body.Mass).ToJ();
+            rb.AngularVelocity += JitterMath.Mul(data.InverseInertiaWorld, e.PendingAngular).ToJ();
+            if (!rb.IsActive) rb.SetActivationState(true);
+        }
+        e.PendingLinear = default;
+        e.PendingAngular = default;
     }
 }
 

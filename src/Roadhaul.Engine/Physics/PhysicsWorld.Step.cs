@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
                 rb.Velocity = JVector.Zero;
                 rb.AngularVelocity = JVector.Zero;
             }
+            ApplyPending(e);
             e.PreVelocity = rb.Velocity.ToN();
             if (e.SleepPending)
             {

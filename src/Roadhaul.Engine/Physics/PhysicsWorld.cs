@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     Vector3 _gravity = new(0, -9.81f, 0);
 
     WorldRelease? _release;
+    readonly JointFilter _jointFilter = new();
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld
                 Gravity = _gravity.ToJ(),
                 SubstepCount = Math.Max(1, Substeps),
                 SolverIterations = (8, 4),
+                BroadPhaseFilter = _jointFilter,
             };
             _release = new WorldRelease(_world);
             return _world;
@@ -401,6 +403,7 @@ public sealed partial class PhysicsWorld
             e.Constraints.Add(twist);
         }
         j.Entry = e;
+        _jointFilter.Add(own.Rb.RigidBodyId, other.Rb.RigidBodyId);
         own.Joints.Add(e);
         other.Joints.Add(e);
         _joints.Add(e);
@@ -410,6 +413,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in e.Constraints) _world!.Remove(c);
         e.Constraints.Clear();
+        _jointFilter.Remove(e.A.Rb.RigidBodyId, e.B.Rb.RigidBodyId);
         e.A.Joints.Remove(e);
         e.B.Joints.Remove(e);
         _joints.Remove(e);

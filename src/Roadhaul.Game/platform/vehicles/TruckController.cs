@@ -1,10 +1,21 @@
+using System.Numerics;
 using Roadhaul.Engine;
 
 namespace Roadhaul.Game.Platform.Vehicles;
 
-/// <summary>The vehicle controller of a truck. Inputs are -1..1 (throttle/steer) and 0..1 (brake); a driver (player or autopilot) sets them.</summary>
+/// <summary>
+/// The vehicle controller of a truck: raycast wheels on the truck's body, engine, brakes, handbrake, steering that
+/// narrows with speed, a top speed, reverse and a nitro boost. Inputs are -1..1 (throttle/steer) and 0..1 (brake);
+/// the player drives through the input axes and on-screen buttons, the autopilot through the properties with
+/// <see cref="ExternalInput"/> set.
+/// </summary>
 public sealed class TruckController : Script
 {
+    readonly List<TruckWheel> _wheels = new();
+    Body? _body;
+    SoundPlayer? _hum;
+    float _steer;
+
     /// <summary>When true, inputs come from <see cref="Throttle"/>/<see cref="Steer"/>/<see cref="Brake"/> as set by code (the autopilot), not from the player's input.</summary>
     public bool ExternalInput { get; set; }
     public float Throttle { get; set; }
@@ -14,4 +25,154 @@ public sealed class TruckController : Script
     public bool Nitro { get; set; }
     public float SpeedKmh { get; private set; }
     public float TopSpeedKmh { get; set; } = 110f;
+
+    public float ReverseTopSpeedKmh { get; set; } = 25f;
+    /// <summary>Pull of the engine at the wheels in newtons, at low speed.</summary>
+    public float EngineForce { get; set; } = 26000f;
+    /// <summary>Braking force of all wheels together, in newtons.</summary>
+    public float BrakeForce { get; set; } = 60000f;
+    /// <summary>Steering lock at a standstill and at top speed, in degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+    public float MinSteerAngle { get; set; } = 7f;
+    /// <summary>How much faster and stronger the truck is with the nitro held.</summary>
+    public float NitroBoost { get; set; } = 1.35f;
+    /// <summary>Air drag coefficient: force = drag × speed², in newtons at metres per second.</summary>
+    public float AirDrag { get; set; } = 5f;
+    /// <summary>Engine revolutions as a share of the red line (0.2 at idle), for the hum and a rev counter.</summary>
+    public float Revs { get; private set; } = 0.2f;
+    public int Gear { get; private set; } = 1;
+    /// <summary>Signed speed along the truck's heading, in metres per second.</summary>
+    public float ForwardSpeed { get; private set; }
+    public IReadOnlyList<TruckWheel> Wheels => _wheels;
+    /// <summary>The engine's hum, played in a loop while the truck is active.</summary>
+    public AudioClip? EngineClip { get; set; }
+
+    public Body? Body => _body;
+
+    protected override void OnEnable()
+    {
+        FindParts();
+        if (_hum != null && EngineClip != null) _hum.LoopClip = EngineClip;
+    }
+
+    protected override void OnFirstFrame() => FindParts();
+
+    void FindParts()
+    {
+        _body = Owner.Get<Body>();
+        _wheels.Clear();
+        // Only the wheels that ride on this body: a trailer's wheels are its own.
+        foreach (var child in Owner.Children)
+        {
+            var w = child.Get<TruckWheel>();
+            if (w != null) _wheels.Add(w);
+        }
+        _hum = Owner.Get<SoundPlayer>();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_hum != null) _hum.LoopClip = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ExternalInput) ReadPlayerInput();
+        if (_hum != null)
+        {
+            if (EngineClip != null && _hum.LoopClip == null) _hum.LoopClip = EngineClip;
+            _hum.Pitch = 0.6f + Revs * 1.1f;
+            _hum.Volume = 0.35f + 0.4f * MathF.Abs(Throttle);
+        }
+    }
+
+    void ReadPlayerInput()
+    {
+        Throttle = Input.GetAxis("Vertical");
+        Steer = Input.GetAxis("Horizontal");
+        Brake = 0;
+        Handbrake = Input.GetKey(Key.Space) || Input.GetVirtual("Handbrake") > 0.5f;
+        Nitro = Input.GetKey(Key.LeftShift) || Input.GetVirtual("Nitro") > 0.5f;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var body = _body;
+        if (body == null || !body.IsActiveAndEnabled || body.IsKinematic) return;
+        float throttle = Math.Clamp(Throttle, -1, 1);
+        float steerIn = Math.Clamp(Steer, -1, 1);
+        // A body put to sleep stays where it was put until the driver does something.
+        if (body.IsSleeping && throttle == 0 && steerIn == 0) return;
+
+        float dt = Clock.FixedDeltaTime;
+        var fwd = Transform.Forward;
+        var v = body.Velocity;
+        float vLong = Vector3.Dot(v, fwd);
+        ForwardSpeed = vLong;
+        SpeedKmh = v.Length() * 3.6f;
+        float speedKmh = MathF.Abs(vLong) * 3.6f;
+
+        // Steering narrows with speed, and the wheels turn towards the wanted lock at a finite rate.
+        float top = TopSpeedKmh * (Nitro ? NitroBoost : 1f);
+        float t = MathUtil.Clamp01(speedKmh / MathF.Max(top, 1f));
+        float lockDeg = MathUtil.Lerp(MaxSteerAngle, MinSteerAngle, t);
+        _steer = MathUtil.MoveTowards(_steer, steerIn * lockDeg * MathUtil.Deg2Rad, 2.5f * dt);
+
+        // Throttle backwards while rolling forwards is braking; at a near standstill it selects reverse.
+        float drive = 0, brake = Math.Clamp(Brake, 0, 1);
+        if (throttle > 0)
+        {
+            if (vLong < -1f) brake = MathF.Max(brake, throttle);
+            else if (speedKmh < top) drive = throttle * EngineForce * (Nitro ? NitroBoost : 1f) * TorqueCurve(t);
+        }
+        else if (throttle < 0)
+        {
+            if (vLong > 1f) brake = MathF.Max(brake, -throttle);
+            else if (speedKmh < ReverseTopSpeedKmh) drive = throttle * EngineForce * 0.6f;
+        }
+        // Nobody on the pedals at walking pace: the truck holds still, on a slope too.
+        bool hold = throttle == 0 && MathF.Abs(vLong) < 0.8f;
+        if (hold) brake = 1;
+
+        int driven = 0, grounded = 0;
+        foreach (var w in _wheels) { if (w.Driven) driven++; if (w.Grounded) grounded++; }
+        float massShare = body.Mass / Math.Max(1, _wheels.Count);
+        float wheelBrake = brake * BrakeForce / Math.Max(1, _wheels.Count);
+        foreach (var w in _wheels)
+        {
+            w.SteerAngle = w.Steered ? _steer : 0;
+            float wDrive = w.Driven && driven > 0 ? drive / driven : 0;
+            float wBrake = wheelBrake;
+            float sideGrip = 1f;
+            if (Handbrake && w.Handbraked)
+            {
+                // Locked wheels: they stop turning and slide, the tail steps out.
+                wDrive = 0;
+                wBrake = MathF.Max(wBrake, BrakeForce / Math.Max(1, _wheels.Count));
+                sideGrip = 0.35f;
+            }
+            w.Step(body, Owner, dt, massShare, wDrive, wBrake, sideGrip);
+        }
+
+        // Air drag, and a little downforce so the truck stays planted over crests.
+        float speed = v.Length();
+        if (speed > 0.1f) body.AddForce(-v * (AirDrag * speed));
+        if (grounded > 0) body.AddForce(-Transform.Up * (speed * speed * 2f));
+
+        UpdateRevs(speedKmh, throttle, top);
+    }
+
+    /// <summary>Pull falls off towards top speed, as in a real gearbox's top gear.</summary>
+    static float TorqueCurve(float speedShare) => 1f - 0.55f * speedShare * speedShare;
+
+    void UpdateRevs(float speedKmh, float throttle, float top)
+    {
+        const int Gears = 6;
+        float share = MathUtil.Clamp01(speedKmh / MathF.Max(top, 1f));
+        int gear = Math.Clamp((int)(share * Gears) + 1, 1, Gears);
+        float inGear = share * Gears - (gear - 1);
+        float target = 0.2f + 0.7f * inGear + 0.1f * MathF.Abs(throttle);
+        Gear = gear;
+        Revs = MathUtil.MoveTowards(Revs, Math.Clamp(target, 0.2f, 1f), 3f * Clock.FixedDeltaTime);
+    }
 }

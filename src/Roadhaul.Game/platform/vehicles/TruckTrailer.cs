@@ -1,0 +1,73 @@
+using System.Numerics;
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Platform.Vehicles;
+
+/// <summary>
+/// A trailer hitched to its truck by a ball joint: it swings and follows on its own raycast wheels. It is a child
+/// of the truck, so placing the truck places it too. Deactivating its object unhitches it cleanly and the truck
+/// drives on alone; activating it again hitches it straight behind the truck.
+/// </summary>
+public sealed class TruckTrailer : Script
+{
+    readonly List<TruckWheel> _wheels = new();
+    Vector3 _restPosition;
+    Quaternion _restRotation = Quaternion.Identity;
+    bool _haveRest;
+    Body? _body;
+    BallJoint? _hitch;
+
+    public Body? Body => _body;
+    public BallJoint? Hitch => _hitch;
+    public IReadOnlyList<TruckWheel> Wheels => _wheels;
+
+    protected override void OnCreate()
+    {
+        _restPosition = Transform.LocalPosition;
+        _restRotation = Transform.LocalRotation;
+        _haveRest = true;
+    }
+
+    protected override void OnEnable()
+    {
+        FindParts();
+        // Hitched again: straight behind the truck, moving with it.
+        if (!_haveRest || Owner.Parent == null) return;
+        Transform.LocalPosition = _restPosition;
+        Transform.LocalRotation = _restRotation;
+        var truck = Owner.Parent.Get<Body>();
+        if (_body != null && truck != null)
+        {
+            _body.Velocity = truck.Velocity;
+            _body.AngularVelocity = truck.AngularVelocity;
+        }
+    }
+
+    protected override void OnFirstFrame() => FindParts();
+
+    void FindParts()
+    {
+        _body = Owner.Get<Body>();
+        _hitch = Owner.Get<BallJoint>();
+        _wheels.Clear();
+        foreach (var child in Owner.Children)
+        {
+            var w = child.Get<TruckWheel>();
+            if (w != null) _wheels.Add(w);
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var body = _body;
+        if (body == null || !body.IsActiveAndEnabled || body.IsKinematic) return;
+        var truck = Owner.Parent?.Get<Body>();
+        if (body.IsSleeping && (truck == null || truck.IsSleeping)) return;
+        float dt = Clock.FixedDeltaTime;
+        float massShare = body.Mass / Math.Max(1, _wheels.Count);
+        // Free-rolling wheels; when the truck stands still the trailer's brakes hold it too.
+        float brake = truck != null && truck.Velocity.Length() < 0.8f ? massShare * 3f : massShare * 0.05f;
+        var ignore = Owner.Parent ?? Owner;
+        foreach (var w in _wheels) w.Step(body, ignore, dt, massShare, 0, brake);
+    }
+}
