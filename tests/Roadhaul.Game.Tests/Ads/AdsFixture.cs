@@ -30,7 +30,7 @@ public sealed class AdsFixture
         bannerPosition = edge,
     };
 
-    public AdsFixture(bool online = true, GameSettings? settings = null, MemoryPrefs? prefs = null, IAdNetwork? network = null,
+    public AdsFixture(bool online = true, GameSettings? settings = null, MemoryPrefs? prefs = null, Func<GameEngine, IAdNetwork>? network = null,
         RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         AdsManager.instance = null;
@@ -46,8 +46,9 @@ public sealed class AdsFixture
         });
         Engine.Scenes.Register(new StartScene(settings ?? Settings()));
         foreach (var name in SceneNames.BuildOrder.Skip(1)) Engine.Scenes.Register(new PlaceholderScene(name));
-        Network = network ?? new RecordingAdNetwork();
+        Network = network?.Invoke(Engine) ?? new RecordingAdNetwork();
         AdNetworkRegistry.Install(Engine, Network);
+        Engine.Traced += (_, line) => Trace.Add(line);
     }
 
     public GameEngine Engine { get; }
@@ -59,6 +60,9 @@ public sealed class AdsFixture
     public IReadOnlyList<string> Log => Engine.Log.Lines;
 
     /// <summary>Loads the start scene and runs its first frame.</summary>
+    /// <summary>The trace lines of the run so far.</summary>
+    public List<string> Trace { get; } = new();
+
     public AdsFixture Boot()
     {
         Engine.Start();
