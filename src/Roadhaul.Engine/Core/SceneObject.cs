@@ -84,11 +84,14 @@ public sealed class SceneObject
     {
         EnsureUsable();
         if (parent == Parent) return;
+        parent?.EnsureUsable();
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented to its own descendant '{parent!.Name}'.");
         var pos = Transform.Position; var rot = Transform.Rotation;
         if (Parent != null) Parent._children.Remove(this); else Scene.RemoveRoot(this);
         Parent = parent;
+        // An object belongs to its parent's scene: moved under a kept object it is kept too, and lives and dies with it.
+        if (parent != null && parent.Scene != Scene) SetSceneOfTree(parent.Scene);
         if (parent != null) parent._children.Add(this); else Scene.AddRoot(this);
         Transform.MarkDirty();
         if (keepWorldPose) { Transform.Position = pos; Transform.Rotation = rot; }

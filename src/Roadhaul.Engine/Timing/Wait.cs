@@ -24,6 +24,7 @@ public sealed class Wait
     /// </remarks>
     public static Wait Seconds(float seconds)
     {
+        if (float.IsNaN(seconds)) throw new ArgumentException("A wait cannot be NaN seconds long.", nameof(seconds));
         if (SecondsCache.TryGetValue(seconds, out var w)) return w;
         w = new Wait(WaitKind.Seconds, seconds);
         if (SecondsCache.Count < MaxCached) SecondsCache.TryAdd(seconds, w);

@@ -64,6 +64,24 @@ public class SceneLoadTests
         Assert.Null(g.Engine.Scenes.FindByName("Other"));
     }
 
+    [Fact]
+    public void An_object_moved_under_a_kept_object_is_kept_with_it()
+    {
+        var g = TwoScenes(out _).Started();
+        var other = g.Find("Other");
+        other.SetParent(g.Find("Keeper"));
+        g.Engine.Scenes.Load(1);
+        g.Frame();
+        g.Events.Clear();
+        g.Frame();
+        Assert.True(other.IsAlive);
+        Assert.Same(other, g.Engine.Scenes.FindByName("Other"));
+        Assert.Contains("other.frame", g.Events);
+        // And it still switches like any live object.
+        other.SetActive(false);
+        Assert.Equal("other.disable", g.Events[^1]);
+    }
+
     sealed class Stepped(TestGame g) : SceneBuilder
     {
         public override string Name => "stepped";

@@ -56,6 +56,8 @@ public class HitTestTests
             { Button(Canvas(s, "Low", -1), "Overlay", t); Button(Canvas(s, "Base"), "Play", t); }, 640, "Play" },
         { "equal sort orders keep scene order", (s, t) =>
             { Button(Canvas(s, "First"), "Play", t); Button(Canvas(s, "Second"), "Overlay", t); }, 640, "Overlay" },
+        { "covered by an overlay canvas", (s, t) =>
+            { Button(Canvas(s, "Base"), "Play", t); Panel(Canvas(s, "Ad", 10)); }, 640, "" },
         { "disabled canvas", (s, t) =>
             { Button(Canvas(s, "Base"), "Play", t); var top = Canvas(s, "Top", 5); Button(top, "Overlay", t); top.Get<Canvas>()!.Enabled = false; }, 640, "Play" },
         // A 400-wide viewport in the middle; the content is 1200 wide, scrolled to its left end, so the button at
@@ -90,6 +92,28 @@ public class HitTestTests
         g.Engine.Ui.QueueClick(at);
         g.Frame();
         Assert.Equal(clicked == "" ? Array.Empty<string>() : new[] { $"click Target.{clicked}" }, clicks);
+    }
+
+    [Theory]
+    [InlineData(640, 640, "Play")]
+    [InlineData(640, 900, "")]      // dragged off before release
+    [InlineData(900, 640, "")]      // pressed elsewhere, released on it
+    public void A_pointer_click_needs_press_and_release_on_the_same_button(float pressX, float releaseX, string clicked)
+    {
+        var target = new Target();
+        var g = new TestGame(("zero", s => Button(Canvas(s, "C"), "Play", target))).Started();
+        var clicks = new List<string>();
+        g.Engine.Traced += (_, line) => { if (line.StartsWith("click ", StringComparison.Ordinal)) clicks.Add(line); };
+        var input = g.Engine.Input;
+        input.MousePosition = new Vector2(pressX, 360);
+        input.MouseDown = input.MousePressed = true;
+        g.Frame();
+        input.MousePosition = new Vector2(releaseX, 360);
+        g.Frame();
+        input.MouseDown = false;
+        input.MouseReleased = true;
+        g.Frame();
+        Assert.Equal(clicked == "" ? Array.Empty<string>() : new[] { "click Target.Play" }, clicks);
     }
 
     [Theory]
