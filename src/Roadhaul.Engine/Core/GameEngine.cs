@@ -94,6 +94,8 @@ public sealed class GameEngine
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real time.</summary>
     public void Frame(double frameSeconds)
     {
+        if (!(frameSeconds >= 0) || double.IsInfinity(frameSeconds))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts zero or more seconds.");
         _current = this;
         var clock = Clock;
         clock.FrameCount++;

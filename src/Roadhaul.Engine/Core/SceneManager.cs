@@ -181,9 +181,16 @@ public sealed class SceneManager
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        if (Active != null) foreach (var r in Active.RootList) CollectAll(r, includeInactive, list);
-        foreach (var r in Kept.RootList) CollectAll(r, includeInactive, list);
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills a list the caller keeps (cleared first), for per-frame callers that must not allocate.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        if (Active != null) foreach (var r in Active.RootList) CollectAll(r, includeInactive, results);
+        foreach (var r in Kept.RootList) CollectAll(r, includeInactive, results);
     }
 
     static void CollectAll<T>(SceneObject o, bool includeInactive, List<T> list) where T : class
