@@ -1,21 +1,78 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
 namespace Roadhaul.Engine;
 
+public enum ConditionKind { IsTrue, IsFalse, Trigger }
+
+/// <summary>One test of a transition: a bool parameter true or false, or a trigger that is set (and used up).</summary>
+public readonly record struct AnimatorCondition(string Parameter, ConditionKind Kind)
+{
+    public static AnimatorCondition If(string parameter) => new(parameter, ConditionKind.IsTrue);
+    public static AnimatorCondition IfNot(string parameter) => new(parameter, ConditionKind.IsFalse);
+    public static AnimatorCondition Trigger(string parameter) => new(parameter, ConditionKind.Trigger);
+}
+
+/// <summary>A move from one state (or any state) to another when all its conditions hold, and, for an
+/// <see cref="AtEnd"/> transition, once the state's clip has played to its end.</summary>
+public sealed record AnimatorTransition(string From, string To, IReadOnlyList<AnimatorCondition> Conditions, bool AtEnd);
+
 /// <summary>
-/// An animation controller: bool and trigger parameters and named states. A parameter the controller does not
-/// declare is logged once and otherwise ignored.
+/// An animation controller: bool and trigger parameters, named states that play keyframed clips of the object's
+/// transform and its children's, and transitions on the parameters. A parameter the controller does not declare
+/// is logged once and otherwise ignored. It runs on the engine's frame after the scripts' <c>OnFrame</c>, in game
+/// time (a paused game holds every animation). States switch at once, without blending.
 /// </summary>
 public sealed class Animator : Component
 {
+    public const string AnyState = "Any State";
+
     readonly Dictionary<string, bool> _bools = new();
     readonly HashSet<string> _triggers = new();
     readonly HashSet<string> _declared = new();
     readonly HashSet<string> _warned = new();
+    readonly Dictionary<string, (AnimationClip? clip, float speed)> _states = new();
+    readonly List<AnimatorTransition> _transitions = new();
+    readonly Dictionary<TransformTrack, Transform?> _targets = new();
+    bool _endReported;
 
     public string? CurrentState { get; private set; }
+    /// <summary>Seconds into the current state's clip.</summary>
+    public float StateTime { get; private set; }
     public IReadOnlySet<string> PendingTriggers => _triggers;
+    public IReadOnlyCollection<string> States => _states.Keys;
+    public string? DefaultState { get; set; }
+    /// <summary>The current clip has played to its end (never, for a looping clip).</summary>
+    public bool IsFinished { get; private set; }
+    /// <summary>Playback rate of every state.</summary>
+    public float Speed { get; set; } = 1f;
+    /// <summary>A state's clip played to its end: the state's name.</summary>
+    public event Action<string>? ClipEnded;
 
-    public void DeclareBool(string name, bool value = false) { _declared.Add(name); _bools[name] = value; }
-    public void DeclareTrigger(string name) => _declared.Add(name);
+    public Animator DeclareBool(string name, bool value = false) { _declared.Add(name); _bools[name] = value; return this; }
+    public Animator DeclareTrigger(string name) { _declared.Add(name); return this; }
+
+    /// <summary>A state playing <paramref name="clip"/> (none: a state that holds the pose). The first state is the default.</summary>
+    public Animator AddState(string name, AnimationClip? clip = null, float speed = 1f)
+    {
+        _states[name] = (clip, speed);
+        DefaultState ??= name;
+        return this;
+    }
+
+    public Animator AddTransition(string from, string to, params AnimatorCondition[] when)
+    {
+        _transitions.Add(new AnimatorTransition(from, to, when, AtEnd: false));
+        return this;
+    }
+
+    /// <summary>A transition taken once the clip of <paramref name="from"/> has played out (and the conditions hold).</summary>
+    public Animator AddTransitionAtEnd(string from, string to, params AnimatorCondition[] when)
+    {
+        _transitions.Add(new AnimatorTransition(from, to, when, AtEnd: true));
+        return this;
+    }
 
     public void SetBool(string name, bool value)
     {
@@ -33,12 +90,160 @@ public sealed class Animator : Component
 
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
-    public void Play(string state) => CurrentState = state;
+    /// <summary>Plays the named state from its start.</summary>
+    public void Play(string state)
+    {
+        CurrentState = state;
+        StateTime = 0;
+        IsFinished = false;
+        _endReported = false;
+        _targets.Clear();
+        if (IsActiveAndEnabled) Sample();
+    }
 
     bool Known(string name)
     {
         if (_declared.Contains(name)) return true;
         if (_warned.Add(name)) Log.Line($"Animator on '{Owner.Name}' has no parameter '{name}'");
         return false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (CurrentState == null && DefaultState != null) Play(DefaultState);
+        Owner.Engine?.Animators.Add(this);
+    }
+
+    protected override void OnDisable() => Owner.Engine?.Animators.Remove(this);
+
+    /// <summary>One frame: take a transition whose conditions hold, then advance the clip, fire its events, pose the objects.</summary>
+    internal void Tick(float dt)
+    {
+        TakeTransition();
+        if (CurrentState == null || !_states.TryGetValue(CurrentState, out var st) || st.clip == null) return;
+        var clip = st.clip;
+        float before = StateTime;
+        float after = before + dt * st.speed * Speed;
+        string state = CurrentState;
+        if (clip.Looping && clip.Length > 0)
+        {
+            FireEvents(clip, before, MathF.Min(after, clip.Length), includeStart: before == 0);
+            while (after >= clip.Length && CurrentState == state)
+            {
+                after -= clip.Length;
+                FireEvents(clip, 0, MathF.Min(after, clip.Length), includeStart: true);
+            }
+            if (CurrentState != state) return;
+            StateTime = after;
+        }
+        else
+        {
+            after = MathF.Min(after, clip.Length);
+            FireEvents(clip, before, after, includeStart: before == 0);
+            if (CurrentState != state) return;
+            StateTime = after;
+            IsFinished = after >= clip.Length;
+        }
+        Sample();
+        if (IsFinished && !_endReported)
+        {
+            _endReported = true;
+            ClipEnded?.Invoke(state);
+            if (CurrentState == state) TakeTransition();
+        }
+    }
+
+    void TakeTransition()
+    {
+        for (int i = 0; i < _transitions.Count; i++)
+        {
+            var tr = _transitions[i];
+            bool fromHere = tr.From == CurrentState || (tr.From == AnyState && tr.To != CurrentState);
+            if (!fromHere || (tr.AtEnd && !IsFinished) || !Holds(tr.Conditions)) continue;
+            foreach (var c in tr.Conditions) if (c.Kind == ConditionKind.Trigger) _triggers.Remove(c.Parameter);
+            Play(tr.To);
+            return;
+        }
+    }
+
+    bool Holds(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            bool ok = c.Kind switch
+            {
+                ConditionKind.IsTrue => _bools.GetValueOrDefault(c.Parameter),
+                ConditionKind.IsFalse => !_bools.GetValueOrDefault(c.Parameter),
+                _ => _triggers.Contains(c.Parameter),
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    void Sample()
+    {
+        if (CurrentState == null || !_states.TryGetValue(CurrentState, out var st) || st.clip == null) return;
+        foreach (var track in st.clip.Tracks)
+        {
+            if (!_targets.TryGetValue(track, out var target) || target == null || !target.Owner.IsAlive)
+            {
+                target = track.Path.Length == 0 ? Transform : Owner.Child(track.Path)?.Transform;
+                _targets[track] = target;
+                if (target == null) continue;
+            }
+            switch (track.Property)
+            {
+                case TrackProperty.Position: target.LocalPosition = track.SampleVector(StateTime); break;
+                case TrackProperty.Rotation: target.LocalRotation = track.SampleRotation(StateTime); break;
+                case TrackProperty.Scale: target.LocalScale = track.SampleVector(StateTime); break;
+            }
+        }
+    }
+
+    void FireEvents(AnimationClip clip, float from, float to, bool includeStart)
+    {
+        foreach (var (time, method) in clip.Events)
+        {
+            bool passed = (time > from || (includeStart && time == from)) && time <= to;
+            if (passed) CallEvent(method);
+        }
+    }
+
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    void CallEvent(string method)
+    {
+        bool found = false;
+        foreach (var c in Owner.Components.ToArray())
+        {
+            if (c is not Script s || !s.IsActiveAndEnabled) continue;
+            var m = MethodCache.GetOrAdd((s.GetType(), method), static k =>
+                k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            if (m == null) continue;
+            found = true;
+            m.Invoke(s, null);
+        }
+        if (!found && _warned.Add("event:" + method)) Log.Line($"Animator on '{Owner.Name}' found no method '{method}' for an animation event");
+    }
+}
+
+/// <summary>The engine's running animators, advanced once a frame after the scripts' frame hooks.</summary>
+internal sealed class AnimatorSystem
+{
+    readonly List<Animator> _list = new();
+    readonly List<Animator> _running = new();
+
+    public int Count => _list.Count;
+    public void Add(Animator a) { if (!_list.Contains(a)) _list.Add(a); }
+    public void Remove(Animator a) => _list.Remove(a);
+
+    public void Update(float dt)
+    {
+        if (_list.Count == 0) return;
+        _running.Clear();
+        _running.AddRange(_list);
+        foreach (var a in _running) if (a.IsActiveAndEnabled) a.Tick(dt);
+        _running.Clear();
     }
 }

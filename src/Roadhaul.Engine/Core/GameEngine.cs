@@ -70,6 +70,7 @@ public sealed class GameEngine
     public ScreenState Screen { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    internal AnimatorSystem Animators { get; } = new();
     /// <summary>The one source of randomness for game code (seeded: the same seed and inputs give the same run).</summary>
     public Random Random { get; }
 
@@ -110,6 +111,7 @@ public sealed class GameEngine
         RunFirstFrames();
         RunFixedSteps();
         RunFrameHooks();
+        Animators.Update(clock.FrameDeltaTime);
         Sequences.RunDue();
         Sequences.RunEndOfFrame();
         Input.EndFrame();
