@@ -18,6 +18,7 @@ public static class BuildList
         SceneNames.SelectLevel => new SelectLevelScene(),
         SceneNames.PlayerSelect => new PlayerSelectScene(flying: false),
         SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),
+        SceneNames.ParkingMode => new ParkingScene(),
         _ => new PlaceholderScene(name),
     };
 }

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Platform.Vehicles;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>
+/// What the parking, stunt and flying scenes are made of: light and sky for the chosen level, the fifteen levels
+/// (built inactive; the controller switches the chosen one on), one vehicle per catalogue entry, the follow camera,
+/// the finish camera and effects, and the panels of the level's result screens.
+/// </summary>
+internal static class ModeSceneKit
+{
+    public static readonly AudioClip Click = new("click");
+    public static readonly AudioClip CoinSound = new("coin");
+
+    /// <summary>The stored level index as the controller will read it; used to light the scene for that level.</summary>
+    public static int ChosenLevel(int count)
+    {
+        int i = Prefs.GetInt(Keys.levelIndex, 0);
+        return i >= 0 && i < count ? i : 0;
+    }
+
+    public static Color SkyColor(string sky) => sky switch
+    {
+        "dusk" => Color.Hex("#e7a26f"),
+        "night" => Color.Hex("#141b2b"),
+        "fog" => Color.Hex("#b8c1c8"),
+        _ => Color.Hex("#8fc3ea"),
+    };
+
+    /// <summary>Sun, the follow camera and its sky, set for the level that will be played.</summary>
+    public static FollowCamera World(Scene scene, LevelLayout chosen)
+    {
+        var sun = scene.Create("Sun");
+        bool night = chosen.Sky == "night";
+        sun.Add(new Light
+        {
+            Directional = true,
+            Color = chosen.Sky switch { "dusk" => Color.Hex("#ffc58f"), "night" => Color.Hex("#7d8fb8"), _ => Color.Hex("#fff3dd") },
+            Intensity = night ? 0.45f : 1f,
+        });
+        sun.Transform.Rotation = MathUtil.FromEulerDegrees(chosen.Sky == "dusk" ? 18 : 50, -35, 0);
+        var cam = scene.Create("PlayCamera");
+        cam.Tag = "MainCamera";
+        cam.Add(new Camera { FieldOfView = 60, Far = 1500, Background = SkyColor(chosen.Sky) });
+        return cam.Add<FollowCamera>();
+    }
+
+    /// <summary>Builds level <paramref name="index"/> of the mode's file, switched off until the controller picks it.</summary>
+    public static BuiltLevel Level(Scene scene, LevelFile file, int index)
+    {
+        var built = LevelBuilder.Build(scene, file.Levels[index], index);
+        built.Root.SetActive(false);
+        return built;
+    }
+
+    /// <summary>
+    /// A drivable truck of the catalogue, without a trailer (yard and stunt work), built switched off so that only the
+    /// chosen truck's scripts come to life. A trigger hull on its root, a little inside the solid pieces, is the one
+    /// collider tagged "Player": volumes that count the player (fall volume, ramps) see the truck once, not once per piece.
+    /// </summary>
+    public static SceneObject Truck(Scene scene, TruckEntry entry, int index)
+    {
+        var look = new Platform.Vehicles.TruckLook
+        {
+            Name = entry.Name,
+            Cab = entry.Look.Body,
+            Trailer = entry.Look.Trailer,
+            Trim = entry.Look.Accent,
+            Shape = entry.Look.Style is "box" or "tanker" or "container" ? CabShape.Longnose : CabShape.Flatnose,
+            TrailerKind = TrailerKind.None,
+        };
+        var truck = TruckFactory.Build(scene, look, $"Player{index}");
+        AddHull(truck);
+        truck.SetActive(false);
+        return truck;
+    }
+
+    static void AddHull(SceneObject truck)
+    {
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var child in truck.Children)
+        {
+            var box = child.Get<BoxCollider>();
+            if (box == null || box.IsTrigger) continue;
+            var half = child.Transform.LocalScale * box.Size / 2;
+            var c = child.Transform.LocalPosition + box.Center;
+            min = Vector3.Min(min, c - half);
+            max = Vector3.Max(max, c + half);
+        }
+        if (min.X > max.X) return;
+        var inset = new Vector3(0.1f);
+        truck.Add(new BoxCollider { IsTrigger = true, Center = (min + max) / 2, Size = Vector3.Max(max - min - 2 * inset, new Vector3(0.2f)) });
+    }
+
+    /// <summary>The finish camera: a pivot on the truck, switched off, turning a camera round it once activated.</summary>
+    public static SceneObject OrbitCamera(SceneObject truck)
+    {
+        var pivot = truck.CreateChild("FinishCamera");
+        pivot.Add(new Objectives.CameraRotator { speed = 24 });
+        var cam = pivot.CreateChild("Camera").At(new Vector3(0, 6, -14));
+        cam.Add(new Camera { FieldOfView = 55, Depth = 5, Far = 1500 });
+        cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0, -4.5f, 14)), Vector3.UnitY);
+        pivot.SetActive(false);
+        return pivot;
+    }
+
+    /// <summary>A level's finish effect: lit coloured streamers spinning over the finish, switched off.</summary>
+    public static SceneObject FinishEffect(BuiltLevel level)
+    {
+        var fx = level.Root.CreateChild("FinishEffect");
+        fx.Transform.LocalPosition = level.Finish.Transform.Position + Vector3.UnitY * 3;
+        fx.Add(new Objectives.CameraRotator { speed = 90 });
+        string[] colours = { "#ffd23f", "#3fae55", "#3a86c8", "#d2452f", "#f2a51a", "#8e5cc4" };
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12;
+            var bit = fx.CreateChild("Streamer").At(new Vector3(MathF.Cos(a) * 4, 1 + (i % 3), MathF.Sin(a) * 4));
+            bit.Transform.LocalScale = new Vector3(0.35f, 0.9f, 0.08f);
+            bit.Transform.LocalRotation = MathUtil.FromEulerDegrees(20 * i, 30 * i, 0);
+            var c = Color.Hex(colours[i % colours.Length]);
+            bit.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Get("streamer" + (i % colours.Length), colours[i % colours.Length], 0.9f) });
+            _ = c;
+        }
+        fx.CreateChild("Glow").At(new Vector3(0, 2, 0)).Add(new Light { Color = Color.Hex("#ffe08a"), Range = 16, Intensity = 1.6f });
+        fx.SetActive(false);
+        return fx;
+    }
+
+    // ---- screens ----
+
+    public static SceneObject PlayCanvas(Scene scene) => UiKit.Canvas(scene, "PlayCanvas", 0);
+    public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);
+
+    /// <summary>A result or pause screen (a direct child of its canvas, so its switching is traced), switched off.</summary>
+    public static (SceneObject screen, SceneObject card) Panel(SceneObject canvas, string name, string heading, Color? accent = null)
+    {
+        var (screen, card) = FrontendKit.Dialog(canvas, name, heading, new Vector2(620, 460));
+        if (accent is { } a) card.Child("Heading")!.Get<Text>()!.Color = a;
+        screen.SetActive(false);
+        return (screen, card);
+    }
+
+    /// <summary>A "label  value" row on a card; returns the value text.</summary>
+    public static Text Row(SceneObject card, string name, string label, float y, IconKind icon = IconKind.None)
+    {
+        var row = card.CreateChild(name);
+        row.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, y), new Vector2(440, 54));
+        if (icon != IconKind.None)
+        {
+            var i = row.CreateChild("Icon");
+            i.Add<RectTransform>().Place(RectTransform.Left, new Vector2(0, 0), new Vector2(44, 44));
+            i.Add(new Image { Icon = icon, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
+        }
+        UiKit.Label(row, "Label", label, RectTransform.Left, new Vector2(56, 0), new Vector2(200, 50), Theme.BodySize, TextAlign.Left, Theme.TextDim);
+        return UiKit.Label(row, "Value", "0", RectTransform.Right, new Vector2(0, 0), new Vector2(200, 50), Theme.HeadingSize, TextAlign.Right, Theme.Text, bold: true);
+    }
+
+    public static Button CardButton(SceneObject card, string name, string label, IconKind icon, object target, string method, int slot, int of, Color? color = null)
+    {
+        float w = of == 1 ? 320 : 250, gap = 20;
+        float total = of * w + (of - 1) * gap;
+        float x = -total / 2 + w / 2 + slot * (w + gap);
+        return FrontendKit.IconLabelButton(card, name, label, icon, target, method, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color);
+    }
+
+    /// <summary>The loading screen shown while a leaving button's scene change is pending.</summary>
+    public static SceneObject Loading(SceneObject canvas) => UiKit.LoadingPanel(canvas, "loadingPanel").panel;
+
+    /// <summary>The click sound player every controller button plays through.</summary>
+    public static SoundPlayer Sound(SceneObject host) => host.Add<SoundPlayer>();
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>
+/// "ParkingMode": the fifteen parking levels of content/levels/parking.json with their time limits, one truck per
+/// catalogue entry carrying the parking objective, and the countdown controller with its play view and panels.
+/// </summary>
+public sealed class ParkingScene : SceneBuilder
+{
+    public override string Name => SceneNames.ParkingMode;
+
+    public override IEnumerable<float> BuildSteps(Scene scene)
+    {
+        var file = LevelLoader.ForMode("parking");
+        int n = file.Levels.Count;
+        var chosen = file.Levels[ModeSceneKit.ChosenLevel(n)];
+        var camera = ModeSceneKit.World(scene, chosen);
+
+        var host = scene.Create("GamePlay");
+        var controller = new GamePlay { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
+
+        var effects = new SceneObject?[n];
+        for (int i = 0; i < n; i++)
+        {
+            var level = ModeSceneKit.Level(scene, file, i);
+            controller.Levels.Add(level.Root);
+            controller.SpawnPos.Add(level.Spawn.Transform);
+            controller.levelTime.Add((int)MathF.Ceiling(file.Levels[i].TimeLimit ?? 60f));
+            effects[i] = ModeSceneKit.FinishEffect(level);
+            yield return (i + 1f) / (n + 2f);
+        }
+
+        // Screens first, so the trucks' objectives can be handed their texts.
+        var play = ModeSceneKit.PlayCanvas(scene);
+        var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
+        var chances = UiKit.Label(play, "Chances", "Chances: 3", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
+        UiKit.Label(play, "LevelName", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 78), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(GamePlay.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+        DrivingControls.Add(play);
+
+        var panels = ModeSceneKit.PanelCanvas(scene);
+        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "PARKED!", Theme.Success);
+        var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
+        var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(GamePlay.NextButton), 1, 2);
+
+        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY BAY DONE!", Theme.Success);
+        var finalCoins = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
+        var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller, nameof(GamePlay.FinalNext), 0, 1);
+
+        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "FAILED", Theme.Danger);
+        var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 2);
+
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED");
+        var pauseCoins = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(GamePlay.ResumeGame), 2, 3);
+
+        controller.levelComplete = complete;
+        controller.levelFail = fail;
+        controller.levelPause = pause;
+        controller.loadingPanel = ModeSceneKit.Loading(panels);
+        controller.scoreText = coins;
+        controller.levelFailTxt = failCoins;
+        controller.pauseTxt = pauseCoins;
+
+        var trucks = TruckCatalogue.Trucks;
+        for (int i = 0; i < trucks.Count; i++)
+        {
+            var truck = ModeSceneKit.Truck(scene, trucks[i], i);
+            truck.Add(new ParkingCoinsCollect
+            {
+                GameSource = truck.Add<SoundPlayer>(),
+                CoinSound = ModeSceneKit.CoinSound,
+                myCoin = coins,
+                levelcompleteTxt = completeCoins,
+                finalCompleteTxt = finalCoins,
+                levelfailTxt = failCoins,
+                completeTime = completeTime,
+                finalTime = finalTime,
+                chanceTxt = chances,
+                cameraRotation = ModeSceneKit.OrbitCamera(truck),
+                particles = effects,
+                finalComplete = final,
+            });
+            controller.Players.Add(truck);
+            camera.targets.Add(truck);
+        }
+        yield return (n + 1f) / (n + 2f);
+
+        host.Add(controller);
+        yield return 1f;
+    }
+}
