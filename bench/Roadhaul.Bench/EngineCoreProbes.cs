@@ -7,18 +7,22 @@ namespace Roadhaul.Bench;
 
 /// <summary>
 /// The engine loop with many scripted objects: frame cost percentiles, and managed allocations and gen-0
-/// collections over the steady frames. `probe frame-cost [objects] [frames]`.
+/// collections over the steady frames. `probe frame-cost [objects] [frames] [bare]`: "bare" leaves out the
+/// scripts' own work (the move), the lookups and the UI layout, to show what the loop itself costs.
 /// </summary>
 public static class EngineCoreProbes
 {
     public static void Register() => Probes.Add("frame-cost", FrameCost);
 
     /// <summary>Every object carries one: moves itself every frame.</summary>
+    static bool _bare;
+
     sealed class Mover : Script
     {
         public float Phase;
         protected internal override void OnFrame()
         {
+            if (_bare) return;
             Phase += Clock.DeltaTime;
             Transform.LocalPosition = new Vector3(MathF.Sin(Phase), 0, 0);
         }
@@ -63,6 +67,7 @@ public static class EngineCoreProbes
                 Targets[(_at + i + Targets.Length / 2) % Targets.Length].SetActive(true);
             }
             _at = (_at + 10) % Targets.Length;
+            if (_bare) return;
             if (Scenes.FindWithTag("Player") != null) Found++;
             if (Scenes.FindFirst<Director>() != null) Found++;
         }
@@ -72,6 +77,7 @@ public static class EngineCoreProbes
     {
         int objects = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000;
+        _bare = args.Length > 2 && args[2] == "bare";
         const int warmUp = 1_000;
         const double dt = 1.0 / 60;
 
@@ -116,7 +122,8 @@ public static class EngineCoreProbes
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         double P(double q) => Ms(ticks[Math.Min(frames - 1, (int)Math.Ceiling(q * frames) - 1)]);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "frame-cost: {0} scripted objects, {1} frames after {2} warm-up, dt 1/60 s, UI layout each frame", objects, frames, warmUp));
+        Console.WriteLine(string.Format(inv, "frame-cost: {0} scripted objects, {1} frames after {2} warm-up, dt 1/60 s, {3}",
+            objects, frames, warmUp, _bare ? "bare loop (no script work, lookups or UI layout)" : "scripts move, two lookups and the UI layout each frame"));
         Console.WriteLine(string.Format(inv, "  median {0:0.000} ms   p99 {1:0.000} ms   max {2:0.000} ms", P(0.5), P(0.99), Ms(ticks[^1])));
         Console.WriteLine(string.Format(inv, "  allocated {0} bytes in total, {1:0.###} bytes per frame; {2} bytes in the last {3} frames; gen-0 collections {4}",
             bytes, (double)bytes / frames, bytesLate, frames - frames / 10, collections));
@@ -129,7 +136,7 @@ public static class EngineCoreProbes
     static void Step(GameEngine engine, double dt)
     {
         engine.Frame(dt);
-        engine.Ui.Layout();
+        if (!_bare) engine.Ui.Layout();
     }
 
     static void Build(Scene s, int objects)
