@@ -22,6 +22,9 @@ public static class Launcher
             return ExitUsage;
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
+        // A damaged settings file stops the start with its own message, before any window opens.
+        try { _ = Roadhaul.Game.Core.GameSettings.Current; }
+        catch (Roadhaul.Game.Core.SettingsException e) { Console.Error.WriteLine($"Roadhaul: {e.Message}"); return ExitGameThrew; }
         return options.Headless ? HeadlessHost.Run(options) : RunDesktop(options);
     }
 

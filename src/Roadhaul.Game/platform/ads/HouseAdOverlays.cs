@@ -28,7 +28,7 @@ internal sealed class HouseAdOverlays
 
     readonly GameEngine _engine;
     readonly SceneObject _banner, _bannerView, _mrec, _interstitial, _rewarded, _consent;
-    readonly Text _bannerText, _bannerViewText, _mrecTitle, _mrecLine, _interTitle, _interLine, _interCountdown, _rewTitle, _rewCountdown;
+    readonly Text _bannerText, _bannerViewText, _mrecTitle, _mrecLine, _interTitle, _interLine, _interCountdown, _rewTitle, _rewLine, _rewCountdown;
     readonly Image _rewBar;
     readonly SceneObject _interClose, _rewClose;
     readonly Button _personalized, _nonPersonalized;
@@ -69,7 +69,7 @@ internal sealed class HouseAdOverlays
 
         var rewAd = new AdOverlay(network, AdFormat.Rewarded);
         _rewarded = UiKit.Screen(full, "AdRewarded", Color.Hex("#0b0f14f7"));
-        (_rewTitle, _) = Card(_rewarded, rewAd);
+        (_rewTitle, _rewLine) = Card(_rewarded, rewAd);
         _rewCountdown = UiKit.Label(_rewarded, "Countdown", "", RectTransform.Bottom, new Vector2(0, -90), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.Coin, bold: true);
         var track = UiKit.Panel(_rewarded, "Progress", RectTransform.Bottom, new Vector2(0, -50), new Vector2(700, 14), Theme.PanelLight, 7);
         var bar = track.CreateChild("Bar");
@@ -202,7 +202,7 @@ internal sealed class HouseAdOverlays
         }
         else
         {
-            _rewTitle.Value = title;
+            (_rewTitle.Value, _rewLine.Value) = (title, line);
             _rewClose.SetActive(false);
             _rewarded.SetActive(true);
         }

@@ -24,6 +24,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     HouseAdOverlays? _overlays;
     double _now;
     long _order;
+    // House ads take turns, so consecutive ads promote different things.
+    int _promo;
     bool _triggerOnPrecacheInterstitial;
     IBannerAdListener? _banner;
     IInterstitialAdListener? _interstitial;
@@ -294,7 +296,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             return false;
         }
         slot.Loaded = false;
-        Overlays.ShowFullScreen(f, _random.Next());
+        Overlays.ShowFullScreen(f, _promo++);
         Report(interstitial ? () => _interstitial?.onInterstitialShown() : () => _rewarded?.onRewardedVideoShown());
         Paid(f, placement);
         if (AutoCache(f)) StartLoad(f);
@@ -311,14 +313,14 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     void DisplayBanner()
     {
         bool wasShowing = Overlays.BannerShowing;
-        Overlays.ShowBanner(_bannerEdge == AdType.BannerTop, _random.Next());
+        Overlays.ShowBanner(_bannerEdge == AdType.BannerTop, _promo++);
         if (!wasShowing) { Report(() => _banner?.onBannerShown()); Paid(AdFormat.Banner, _bannerPlacement); }
     }
 
     void DisplayBannerView()
     {
         var (y, x) = _bannerView!.Value;
-        Overlays.ShowBannerView(y, x, _random.Next());
+        Overlays.ShowBannerView(y, x, _promo++);
         Report(() => _banner?.onBannerShown());
         Paid(AdFormat.BannerView, _bannerPlacement);
     }
@@ -326,7 +328,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     void DisplayMrec()
     {
         var (y, x) = _mrecView!.Value;
-        Overlays.ShowMrec(y, x, _random.Next());
+        Overlays.ShowMrec(y, x, _promo++);
         Report(() => _mrec?.onMrecShown());
         Paid(AdFormat.Mrec, _mrecPlacement);
     }
