@@ -155,4 +155,44 @@ public class BootTests
         Assert.Single(f.Recorder.Calls, c => c.StartsWith("initialize", StringComparison.Ordinal));
         Assert.Contains("updateConsent NON_PERSONALIZED", f.Recorder.Calls);
     }
+
+    [Fact]
+    public void A_form_that_loads_after_the_menu_was_reached_is_still_shown_and_closing_it_loads_the_menu_anew()
+    {
+        var f = new AdsFixture(online: true).Boot();
+        f.Run(3.1);
+        f.Engine.Scenes.Load(1);
+        f.Run(0.1);
+        Assert.Single(f.Recorder.Calls, c => c.StartsWith("initialize", StringComparison.Ordinal));
+
+        f.Recorder.Form!.LoadedNow = true;
+        f.Run(0.1);
+        Assert.Equal(1, f.Recorder.Form.Shows);
+        f.Ads.onConsentFormClosed(null);
+        Assert.Contains("ConsentFormListener - onConsentFormClosed, consentStatus - ", f.Log);
+        f.Run(0.1);
+        Assert.Equal(1, f.Scene);
+        Assert.Equal(2, f.Recorder.Calls.Count(c => c.StartsWith("initialize", StringComparison.Ordinal)));
+        Assert.Equal(1, f.Prefs.GetInt(Keys.isConsentdFormOpened));
+        Assert.Contains("scene 1 mainmenuscene", f.Trace.Skip(f.Trace.IndexOf("scene 1 mainmenuscene") + 1));
+    }
+
+    [Fact]
+    public void The_test_panel_drives_the_operations_of_the_same_names()
+    {
+        var f = new AdsFixture(online: false).Boot();
+        var panel = f.Engine.Scenes.Active!.Create("Testing").Add<Testing>();
+        f.Recorder.Calls.Clear();
+        panel.ShowBanner();
+        panel.HideBanner();
+        panel.ShowMerc();
+        panel.HideMerc();
+        panel.ShowRewarded();
+        panel.ShowInterstitial();
+        Assert.Equal(new[]
+        {
+            "show 8 default", "hide 4", "showMrecView 648 -2 default", "hideMrecView", "isLoaded 128", "cache 128",
+            "isLoaded 3", "isLoaded 3", "cache 3",
+        }, f.Recorder.Calls);
+    }
 }
