@@ -5,8 +5,8 @@ namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
 /// Conversions between the engine's space and Raylib's, in one place. The engine is left-handed (+X right, +Y up,
-/// +Z forward); OpenGL is right-handed, so render space mirrors Z. Engine triangles wind clockwise seen from the
-/// front, which the mirror turns into OpenGL's counter-clockwise fronts.
+/// +Z forward); OpenGL is right-handed, so render space mirrors Z. The picture then shows the engine's world as
+/// it is, and engine triangles (counter-clockwise seen from the front) stay OpenGL's front faces.
 /// </summary>
 static class RenderSpace
 {

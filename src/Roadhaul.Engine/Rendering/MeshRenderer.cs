@@ -9,7 +9,7 @@ public enum MeshKind { Box, Cylinder, Sphere, Plane, Capsule, Cone, Ribbon, Cust
 /// explicit triangles in local space. Sizes of the primitives: <see cref="Box"/> 1×1×1, <see cref="Sphere"/>
 /// diameter 1, <see cref="Cylinder"/> and <see cref="Cone"/> diameter 1 and height 1 along Y, <see cref="Capsule"/>
 /// diameter 1 and height 2, <see cref="Plane"/> 1×1 in XZ facing up; all centred on the origin.
-/// Triangles wind clockwise seen from their front (see <see cref="Primitives"/>).
+/// Triangles wind counter-clockwise seen from their front (see <see cref="Primitives"/>).
 /// </summary>
 public sealed class Mesh
 {
@@ -34,7 +34,7 @@ public sealed class Mesh
     /// <summary>A road ribbon along a centre line (see <see cref="Primitives.Ribbon"/>).</summary>
     public static Mesh Ribbon(IReadOnlyList<Vector3> centre, float width, float thickness = 0f) => Primitives.Ribbon(centre, width, thickness);
 
-    /// <summary>Custom triangles (three indices each, clockwise seen from the front).</summary>
+    /// <summary>Custom triangles (three indices each, counter-clockwise seen from the front); normals are derived.</summary>
     public static Mesh FromTriangles(Vector3[] vertices, int[] indices) => new(MeshKind.Custom)
     {
         Vertices = vertices,

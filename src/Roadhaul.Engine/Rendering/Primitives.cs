@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Roadhaul.Engine;
 
 /// <summary>
-/// Triangle data of the unit primitives and of road ribbons. Front faces wind clockwise seen from outside
-/// (the engine's left-handed convention: +X right, +Y up, +Z forward), so the right-handed cross product of a
-/// triangle's edges points into the shape.
+/// Triangle data of the unit primitives and of road ribbons. In the engine's left-handed space (+X right, +Y up,
+/// +Z forward) front faces wind counter-clockwise seen from the front, which in numbers means the right-handed
+/// cross product of a triangle's edges (b − a) × (c − a) points into the shape.
 /// </summary>
 public static class Primitives
 {
@@ -43,7 +43,6 @@ public static class Primitives
         int i1 = b.Add(new(0.5f, 0, -0.5f), Vector3.UnitY, new(1, 0));
         int i2 = b.Add(new(0.5f, 0, 0.5f), Vector3.UnitY, new(1, 1));
         int i3 = b.Add(new(-0.5f, 0, 0.5f), Vector3.UnitY, new(0, 1));
-        // Seen from above (+Y) clockwise: -z,-x → +z,-x → +z,+x → ...; the quad helper takes the u,v order.
         b.Quad(i0, i3, i2, i1);
         return b.Build(MeshKind.Plane);
     }
@@ -152,7 +151,7 @@ public static class Primitives
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            // Clockwise front faces: the front normal is the left-handed cross, i.e. minus the right-handed one.
+            // The front normal is minus the right-handed cross product (see the class remarks).
             var f = -Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += f; n[b] += f; n[c] += f;
         }
@@ -206,7 +205,7 @@ public static class Primitives
             for (int k = 0; k < Segments; k++)
             {
                 int i0 = start + s * row + k, i1 = i0 + 1, i2 = i0 + row + 1, i3 = i0 + row;
-                // Angle grows from +Z towards +X (clockwise seen from above); up the profile is "up".
+                // Angle grows from +Z towards +X; up the profile is "up".
                 b.TriChecked(i0, i3, i2);
                 b.TriChecked(i0, i2, i1);
             }
@@ -243,7 +242,7 @@ public static class Primitives
             if (Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]).LengthSquared() < 1e-14f) return;
             Tri(a, b, c);
         }
-        // A quad given counter-clockwise in its own (u, v) frame with u × v = outward normal: wound clockwise.
+        // A quad given in (u, v) order, u × v being the outward normal: split so each cross product points inwards.
         public void Quad(int i0, int i1, int i2, int i3) { Tri(i0, i2, i1); Tri(i0, i3, i2); }
 
         public Mesh Build(MeshKind kind) => new(kind)
