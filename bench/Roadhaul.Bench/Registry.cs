@@ -13,5 +13,6 @@ static partial class Registry
         RegisterMore();
         StoreProbes.Register();
         EngineCoreProbes.Register();
+        DrawProbes.Register();
     }
 }

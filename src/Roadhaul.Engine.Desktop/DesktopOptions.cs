@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>The longest frame time handed to the engine; a longer stall is not replayed.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
+    /// <summary>4× multisampling: smoother edges, but four times the fragment work on a software renderer.</summary>
+    public bool Antialias { get; init; } = Environment.GetEnvironmentVariable("ROADHAUL_MSAA") == "1";
     /// <summary>Where the font and other assets are (defaults to the program's Assets folder).</summary>
     public string? AssetsFolder { get; init; }
 }

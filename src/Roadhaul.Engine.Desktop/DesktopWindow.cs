@@ -29,7 +29,7 @@ public sealed class DesktopWindow : IDisposable
         _options = options;
         _view = new SceneView(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,12 +43,19 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public GameEngine Engine => _engine;
+    internal SceneView View => _view;
+    internal SceneRenderer Scene => _scene;
     public bool CloseRequested => Raylib.WindowShouldClose() || _engine.QuitRequested;
     public bool SoundAvailable => _sound.Available;
     /// <summary>Time of the last frame's engine update and drawing, in milliseconds.</summary>
     public double LastUpdateMs { get; private set; }
     public double LastDrawMs { get; private set; }
     public int LastDrawCalls => _scene.DrawCalls;
+    /// <summary>Managed bytes allocated by the last frame's phases on this thread (the draw path should show 0).</summary>
+    public long LastAllocatedInput { get; private set; }
+    public long LastAllocatedUpdate { get; private set; }
+    public long LastAllocatedSound { get; private set; }
+    public long LastAllocatedDraw { get; private set; }
     public int LastMeshesDrawn => _scene.MeshesDrawn;
 
     /// <summary>The frame time to hand the engine: measured, clamped so a stall is not replayed.</summary>
@@ -64,16 +71,25 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>One whole frame: input, the engine's frame of <paramref name="dt"/> seconds, sound, drawing.</summary>
     public void Frame(double dt)
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         HandleHostKeys();
         UpdateScreenSize();
         _input.Read(_engine, _ui);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
         _engine.Frame(dt);
         LastUpdateMs = _watch.Elapsed.TotalMilliseconds;
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         _sound.Update(_engine, _view, Raylib.IsWindowFocused());
         _watch.Restart();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         Draw(dt);
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;
+        long a4 = GC.GetAllocatedBytesForCurrentThread();
+        LastAllocatedInput = a1 - a0;
+        LastAllocatedUpdate = a2 - a1;
+        LastAllocatedSound = a3 - a2;
+        LastAllocatedDraw = a4 - a3;
         _overlay.Record(dt * 1000, LastUpdateMs, LastDrawMs);
     }
 
@@ -99,7 +115,6 @@ public sealed class DesktopWindow : IDisposable
     {
         int w = _engine.Screen.Width, h = _engine.Screen.Height;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 30, 255));
         Gizmos? gizmos = null;
         if (_overlay.Visible) { _overlay.Gizmos.Collect(_engine); gizmos = _overlay.Gizmos; }
         _scene.Draw(w, h, gizmos);

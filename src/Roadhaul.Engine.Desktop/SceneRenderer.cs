@@ -39,6 +39,44 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly float[] _nearestDist = new float[LitShader.MaxPointLights];
     readonly Texture2D _blob;
     long _frame;
+    Frustum _frustum;
+
+    /// <summary>The camera's view volume in engine space, for dropping renderers that cannot be seen.</summary>
+    readonly struct Frustum
+    {
+        readonly Vector3 _eye, _fwd, _right, _up;
+        readonly float _tanV, _tanH, _secV, _secH, _far;
+
+        public Frustum(Transform cam, float fovDegrees, float aspect, float far)
+        {
+            _eye = cam.Position; _fwd = cam.Forward; _right = cam.Right; _up = cam.Up;
+            _tanV = MathF.Tan(fovDegrees * MathF.PI / 360f);
+            _tanH = _tanV * aspect;
+            _secV = MathF.Sqrt(1 + _tanV * _tanV);
+            _secH = MathF.Sqrt(1 + _tanH * _tanH);
+            _far = far;
+        }
+
+        public bool Sees(Vector3 centre, float radius)
+        {
+            var d = centre - _eye;
+            float z = Vector3.Dot(d, _fwd);
+            if (z < -radius || z - radius > _far) return false;
+            float x = MathF.Abs(Vector3.Dot(d, _right)), y = MathF.Abs(Vector3.Dot(d, _up));
+            // Distance beyond each side plane (x = z·tan), measured along the plane's normal.
+            return (x - z * _tanH) / _secH <= radius && (y - z * _tanV) / _secV <= radius;
+        }
+    }
+
+    static bool Visible(in Frustum f, Mesh mesh, in Matrix4x4 world)
+    {
+        var (c, r) = mesh.LocalBounds;
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return f.Sees(Vector3.Transform(c, world), r * scale);
+    }
 
     public SceneRenderer(SceneView view)
     {
@@ -53,12 +91,19 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (an instanced draw counts once).</summary>
     public int DrawCalls { get; private set; }
     public int MeshesDrawn { get; private set; }
+    /// <summary>Renderers outside the camera's view in the last frame.</summary>
+    public int Culled { get; private set; }
     public bool ShaderReady => _shader.IsReady;
+    /// <summary>For the bare benchmark loop: the uploaded parts of a mesh and the lit material.</summary>
+    public Raylib_cs.Mesh[] MeshParts(Mesh mesh) => _meshes.Get(mesh);
+    public Raylib_cs.Material BareMaterial => _shader.SingleMaterial;
+    public void ResetSurface() => _shader.SetSurface(false, Vector3.Zero, 0f, 0.2f);
 
     public void Draw(int width, int height, Gizmos? gizmos)
     {
         DrawCalls = 0;
         MeshesDrawn = 0;
+        Culled = 0;
         var cam = _view.MainCamera();
         var horizon = cam?.Background ?? new Color(0.55f, 0.75f, 0.95f);
         DrawSky(cam, width, height, horizon);
@@ -69,6 +114,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var camera = new Camera3D(RenderSpace.Point(eye), RenderSpace.Point(eye + t.Forward), RenderSpace.Direction(t.Up), Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), MathF.Max(cam.Near + 1, cam.Far));
         SetLighting(cam, horizon);
+        _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), cam.Far);
         Gather();
 
         Raylib.BeginMode3D(camera);
@@ -97,9 +143,10 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         int top = (int)(hy - h * 0.9f);
         int horizonY = (int)Math.Clamp(hy, -h, 2 * h);
-        Raylib.DrawRectangle(0, 0, w, Math.Max(0, top), RenderSpace.Rl(zenith));
-        Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
-        if (horizonY < h) Raylib.DrawRectangle(0, horizonY, w, h - horizonY, RenderSpace.Rl(pale));
+        // Clearing to the horizon colour paints below the horizon for free (the ground covers most of it anyway).
+        Raylib.ClearBackground(RenderSpace.Rl(pale));
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, Math.Min(top, h), RenderSpace.Rl(zenith));
+        if (horizonY > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
     }
 
     void SetLighting(Camera cam, Color horizon)
@@ -159,6 +206,8 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled) continue;
             var mat = r.SharedMaterial ?? _default;
             if (r.BlobShadow) _shadowCasters.Add(r);
+            var world = r.Transform.WorldMatrix;
+            if (!Visible(_frustum, r.Mesh, world)) { Culled++; continue; }
             if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
             var key = (r.Mesh, mat);
             if (!_buckets.TryGetValue(key, out var b))
@@ -167,7 +216,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 _buckets[key] = b;
             }
             if (b.Count == 0) _used.Add(b);
-            b.Add(RenderSpace.Model(r.Transform.WorldMatrix));
+            b.Add(RenderSpace.Model(world));
         }
     }
 
@@ -181,12 +230,19 @@ sealed unsafe class SceneRenderer : IDisposable
         else _shader.SingleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
     }
 
+    // Small shapes first and the large ground and road meshes last, so the depth test spares most of their pixels.
     void DrawOpaque()
+    {
+        DrawBuckets(custom: false);
+        DrawBuckets(custom: true);
+    }
+
+    void DrawBuckets(bool custom)
     {
         foreach (var b in _used)
         {
+            if ((b.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon) != custom) continue;
             var parts = _meshes.Get(b.Mesh);
-            bool custom = b.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
             // Custom geometry may be seen from below (a road over a bridge); the shader flips back faces' normals.
             if (custom) Rlgl.DisableBackfaceCulling();
             bool instanced = b.Count >= InstanceThreshold;

@@ -55,8 +55,11 @@ sealed class UiRenderer : IDisposable
                 if (scissor) Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             var o = it.Object;
-            foreach (var c in o.Components)
+            // Indexed loops: a foreach over the component list would allocate an enumerator per object.
+            var components = o.Components;
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (!c.Enabled) continue;
                 switch (c)
                 {
@@ -94,7 +97,8 @@ sealed class UiRenderer : IDisposable
             var it = items[i];
             if (!it.Screen.Contains(p) || !it.Clip.Contains(p)) continue;
             bool target = false;
-            foreach (var c in it.Object.Components) if (c is Graphic g && g.Enabled && g.RaycastTarget) { target = true; break; }
+            var components = it.Object.Components;
+            for (int ci = 0; ci < components.Count && !target; ci++) target = components[ci] is Graphic g && g.Enabled && g.RaycastTarget;
             if (!target) continue;
             for (var o = it.Object; o != null; o = o.Parent)
             {

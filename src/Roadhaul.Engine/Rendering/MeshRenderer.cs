@@ -20,6 +20,23 @@ public sealed class Mesh
     public Vector3[] Normals { get; init; } = Array.Empty<Vector3>();
     public Vector2[] Uvs { get; init; } = Array.Empty<Vector2>();
     public int[] Indices { get; init; } = Array.Empty<int>();
+    /// <summary>A sphere around the vertices in local space (for culling), computed once.</summary>
+    public (Vector3 Center, float Radius) LocalBounds
+    {
+        get
+        {
+            if (_bounds is { } b) return b;
+            if (Vertices.Length == 0) return (_bounds = (Vector3.Zero, 0f)).Value;
+            var min = Vertices[0]; var max = Vertices[0];
+            foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            var c = (min + max) / 2;
+            float r2 = 0;
+            foreach (var v in Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, c));
+            return (_bounds = (c, MathF.Sqrt(r2))).Value;
+        }
+    }
+    (Vector3, float)? _bounds;
+
     /// <summary>Identity of the geometry for backend caches.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     static int _nextId;

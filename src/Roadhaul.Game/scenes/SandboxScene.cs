@@ -52,6 +52,9 @@ public sealed class SandboxScene : SceneBuilder
             wheel.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
         }
 
+        // A hovering ball: its blob shadow is lighter the higher it floats.
+        Shape(scene, "Drone", Mesh.Sphere, new Vector3(1.5f, 1.6f, -5f), new Vector3(1.1f), Color.Hex("#f4f1ea"), gloss: 0.6f).BlobShadow = true;
+
         var lamp = scene.Create("Lamp").At(new Vector3(4.5f, 2.6f, -1.5f));
         var light = lamp.Add(new Light { Color = Color.Hex("#ffb347"), Range = 9, Intensity = 1.6f });
         Shape(scene, "Post", Mesh.Cylinder, new Vector3(4.5f, 1.2f, -1.5f), new Vector3(0.15f, 2.4f, 0.15f), Color.Hex("#5a5f66"));
