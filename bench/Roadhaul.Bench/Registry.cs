@@ -14,5 +14,6 @@ static partial class Registry
         StoreProbes.Register();
         EngineCoreProbes.Register();
         DrawProbes.Register();
+        PhysicsProbes.Register();
     }
 }

@@ -11,6 +11,8 @@ internal sealed class BodyEntry(Body body, RigidBody rb)
 {
     public readonly Body Body = body;
     public readonly RigidBody Rb = rb;
+    /// <summary>Id in contact keys (from the same counter as collider ids), for reports to the body's object.</summary>
+    public int Id;
     public readonly List<ColliderEntry> Colliders = new();
     public readonly List<JointEntry> Joints = new();
     /// <summary>The transform version last seen; a different one means a script moved the object.</summary>

@@ -22,12 +22,28 @@ public sealed partial class PhysicsWorld
     /// truck bouncing on a kerb leaves and meets the surface by millimetres for a step or two.</summary>
     const int ApartSteps = 5;
 
-    readonly struct ContactEvent(Collider a, Collider b, SceneObject? aBody, SceneObject? bBody, Collision? forA, Collision? forB)
+    /// <summary>A pair that began in this step, and which of the four receivers hear of it: each collider's own
+    /// object when the collider pair is new, and the body's object (for a collider on a child) when the body as a
+    /// whole starts touching the other collider; a truck whose cab and chassis both pass a coin is told once.</summary>
+    readonly struct ContactEvent(Collider a, Collider b, SceneObject? aBody, SceneObject? bBody, bool toA, bool toB, Collision? forA, Collision? forB)
     {
         public readonly Collider A = a, B = b;
         public readonly SceneObject? ABody = aBody, BBody = bBody;
+        public readonly bool ToA = toA, ToB = toB;
         public readonly Collision? ForA = forA, ForB = forB;
         public bool IsTrigger => ForA == null;
+    }
+
+    /// <summary>The object of the collider's body, when that is another object than the collider's own.</summary>
+    static SceneObject? BodyObject(ColliderEntry e) =>
+        e.Body != null && e.Body.Body.Owner != e.Collider.Owner ? e.Body.Body.Owner : null;
+
+    /// <summary>Marks a collision key as touching in this step; true when it was not touching just before.</summary>
+    bool Touch(PairKey key)
+    {
+        bool known = _touching.TryGetValue(key, out long last);
+        _touching[key] = StepCount;
+        return !known || StepCount - last > ApartSteps;
     }
 
     /// <summary>Solid pairs that touch after this step; a pair not touching in the step before is a collision entry.</summary>
@@ -42,15 +58,17 @@ public sealed partial class PhysicsWorld
                 if (!_byShape.TryGetValue(cd.Key.Key1, out var ca) || !_byShape.TryGetValue(cd.Key.Key2, out var cb)) continue;
                 if (ca.Body != null ? ca.Body.Rb != arb.Body1 : ca.StaticRb != arb.Body1) (ca, cb) = (cb, ca);
                 if (!Touching(ref cd, arb.Body1, arb.Body2)) continue;
-                var key = PairKey.Of(ca.Id, cb.Id);
-                bool known = _touching.TryGetValue(key, out long last);
-                _touching[key] = StepCount;
-                if (known && StepCount - last <= ApartSteps) continue;
+                bool pairNew = Touch(PairKey.Of(ca.Id, cb.Id));
+                var aBody = BodyObject(ca);
+                var bBody = BodyObject(cb);
+                bool aBodyNew = aBody != null && Touch(PairKey.Of(ca.Body!.Id, cb.Id));
+                bool bBodyNew = bBody != null && Touch(PairKey.Of(ca.Id, cb.Body!.Id));
+                if (!pairNew && !aBodyNew && !bBodyNew) continue;
                 var pointsA = new List<ContactPoint>(4);
                 var pointsB = new List<ContactPoint>(4);
                 CollectPoints(ref cd, arb.Body1, pointsA, pointsB);
                 var rel = PreVelocity(arb.Body1) - PreVelocity(arb.Body2);
-                _events.Add(new ContactEvent(ca.Collider, cb.Collider, ca.Body?.Body.Owner, cb.Body?.Body.Owner,
+                _events.Add(new ContactEvent(ca.Collider, cb.Collider, aBodyNew ? aBody : null, bBodyNew ? bBody : null, pairNew, pairNew,
                     new Collision(cb.Collider, pointsA, rel), new Collision(ca.Collider, pointsB, -rel)));
             }
         }
@@ -154,10 +172,17 @@ public sealed partial class PhysicsWorld
 
     void AddOverlap(ColliderEntry trigger, ColliderEntry other)
     {
-        var key = PairKey.Of(trigger.Id, other.Id);
-        if (!_overlapNow.Add(key) || _overlapPrev.Contains(key)) return;
-        _events.Add(new ContactEvent(trigger.Collider, other.Collider, trigger.Body?.Body.Owner, other.Body?.Body.Owner, null, null));
+        bool pairNew = Overlaps(PairKey.Of(trigger.Id, other.Id));
+        var tBody = BodyObject(trigger);
+        var oBody = BodyObject(other);
+        bool tBodyNew = tBody != null && Overlaps(PairKey.Of(trigger.Body!.Id, other.Id));
+        bool oBodyNew = oBody != null && Overlaps(PairKey.Of(trigger.Id, other.Body!.Id));
+        if (!pairNew && !tBodyNew && !oBodyNew) return;
+        _events.Add(new ContactEvent(trigger.Collider, other.Collider, tBodyNew ? tBody : null, oBodyNew ? oBody : null, pairNew, pairNew, null, null));
     }
+
+    /// <summary>Marks a trigger key as overlapping after this step; true when it did not overlap after the last one.</summary>
+    bool Overlaps(PairKey key) => _overlapNow.Add(key) && !_overlapPrev.Contains(key);
 
     /// <summary>A collider that went away ends its overlaps and contacts: coming back is a new entry.</summary>
     void PurgePairs(int id)
@@ -186,17 +211,17 @@ public sealed partial class PhysicsWorld
                 if (!ev.A.IsActiveAndEnabled || !ev.B.IsActiveAndEnabled) continue;
                 if (ev.IsTrigger)
                 {
-                    SendTrigger(ev.A.Owner, ev.B);
-                    if (ev.ABody != null && ev.ABody != ev.A.Owner) SendTrigger(ev.ABody, ev.B);
-                    SendTrigger(ev.B.Owner, ev.A);
-                    if (ev.BBody != null && ev.BBody != ev.B.Owner) SendTrigger(ev.BBody, ev.A);
+                    if (ev.ToA) SendTrigger(ev.A.Owner, ev.B);
+                    if (ev.ABody != null) SendTrigger(ev.ABody, ev.B);
+                    if (ev.ToB) SendTrigger(ev.B.Owner, ev.A);
+                    if (ev.BBody != null) SendTrigger(ev.BBody, ev.A);
                 }
                 else
                 {
-                    SendCollision(ev.A.Owner, ev.ForA!);
-                    if (ev.ABody != null && ev.ABody != ev.A.Owner) SendCollision(ev.ABody, ev.ForA!);
-                    SendCollision(ev.B.Owner, ev.ForB!);
-                    if (ev.BBody != null && ev.BBody != ev.B.Owner) SendCollision(ev.BBody, ev.ForB!);
+                    if (ev.ToA) SendCollision(ev.A.Owner, ev.ForA!);
+                    if (ev.ABody != null) SendCollision(ev.ABody, ev.ForA!);
+                    if (ev.ToB) SendCollision(ev.B.Owner, ev.ForB!);
+                    if (ev.BBody != null) SendCollision(ev.BBody, ev.ForB!);
                 }
             }
         }

@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
         }
         _world!.Remove(e.Rb);
         _bodies.Remove(e);
+        PurgePairs(e.Id);
         b.Entry = null;
     }
 
@@ -170,7 +171,7 @@ public sealed partial class PhysicsWorld
     void RegisterBody(Body b)
     {
         var rb = JWorld.CreateRigidBody();
-        var e = new BodyEntry(b, rb) { LocalCom = b.CenterOfMass, Version = b.Transform.Version };
+        var e = new BodyEntry(b, rb) { LocalCom = b.CenterOfMass, Version = b.Transform.Version, Id = ++_nextId };
         for (var o = b.Owner.Parent; o != null; o = o.Parent) e.Depth++;
         b.Entry = e;
         rb.Tag = e;

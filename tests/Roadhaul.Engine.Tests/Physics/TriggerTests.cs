@@ -117,6 +117,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_body_with_two_colliders_through_a_trigger_is_told_once_and_the_trigger_hears_each_collider()
+    {
+        SceneObject trigger = null!, truck = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            trigger = Box(s, "story", new Vector3(0, 0, 6), Vector3.One, trigger: true);
+            truck = s.Create("truck");
+            AddBody(truck, gravity: false).Velocity = new Vector3(0, 0, 4);
+            // Nose to tail: while it passes, one or both are always in the volume.
+            truck.CreateChild("cab").At(new Vector3(0, 0, 0.5f)).Add<BoxCollider>();
+            truck.CreateChild("chassis").At(new Vector3(0, 0, -0.5f)).Add<BoxCollider>();
+            truck.Add<ContactLog>();
+            trigger.Add<ContactLog>();
+        });
+        f.Run(3f);
+        Assert.Equal(new[] { "story" }, truck.Get<ContactLog>()!.Triggers);            // the truck entered the volume once
+        Assert.Equal(new[] { "cab", "chassis" }, trigger.Get<ContactLog>()!.Triggers); // each collider entered it once
+    }
+
+    [Fact]
     public void Two_static_colliders_never_report()
     {
         SceneObject a = null!;

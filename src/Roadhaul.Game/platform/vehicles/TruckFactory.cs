@@ -56,6 +56,9 @@ public static class TruckFactory
             Piece(root, "SideWindowL", Mesh.Box, V(-1.21f, 2.7f, 2.3f), V(0.04f, 0.8f, 1.0f), glass);
             Piece(root, "SideWindowR", Mesh.Box, V(1.21f, 2.7f, 2.3f), V(0.04f, 0.8f, 1.0f), glass);
         }
+        // The cab is the truck's one collider tagged "Player": volumes that count the player's colliders count
+        // one per truck.
+        root.Child("Cab")!.Tag = "Player";
         float front = look.Shape == CabShape.Longnose ? 3.15f : 3.05f;
         Piece(root, "Bumper", Mesh.Box, V(0, 0.8f, front), V(2.4f, 0.35f, 0.2f), look.Trim);
         var upright = Quaternion.Identity;
