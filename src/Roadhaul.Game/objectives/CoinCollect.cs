@@ -1,0 +1,196 @@
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Story;
+
+namespace Roadhaul.Game.Objectives;
+
+/// <summary>
+/// The career objective on the player's truck: counts coins, hits and time, reacts to the story volumes, and at
+/// the finish stores the coins with the 200 bonus and, after the finish effect, the next level. The fifth hit on
+/// an obstacle fails the level.
+/// </summary>
+public sealed class CoinCollect : Script
+{
+    public static CoinCollect? instance;
+
+    public SoundPlayer? GameSource;
+    public AudioClip? CoinSound;
+    public Text? scoreTxt;
+    public Text? pauseScore;
+    public Text? failScore;
+    public Text? CompleteTxt;
+    public Text? myCoins;
+    public Text? finalCoins;
+    public Text? completeTimer;
+    public Text? finalTimer;
+    public SceneObject? cameraRotation;
+    public SceneObject?[] particles = Array.Empty<SceneObject?>();
+    public SceneObject? finalComplete;
+
+    public int coins;
+    public int collisions;
+    public float totalTime;
+    public int currentlevel;
+    public int particleNo;
+
+    protected override void OnCreate()
+    {
+        particleNo = Prefs.GetInt(Keys.levelIndex, 0);
+        instance = this;
+    }
+
+    protected override void OnFirstFrame() => currentlevel = Prefs.GetInt(Keys.levelIndex);
+
+    protected override void OnFrame()
+    {
+        totalTime += Clock.DeltaTime;
+        var c = Coins;
+        Write(scoreTxt, c);
+        Write(pauseScore, c);
+        Write(CompleteTxt, c);
+        Write(failScore, c);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Owner.Tag;
+        var manager = Slot.Live(GameManager.Instance);
+        if (tag == "coin")
+        {
+            GameSource?.PlayOnce(CoinSound);
+            coins += 1;
+            other.Owner.SetActive(false);
+            Log.Line("Coins are triggered");
+            var c = Coins;
+            Write(scoreTxt, c);
+            Write(failScore, c);
+            Write(pauseScore, c);
+            Write(myCoins, c);
+        }
+        if (tag == "Level4")
+        {
+            Scenes.FindFirst<CameraSwitch>()?.cutsene2();
+            var captions = Slot.Live(Cutscene.Instance);
+            if (captions != null) StartSequence(captions.texxtstart());
+        }
+        if (tag == "Level2C")
+        {
+            CallLater(nameof(LevelComplete), 3f);
+            CutsceneView();
+            manager?.Level2?.Owner.SetActive(true);
+            manager?.Camera?.SetBool("Level2", true);
+            manager?.Level2?.SetBool("level2", true);
+            Owner.SetActive(false);
+        }
+        if (tag == "Level11M")
+        {
+            CutsceneView();
+            manager?.CurrentPlayer?.SetActive(false);
+            manager?.Camera?.SetBool("Level3start", true);
+            manager?.Pipe?.SetBool("Level3strt", true);
+            manager?.Trailer?.SetBool("Level3", true);
+            manager?.StartSequence(manager.Level3start());
+        }
+        if (tag == "Level3C")
+        {
+            CutsceneView();
+            manager?.Camera?.SetBool("Level3start", false);
+            Owner.SetActive(false);
+            manager?.Animationtruck?.SetActive(true);
+            manager?.Camera?.SetBool("LEVEL3END", true);
+            manager?.Trailer?.SetBool("LEVEL3END", true);
+        }
+        if (tag == "Complete") Finish(other, manager);
+    }
+
+    void Finish(Collider finish, GameManager? manager)
+    {
+        Log.Line("complete");
+        var box = finish.Owner.Get<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        var body = Get<Body>();
+        if (body != null) body.IsKinematic = true;
+        manager?.levelComplete?.SetActive(false);
+        coins += 200;
+        Write(CompleteTxt, Coins);
+        Write(finalCoins, Coins);
+        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
+        // A level without a finish effect shows none; the other finish steps still run.
+        if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
+        StartSequence(waitforParticle());
+        updateTimer(totalTime);
+        cameraRotation?.SetActive(true);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+    }
+
+    IEnumerable<Wait> waitforParticle()
+    {
+        yield return Wait.Seconds(10f);
+        int level = Prefs.GetInt(Keys.levelIndex, 0);
+        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
+        else
+        {
+            Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
+            Prefs.SetInt(Keys.levelIndex, level + 1);
+        }
+        if (currentlevel == Prefs.GetInt(Keys.careerlvlcmp)) Prefs.SetInt(Keys.careerlvlcmp, Prefs.GetInt(Keys.careerlvlcmp) + 1);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.gameObject.Tag == "enemy")
+        {
+            Log.Line("Collisions detected");
+            collisions += 1;
+        }
+        // Equality: after the fifth hit every further contact shows the fail again, until a sixth hit.
+        if (collisions != 5) return;
+        Slot.Live(GameManager.Instance)?.levelFail?.SetActive(true);
+        Write(failScore, Coins);
+        updateTimer(totalTime);
+    }
+
+    public void updateTimer(float currentTime)
+    {
+        var t = TimeDisplay.Format(currentTime);
+        Write(completeTimer, t);
+        Write(finalTimer, t);
+    }
+
+    /// <summary>
+    /// The completion of a story ending ("Level2C" after 3 s, "Level3C" when its closing animation ends): the 200
+    /// bonus and the coins go to the balance and the second tally, as at every finish, and the total is shown.
+    /// </summary>
+    public void LevelComplete()
+    {
+        Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
+        coins += 200;
+        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
+        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        var rig = Slot.Live(CameraSwitch.Instance);
+        if (rig?.can1 != null) rig.can1.Enabled = true;
+        Write(CompleteTxt, Coins);
+        Write(finalCoins, Coins);
+        updateTimer(totalTime);
+        if (currentlevel == Prefs.GetInt(Keys.careerlvlcmp)) Prefs.SetInt(Keys.careerlvlcmp, Prefs.GetInt(Keys.careerlvlcmp) + 1);
+        Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
+    }
+
+    void CutsceneView()
+    {
+        var rig = Slot.Live(CameraSwitch.Instance);
+        if (rig == null) return;
+        if (rig.can1 != null) rig.can1.Enabled = false;
+        if (rig.cam1 != null) rig.cam1.Enabled = false;
+        if (rig.cam2 != null) rig.cam2.Enabled = true;
+    }
+
+    static void Write(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+
+    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+}
