@@ -111,8 +111,7 @@ public sealed class GameManager : Script
         }
     }
 
-    // The vehicle controller hitches the trailer as the truck's child named "Trailer".
-    static SceneObject? TrailerOf(SceneObject? player) => player?.Child("Trailer");
+    static SceneObject? TrailerOf(SceneObject? player) => player?.GetInChildren<Platform.Vehicles.TruckTrailer>()?.Owner;
 
     /// <summary>cam2 off, cam1 on, can1 on, in this order.</summary>
     static void PlayView()

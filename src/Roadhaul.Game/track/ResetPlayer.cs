@@ -8,6 +8,9 @@ public sealed class ResetPlayer : Script
     /// <summary>Where the truck goes back to: the level's start, then each checkpoint passed.</summary>
     public Transform? SpawnPlayer;
 
+    // A truck shared by several levels starts from the spawn of whichever level is being played.
+    protected override void OnFirstFrame() => SpawnPlayer ??= Scenes.FindFirst<Builders.Levels.LevelCourse>()?.Spawn.Transform;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Tag == "Checkpoint")

@@ -1,0 +1,24 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+
+namespace Roadhaul.Game.Levels;
+
+/// <summary>Gives the scene the time of day of the chosen level: the sun's colour and strength and the cameras' sky.</summary>
+public sealed class CareerSky : Script
+{
+    public Light? Sun;
+
+    protected override void OnFirstFrame()
+    {
+        var sky = Slot.Live(GameManager.Instance)?.CurrentLevel?.Get<LevelCourse>()?.Layout.Sky ?? "day";
+        var (sun, intensity, background) = sky switch
+        {
+            "dusk" => ("#ffb27a", 0.85f, "#e59a72"),
+            "night" => ("#8fa6d9", 0.35f, "#101a30"),
+            "fog" => ("#e6ecf0", 0.8f, "#b9c4cc"),
+            _ => ("#fff1dc", 1.05f, "#8fc3ea"),
+        };
+        if (Sun != null) { Sun.Color = Color.Hex(sun); Sun.Intensity = intensity; }
+        foreach (var cam in Scenes.FindAll<Camera>(includeInactive: true)) cam.Background = Color.Hex(background);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+
+namespace Roadhaul.Game.Platform.Vehicles;
+
+/// <summary>
+/// An AI driver on a truck: while the autopilot switch is on it drives the active level's centre line to the
+/// finish with the player's own inputs (throttle, brake, steer), slows for bends and the delivery bay, steers
+/// round obstacles its forward rays see, backs out when stuck and, as a player would, presses reset when lost.
+/// </summary>
+public sealed class Autopilot : Script
+{
+    static readonly int ObstacleMask = LevelLayers.Mask(LevelLayers.Obstacle);
+
+    /// <summary>Cruising speed on straights, km/h.</summary>
+    public float CruiseKmh = 62f;
+    public float BendKmh = 26f;
+
+    TruckController? _truck;
+    Body? _body;
+    LevelCourse? _course;
+    float _s = -1;
+    float _avoidOffset;
+    float _avoidUntil;
+    float _stuckTime;
+    float _reverseTime;
+    float _lostTime;
+    bool _driving;
+
+    /// <summary>Where along the course the truck is, in metres (for tools and tests).</summary>
+    public float Progress => _s;
+
+    protected override void OnFirstFrame()
+    {
+        _truck = Get<TruckController>();
+        _body = Get<Body>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var engine = GameEngine.Current;
+        if (_truck == null) return;
+        if (!engine.Input.Autopilot)
+        {
+            if (_driving) { _driving = false; Release(); }
+            return;
+        }
+        if (_course == null || !_course.Owner.ActiveInHierarchy) { _course = Scenes.FindFirst<LevelCourse>(); _s = -1; }
+        if (_course == null || _body == null) return;
+        _driving = true;
+        _truck.ExternalInput = true;
+        Drive(_course, Clock.FixedDeltaTime);
+    }
+
+    void Drive(LevelCourse course, float dt)
+    {
+        var line = course.Line;
+        var pos = Transform.Position;
+        var fwd = Transform.Forward;
+        var vel = _body!.Velocity;
+        float speed = Vector3.Dot(vel, fwd);
+        _s = line.Project(pos, _s);
+        var frame = line.At(_s);
+        float lateral = Vector3.Dot(pos - frame.Position, frame.Right);
+        float toFinish = Vector3.Distance(Flat(pos), Flat(course.FinishPoint));
+
+        // Lost: far off the road, fallen, or on its side for a while — press reset like a player.
+        bool lost = MathF.Abs(lateral) > line.Width || pos.Y < frame.Position.Y - 4 || Transform.Up.Y < 0.3f;
+        _lostTime = lost ? _lostTime + dt : 0;
+        if (_lostTime > 2.5f)
+        {
+            _lostTime = 0;
+            Get<Track.ResetPlayer>()?.ResetVehicle();
+            _s = -1;
+            return;
+        }
+
+        float look = Math.Clamp(9f + MathF.Abs(speed) * 0.9f, 10f, 26f);
+        Avoid(line, pos, fwd, speed);
+        if (_s > _avoidUntil) _avoidOffset = 0;
+        Vector3 target = _s + look >= line.Length || toFinish < look + 5
+            ? course.FinishPoint
+            : line.At(_s + look).Offset(_avoidOffset, 0);
+
+        // Steering towards the target point, in the truck's own frame.
+        var d = target - pos;
+        float x = Vector3.Dot(d, Transform.Right), z = Vector3.Dot(d, fwd);
+        float angle = MathF.Atan2(x, MathF.Max(z, 0.1f));
+        float steer = Math.Clamp(angle / (30f * MathUtil.Deg2Rad), -1, 1);
+
+        // Speed for the bend ahead and for the bay.
+        float bend = Bend(line, _s, 45f);
+        float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f;
+        if (_avoidOffset != 0) wanted = MathF.Min(wanted, 32f / 3.6f);
+        wanted = MathF.Min(wanted, MathF.Max(3f, (toFinish - 2f) * 0.35f));
+
+        // Stuck against something: back out, steering the other way.
+        if (_reverseTime > 0)
+        {
+            _reverseTime -= dt;
+            Set(-0.8f, -steer, 0);
+            return;
+        }
+        _stuckTime = MathF.Abs(speed) < 0.6f && toFinish > 6 ? _stuckTime + dt : 0;
+        if (_stuckTime > 2.5f) { _stuckTime = 0; _reverseTime = 1.8f; }
+
+        float err = wanted - speed;
+        if (err >= 0) Set(Math.Clamp(err * 0.5f + 0.25f, 0, 1), steer, 0);
+        else Set(0, steer, Math.Clamp(-err * 0.35f, 0, 1));
+    }
+
+    /// <summary>Three forward rays at bumper height; an obstacle seen ahead moves the aim to the open side of the road.</summary>
+    void Avoid(CenterLine line, Vector3 pos, Vector3 fwd, float speed)
+    {
+        float reach = Math.Clamp(18f + speed * 1.6f, 18f, 45f);
+        var right = Transform.Right;
+        var origin = pos + Vector3.UnitY * 1.0f + fwd * 3.5f;
+        for (int i = -1; i <= 1; i++)
+        {
+            var o = origin + right * (i * 1.3f);
+            if (!Physics.Raycast(o, fwd, reach, out var hit, Owner, ObstacleMask)) continue;
+            float hs = line.Project(hit.Point, _s);
+            var f = line.At(hs);
+            float side = Vector3.Dot(hit.Collider.Owner.Transform.Position - f.Position, f.Right);
+            float clear = line.Width / 2 - 1.9f;
+            _avoidOffset = side > 0 ? -clear : clear;
+            _avoidUntil = hs + 9f;
+            return;
+        }
+    }
+
+    /// <summary>How sharply the road turns over the next <paramref name="ahead"/> metres, in degrees.</summary>
+    static float Bend(CenterLine line, float s, float ahead)
+    {
+        var a = line.At(s).Forward;
+        var b = line.At(s + ahead).Forward;
+        var c = line.At(s + ahead * 0.5f).Forward;
+        float d1 = MathF.Acos(Math.Clamp(Vector3.Dot(a, c), -1, 1));
+        float d2 = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1, 1));
+        return MathF.Max(d1, d2) * MathUtil.Rad2Deg;
+    }
+
+    void Set(float throttle, float steer, float brake)
+    {
+        _truck!.Throttle = throttle;
+        _truck.Steer = steer;
+        _truck.Brake = brake;
+        _truck.Handbrake = false;
+        _truck.Nitro = false;
+    }
+
+    void Release()
+    {
+        if (_truck == null) return;
+        Set(0, 0, 0);
+        _truck.ExternalInput = false;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Story;
+
+/// <summary>
+/// The play camera: follows a truck from behind and above with a little lag, or from a high view, or from the
+/// cab. The camera-switch button steps through the views.
+/// </summary>
+public sealed class TruckFollowCamera : Script
+{
+    static readonly (float back, float up, float lookAhead)[] Views = { (13f, 5.2f, 6f), (24f, 13f, 10f), (0f, 0f, 30f) };
+
+    public Func<SceneObject?>? Target;
+    public int View;
+    Vector3 _pos;
+    bool _placed;
+
+    public void SwitchView() { View = (View + 1) % Views.Length; _placed = false; }
+
+    protected override void OnFrame()
+    {
+        var target = Target?.Invoke();
+        if (target == null || !target.ActiveInHierarchy) return;
+        var t = target.Transform;
+        var flatFwd = new Vector3(t.Forward.X, 0, t.Forward.Z);
+        flatFwd = flatFwd.LengthSquared() > 1e-4f ? Vector3.Normalize(flatFwd) : Vector3.UnitZ;
+        var (back, up, ahead) = Views[View];
+        Vector3 wanted, look;
+        if (back == 0)
+        {
+            var eye = target.Child("CabinView")?.Transform;
+            wanted = eye?.Position ?? t.Position + Vector3.UnitY * 2.6f + flatFwd * 1.2f;
+            look = wanted + t.Forward * ahead;
+            _pos = wanted;
+        }
+        else
+        {
+            wanted = t.Position - flatFwd * back + Vector3.UnitY * up;
+            look = t.Position + flatFwd * ahead + Vector3.UnitY * 1.5f;
+            float dt = Clock.UnscaledDeltaTime;
+            _pos = _placed ? Vector3.Lerp(_pos, wanted, 1 - MathF.Exp(-5f * dt)) : wanted;
+        }
+        _placed = true;
+        Transform.Position = _pos;
+        var dir = look - _pos;
+        if (dir.LengthSquared() > 1e-4f) Transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+}
