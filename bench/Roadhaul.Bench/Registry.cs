@@ -15,5 +15,6 @@ static partial class Registry
         EngineCoreProbes.Register();
         DrawProbes.Register();
         PhysicsProbes.Register();
+        CareerSweep.Register();
     }
 }

@@ -64,4 +64,7 @@ public sealed class CareerHud : Script
     }
 
     public void SwitchCamera() => followCamera?.SwitchView();
+
+    /// <summary>Puts the chosen truck back on its last checkpoint (the button is bound to the truck's own reset once the level runs).</summary>
+    public void ResetTruck() => Slot.Live(GameManager.Instance)?.CurrentPlayer?.Get<ResetPlayer>()?.ResetVehicle();
 }

@@ -19,6 +19,7 @@ public static class BuildList
         SceneNames.PlayerSelect => new PlayerSelectScene(flying: false),
         SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),
         SceneNames.ParkingMode => new ParkingScene(),
+        SceneNames.MainPlay => new MainPlayScene(),
         _ => new PlaceholderScene(name),
     };
 }

@@ -40,6 +40,7 @@ public sealed class MainPlayScene : SceneBuilder
         {
             var level = LevelBuilder.Build(scene, file.Levels[i], i);
             foreach (var c in level.Checkpoints) c.Add<Respawner>();
+            foreach (var v in level.Story) v.Add<OneShotVolume>();
             built.Add(level);
             manager.Levels.Add(level.Root);
             manager.SpawnPos.Add(level.Spawn.Transform);

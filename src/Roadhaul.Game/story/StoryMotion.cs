@@ -10,7 +10,7 @@ namespace Roadhaul.Game.Story;
 /// </summary>
 public sealed class StoryMotion : Script
 {
-    public sealed class Track
+    public sealed class Clip
     {
         public string Parameter = "";
         /// <summary>World positions along the move; the object passes through each in turn.</summary>
@@ -21,11 +21,11 @@ public sealed class StoryMotion : Script
     }
 
     public Animator? animator;
-    public List<Track> Tracks = new();
+    public List<Clip> Tracks = new();
     /// <summary>Shown only once a track has started (a prop that appears for its scene).</summary>
     public SceneObject? Body;
 
-    Track? _current;
+    Clip? _current;
     float _time;
 
     protected override void OnFirstFrame()
@@ -37,15 +37,16 @@ public sealed class StoryMotion : Script
     protected override void OnFrame()
     {
         if (animator == null) return;
-        Track? playing = null;
+        Clip? playing = null;
         foreach (var t in Tracks) if (animator.GetBool(t.Parameter)) { playing = t; break; }
-        if (playing == null) return;
+        // A clip switched off and on again plays from its start.
+        if (playing == null) { _current = null; return; }
         if (playing != _current) { _current = playing; _time = 0; Body?.SetActive(true); }
         _time += Clock.DeltaTime;
         Pose(playing, _time / MathF.Max(0.01f, playing.Duration));
     }
 
-    void Pose(Track t, float u)
+    void Pose(Clip t, float u)
     {
         if (t.Path.Length == 0) return;
         u = Smooth(Math.Clamp(u, 0, 1));

@@ -30,6 +30,9 @@ public sealed class Autopilot : Script
 
     /// <summary>Where along the course the truck is, in metres (for tools and tests).</summary>
     public float Progress => _s;
+    /// <summary>The sideways aim off the centre line while passing an obstacle, in metres (0 when none).</summary>
+    public float AvoidOffset => _avoidOffset;
+    public float Lateral { get; private set; }
 
     protected override void OnFirstFrame()
     {
@@ -63,6 +66,7 @@ public sealed class Autopilot : Script
         _s = line.Project(pos, _s);
         var frame = line.At(_s);
         float lateral = Vector3.Dot(pos - frame.Position, frame.Right);
+        Lateral = lateral;
         float toFinish = Vector3.Distance(Flat(pos), Flat(course.FinishPoint));
 
         // Lost: far off the road, fallen, or on its side for a while — press reset like a player.
@@ -76,8 +80,8 @@ public sealed class Autopilot : Script
             return;
         }
 
-        float look = Math.Clamp(9f + MathF.Abs(speed) * 0.9f, 10f, 26f);
-        Avoid(line, pos, fwd, speed);
+        float look = Math.Clamp(6f + MathF.Abs(speed) * 0.75f, 8f, 24f);
+        Avoid(line, lateral);
         if (_s > _avoidUntil) _avoidOffset = 0;
         Vector3 target = _s + look >= line.Length || toFinish < look + 5
             ? course.FinishPoint
@@ -87,12 +91,12 @@ public sealed class Autopilot : Script
         var d = target - pos;
         float x = Vector3.Dot(d, Transform.Right), z = Vector3.Dot(d, fwd);
         float angle = MathF.Atan2(x, MathF.Max(z, 0.1f));
-        float steer = Math.Clamp(angle / (30f * MathUtil.Deg2Rad), -1, 1);
+        float steer = Math.Clamp(angle / (24f * MathUtil.Deg2Rad), -1, 1);
 
         // Speed for the bend ahead and for the bay.
         float bend = Bend(line, _s, 45f);
         float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f;
-        if (_avoidOffset != 0) wanted = MathF.Min(wanted, 32f / 3.6f);
+        if (_avoidOffset != 0) wanted = MathF.Min(wanted, 24f / 3.6f);
         wanted = MathF.Min(wanted, MathF.Max(3f, (toFinish - 2f) * 0.35f));
 
         // Stuck against something: back out, steering the other way.
@@ -110,23 +114,38 @@ public sealed class Autopilot : Script
         else Set(0, steer, Math.Clamp(-err * 0.35f, 0, 1));
     }
 
-    /// <summary>Three forward rays at bumper height; an obstacle seen ahead moves the aim to the open side of the road.</summary>
-    void Avoid(CenterLine line, Vector3 pos, Vector3 fwd, float speed)
+    /// <summary>
+    /// Looks down the road as a driver does, round its bends: short rays follow the centre line ahead in three
+    /// lanes across the truck's width. An obstacle seen moves the aim to the open side of the road, clear of the
+    /// obstacle's edge, until the whole rig (truck and trailer) has passed it.
+    /// </summary>
+    void Avoid(CenterLine line, float lateral)
     {
-        float reach = Math.Clamp(18f + speed * 1.6f, 18f, 45f);
-        var right = Transform.Right;
-        var origin = pos + Vector3.UnitY * 1.0f + fwd * 3.5f;
-        for (int i = -1; i <= 1; i++)
+        const float Step = 8f;
+        for (int k = 0; k < 6; k++)
         {
-            var o = origin + right * (i * 1.3f);
-            if (!Physics.Raycast(o, fwd, reach, out var hit, Owner, ObstacleMask)) continue;
-            float hs = line.Project(hit.Point, _s);
-            var f = line.At(hs);
-            float side = Vector3.Dot(hit.Collider.Owner.Transform.Position - f.Position, f.Right);
-            float clear = line.Width / 2 - 1.9f;
-            _avoidOffset = side > 0 ? -clear : clear;
-            _avoidUntil = hs + 9f;
-            return;
+            float sa = _s + 3f + k * Step;
+            if (sa + Step > line.Length) return;
+            var fa = line.At(sa);
+            var fb = line.At(sa + Step);
+            for (int lane = -1; lane <= 1; lane++)
+            {
+                float x = lateral + lane * 1.25f;
+                var from = fa.Offset(x, 0.8f);
+                var to = fb.Offset(x, 0.8f);
+                if (!Physics.Raycast(from, to - from, Step, out var hit, Owner, ObstacleMask)) continue;
+                var obstacle = hit.Collider.Owner.Transform;
+                float hs = line.Project(obstacle.Position, _s);
+                var f = line.At(hs);
+                float centre = Vector3.Dot(obstacle.Position - f.Position, f.Right);
+                var size = (hit.Collider as BoxCollider)?.Size ?? new Vector3(3, 2, 3);
+                float extent = MathF.Abs(Vector3.Dot(f.Right, obstacle.Right)) * size.X / 2 + MathF.Abs(Vector3.Dot(f.Right, obstacle.Forward)) * size.Z / 2;
+                float limit = line.Width / 2 - 1.5f;
+                float offset = centre > 0 ? centre - extent - 2.1f : centre + extent + 2.1f;
+                _avoidOffset = Math.Clamp(offset, -limit, limit);
+                _avoidUntil = hs + 24f;
+                return;
+            }
         }
     }
 

@@ -76,8 +76,8 @@ public sealed class LevelBuilder
         var t = _layout.Terrain;
         var ground = _root.CreateChild("Terrain");
         ground.Layer = LevelLayers.Ground;
-        ground.Transform.LocalPosition = new Vector3(t.Center[0], t.Center[1] - 0.5f, t.Center[2]);
-        ground.Transform.LocalScale = new Vector3(t.Size[0], 1, t.Size[1]);
+        ground.Transform.LocalPosition = new Vector3(t.Center[0], t.Center[1] - 10f, t.Center[2]);
+        ground.Transform.LocalScale = new Vector3(t.Size[0], 20, t.Size[1]);
         ground.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Ground(t.Ground) });
         ground.Add(new BoxCollider());
     }

@@ -94,11 +94,12 @@ public static class RoadMeshes
         }
     }
 
-    // a,b across the road (left to right) at one sample; c,d the same at the next. Clockwise seen from above,
-    // the engine's front-face winding.
+    // a,b across the road (left to right) at one sample; c,d the same at the next. Counter-clockwise seen from
+    // above: the physics takes that side as the triangle's front, and its ray casts (the wheels) see only fronts.
+    // The renderer draws ribbons from both sides, so the drawing does not mind.
     static void Quad(List<int> idx, int a, int b, int c, int d)
     {
-        idx.Add(a); idx.Add(b); idx.Add(c);
-        idx.Add(b); idx.Add(d); idx.Add(c);
+        idx.Add(a); idx.Add(c); idx.Add(b);
+        idx.Add(b); idx.Add(c); idx.Add(d);
     }
 }
