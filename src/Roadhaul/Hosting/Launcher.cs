@@ -52,6 +52,7 @@ public static class Launcher
 
     static int RunDesktop(Options options)
     {
+        if (options.Script != null) return WindowScriptHost.Run(options);
         var log = new LogSink();
         using var prefs = DataFolder.OpenStore(options, log);
         if (prefs == null) return ExitDataFolder;
