@@ -173,8 +173,8 @@ public static class TruckModels
 
     static void Rotorcraft(Kit k, int arms, float span, bool cargo)
     {
-        const float s = 1.6f; // showroom size: a drone twice a person's shoulder width
-        float y = 1.4f * s;
+        const float s = 2.2f; // a heavy-lift drone, about the size of a car
+        float y = 1.0f * s;
         k.Box("Body", new(0, y, 0), new Vector3(0.8f, 0.35f, 1.1f) * s, k.Body, gloss: 0.6f);
         k.Box("Canopy", new(0, y + 0.25f * s, 0.05f * s), new Vector3(0.6f, 0.2f, 0.8f) * s, k.Trailer, gloss: 0.8f);
         k.Sphere("Camera", new(0, y - 0.2f * s, 0.45f * s), new Vector3(0.28f) * s, k.Accent, gloss: 0.9f);
@@ -210,7 +210,7 @@ public static class TruckModels
         const float y = 2.0f;
         k.Capsule("Fuselage", new(0, y, 0), new(1.6f, 2.4f, 1.6f), k.Body, new(90, 0, 0), gloss: 0.5f);
         k.Box("Belly", new(0, y - 0.55f, 0), new(1.4f, 0.4f, 5.2f), k.Trailer);
-        k.Box("Nose", new(0, y + 0.1f, 3.3f), new(1.2f, 0.8f, 0.6f), Glass, gloss: 0.9f);
+        k.Box("Nose", new(0, y + 0.15f, 2.95f), new(1.1f, 0.7f, 0.5f), Glass, gloss: 0.9f);
         k.Box("Stripe", new(0, y + 0.1f, 0), new(1.64f, 0.18f, 4.2f), k.Accent);
         k.Box("FrontPylon", new(0, y + 1.0f, 2.3f), new(0.7f, 0.9f, 0.9f), k.Body * 0.9f);
         k.Box("RearPylon", new(0, y + 1.3f, -2.6f), new(0.8f, 1.5f, 1.0f), k.Body * 0.9f);

@@ -49,12 +49,12 @@ public static class FrontendKit
         var wall = scene.Create("BackWall");
         wall.Transform.LocalPosition = new Vector3(-14, 8, -14);
         wall.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 45, 0);
-        wall.Transform.LocalScale = new Vector3(60, 16, 0.5f);
+        wall.Transform.LocalScale = new Vector3(140, 16, 0.5f);
         wall.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = wallMat });
         var stripeMat = new Material("ShowroomStripe", Theme.Primary) { EmissionColor = Theme.Primary * 0.8f };
         var stripe = wall.CreateChild("Stripe");
-        stripe.Transform.LocalPosition = new Vector3(0, -0.3f, 0.6f);
-        stripe.Transform.LocalScale = new Vector3(1, 0.02f, 0.2f);
+        stripe.Transform.LocalPosition = new Vector3(0, -0.47f, 0.6f);
+        stripe.Transform.LocalScale = new Vector3(1, 0.015f, 0.2f);
         stripe.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = stripeMat });
 
         var baseMat = new Material("TurntableBase", Color.Hex("#14181e")) { Glossiness = 0.3f };
@@ -104,6 +104,19 @@ public static class FrontendKit
         t.Add<RectTransform>().Place(RectTransform.Left, new Vector2(left, 0), new Vector2(size.X - left - 16, size.Y - 8));
         t.Add(new Text { Value = label, FontSize = fontSize, Bold = true, Align = TextAlign.Center, Color = light ? Theme.PrimaryText : Theme.Text });
         return b;
+    }
+
+    /// <summary>A line under the loading panel's progress, and a road strip, so the wait before the load reads as loading.</summary>
+    public static void LoadingTip(SceneObject loadingPanel, string tip)
+    {
+        UiKit.Label(loadingPanel, "Tip", tip, RectTransform.Bottom, new Vector2(0, -70), new Vector2(1000, 40), Theme.BodySize - 4, TextAlign.Center, Theme.TextDim);
+        var road = UiKit.Panel(loadingPanel, "Road", RectTransform.Middle, new Vector2(0, 130), new Vector2(520, 14), Theme.PanelLight, 7);
+        road.Get<Image>()!.RaycastTarget = false;
+        for (int i = 0; i < 6; i++)
+        {
+            var dash = UiKit.Panel(road, $"Dash{i}", RectTransform.Left, new Vector2(30 + i * 84, 0), new Vector2(44, 4), Theme.Primary, 2);
+            dash.Get<Image>()!.RaycastTarget = false;
+        }
     }
 
     /// <summary>A close (cross) button at the top-right corner of a card.</summary>

@@ -13,7 +13,7 @@ public sealed class MainMenuScene : SceneBuilder
 
     protected override void Build(Scene scene)
     {
-        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(4.2f, 0.4f, -3.6f), distance: 17f);
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(5.6f, 0.6f, -4.8f), distance: 23f);
         TruckModels.Build(table, TruckCatalogue.Trucks[0], "MenuTruck");
 
         var mm = scene.Create("MainManager").Add<MainManager>();
@@ -33,6 +33,7 @@ public sealed class MainMenuScene : SceneBuilder
         var store = StorePanel(canvas, mm);
         var noAds = RemoveAdsPanel(canvas, mm);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingP");
+        FrontendKit.LoadingTip(loading, "Finish a level to open the next one. Coins buy new trucks.");
         mm.LoadingP = loading;
         mm.loadTxt = progress;
         mm.SettingPanel = settingPanel;

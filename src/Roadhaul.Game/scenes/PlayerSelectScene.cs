@@ -17,7 +17,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
     protected override void Build(Scene scene)
     {
         var catalogue = flying ? TruckCatalogue.Flyers : TruckCatalogue.Trucks;
-        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.3f, 0), distance: flying ? 13f : 17f,
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.3f, 0), distance: flying ? 14f : 21f,
             sky: flying ? Color.Hex("#1b2a3d") : null);
 
         var ps = scene.Create("PlayerSelect").Add<PlayerSelect>();
@@ -36,6 +36,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         var panel = SelectionPanel(canvas, ps, catalogue);
         var unlock = UnlockPanel(canvas, ps);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingBar");
+        FrontendKit.LoadingTip(loading, flying ? "Spinning up the rotors..." : "Fuelling up and hitching the trailer...");
         ps.LoadingBar = loading;
         ps.m_Text = progress;
         panel.Child("UnlockButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);
@@ -63,13 +64,14 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.ChangePreviuos), RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
         UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps, nameof(PlayerSelect.ChangeNext), RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
 
-        // The price box, and over the same spot below it: buy, play, and the first-use play button.
-        var box = UiKit.Panel(p, "PriceBox", RectTransform.Bottom, new Vector2(0, -150), new Vector2(260, 60), Theme.PanelLight, 30);
+        // The price box, and in the middle below the truck: buy, play, and the first-use play button on one spot.
+        var box = UiKit.Panel(p, "PriceBox", RectTransform.BottomLeft, new Vector2(30, -50), new Vector2(260, 66), Theme.PanelLight, 33);
         ps.box = box;
         var coinIcon = box.CreateChild("Coin");
         coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(14, 0), new Vector2(42, 42));
         coinIcon.Add(new Image { Icon = IconKind.Coin, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
-        ps.PriceText = UiKit.Label(box, "Price", "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(180, 50), Theme.BodySize + 2, TextAlign.Right, Theme.Coin, bold: true);
+        UiKit.Label(box, "Caption", "PRICE", RectTransform.Left, new Vector2(64, 0), new Vector2(80, 40), Theme.BodySize - 8, TextAlign.Left, Theme.TextDim, bold: true);
+        ps.PriceText = UiKit.Label(box, "Price", "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(130, 50), Theme.BodySize + 2, TextAlign.Right, Theme.Coin, bold: true);
 
         var size = new Vector2(340, 88);
         var at = new Vector2(0, -44);

@@ -36,6 +36,7 @@ public sealed class SelectLevelScene : SceneBuilder
         var (levelPanel, modeTitle) = LevelPanel(canvas, ls);
         var unlock = UnlockAllPanel(canvas, ls);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "loadingPanel");
+        FrontendKit.LoadingTip(loading, "Opening the showroom doors...");
         ls.loadingPanel = loading;
         ls.m_Text = progress;
 
