@@ -6,15 +6,16 @@ namespace Roadhaul.Game.Builders;
 /// <summary>Registers the game's scenes in build order.</summary>
 public static class BuildList
 {
-    public static void Register(GameEngine engine)
+    /// <param name="debug">the game runs with --debug: the main menu's settings lead to the ad test panel</param>
+    public static void Register(GameEngine engine, bool debug = false)
     {
-        foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name));
+        foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name, debug));
     }
 
-    static SceneBuilder Create(string name) => name switch
+    static SceneBuilder Create(string name, bool debug) => name switch
     {
         SceneNames.Start => new StartScene(),
-        SceneNames.mainmenuscene => new MainMenuScene(),
+        SceneNames.mainmenuscene => new MainMenuScene { AdTestPanel = debug },
         SceneNames.SelectLevel => new SelectLevelScene(),
         SceneNames.PlayerSelect => new PlayerSelectScene(flying: false),
         SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),

@@ -11,6 +11,9 @@ public sealed class MainMenuScene : SceneBuilder
 {
     public override string Name => SceneNames.mainmenuscene;
 
+    /// <summary>The settings panel leads to the ad test panel (the game runs with --debug).</summary>
+    public bool AdTestPanel { get; init; }
+
     protected override void Build(Scene scene)
     {
         var table = FrontendKit.Stage(scene, aimOffset: new Vector3(5.6f, 0.6f, -4.8f), distance: 23f);
@@ -43,6 +46,7 @@ public sealed class MainMenuScene : SceneBuilder
         // The store and remove-ads buttons only hide the main panel; what they open is this scene's.
         Hook(mm.Mainpanel!, "StoreButton", () => store.SetActive(true));
         Hook(mm.Mainpanel!, "RemoveAdsButton", () => noAds.SetActive(true));
+        if (AdTestPanel) TestingPanel(scene, canvas, mm, settingPanel);
     }
 
     static void Hook(SceneObject panel, string button, Action then) => panel.Child(button)!.Get<Button>()!.Clicked += then;
@@ -107,6 +111,29 @@ public sealed class MainMenuScene : SceneBuilder
         UiKit.Button(card, "PrivacyButton", "PRIVACY POLICY", mm, nameof(MainManager.Privacy), RectTransform.Top, new Vector2(0, 340), new Vector2(480, 74), color: Theme.PanelLight);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The ad test panel: one button per operation of <see cref="Ads.Testing"/>, reached from settings.</summary>
+    static void TestingPanel(Scene scene, SceneObject canvas, MainManager mm, SceneObject settingPanel)
+    {
+        var testing = scene.Create("Testing").Add<Ads.Testing>();
+        var (screen, card) = FrontendKit.Dialog(canvas, "TestingPanel", "AD TESTS", new Vector2(720, 430));
+        var close = FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked));
+        close.Clicked += () => screen.SetActive(false);
+        var ops = new (string label, string op)[]
+        {
+            ("INTERSTITIAL", nameof(Ads.Testing.ShowInterstitial)), ("REWARDED", nameof(Ads.Testing.ShowRewarded)),
+            ("SHOW BANNER", nameof(Ads.Testing.ShowBanner)), ("HIDE BANNER", nameof(Ads.Testing.HideBanner)),
+            ("SHOW MREC", nameof(Ads.Testing.ShowMerc)), ("HIDE MREC", nameof(Ads.Testing.HideMerc)),
+        };
+        for (int i = 0; i < ops.Length; i++)
+            UiKit.Button(card, ops[i].op, ops[i].label, testing, ops[i].op, RectTransform.Top, new Vector2((i % 2 - 0.5f) * 320, 110 + (i / 2) * 100),
+                new Vector2(290, 76), color: Theme.PanelLight, fontSize: Theme.ButtonTextSize - 4);
+        screen.SetActive(false);
+        // Reached from the settings card; the button keeps the settings panel's own operation so scripts can press it.
+        var open = UiKit.Button(settingPanel.Child("Card")!, "AdTestsButton", "AD TESTS", mm, nameof(MainManager.SettingButtonClicked),
+            RectTransform.TopLeft, new Vector2(18, 18), new Vector2(170, 44), color: Theme.Danger, fontSize: 20);
+        open.Clicked += () => { settingPanel.SetActive(false); screen.SetActive(true); };
     }
 
     static SceneObject RateUsPanel(SceneObject canvas, MainManager mm)

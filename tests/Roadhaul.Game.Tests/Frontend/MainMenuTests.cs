@@ -153,4 +153,22 @@ public class MainMenuTests
         g.Click("MainManager.Exit");
         Assert.True(g.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void The_ad_test_panel_is_reached_from_settings_only_with_debug()
+    {
+        var plain = Menu();
+        Assert.Null(plain.FindAny("TestingPanel"));
+
+        var g = FrontendGame.Debugging(SceneNames.mainmenuscene);
+        g.Click("MainManager.SettingButtonClicked");
+        g.Click("MainManager.SettingButtonClicked"); // the settings card's ad tests button
+        Assert.True(g.Active("TestingPanel"));
+        Assert.False(g.Active("SettingPanel"));
+        foreach (var op in new[] { "ShowInterstitial", "ShowRewarded", "ShowBanner", "HideBanner", "ShowMerc", "HideMerc" })
+            Assert.Null(g.WhyNotClickable("Testing." + op));
+        g.Click("MainManager.BackButtonClicked");
+        Assert.True(g.Active("Mainpanel"));
+        Assert.False(g.Active("TestingPanel"));
+    }
 }
