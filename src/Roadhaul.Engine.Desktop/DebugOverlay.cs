@@ -28,7 +28,7 @@ sealed class DebugOverlay
         if (_sinceUpdate >= 0.25 && _samples > 0)
         {
             var ci = CultureInfo.InvariantCulture;
-            _lines[0] = string.Format(ci, "frame {0:0.0} ms   update {1:0.00} ms   draw {2:0.0} ms", _frameMs / _samples, _updateMs / _samples, _drawMs / _samples);
+            _lines[0] = string.Format(ci, "frame {0:0.0} ms   update {1:0.00} ms   draw {2:0.0} ms (before swap)", _frameMs / _samples, _updateMs / _samples, _drawMs / _samples);
             _lines[1] = string.Format(ci, "draw calls {0}   meshes {1}   culled {2}", scene.DrawCalls, scene.MeshesDrawn, scene.Culled);
             _lines[2] = string.Format(ci, "physics bodies {0}   colliders {1}", engine.Physics.BodyCount, engine.Physics.ColliderCount);
             _lines[3] = string.Format(ci, "gizmo spheres {0}   scene {1}", Gizmos.Spheres.Count, engine.Scenes.ActiveName);

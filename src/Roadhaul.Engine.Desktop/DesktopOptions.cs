@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public double MaxFrameSeconds { get; init; } = 0.1;
     /// <summary>4× multisampling: smoother edges, but four times the fragment work on a software renderer.</summary>
     public bool Antialias { get; init; } = Environment.GetEnvironmentVariable("ROADHAUL_MSAA") == "1";
+    /// <summary>Start with the F3 debug view shown.</summary>
+    public bool DebugOverlay { get; init; }
     /// <summary>Where the font and other assets are (defaults to the program's Assets folder).</summary>
     public string? AssetsFolder { get; init; }
 }

@@ -40,6 +40,7 @@ public sealed class DesktopWindow : IDisposable
         _ui = new UiRenderer(assets);
         _sound = new SoundOutput(engine.Log);
         UpdateScreenSize();
+        _overlay.Visible = options.DebugOverlay;
     }
 
     public GameEngine Engine => _engine;
@@ -68,6 +69,13 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Saves the next drawn frame as PNG.</summary>
     public void CaptureNextFrame(string path) => _captureTo = path;
 
+    /// <summary>Draws the scene as it is now, without running a frame, and saves it as PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        _captureTo = path;
+        Draw(0);
+    }
+
     /// <summary>One whole frame: input, the engine's frame of <paramref name="dt"/> seconds, sound, drawing.</summary>
     public void Frame(double dt)
     {
@@ -84,7 +92,6 @@ public sealed class DesktopWindow : IDisposable
         _watch.Restart();
         long a3 = GC.GetAllocatedBytesForCurrentThread();
         Draw(dt);
-        LastDrawMs = _watch.Elapsed.TotalMilliseconds;
         long a4 = GC.GetAllocatedBytesForCurrentThread();
         LastAllocatedInput = a1 - a0;
         LastAllocatedUpdate = a2 - a1;
@@ -131,6 +138,8 @@ public sealed class DesktopWindow : IDisposable
             if (ok) _engine.Log.Line($"Screenshot saved: {path}");
             else _engine.Log.Error($"Screenshot not saved: {path}");
         }
+        // Up to the swap: the swap may wait for the frame-rate cap.
+        LastDrawMs = _watch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
     }
 

@@ -19,6 +19,7 @@ sealed unsafe class SceneRenderer : IDisposable
         public Material Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        public long LastUsed;
         public void Add(in Matrix4x4 m)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -198,8 +199,8 @@ sealed unsafe class SceneRenderer : IDisposable
         _used.Clear();
         _transparent.Clear();
         _shadowCasters.Clear();
-        // A scene change leaves old pairs behind; start afresh now and then.
-        if (_frame % 600 == 0) _buckets.Clear();
+        // A scene change leaves old pairs behind: now and then drop those unused for a while.
+        if (_frame % 600 == 599) DropStaleBuckets();
         for (int i = 0; i < _view.Renderers.Count; i++)
         {
             var r = _view.Renderers[i];
@@ -215,9 +216,18 @@ sealed unsafe class SceneRenderer : IDisposable
                 b = new Bucket { Mesh = r.Mesh, Material = mat };
                 _buckets[key] = b;
             }
-            if (b.Count == 0) _used.Add(b);
+            if (b.Count == 0) { _used.Add(b); b.LastUsed = _frame; }
             b.Add(RenderSpace.Model(world));
         }
+    }
+
+    readonly List<(Mesh, Material)> _stale = new();
+
+    void DropStaleBuckets()
+    {
+        _stale.Clear();
+        foreach (var (key, b) in _buckets) if (_frame - b.LastUsed > 600) _stale.Add(key);
+        foreach (var key in _stale) _buckets.Remove(key);
     }
 
     void SetSurface(Material m, bool instanced)

@@ -22,6 +22,14 @@ public sealed class SandboxPanel : Script
 
     public void PlayCoin() => Sound?.PlayOnce(SoundBank.CoinClip);
 
+    // The debug view (F3) rings the lamp's reach.
+    protected override void OnDrawGizmos(Gizmos gizmos)
+    {
+        if (Lamp == null) return;
+        gizmos.Color = Lamp.Color;
+        gizmos.DrawWireSphere(Lamp.Transform.Position, Lamp.Range);
+    }
+
     protected override void OnFrame()
     {
         Spinner?.Transform.Rotate(new System.Numerics.Vector3(0, 40f * Clock.DeltaTime, 0));

@@ -59,19 +59,22 @@ public static class Launcher
         var engine = CreateEngine(options, prefs, log);
         if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
         if (options.Sandbox) engine.Scenes.Register(new SandboxScene());
+        bool timed = options.Screenshot != null || options.Frames.HasValue || options.Seconds.HasValue;
         var desktop = new DesktopOptions
         {
             Screenshot = options.Screenshot,
             Frames = options.Frames,
             Seconds = options.Seconds,
             ScreenshotFolder = DataFolder.Resolve(options),
-            // A run that ends in a screenshot need not wait for the display.
-            TargetFps = options.Screenshot != null || options.Frames.HasValue || options.Seconds.HasValue ? 0 : 60,
+            // A run that ends by itself need not wait for the display.
+            TargetFps = timed ? 0 : 60,
+            DebugOverlay = options.Debug,
         };
-        return DesktopWindow.Run(engine, desktop, e =>
+        void Start(GameEngine e)
         {
             if (options.Sandbox) { e.MakeCurrent(); e.Scenes.Load(SandboxScene.SceneName); }
             else e.Start();
-        });
+        }
+        return DesktopWindow.Run(engine, desktop, Start);
     }
 }
