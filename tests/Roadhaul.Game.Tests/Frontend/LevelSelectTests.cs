@@ -25,6 +25,7 @@ public class LevelSelectTests
 
     [Theory]
     [InlineData(0, null, 0, 1)]
+    [InlineData(0, Keys.careerlvlcmp, 3, 4)]
     [InlineData(1, Keys.flyinglvlcmp, 14, 15)]
     [InlineData(2, Keys.parkinglvlcmp, 5, 6)]
     [InlineData(3, Keys.stuntlvlcmp, 15, 15)]
