@@ -52,6 +52,7 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float twoSided;
         uniform float gloss;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -67,7 +68,8 @@ sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main() {
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Open surfaces (roads, paint) are lit on the side the eye sees, whichever way their triangles wind.
+            if (twoSided > 0.5 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
             vec3 base = colDiffuse.rgb;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float sun = max(dot(n, -sunDir), 0.0);
@@ -97,12 +99,13 @@ sealed unsafe class LitShader : IDisposable
 
     struct Locations
     {
-        public int Emission, Unlit, Gloss, SunDir, SunColor, AmbientSky, AmbientGround, LightCount, LightPos, LightColor, LightRange, ViewPos, FogColor, FogRange;
+        public int Emission, Unlit, TwoSided, Gloss, SunDir, SunColor, AmbientSky, AmbientGround, LightCount, LightPos, LightColor, LightRange, ViewPos, FogColor, FogRange;
 
         public Locations(Shader s)
         {
             Emission = Raylib.GetShaderLocation(s, "emission");
             Unlit = Raylib.GetShaderLocation(s, "unlit");
+            TwoSided = Raylib.GetShaderLocation(s, "twoSided");
             Gloss = Raylib.GetShaderLocation(s, "gloss");
             SunDir = Raylib.GetShaderLocation(s, "sunDir");
             SunColor = Raylib.GetShaderLocation(s, "sunColor");
@@ -161,10 +164,12 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>A surface's own values, before its draws.</summary>
-    public void SetSurface(bool instanced, Vector3 emission, float unlit, float gloss)
+    public void SetSurface(bool instanced, Vector3 emission, float unlit, float gloss, bool twoSided)
     {
         var s = instanced ? Instanced : Single;
         var loc = instanced ? _instanced : _single;
+        float two = twoSided ? 1f : 0f;
+        Raylib.SetShaderValue(s, loc.TwoSided, &two, ShaderUniformDataType.Float);
         Vec3(s, loc.Emission, emission);
         Raylib.SetShaderValue(s, loc.Unlit, &unlit, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, loc.Gloss, &gloss, ShaderUniformDataType.Float);

@@ -98,7 +98,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>For the bare benchmark loop: the uploaded parts of a mesh and the lit material.</summary>
     public Raylib_cs.Mesh[] MeshParts(Mesh mesh) => _meshes.Get(mesh);
     public Raylib_cs.Material BareMaterial => _shader.SingleMaterial;
-    public void ResetSurface() => _shader.SetSurface(false, Vector3.Zero, 0f, 0.2f);
+    public void ResetSurface() => _shader.SetSurface(false, Vector3.Zero, 0f, 0.2f, true);
 
     public void Draw(int width, int height, Gizmos? gizmos)
     {
@@ -230,11 +230,11 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var key in _stale) _buckets.Remove(key);
     }
 
-    void SetSurface(Material m, bool instanced)
+    void SetSurface(Material m, bool instanced, bool twoSided)
     {
         var e = m.EmissionEnabled ? RenderSpace.Rgb(m.EmissionColor) : Vector3.Zero;
         float unlit = m.Shader is "unlit" or "glow" ? 1f : 0f;
-        _shader.SetSurface(instanced, e, unlit, m.Glossiness);
+        _shader.SetSurface(instanced, e, unlit, m.Glossiness, twoSided);
         var c = RenderSpace.Rl(m.Color);
         if (instanced) _shader.InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
         else _shader.SingleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
@@ -253,10 +253,10 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             if ((b.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon) != custom) continue;
             var parts = _meshes.Get(b.Mesh);
-            // Custom geometry may be seen from below (a road over a bridge); the shader flips back faces' normals.
+            // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
             bool instanced = b.Count >= InstanceThreshold;
-            SetSurface(b.Material, instanced);
+            SetSurface(b.Material, instanced, custom);
             foreach (var part in parts)
             {
                 if (instanced)
@@ -279,9 +279,12 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _transparent)
         {
             var m = r.SharedMaterial ?? _default;
-            SetSurface(m, false);
+            bool custom = r.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
+            SetSurface(m, false, custom);
+            if (custom) Rlgl.DisableBackfaceCulling();
             var model = RenderSpace.Model(r.Transform.WorldMatrix);
             foreach (var part in _meshes.Get(r.Mesh)) { Raylib.DrawMesh(part, _shader.SingleMaterial, model); DrawCalls++; }
+            if (custom) Rlgl.EnableBackfaceCulling();
             MeshesDrawn++;
         }
         Rlgl.EnableDepthMask();
