@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Platform.Vehicles;
 
 namespace Roadhaul.Game.Builders;
 
@@ -15,7 +16,7 @@ public sealed class SandboxScene : SceneBuilder
 
     protected override void Build(Scene scene)
     {
-        var cam = scene.Create("Camera").At(new Vector3(0, 5.5f, -13));
+        var cam = scene.Create("Camera").At(new Vector3(0, 5.5f, -33));
         cam.Add(new Camera { FieldOfView = 55, Background = Color.Hex("#8fc3ea") });
         cam.Transform.LookAt(new Vector3(0, 1, 2));
 
@@ -27,7 +28,9 @@ public sealed class SandboxScene : SceneBuilder
         var road = scene.Create("Road");
         var centre = new List<Vector3>();
         for (int i = 0; i <= 40; i++) { float z = -30 + i * 2.5f; centre.Add(new Vector3(6 * MathF.Sin(z / 14f), 0.02f, z)); }
-        road.Add(new MeshRenderer { Mesh = Mesh.Ribbon(centre, 7f), SharedMaterial = new Material("asphalt", Color.Hex("#3b3f45")) { Glossiness = 0.05f } });
+        var roadMesh = Mesh.Ribbon(centre, 7f);
+        road.Add(new MeshRenderer { Mesh = roadMesh, SharedMaterial = new Material("asphalt", Color.Hex("#3b3f45")) { Glossiness = 0.05f } });
+        road.Add(new MeshCollider { Mesh = roadMesh });
 
         var spinner = scene.Create("Shapes");
         Shape(spinner, "Box", Mesh.Box, new Vector3(-3.5f, 0.75f, 3), new Vector3(1.5f), Color.Hex("#e0533d"));
@@ -40,20 +43,14 @@ public sealed class SandboxScene : SceneBuilder
         // A row of repeated crates shares one material (drawn instanced).
         var crate = new Material("crate", Color.Hex("#b98a4e"));
         for (int i = 0; i < 12; i++)
-            Shape(scene, "Crate" + i, Mesh.Box, new Vector3(-12 + i * 2.2f, 0.5f, 12), Vector3.One, crate);
-
-        var truck = scene.Create("Truck").At(new Vector3(-5.5f, 0, -3));
-        truck.Transform.Rotation = MathUtil.FromEulerDegrees(0, 25, 0);
-        Shape(truck, "Body", Mesh.Box, new Vector3(0, 1.1f, 0), new Vector3(2.2f, 1.4f, 4.4f), Color.Hex("#d2452f")).BlobShadow = true;
-        Shape(truck, "Cab", Mesh.Box, new Vector3(0, 2.1f, 1.3f), new Vector3(2f, 1f, 1.6f), Color.Hex("#f4f1ea"));
-        foreach (var (x, z) in new[] { (-1.1f, 1.4f), (1.1f, 1.4f), (-1.1f, -1.4f), (1.1f, -1.4f) })
         {
-            var wheel = Shape(truck, "Wheel", Mesh.Cylinder, new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.4f, 0.9f), Color.Hex("#222428"));
-            wheel.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
+            // Loose crates: a truck can push them about.
+            var c = Shape(scene, "Crate" + i, Mesh.Box, new Vector3(-12 + i * 2.2f, 0.5f, 12), Vector3.One, crate).Owner;
+            c.Add<BoxCollider>();
+            c.Add(new Body { Mass = 60 });
         }
 
-        // A hovering ball: its blob shadow is lighter the higher it floats.
-        Shape(scene, "Drone", Mesh.Sphere, new Vector3(1.5f, 1.6f, -5f), new Vector3(1.1f), Color.Hex("#f4f1ea"), gloss: 0.6f).BlobShadow = true;
+        var vehicles = BuildCourse(scene, centre, cam);
 
         var lamp = scene.Create("Lamp").At(new Vector3(4.5f, 2.6f, -1.5f));
         var light = lamp.Add(new Light { Color = Color.Hex("#ffb347"), Range = 9, Intensity = 1.6f });
@@ -61,7 +58,57 @@ public sealed class SandboxScene : SceneBuilder
         var bulb = Shape(lamp, "Bulb", Mesh.Sphere, Vector3.Zero, new Vector3(0.45f), Color.Hex("#fff1c2"));
         bulb.SharedMaterial!.EmissionColor = Color.Hex("#ffcf70");
 
-        BuildUi(scene, light, bulb, spinner);
+        BuildUi(scene, light, bulb, spinner, vehicles);
+    }
+
+    /// <summary>A drivable truck with its trailer and a drone on a short course: solid ground, the road, a ramp,
+    /// coins to collect and a row of barriers at the end.</summary>
+    static VehicleSwitch BuildCourse(Scene scene, List<Vector3> centre, SceneObject cam)
+    {
+        var ground = scene.Create("GroundCollider").At(new Vector3(0, -0.5f, 0));
+        ground.Transform.LocalScale = new Vector3(400, 1, 400);
+        ground.Add<BoxCollider>();
+
+        var ramp = Shape(scene, "Ramp", Mesh.Box, new Vector3(-14, 0.9f, 30), new Vector3(7, 1, 12), Color.Hex("#c9a227")).Owner;
+        ramp.Transform.LocalRotation = MathUtil.FromEulerDegrees(-10, 0, 0);
+        ramp.Add<BoxCollider>();
+        var landing = Shape(scene, "RampTop", Mesh.Box, new Vector3(-14, 1.05f, 41), new Vector3(7, 2.1f, 10), Color.Hex("#a8861f")).Owner;
+        landing.Add<BoxCollider>();
+
+        var coinSound = scene.Create("CoinSound").Add(new SoundPlayer { Volume = 0.8f });
+        var gold = new Material("coin", Color.Hex("#ffd23f")) { EmissionColor = Color.Hex("#7a5a00"), Glossiness = 0.8f };
+        for (int i = 4; i < centre.Count - 6; i += 4)
+        {
+            var coin = Shape(scene, "Coin" + i, Mesh.Cylinder, centre[i] + new Vector3(0, 1.4f, 0), new Vector3(1.1f, 0.15f, 1.1f), gold).Owner;
+            coin.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
+            coin.Tag = "coin";
+            coin.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 8f, 2.5f) });
+            coin.Add(new SandboxCoin { Sound = coinSound });
+        }
+        var stripes = new Material("barrier", Color.Hex("#e84a3c"));
+        for (int i = 0; i < 5; i++)
+        {
+            var b = Shape(scene, "Barrier" + i, Mesh.Box, new Vector3(-8 + i * 4, 0.6f, 78), new Vector3(3.6f, 1.2f, 0.2f), stripes).Owner;
+            b.Tag = "enemy";
+            b.Add<BoxCollider>();
+        }
+
+        var truck = TruckFactory.Build(scene, new TruckLook { Name = "Sandbox truck", Cab = Color.Hex("#d2452f") });
+        // On the road, along it.
+        const float StartZ = -18;
+        var start = new Vector3(6 * MathF.Sin(StartZ / 14f), 0.1f, StartZ);
+        float heading = MathF.Atan(6f / 14f * MathF.Cos(StartZ / 14f));
+        truck.Transform.SetPositionAndRotation(start, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
+        var drone = DroneFactory.Build(scene, new DroneLook());
+        drone.Transform.Position = new Vector3(6, 3, -14);
+
+        var chase = cam.Add(new ChaseCamera { Target = truck });
+        var droneCam = cam.Add(new DroneCameraBase { Enabled = false });
+        return scene.Create("Vehicles").Add(new VehicleSwitch
+        {
+            Truck = truck.Get<TruckController>(), Drone = drone.Get<DroneController>(),
+            TruckCamera = chase, DroneCamera = droneCam,
+        });
     }
 
     static MeshRenderer Shape(Scene scene, string name, Mesh mesh, Vector3 pos, Vector3 scale, Color color, float gloss = 0.2f) =>
@@ -80,19 +127,20 @@ public sealed class SandboxScene : SceneBuilder
         return o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
     }
 
-    static void BuildUi(Scene scene, Light light, MeshRenderer bulb, SceneObject spinner)
+    static void BuildUi(Scene scene, Light light, MeshRenderer bulb, SceneObject spinner, VehicleSwitch vehicles)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
         var panel = UiKit.Panel(canvas, "Panel", RectTransform.TopLeft, new Vector2(24, 24), new Vector2(430, 300));
         var script = panel.Add(new SandboxPanel { Lamp = light, Bulb = bulb, Spinner = spinner });
-        script.Sound = panel.Add(new SoundPlayer { LoopClip = SoundBank.EngineClip, Volume = 0.25f });
+        script.Sound = panel.Add(new SoundPlayer { Volume = 0.25f });
         UiKit.Label(panel, "Title", "Roadhaul sandbox", RectTransform.Top, new Vector2(0, 18), new Vector2(400, 50), Theme.HeadingSize, bold: true, color: Theme.Primary);
-        script.Status = UiKit.Label(panel, "Status", "Lit shapes, a lamp and a road. Drive the hum with the arrows.", RectTransform.Top, new Vector2(0, 78), new Vector2(390, 80), Theme.BodySize - 4);
+        script.Status = UiKit.Label(panel, "Status", "Drive the truck with the arrows (Space: handbrake, Shift: nitro). Tab: the drone (Q/E roll, Space/Shift lift). C: camera.", RectTransform.Top, new Vector2(0, 78), new Vector2(390, 80), Theme.BodySize - 4);
         script.Status.Owner.Get<Text>()!.Wrap = true;
         UiKit.Button(panel, "LampButton", "Lamp on/off", script, nameof(SandboxPanel.ToggleLamp), RectTransform.Bottom, new Vector2(-100, -24), new Vector2(190, 64)).Shortcut = Key.Enter;
         UiKit.Button(panel, "CoinButton", "Coin", script, nameof(SandboxPanel.PlayCoin), RectTransform.Bottom, new Vector2(105, -24), new Vector2(170, 64), color: Theme.Secondary, icon: IconKind.None);
         var off = UiKit.Button(canvas, "Disabled", "Not yet", script, nameof(SandboxPanel.PlayCoin), RectTransform.TopLeft, new Vector2(24, 340), new Vector2(200, 56), color: Theme.Secondary);
         off.Interactable = false;
+        UiKit.Button(canvas, "VehicleButton", "Truck / drone", vehicles, nameof(VehicleSwitch.Next), RectTransform.TopLeft, new Vector2(24, 410), new Vector2(200, 56), color: Theme.Secondary);
         UiKit.CoinBox(canvas, "Coins", RectTransform.TopRight, new Vector2(-24, 24)).Value = "1,250";
 
         var icons = UiKit.Panel(canvas, "Icons", RectTransform.Top, new Vector2(110, 24), new Vector2(560, 132), Theme.Panel);

@@ -19,6 +19,8 @@ public sealed class ChaseCamera : Script
     public ChaseView View { get; set; } = ChaseView.Chase;
     public float Distance { get; set; } = 13f;
     public float Height { get; set; } = 5f;
+    /// <summary>Extra distance behind a truck that tows a trailer.</summary>
+    public float TrailerExtra { get; set; } = 9f;
     /// <summary>How quickly the camera catches up, per second (higher is stiffer).</summary>
     public float Stiffness { get; set; } = 4f;
     /// <summary>Nearest the camera comes to the ground or a wall, in metres.</summary>
@@ -49,7 +51,11 @@ public sealed class ChaseCamera : Script
                 Transform.LookAt(t.Position);
                 return;
             default:
-                var behind = t.Position - Flat(t.Forward) * Distance + Vector3.UnitY * Height;
+                // Far enough back to see past a hitched trailer.
+                var trailer = target.Child(TruckFactory.TrailerName);
+                bool towing = trailer != null && trailer.ActiveSelf;
+                float back = Distance + (towing ? TrailerExtra : 0);
+                var behind = t.Position - Flat(t.Forward) * back + Vector3.UnitY * (Height + (towing ? 2.5f : 0));
                 Follow(behind, target, snap: !_placed);
                 Transform.LookAt(t.Position + Vector3.UnitY * 2f + Flat(t.Forward) * 4f);
                 return;

@@ -52,7 +52,7 @@ public sealed class DroneController : Script
         if (hum != null)
         {
             if (RotorClip != null && hum.LoopClip == null) hum.LoopClip = RotorClip;
-            hum.Pitch = 0.9f + 0.25f * MathF.Abs(Lift) + SpeedKmh / MaxSpeedKmh * 0.3f;
+            hum.Pitch = 1.8f + 0.4f * MathF.Abs(Lift) + SpeedKmh / MaxSpeedKmh * 0.5f;
         }
     }
 

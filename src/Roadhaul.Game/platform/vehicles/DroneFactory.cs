@@ -20,7 +20,8 @@ public sealed record DroneLook
 public static class DroneFactory
 {
     public const string EyeName = "Eye";
-    public static readonly AudioClip RotorHum = new("rotor_hum", 1f);
+    /// <summary>The engine loop, pitched up by the drone for its rotors.</summary>
+    public static AudioClip RotorHum => SoundBank.EngineClip;
 
     public static SceneObject Build(Scene scene, DroneLook look, string name = "Drone") => Fill(scene.Create(name), look);
     public static SceneObject Build(SceneObject parent, DroneLook look, string name = "Drone") => Fill(parent.CreateChild(name), look);

@@ -14,7 +14,8 @@ public static class TruckFactory
 {
     public const string TrailerName = "Trailer";
     public const string CabinViewName = "CabinView";
-    public static readonly AudioClip EngineHum = new("engine_hum", 1f);
+    /// <summary>The synthesised engine loop; each truck's player sets its pitch from the revs.</summary>
+    public static AudioClip EngineHum => SoundBank.EngineClip;
 
     const float WheelRadius = 0.55f;
     const float Travel = 0.35f;
