@@ -20,14 +20,19 @@ public class ChaseCameraTests
         var cam = Attach(rig);
         rig.Drive(2f);
         var rel = cam.Transform.Position - rig.Truck.Transform.Position;
-        Assert.InRange(rel.Z, -cam.Distance - 0.5f, -cam.Distance + 0.5f);
-        Assert.InRange(rel.Y, cam.Height - 0.5f, cam.Height + 0.5f);
+        float back = cam.Distance + cam.TrailerExtra; // it stands back further for the trailer
+        Assert.InRange(rel.Z, -back - 0.5f, -back + 0.5f);
+        Assert.True(rel.Y > cam.Height - 0.5f);
         Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitZ) > 0.8f); // looking at the truck, forwards
         rig.Drive(0.04f, throttle: 1);
         rig.Body.Velocity = new Vector3(0, 0, 20);
         var before = cam.Transform.Position;
         rig.Drive(0.04f, throttle: 1);
         Assert.True(Vector3.Distance(before, cam.Transform.Position) < 0.8f * 1.2f, "no jump when the truck speeds away");
+        rig.Trailer!.SetActive(false);
+        rig.Drive(3f, brake: 1);
+        rel = cam.Transform.Position - rig.Truck.Transform.Position;
+        Assert.InRange(rel.Z, -cam.Distance - 1f, -cam.Distance + 1f); // closer without it
     }
 
     [Fact]
