@@ -100,6 +100,8 @@ public static class PhysicsProbes
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetTotalAllocatedBytes(true) - allocBefore;
+        int slowest = Array.IndexOf(times, times.Max());
+        int over1 = times.Count(t => t > 1.0);
         int collections = GC.CollectionCount(0) - gen0;
         Array.Sort(times);
         double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
@@ -108,6 +110,8 @@ public static class PhysicsProbes
             $"physics-step: {statics} static colliders, {triggers} triggers, truck with trailer; {steps} steps after 1000 warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  median {P(0.5):0.000} ms  p99 {P(0.99):0.000} ms  max {times[^1]:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  slowest at step {slowest}; {over1} steps over 1 ms; threads {Process.GetCurrentProcess().Threads.Count}, Jitter pool started: {Jitter2.Parallelization.ThreadPool.InstanceInitialized}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  allocated {allocated} bytes ({(double)allocated / steps:0.0} per step), gen-0 collections {collections}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
