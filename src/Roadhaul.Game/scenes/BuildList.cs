@@ -21,6 +21,7 @@ public static class BuildList
         SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),
         SceneNames.ParkingMode => new ParkingScene(),
         SceneNames.MainPlay => new MainPlayScene(),
+        SceneNames.StuntMode => new StuntScene(),
         _ => new PlaceholderScene(name),
     };
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Track;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>
+/// "StuntMode": the fifteen raised courses of content/levels/stunt.json with their ramps (<see cref="RampAnimation"/>),
+/// checkpoints (<see cref="Respawner"/>) and fall volume (<see cref="Respawn"/>, tagged "enemy" so the truck's
+/// <see cref="RespawnPlayer"/> puts it back), one truck per catalogue entry with the stunt objective, and the
+/// stunt controller with its reset button and panels.
+/// </summary>
+public sealed class StuntScene : SceneBuilder
+{
+    public override string Name => SceneNames.StuntMode;
+
+    public override IEnumerable<float> BuildSteps(Scene scene)
+    {
+        var file = LevelLoader.ForMode("stunt");
+        int n = file.Levels.Count;
+        int chosenIndex = ModeSceneKit.ChosenLevel(n);
+        var chosen = file.Levels[chosenIndex];
+        var camera = ModeSceneKit.World(scene, chosen);
+
+        var host = scene.Create("StuntManager");
+        var controller = new StuntManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
+
+        // Screens first: the fall volumes and the trucks' objectives are handed their texts.
+        var play = ModeSceneKit.PlayCanvas(scene);
+        var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
+        var chances = UiKit.Label(play, "Chances", "Chances: 5", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
+        UiKit.Label(play, "LevelName", $"Level {chosenIndex + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 78), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(StuntManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+        UiKit.IconButton(play, "Reset", IconKind.Reset, controller, nameof(StuntManager.ResetBtn), RectTransform.TopRight, new Vector2(-116, 24));
+        DrivingControls.Add(play);
+
+        var panels = ModeSceneKit.PanelCanvas(scene);
+        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "STUNT COMPLETE!", Theme.Success);
+        var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
+        var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(StuntManager.NextButton), 1, 2);
+
+        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY STUNT DONE!", Theme.Success);
+        var finalScore = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
+        var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller, nameof(StuntManager.FinalNext), 0, 1);
+
+        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "CRASHED OUT", Theme.Danger);
+        var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
+        var failTime = ModeSceneKit.Row(failCard, "Time", "Time", 180);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 2);
+
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED");
+        var pauseScore = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(StuntManager.ResumeGame), 2, 3);
+
+        controller.levelComplete = complete;
+        controller.levelFail = fail;
+        controller.levelPause = pause;
+        controller.loadingPanel = ModeSceneKit.Loading(panels);
+        yield return 1f / (n + 2f);
+
+        var effects = new SceneObject?[n];
+        for (int i = 0; i < n; i++)
+        {
+            var level = ModeSceneKit.Level(scene, file, i);
+            controller.Levels.Add(level.Root);
+            controller.SpawnPos.Add(level.Spawn.Transform);
+            effects[i] = ModeSceneKit.FinishEffect(level);
+            foreach (var c in level.Checkpoints) c.Add<Respawner>();
+            if (level.Fall != null)
+            {
+                level.Fall.Tag = "enemy";
+                level.Fall.Add(new Respawn { chanceTxt = chances, failCoins = failCoins, failTimerTxt = failTime });
+            }
+            Ramps(level);
+            Decks(level);
+            yield return (i + 2f) / (n + 2f);
+        }
+
+        var trucks = TruckCatalogue.Trucks;
+        var start = controller.SpawnPos[chosenIndex];
+        for (int i = 0; i < trucks.Count; i++)
+        {
+            var truck = ModeSceneKit.Truck(scene, trucks[i], i);
+            truck.Add(new StuntCoinCollect
+            {
+                GameSource = truck.Add<SoundPlayer>(),
+                CoinSound = ModeSceneKit.CoinSound,
+                scoreTxt = coins,
+                pauseScore = pauseScore,
+                failCoins = failCoins,
+                totScore = totScore,
+                finalScore = finalScore,
+                completeTimer = completeTimer,
+                finalTime = finalTime,
+                cameraRotation = ModeSceneKit.OrbitCamera(truck),
+                particles = effects,
+                finalComplete = final,
+            });
+            truck.Add(new RespawnPlayer { SpawnPlayer = start });
+            controller.Players.Add(truck);
+            camera.targets.Add(truck);
+        }
+
+        host.Add(controller);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Solid slabs under the raised decks and ramps, straight runs merged into one slab: the wheels and the hull
+    /// ride on boxes, since triangle roads are seen from one side only by the physics and not at all by wheel rays.
+    /// </summary>
+    static void Decks(BuiltLevel level)
+    {
+        var layout = level.Course.Layout;
+        for (int r = 0; r < layout.Roads.Count; r++)
+        {
+            if (layout.Roads[r].Kind is not ("bridge" or "ramp")) continue;
+            var line = level.Course.Lines[r];
+            var deck = level.Root.CreateChild($"Deck{r}");
+            deck.Layer = LevelLayers.Ground;
+            int i = 0;
+            while (i < line.Count - 1)
+            {
+                int j = i + 1;
+                while (j + 1 < line.Count && Vector3.Dot(line.Forward[i], line.Forward[j + 1]) > 0.9997f
+                       && Vector3.Dot(line.Up[i], line.Up[j + 1]) > 0.9997f && Vector3.Distance(line.Points[i], line.Points[j + 1]) < 24f) j++;
+                Slab(deck, line.Points[i], line.Points[j], line.Up[i], line.Width);
+                i = j;
+            }
+        }
+    }
+
+    static void Slab(SceneObject deck, Vector3 from, Vector3 to, Vector3 up, float width)
+    {
+        const float thickness = 0.6f;
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-3f) return;
+        var forward = along / length;
+        var side = Vector3.Normalize(Vector3.Cross(up, forward));
+        var normal = Vector3.Cross(forward, side);
+        var o = deck.CreateChild("Slab");
+        o.Layer = LevelLayers.Ground;
+        o.Transform.LocalPosition = (from + to) / 2 - normal * (thickness / 2);
+        o.Transform.LocalRotation = MathUtil.LookRotation(forward, normal);
+        // A little longer than the run, so neighbouring slabs overlap at the joints of a curve.
+        o.Add(new BoxCollider { Size = new Vector3(width, thickness, length + 0.5f) });
+    }
+
+    /// <summary>A trigger across the foot of every ramp that plays the ramp's animation when the player drives on.</summary>
+    static void Ramps(BuiltLevel level)
+    {
+        var layout = level.Course.Layout;
+        for (int r = 0; r < layout.Roads.Count; r++)
+        {
+            if (layout.Roads[r].Kind != "ramp") continue;
+            var foot = level.Course.Lines[r].At(0);
+            var o = level.Root.CreateChild($"Ramp{r}");
+            o.Transform.LocalPosition = foot.Position + foot.Up * 1.5f;
+            o.Transform.LocalRotation = MathUtil.LookRotation(foot.Forward, foot.Up);
+            o.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(level.Course.Lines[r].Width, 3, 2) });
+            var animator = o.Add<Animator>();
+            animator.DeclareTrigger("OnPlayerEnter");
+            o.Add<RampAnimation>();
+        }
+    }
+}

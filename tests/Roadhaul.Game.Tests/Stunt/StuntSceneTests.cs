@@ -1,0 +1,68 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Tests.Track;
+using Roadhaul.Game.Track;
+
+namespace Roadhaul.Game.Tests.Stunt;
+
+/// <summary>The real stunt scene from its level file, through the real engine and physics.</summary>
+[Collection(SlotsCollection.Name)]
+public class StuntSceneTests
+{
+    static GameEngine Enter(int level, int truck = 0)
+    {
+        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        BuildList.Register(engine);
+        engine.Prefs.SetInt(Keys.levelIndex, level);
+        engine.Prefs.SetInt(Keys.Player, truck);
+        engine.Scenes.Load(SceneNames.StuntMode);
+        engine.RunFrames(2, Stage.Dt);
+        return engine;
+    }
+
+    [Fact]
+    public void Entering_a_course_arms_its_fall_volume_checkpoints_and_the_chosen_truck()
+    {
+        var engine = Enter(level: 5, truck: 2);
+        var c = StuntManager.Instance!;
+        Assert.Equal(new[] { 5 }, c.Levels.Select((l, i) => (l, i)).Where(x => x.l.ActiveSelf).Select(x => x.i));
+        Assert.Same(c.Players[2].Get<StuntCoinCollect>(), StuntCoinCollect.instance);
+        var fall = Respawn.Instance!;
+        Assert.Same(c.Levels[5], fall.Owner.Parent);
+        Assert.Equal(("enemy", "Chances: 5"), (fall.Owner.Tag, fall.chanceTxt!.Value));
+        Assert.All(engine.Scenes.FindAllWithTag("Checkpoint"), cp => Assert.NotNull(cp.Get<Respawner>()));
+        Assert.Same(c.SpawnPos[5], c.Players[2].Get<RespawnPlayer>()!.SpawnPlayer);
+    }
+
+    [Fact]
+    public void Driving_straight_jumps_the_ramp_then_leaves_the_deck_at_the_bend_and_comes_back_on_a_checkpoint()
+    {
+        var engine = Enter(level: 0);
+        var truck = StuntManager.Instance!.Players[0];
+        engine.Input.SetKey(Key.Up, true);
+        float highest = 0;
+        for (int i = 0; i < 60 * 30 && Respawn.Instance!.count == 0; i++)
+        {
+            engine.Frame(Stage.Dt);
+            highest = MathF.Max(highest, truck.Transform.Position.Y);
+        }
+        engine.Input.SetKey(Key.Up, false);
+        Assert.Contains("Player Triggered", engine.Log.Lines);
+        Assert.True(highest > 9f, $"the jump reached {highest} m, the deck lies at 8 m");
+        Assert.Equal(("Chances: 4", 1), (Respawn.Instance!.chanceTxt!.Value, Respawn.Instance.count));
+        // Put back on the last checkpoint passed, on the deck, and asleep.
+        var back = truck.Get<RespawnPlayer>()!.SpawnPlayer!;
+        Assert.Equal("Checkpoint", back.Owner.Tag);
+        Assert.Equal(back.Position, truck.Transform.Position);
+        Assert.True(StuntCoinCollect.instance!.coins > 0);
+
+        // The reset button puts it there again from wherever it is.
+        truck.Transform.Position += new Vector3(3, 0, 0);
+        StuntManager.Instance.ResetBtn();
+        Assert.Equal(back.Position, truck.Transform.Position);
+    }
+}
