@@ -16,5 +16,6 @@ static partial class Registry
         DrawProbes.Register();
         PhysicsProbes.Register();
         CareerSweep.Register();
+        ModesSweep.Register();
     }
 }

@@ -49,15 +49,14 @@ def level(i, spec):
         for along in (-4.5, 4.5) if i >= 6 else (0,):
             obstacles.append({"kind": "car", "at": round(finish_at + along * 0.6, 1), "offset": round(off, 2), "size": CAR})
     obstacles.append({"kind": "barrier", "at": round(min(L, finish_at + 8), 1), "offset": 0, "size": [bay[0] + 3, 1.1, 0.9]})
-    # Cones and cars along the lane's edges, more of them on the harder levels.
+    # Cones and parked cars just off the lane's edges, more of them on the harder levels.
     n = 2 + i // 2
     for k in range(n):
         a = round(25 + (finish_at - 45) * (k + 0.5) / n, 1)
         side = 1 if (k + i) % 2 == 0 else -1
         kind = "cones" if k % 3 != 2 else "car"
         size = [2.0, 1.0, 0.8] if kind == "cones" else CAR
-        # Keep a clear corridor of 2 m either side of the centre line.
-        edge = max(half - size[0] / 2 - 0.1, 2.0 + size[0] / 2)
+        edge = half + size[0] / 2 + 0.3
         obstacles.append({"kind": kind, "at": a, "offset": round(side * edge, 2), "size": size})
 
     coins = [{"at": round(15 + (finish_at - 30) * k / 5, 1), "offset": 0} for k in range(6)]

@@ -62,8 +62,9 @@ internal static class ModeSceneKit
 
     /// <summary>
     /// A drivable truck of the catalogue, without a trailer (yard and stunt work), built switched off so that only the
-    /// chosen truck's scripts come to life. A trigger hull on its root, a little inside the solid pieces, is the one
-    /// collider tagged "Player": volumes that count the player (fall volume, ramps) see the truck once, not once per piece.
+    /// chosen truck's scripts come to life. Its one collider tagged "Player" is a thin trigger under the chassis that
+    /// reaches a little below it: a falling truck meets a volume with its belly first, so a volume that counts the
+    /// player (the fall volume, ramps) sees it before any other part can set off a put-back, and never twice.
     /// </summary>
     public static SceneObject Truck(Scene scene, TruckEntry entry, int index)
     {
@@ -77,12 +78,14 @@ internal static class ModeSceneKit
             TrailerKind = TrailerKind.None,
         };
         var truck = TruckFactory.Build(scene, look, $"Player{index}");
-        AddHull(truck);
+        foreach (var child in truck.Children) if (child.Tag == "Player") child.Tag = "Untagged";
+        AddBelly(truck);
+        truck.Add<Autopilot>();
         truck.SetActive(false);
         return truck;
     }
 
-    static void AddHull(SceneObject truck)
+    static void AddBelly(SceneObject truck)
     {
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         foreach (var child in truck.Children)
@@ -95,8 +98,10 @@ internal static class ModeSceneKit
             max = Vector3.Max(max, c + half);
         }
         if (min.X > max.X) return;
-        var inset = new Vector3(0.1f);
-        truck.Add(new BoxCollider { IsTrigger = true, Center = (min + max) / 2, Size = Vector3.Max(max - min - 2 * inset, new Vector3(0.2f)) });
+        // Inside the hull at the sides (it never meets a wall first), just below it underneath.
+        var size = new Vector3(MathF.Max(max.X - min.X - 0.3f, 0.2f), 0.4f, MathF.Max(max.Z - min.Z - 0.3f, 0.2f));
+        var center = new Vector3((min.X + max.X) / 2, min.Y + 0.05f, (min.Z + max.Z) / 2);
+        truck.Add(new BoxCollider { IsTrigger = true, Center = center, Size = size });
     }
 
     /// <summary>The finish camera: a pivot on the truck, switched off, turning a camera round it once activated.</summary>

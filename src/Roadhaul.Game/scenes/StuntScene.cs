@@ -109,6 +109,8 @@ public sealed class StuntScene : SceneBuilder
                 finalComplete = final,
             });
             truck.Add(new RespawnPlayer { SpawnPlayer = start });
+            // The autopilot's own way back when it is lost on the deck, as the career trucks have it.
+            truck.Add(new ResetPlayer { SpawnPlayer = start });
             controller.Players.Add(truck);
             camera.targets.Add(truck);
         }

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Track;
+
+namespace Roadhaul.Bench;
+
+/// <summary>
+/// Drives every parking, stunt or flying level with the autopilot, headless, and reports per level: finished or
+/// failed, the level time (and the parking limit), coins, hits or falls, and the speed-up over real time.
+/// `probe modes-sweep parking|stunt|flying [level ...] [--truck N]`.
+/// </summary>
+public static class ModesSweep
+{
+    public static void Register() => Probes.Add("modes-sweep", Run);
+
+    public sealed record Result(int Level, bool Finished, string Outcome, float Seconds, float Limit, int Coins, int Hits, double WallSeconds);
+
+    static int Run(string[] args)
+    {
+        if (args.Length == 0) { Console.Error.WriteLine("usage: modes-sweep parking|stunt|flying [level ...] [--truck N]"); return 2; }
+        string mode = args[0];
+        int truck = 0;
+        var levels = new List<int>();
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--truck") truck = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+        }
+        if (levels.Count == 0) levels.AddRange(Enumerable.Range(0, Modes.LevelCount));
+        Console.WriteLine($"{mode}: level  result    time  limit  coins  hits  speed-up");
+        int finished = 0;
+        double game = 0, wall = 0;
+        foreach (var level in levels)
+        {
+            var r = RunLevel(mode, level, truck);
+            if (r.Finished) finished++;
+            game += r.Seconds; wall += r.WallSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Level,12}  {r.Outcome,-8} {TimeDisplay.Format(r.Seconds),6} {(r.Limit > 0 ? TimeDisplay.Format(r.Limit) : "-"),6}  {r.Coins,5}  {r.Hits,4}  {r.Seconds / Math.Max(r.WallSeconds, 1e-6),7:0}x"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"finished {finished} of {levels.Count}; {game:0} game s in {wall:0.0} wall s ({game / Math.Max(wall, 1e-6):0}x real time)"));
+        return finished == levels.Count ? 0 : 1;
+    }
+
+    /// <summary>One level from a fresh store, as the level selection would start it, until a result panel shows.</summary>
+    public static Result RunLevel(string mode, int level, int truck = 0, float limitSeconds = 400f)
+    {
+        var (number, scene, counter) = mode switch
+        {
+            "parking" => (Modes.Parking, SceneNames.ParkingMode, Keys.parkinglvlcmp),
+            "stunt" => (Modes.Stunt, SceneNames.StuntMode, Keys.stuntlvlcmp),
+            _ => (Modes.Flying, SceneNames.Flying, Keys.flyinglvlcmp),
+        };
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(Keys.Mode, number);
+        prefs.SetInt(Keys.levelIndex, level);
+        prefs.SetInt(counter, level);
+        prefs.SetInt(Keys.Player, truck);
+        var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false } });
+        BuildList.Register(engine);
+        engine.Scenes.Load(scene);
+        engine.Input.Autopilot = true;
+        var clock = Stopwatch.StartNew();
+        string outcome = "timeout";
+        float finishTime = -1;
+        float time = 0;
+        engine.Log.Written += (line, _) => { if (line == "complete") finishTime = time; };
+        const double dt = 1.0 / 60;
+        bool debug = Environment.GetEnvironmentVariable("SWEEP_DEBUG") == "1";
+        int seen = 0;
+        for (long frame = 0; frame < limitSeconds / dt; frame++)
+        {
+            engine.Frame(dt);
+            if (debug && ParkingCoinsCollect.instance is { } pc && pc.collisions != seen)
+            {
+                seen = pc.collisions;
+                var ap = pc.Owner.Get<Roadhaul.Game.Platform.Vehicles.Autopilot>();
+                var near = engine.Scenes.FindAllWithTag("enemy").OrderBy(o => System.Numerics.Vector3.Distance(o.Transform.Position, pc.Transform.Position)).FirstOrDefault();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   hit {seen} at {ap?.Progress:0} m, lateral {ap?.Lateral:0.0}, aim {ap?.AvoidOffset:0.0}, near {near?.Name} {near?.Transform.Position}"));
+            }
+            time = (float)engine.Clock.GameTime;
+            var c = (LevelController?)Slot.Live(GamePlay.Instance) ?? (LevelController?)Slot.Live(StuntManager.Instance) ?? Slot.Live(FlyingManager.Instance);
+            if (c == null) continue;
+            if (c.levelFail?.ActiveSelf == true) { outcome = "failed"; break; }
+            if (finishTime >= 0) { outcome = "finished"; break; }
+        }
+        float limit = Slot.Live(GamePlay.Instance) is { } gp && gp.levelTime.Count > level ? gp.levelTime[level] : 0;
+        int coins = ParkingCoinsCollect.instance?.coins ?? StuntCoinCollect.instance?.coins ?? CoinsFly.instance?.coins ?? 0;
+        int hits = mode switch
+        {
+            "parking" => ParkingCoinsCollect.instance?.collisions ?? 0,
+            "stunt" => (StuntCoinCollect.instance?.collisions ?? 0) + 100 * (Respawn.Instance?.count ?? 0),
+            _ => 0,
+        };
+        return new Result(level, outcome == "finished", outcome, finishTime >= 0 ? finishTime : time, limit, coins, hits, clock.Elapsed.TotalSeconds);
+    }
+}
