@@ -113,7 +113,9 @@ public sealed partial class PhysicsWorld
         if (e.Kinematic || impulse == Vector3.Zero) return;
         e.SleepPending = false;
         e.PendingLinear += impulse;
-        if (at is { } p) e.PendingAngular += Vector3.Cross(p - e.Rb.Position.ToN(), impulse);
+        // The lever arm from where the object is now: a script may have moved it since the last step, and the
+        // solver's copy of the body only follows at the start of the next one.
+        if (at is { } p) e.PendingAngular += Vector3.Cross(p - ComWorld(e), impulse);
     }
 
     internal void AddTorque(Body b, Vector3 torque)

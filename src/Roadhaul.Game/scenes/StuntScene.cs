@@ -77,7 +77,7 @@ public sealed class StuntScene : SceneBuilder
             controller.Levels.Add(level.Root);
             controller.SpawnPos.Add(level.Spawn.Transform);
             effects[i] = ModeSceneKit.FinishEffect(level);
-            foreach (var c in level.Checkpoints) c.Add<Respawner>();
+            foreach (var c in level.Checkpoints) Checkpoint(c);
             if (level.Fall != null)
             {
                 level.Fall.Tag = "enemy";
@@ -117,6 +117,21 @@ public sealed class StuntScene : SceneBuilder
 
         host.Add(controller);
         yield return 1f;
+    }
+
+    /// <summary>
+    /// A checkpoint's object is where a fallen truck comes back, asleep (and a sleeping truck does not fall): the
+    /// object is lowered to just above the deck, where the wheels only just touch (so the throttle wakes it without a
+    /// bounce), its volume and posts staying where they were.
+    /// </summary>
+    static void Checkpoint(SceneObject c)
+    {
+        var box = c.Get<BoxCollider>()!;
+        float drop = box.Size.Y / 2 - 0.12f;
+        c.Transform.Position -= c.Transform.Up * drop;
+        box.Center += new Vector3(0, drop, 0);
+        foreach (var part in c.Children) part.Transform.LocalPosition += new Vector3(0, drop, 0);
+        c.Add<Respawner>();
     }
 
     /// <summary>

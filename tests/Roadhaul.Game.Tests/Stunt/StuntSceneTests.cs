@@ -65,4 +65,30 @@ public class StuntSceneTests
         StuntManager.Instance.ResetBtn();
         Assert.Equal(back.Position, truck.Transform.Position);
     }
+
+    [Fact]
+    public void Full_throttle_without_steering_falls_five_times_each_time_put_back_upright_and_fails_at_the_fifth()
+    {
+        var engine = Enter(level: 0);
+        var c = StuntManager.Instance!;
+        var truck = c.Players[0];
+        engine.Input.SetKey(Key.Up, true);
+        int seen = 0;
+        for (int i = 0; i < 60 * 120 && Respawn.Instance!.count < 5; i++)
+        {
+            engine.Frame(Stage.Dt);
+            if (Respawn.Instance.count == seen) continue;
+            seen = Respawn.Instance.count;
+            // A second later the truck is driving on along the deck, not spinning off it (forces on a body that was
+            // just moved act about where it is now).
+            engine.RunFor(1, Stage.Dt);
+            Assert.True(truck.Transform.Up.Y > 0.95f, $"after fall {seen} the truck is tipped: up {truck.Transform.Up}");
+            Assert.True(MathF.Abs(truck.Transform.Position.Y - 8f) < 0.3f, $"after fall {seen} the truck is at {truck.Transform.Position}");
+            Assert.Equal(seen < 5, !c.levelFail!.ActiveSelf);
+        }
+        Assert.Equal(5, Respawn.Instance!.count);
+        Assert.True(c.levelFail!.ActiveSelf);
+        // The truck's other parts entering with its belly repeat the fail steps while the count stays 5.
+        Assert.Contains(engine.Log.Lines, l => l.StartsWith("Time is ", StringComparison.Ordinal));
+    }
 }
