@@ -5,6 +5,8 @@ namespace Roadhaul.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    readonly List<Collider> _requeue = new();
+
     /// <summary>One fixed step: follow the objects, step Jitter on this thread, write the poses back, report contacts.</summary>
     internal void Step(float dt)
     {
@@ -57,7 +59,8 @@ public sealed partial class PhysicsWorld
             var t = e.Collider.Transform;
             if (t.Version == e.Version) continue;
             e.Version = t.Version;
-            if (t.LossyScale != e.Scale) { ColliderChanged(e.Collider); requeued = true; continue; }
+            // Rescaled, or moved under another body (or none): it is made again.
+            if (t.LossyScale != e.Scale || Collider.FindBody(e.Collider.Owner) != e.Body!.Body) { _requeue.Add(e.Collider); continue; }
             if (e.Offset != null) { UpdateOffset(e); e.Body!.MassDirty = true; _pending = true; }
         }
         for (int i = 0; i < _colliders.Count; i++)
@@ -67,7 +70,7 @@ public sealed partial class PhysicsWorld
             var t = e.Collider.Transform;
             if (t.Version == e.Version) continue;
             e.Version = t.Version;
-            if (t.LossyScale != e.Scale) { ColliderChanged(e.Collider); requeued = true; continue; }
+            if (t.LossyScale != e.Scale || Collider.FindBody(e.Collider.Owner) != null) { _requeue.Add(e.Collider); continue; }
             ColliderPose(e.Collider, out e.Pos, out e.Rot);
             if (e.StaticRb != null)
             {
@@ -75,6 +78,12 @@ public sealed partial class PhysicsWorld
                 e.StaticRb.Orientation = e.Rot.ToJ();
             }
             RefreshBounds(e);
+        }
+        if (_requeue.Count > 0)
+        {
+            foreach (var c in _requeue) ColliderChanged(c);
+            _requeue.Clear();
+            requeued = true;
         }
         if (requeued || _pending) Flush();
     }

@@ -211,6 +211,13 @@ public sealed partial class PhysicsWorld
             rb.Velocity = JVector.Zero;
             rb.AngularVelocity = JVector.Zero;
         }
+        else if (!e.Kinematic && wasKinematic)
+        {
+            // Dynamic again: it needs its mass and inertia back, and to wake where it stands.
+            e.MassDirty = true;
+            _pending = true;
+            rb.SetActivationState(true);
+        }
         rb.AffectedByGravity = b.UseGravity;
         rb.EnableCcd = b.Continuous;
         rb.Friction = Math.Max(0, b.Friction);

@@ -203,4 +203,42 @@ public class BodyTests
         Assert.Equal(1, f.Engine.Physics.BodyCount - 0); // the two blocks are one body
         Assert.Equal(new Vector3(0, 0, 2), truck.Child("front")!.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_kinematic_body_made_dynamic_again_falls_with_its_mass()
+    {
+        SceneObject crate = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            Ground(s);
+            crate = Box(s, "crate", new Vector3(0, 5, 0), Vector3.One);
+            AddBody(crate, mass: 20).IsKinematic = true;
+        });
+        f.Step(20);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+        crate.Get<Body>()!.IsKinematic = false;
+        f.Run(3f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_body_goes_with_it_and_a_rescaled_one_grows()
+    {
+        SceneObject truck = null!, bumper = null!, wall = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            truck = Box(s, "truck", Vector3.Zero, Vector3.One);
+            AddBody(truck, gravity: false);
+            bumper = Box(s, "bumper", new Vector3(0, 0, 3), Vector3.One);
+            wall = Box(s, "wall", new Vector3(0, 0, 10), Vector3.One);
+        });
+        bumper.SetParent(truck);
+        wall.Transform.LocalScale = new Vector3(1, 1, 4); // now reaches from z = 8 to 12
+        truck.Get<Body>()!.Velocity = new Vector3(0, 0, 3);
+        f.Run(3f);
+        // The bumper, 3 m ahead of the truck, met the wall's grown face at z = 8.
+        Assert.InRange(truck.Transform.Position.Z, 4.3f, 4.6f);
+        Assert.Equal(3f, bumper.Transform.LocalPosition.Z, 2);
+        Assert.Same(truck.Get<Body>(), bumper.Get<BoxCollider>()!.AttachedBody);
+    }
 }
