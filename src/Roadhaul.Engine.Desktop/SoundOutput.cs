@@ -85,7 +85,7 @@ sealed unsafe class SoundOutput : IDisposable
 
         foreach (var (clip, volume) in _drain)
         {
-            if (!_clips.TryGetValue(clip.Name, out var c))
+            if (!_clips.TryGetValue(SoundBank.Canonical(clip.Name), out var c))
             {
                 if (_unknownLogged.Add(clip.Name)) _log.Line($"Sound '{clip.Name}' is not in the sound bank.");
                 continue;
@@ -127,7 +127,11 @@ sealed unsafe class SoundOutput : IDisposable
     // Fills every processed buffer of the stream by resampling the loop clip at the player's pitch.
     void Feed(LoopVoice v, SoundPlayer p)
     {
-        if (!_clips.TryGetValue(p.LoopClip!.Name, out var c) || c.Samples.Length == 0) return;
+        if (!_clips.TryGetValue(SoundBank.Canonical(p.LoopClip!.Name), out var c) || c.Samples.Length == 0)
+        {
+            if (_unknownLogged.Add(p.LoopClip.Name)) _log.Line($"Sound '{p.LoopClip.Name}' is not in the sound bank.");
+            return;
+        }
         Raylib.SetAudioStreamVolume(v.Stream, Math.Clamp(p.Volume, 0f, 1f));
         if (!v.Playing)
         {

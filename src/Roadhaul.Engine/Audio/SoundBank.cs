@@ -6,10 +6,16 @@ namespace Roadhaul.Engine;
 /// </summary>
 public static class SoundBank
 {
-    public const string Click = "click", Coin = "coin", Fanfare = "fanfare", Fail = "fail", Engine = "engine";
+    public const string Click = "click", Coin = "coin", Fanfare = "fanfare", Fail = "fail", Engine = "engine", Rotor = "rotor";
     public const int SampleRate = 44100;
 
-    public static IReadOnlyList<string> Names { get; } = new[] { Click, Coin, Fanfare, Fail, Engine };
+    public static IReadOnlyList<string> Names { get; } = new[] { Click, Coin, Fanfare, Fail, Engine, Rotor };
+
+    /// <summary>Other names the game's clips use for the same sounds.</summary>
+    static readonly Dictionary<string, string> Aliases = new() { ["engine_hum"] = Engine, ["rotor_hum"] = Rotor };
+
+    /// <summary>The bank's own name for a clip name (an alias or the name itself).</summary>
+    public static string Canonical(string name) => Aliases.TryGetValue(name, out var c) ? c : name;
 
     public static AudioClip ClickClip { get; } = new(Click, 0.05f);
     public static AudioClip CoinClip { get; } = new(Coin, 0.35f);
@@ -17,17 +23,20 @@ public static class SoundBank
     public static AudioClip FailClip { get; } = new(Fail, 0.9f);
     /// <summary>A seamless loop of the engine hum at its idle pitch; a player's pitch follows the revs.</summary>
     public static AudioClip EngineClip { get; } = new(Engine, 0.5f);
+    /// <summary>A seamless loop of a drone's rotors.</summary>
+    public static AudioClip RotorClip { get; } = new(Rotor, 0.5f);
 
     /// <summary>The samples of a known sound, or null for a name the bank does not have.</summary>
-    public static bool IsLoop(string name) => name == Engine;
+    public static bool IsLoop(string name) => Canonical(name) is Engine or Rotor;
 
-    public static short[]? Synthesize(string name) => name switch
+    public static short[]? Synthesize(string name) => Canonical(name) switch
     {
         Click => Render(0.05f, ClickAt, loop: false),
         Coin => Render(0.35f, CoinAt, loop: false),
         Fanfare => Render(1.1f, FanfareAt, loop: false),
         Fail => Render(0.9f, FailAt, loop: false),
         Engine => Render(0.5f, EngineAt, loop: true),
+        Rotor => Render(0.5f, RotorAt, loop: true),
         _ => null,
     };
 
@@ -77,6 +86,14 @@ public static class SoundBank
         float f = notes[i] * (1 + 0.01f * Sine(6, t)) * (i == 2 ? 1 - 0.06f * local : 1);
         float v = Triangle(f, t) * 0.5f + Sine(f / 2, t) * 0.3f;
         return v * MathF.Exp(-local * (i == 2 ? 3f : 5f)) * 0.7f;
+    }
+
+    // Blade chops 24 times a second over a low whine; whole cycles in 0.5 s, so it wraps without a seam.
+    static float RotorAt(float t)
+    {
+        float chop = MathF.Pow(0.5f + 0.5f * Sine(24, t), 3);
+        float whine = Sine(96, t) * 0.35f + Sine(192, t) * 0.15f + Triangle(48, t) * 0.2f;
+        return (whine * (0.5f + 0.5f * chop) + Sine(24 * 7, t) * chop * 0.25f) * 0.6f;
     }
 
     // Every frequency here makes whole cycles in 0.5 s, so the loop wraps without a seam.

@@ -52,6 +52,15 @@ public sealed class SandboxScene : SceneBuilder
 
         var vehicles = BuildCourse(scene, centre, cam);
 
+        // A glowing waypoint line along the road's right edge, and a see-through crate.
+        var path = scene.Create("Waypoints");
+        var line = path.Add(new LineRenderer { Width = 0.35f, SharedMaterial = new Material("waypoint", Color.Hex("#39d0ff")) { Shader = "glow", EmissionColor = Color.Hex("#1a6f8a") } });
+        line.SetPositions(centre.Select((p, i) => p + Primitives.RibbonSide(centre, i) * 4.2f + new Vector3(0, 0.4f, 0)));
+        Shape(scene, "Glass", Mesh.Box, new Vector3(-9f, 0.8f, 2f), new Vector3(1.6f), new Material("glass", Color.Hex("#9fd8ff66")) { Shader = "transparent", Glossiness = 0.9f });
+
+        // A hovering ball: its blob shadow is lighter the higher it floats.
+        Shape(scene, "Balloon", Mesh.Sphere, new Vector3(-8f, 1.6f, -4f), new Vector3(1.1f), Color.Hex("#f4f1ea"), gloss: 0.6f).BlobShadow = true;
+
         var lamp = scene.Create("Lamp").At(new Vector3(4.5f, 2.6f, -1.5f));
         var light = lamp.Add(new Light { Color = Color.Hex("#ffb347"), Range = 9, Intensity = 1.6f });
         Shape(scene, "Post", Mesh.Cylinder, new Vector3(4.5f, 1.2f, -1.5f), new Vector3(0.15f, 2.4f, 0.15f), Color.Hex("#5a5f66"));

@@ -54,7 +54,7 @@ public class SoundTests
     [Fact]
     public void Every_named_sound_is_synthesised_audible_and_as_long_as_its_clip()
     {
-        var clips = new[] { SoundBank.ClickClip, SoundBank.CoinClip, SoundBank.FanfareClip, SoundBank.FailClip, SoundBank.EngineClip };
+        var clips = new[] { SoundBank.ClickClip, SoundBank.CoinClip, SoundBank.FanfareClip, SoundBank.FailClip, SoundBank.EngineClip, SoundBank.RotorClip };
         Assert.Equal(SoundBank.Names, clips.Select(c => c.Name));
         foreach (var clip in clips)
         {
@@ -64,16 +64,22 @@ public class SoundTests
             Assert.True(rms > 1000, $"{clip.Name} is nearly silent (rms {rms:0})");
         }
         Assert.Null(SoundBank.Synthesize("no such sound"));
+        // The vehicles' own clip names reach the same loops.
+        Assert.Equal(SoundBank.Synthesize(SoundBank.Engine), SoundBank.Synthesize("engine_hum"));
+        Assert.True(SoundBank.IsLoop("rotor_hum"));
     }
 
     [Fact]
     public void The_engine_loop_wraps_without_a_jump_and_one_shots_fade_in_and_out()
     {
-        var loop = SoundBank.Synthesize(SoundBank.Engine)!;
-        Assert.True(SoundBank.IsLoop(SoundBank.Engine));
-        // The step across the wrap is no bigger than an ordinary step between neighbours.
-        int maxStep = Enumerable.Range(1, loop.Length - 1).Max(i => Math.Abs(loop[i] - loop[i - 1]));
-        Assert.True(Math.Abs(loop[0] - loop[^1]) <= maxStep);
+        foreach (var name in new[] { SoundBank.Engine, SoundBank.Rotor })
+        {
+            var loop = SoundBank.Synthesize(name)!;
+            Assert.True(SoundBank.IsLoop(name));
+            // The step across the wrap is no bigger than an ordinary step between neighbours.
+            int maxStep = Enumerable.Range(1, loop.Length - 1).Max(i => Math.Abs(loop[i] - loop[i - 1]));
+            Assert.True(Math.Abs(loop[0] - loop[^1]) <= maxStep, $"{name} jumps at the wrap");
+        }
         foreach (var name in SoundBank.Names.Where(n => !SoundBank.IsLoop(n)))
         {
             var s = SoundBank.Synthesize(name)!;
