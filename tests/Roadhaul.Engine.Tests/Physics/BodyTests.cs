@@ -241,4 +241,24 @@ public class BodyTests
         Assert.Equal(3f, bumper.Transform.LocalPosition.Z, 2);
         Assert.Same(truck.Get<Body>(), bumper.Get<BoxCollider>()!.AttachedBody);
     }
+
+    [Fact]
+    public void A_body_lands_on_a_triangle_mesh_road_and_rays_hit_it()
+    {
+        SceneObject crate = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            // Two triangles, 20 m square, 1 m up, as a level's road ribbon would be.
+            var road = s.Create("road").At(new Vector3(0, 1, 0));
+            var v = new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10), new Vector3(10, 0, 10), new Vector3(-10, 0, 10) };
+            road.Add<MeshCollider>().Mesh = Mesh.FromTriangles(v, new[] { 0, 2, 1, 0, 3, 2 });
+            crate = Box(s, "crate", new Vector3(2, 4, 3), Vector3.One);
+            AddBody(crate, mass: 10);
+        });
+        f.Run(3f);
+        Assert.InRange(crate.Transform.Position.Y, 1.45f, 1.55f);
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(-5, 5, 6), -Vector3.UnitY, 10, out var hit));
+        Assert.Equal("road", hit.Collider.Owner.Name);
+        Assert.Equal(1f, hit.Point.Y, 2);
+    }
 }

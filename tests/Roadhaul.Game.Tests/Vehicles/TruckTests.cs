@@ -150,4 +150,25 @@ public class TruckTests
         Assert.True(minUp > 0.85f, $"tipped to {minUp}");
         Assert.True(rig.Truck.Transform.Up.Y > 0.99f);
     }
+
+    [Fact]
+    public void On_a_banked_road_it_holds_its_line_and_stays_upright()
+    {
+        var rig = new TruckRig(course: s =>
+        {
+            var bank = s.Create("bank").At(new Vector3(0, 1.5f, 60));
+            bank.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 10);
+            bank.Transform.LocalScale = new Vector3(14, 1, 200);
+            bank.Add<BoxCollider>();
+        }, at: new Vector3(0, 2.6f, 0));
+        rig.Drive(2f);
+        float x0 = rig.Truck.Transform.Position.X;
+        rig.Drive(1f);
+        Assert.True(MathF.Abs(rig.Truck.Transform.Position.X - x0) < 0.1f, "parked on the slope, it does not slide down");
+        float minUp = 1;
+        for (int i = 0; i < 80; i++) { rig.Drive(0.1f, throttle: 0.8f); minUp = MathF.Min(minUp, rig.Truck.Transform.Up.Y); }
+        Assert.True(rig.Truck.Transform.Position.Z > 60f);
+        Assert.True(MathF.Abs(rig.Truck.Transform.Position.X - x0) < 3f, $"drifted to x = {rig.Truck.Transform.Position.X}");
+        Assert.True(minUp > 0.95f);
+    }
 }
