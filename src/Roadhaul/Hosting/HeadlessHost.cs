@@ -32,7 +32,7 @@ public static class HeadlessHost
             {
                 var monkey = new Monkey(options.Seed);
                 monkey.Play(() => NewRun(options, prefs, log, stdout), options.Monkey.Value, options.FixedDt);
-                Console.Error.WriteLine($"Roadhaul: monkey seed {options.Seed}: {options.Monkey.Value} s, {monkey.Clicks} clicks, {monkey.Restarts} restarts, invariants held");
+                Console.Error.WriteLine($"Roadhaul: monkey seed {options.Seed}: {options.Monkey.Value} s, {monkey.Clicks} clicks, {monkey.Restarts} restarts, invariants held; scenes: {string.Join(", ", monkey.ScenesVisited.Select(kv => $"{kv.Key} {kv.Value}"))}");
                 if (options.DumpStore) stdout.WriteLine(DumpStore(prefs));
                 stdout.Flush();
                 return Launcher.ExitOk;

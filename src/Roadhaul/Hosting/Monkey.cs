@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadhaul.Engine;
 
 namespace Roadhaul.Hosting;
@@ -14,11 +13,20 @@ public sealed class Monkey(int seed)
     readonly List<Button> _clickable = new();
     public int Clicks { get; private set; }
     public int Restarts { get; private set; }
+    /// <summary>How often each scene was entered, to see how far the play got.</summary>
+    public SortedDictionary<string, int> ScenesVisited { get; } = new(StringComparer.Ordinal);
+
+    void Watch(GameEngine engine) => engine.Scenes.Loaded += _ =>
+    {
+        var name = engine.Scenes.ActiveName;
+        ScenesVisited[name] = ScenesVisited.GetValueOrDefault(name) + 1;
+    };
 
     /// <summary>Plays for <paramref name="gameSeconds"/>; throws <see cref="InvalidOperationException"/> naming the broken invariant.</summary>
     public void Play(Func<GameEngine> newEngine, double gameSeconds, double dt)
     {
         var engine = newEngine();
+        Watch(engine);
         engine.Start();
         long frames = (long)(gameSeconds / dt);
         Key held = Key.None;
@@ -29,6 +37,7 @@ public sealed class Monkey(int seed)
             {
                 Restarts++;
                 engine = newEngine();
+                Watch(engine);
                 engine.Start();
             }
             if (f % 20 == 0 && _random.NextDouble() < 0.6) ClickSomething(engine);
@@ -71,6 +80,5 @@ public sealed class Monkey(int seed)
             if (p.Length() > 100_000f)
                 throw new InvalidOperationException($"frame {frame}: '{body.Owner.Name}' is {p.Length():0} m from the origin");
         }
-        _ = Vector3.Zero;
     }
 }
