@@ -1,0 +1,134 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Tests.Track;
+
+namespace Roadhaul.Game.Tests.Career;
+
+[Collection(SlotsCollection.Name)]
+public class CoinCollectTests
+{
+    static void Coins(CareerRig r, int n)
+    {
+        for (int i = 0; i < n; i++) Contact.Trigger(r.Objective, r.Volume("coin"));
+    }
+
+    [Fact]
+    public void A_coin_counts_once_and_every_display_follows_within_the_frame()
+    {
+        var r = CareerRig.Start(4);
+        var coin = r.Volume("coin");
+        Contact.Trigger(r.Objective, coin);
+        Assert.False(coin.Owner.ActiveSelf);
+        Assert.Equal(1, r.Objective.coins);
+        Assert.Equal("1", r.Objective.myCoins!.Value);
+        r.Frames(1);
+        Assert.All(new[] { r.Objective.scoreTxt, r.Objective.pauseScore, r.Objective.CompleteTxt, r.Objective.failScore }, t => Assert.Equal("1", t!.Value));
+        Assert.Single(r.Engine.Log.Lines, l => l == "Coins are triggered");
+    }
+
+    [Theory]
+    [InlineData(4, 4, 5, 5)]     // the highest playable level: unlocks the next one
+    [InlineData(4, 9, 9, 5)]     // a replay of an earlier level unlocks nothing
+    [InlineData(14, 14, 15, 14)] // the last level: final panel, the index stays
+    public void The_finish_stores_coins_with_the_bonus_and_after_the_effect_the_progress(int level, int unlocked, int unlockedAfter, int indexAfter)
+    {
+        var r = CareerRig.Start(level, (Keys.careerlvlcmp, unlocked), (Keys.highscore, 50), (Keys.NumberOfCoins, 10000));
+        Coins(r, 7);
+        var finish = r.Volume("Complete");
+        Contact.Trigger(r.Objective, finish);
+        // The finish collider goes off, so the physics reports no second entry.
+        Assert.False(finish.Enabled);
+        Assert.True(r.Objective.Get<Body>()!.IsKinematic);
+        Assert.Equal(50 + 207, r.Prefs.GetInt(Keys.highscore));
+        Assert.Equal(10207, r.Prefs.GetInt(Keys.NumberOfCoins));
+        Assert.Equal("207", r.Objective.CompleteTxt!.Value);
+        Assert.Equal("207", r.Objective.finalCoins!.Value);
+        Assert.True(r.Objective.particles[level]!.ActiveSelf);
+        Assert.True(r.Objective.cameraRotation!.ActiveSelf);
+        r.Seconds(9.9);
+        Assert.False(r.Gm.levelComplete!.ActiveSelf);
+        Assert.Equal(level, r.Prefs.GetInt(Keys.levelIndex));
+        r.Seconds(0.2);
+        Assert.Equal(level != 14, r.Gm.levelComplete.ActiveSelf);
+        Assert.Equal(level == 14, r.Objective.finalComplete!.ActiveSelf);
+        Assert.Equal(indexAfter, r.Prefs.GetInt(Keys.levelIndex));
+        Assert.Equal(unlockedAfter, r.Prefs.GetInt(Keys.careerlvlcmp));
+        Assert.Single(r.Engine.Log.Lines, l => l == "complete");
+    }
+
+    [Fact]
+    public void The_fifth_hit_fails_and_later_contacts_repeat_it_until_a_sixth_hit()
+    {
+        var r = CareerRig.Start(6);
+        var enemy = r.Volume("enemy");
+        var ground = r.Volume("Untagged");
+        for (int i = 0; i < 4; i++) Contact.Collide(r.Objective, enemy);
+        Assert.False(r.Gm.levelFail!.ActiveSelf);
+        Contact.Collide(r.Objective, enemy);
+        Assert.True(r.Gm.levelFail.ActiveSelf);
+        r.Gm.levelFail.SetActive(false);
+        Contact.Collide(r.Objective, ground);
+        Assert.True(r.Gm.levelFail.ActiveSelf);
+        r.Gm.levelFail.SetActive(false);
+        Contact.Collide(r.Objective, enemy);
+        Contact.Collide(r.Objective, ground);
+        Assert.False(r.Gm.levelFail.ActiveSelf);
+        Assert.Equal(6, r.Objective.collisions);
+        Assert.Equal(6, r.Engine.Log.Lines.Count(l => l == "Collisions detected"));
+    }
+
+    [Fact]
+    public void The_Level2C_ending_completes_three_seconds_later_with_the_mended_coins()
+    {
+        var r = CareerRig.Start(1, (Keys.careerlvlcmp, 1), (Keys.highscore, 10), (Keys.NumberOfCoins, 10000));
+        Coins(r, 4);
+        Contact.Trigger(r.Objective, r.Volume("Level2C"));
+        Assert.False(r.Objective.Owner.ActiveSelf);
+        Assert.Equal(CareerRig.CutsceneView, r.View);
+        Assert.True(r.Gm.Camera!.GetBool("Level2"));
+        Assert.True(r.Gm.Level2!.GetBool("level2"));
+        r.Seconds(2.9);
+        Assert.False(r.Gm.levelComplete!.ActiveSelf);
+        r.Seconds(0.2);
+        Assert.True(r.Gm.levelComplete.ActiveSelf);
+        Assert.True(r.RigCams.can1!.Enabled);
+        Assert.Equal(10 + 204, r.Prefs.GetInt(Keys.highscore));
+        Assert.Equal(10204, r.Prefs.GetInt(Keys.NumberOfCoins));
+        Assert.Equal("204", r.Objective.CompleteTxt!.Value);
+        Assert.Equal(2, r.Prefs.GetInt(Keys.levelIndex));
+        Assert.Equal(2, r.Prefs.GetInt(Keys.careerlvlcmp));
+    }
+
+    [Fact]
+    public void Level_2_hides_the_truck_at_Level11M_and_completes_when_the_closing_clip_after_Level3C_ends()
+    {
+        var r = CareerRig.Start(2, (Keys.careerlvlcmp, 2));
+        r.Seconds(10.5);
+        Contact.Trigger(r.Objective, r.Volume("Level11M"));
+        Assert.False(r.Player.ActiveSelf);
+        Assert.Equal(CareerRig.CutsceneView, r.View);
+        r.Seconds(10.1);
+        Assert.True(r.Player.ActiveSelf);
+        Assert.Equal(CareerRig.PlayView, r.View);
+        Contact.Trigger(r.Objective, r.Volume("Level3C"));
+        Assert.False(r.Player.ActiveSelf);
+        Assert.True(r.Gm.Animationtruck!.ActiveSelf);
+        Assert.True(r.Gm.Trailer!.GetBool("LEVEL3END"));
+        r.Seconds(8);
+        Assert.True(r.Gm.levelComplete!.ActiveSelf);
+        Assert.Equal(3, r.Prefs.GetInt(Keys.levelIndex));
+    }
+
+    [Theory]
+    [InlineData(59.99f, "00:59")]
+    [InlineData(60f, "01:00")]
+    [InlineData(75.5f, "01:15")]
+    [InlineData(6000f, "100:00")]
+    public void The_timer_texts_show_whole_minutes_and_seconds(float seconds, string shown)
+    {
+        var r = CareerRig.Start(3);
+        r.Objective.updateTimer(seconds);
+        Assert.Equal(shown, r.Objective.completeTimer!.Value);
+        Assert.Equal(shown, r.Objective.finalTimer!.Value);
+    }
+}
