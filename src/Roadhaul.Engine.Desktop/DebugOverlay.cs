@@ -34,8 +34,10 @@ sealed class DebugOverlay
             _lines[3] = string.Format(ci, "gizmo spheres {0}   scene {1}", Gizmos.Spheres.Count, engine.Scenes.ActiveName);
             _frameMs = _updateMs = _drawMs = 0; _samples = 0; _sinceUpdate = 0;
         }
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, 470, 118), 0.12f, 6, new RlColor(10, 14, 20, 200));
+        // Bottom centre, between the driving buttons, where game screens keep little.
+        float x = (engine.Screen.Width - 560) / 2f, y = engine.Screen.Height - 128;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, 560, 118), 0.12f, 6, new RlColor(10, 14, 20, 200));
         for (int i = 0; i < _lines.Length; i++)
-            if (_lines[i] != null) fonts.Draw(_lines[i], new Vector2(20, 16 + i * 26), 20, false, new RlColor(220, 235, 200, 255));
+            if (_lines[i] != null) fonts.Draw(_lines[i], new Vector2(x + 12, y + 8 + i * 26), 20, false, new RlColor(220, 235, 200, 255));
     }
 }

@@ -9,9 +9,6 @@ namespace Roadhaul.Engine.Desktop;
 /// </summary>
 sealed class InputReader
 {
-    /// <summary>Stick values inside this radius count as centred; the rest is rescaled to start from 0.</summary>
-    public const float StickDeadZone = 0.18f;
-    public const float TriggerDeadZone = 0.08f;
     const float DragThreshold = 10f;
 
     static readonly (KeyboardKey from, Key to)[] KeyMap =
@@ -46,10 +43,10 @@ sealed class InputReader
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
         {
-            var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), StickDeadZone);
+            var stick = DeadZone.Radial(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
             // Triggers rest at −1 and reach +1 when pulled.
-            float rt = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
-            float lt = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            float rt = DeadZone.TriggerPull(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+            float lt = DeadZone.TriggerPull(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
             input.Analog["Horizontal"] = stick.X;
             input.Analog["Vertical"] = Math.Clamp(rt - lt - stick.Y, -1f, 1f);
         }
@@ -102,18 +99,4 @@ sealed class InputReader
         return false;
     }
 
-    /// <summary>A radial dead zone: zero inside, then rescaled so the output runs smoothly from 0 to 1.</summary>
-    public static Vector2 DeadZone(Vector2 v, float zone)
-    {
-        float len = v.Length();
-        if (len <= zone) return Vector2.Zero;
-        float scaled = MathF.Min(1, (len - zone) / (1 - zone));
-        return v / len * scaled;
-    }
-
-    static float Trigger(float raw)
-    {
-        float t = (raw + 1) / 2;
-        return t <= TriggerDeadZone ? 0 : MathF.Min(1, (t - TriggerDeadZone) / (1 - TriggerDeadZone));
-    }
 }

@@ -7,7 +7,8 @@ namespace Roadhaul.Game.Builders;
 
 /// <summary>
 /// The engine sandbox (<c>--sandbox</c>): a lit ground with a road, a few primitives, a lamp (point light), a
-/// truck-like block with a blob shadow, and a UI panel with text and buttons, every icon and the driving controls.
+/// drivable truck and drone, a glowing line, a see-through crate, a floating ball with its blob shadow, and a UI
+/// panel with text and buttons, every icon and the driving controls.
 /// </summary>
 public sealed class SandboxScene : SceneBuilder
 {

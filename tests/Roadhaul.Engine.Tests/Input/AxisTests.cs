@@ -98,3 +98,29 @@ public class AxisTests
         return o.Add(new HoldButton { Input = name });
     }
 }
+
+/// <summary>Gamepad dead zones: rest reads 0, and the output ramps from 0 at the edge of the zone to 1 at full throw.</summary>
+public class DeadZoneTests
+{
+    [Theory]
+    [InlineData(0.1f, 0f, 0f)]
+    [InlineData(0.18f, 0f, 0f)]
+    [InlineData(0.59f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.8f, 0.8f, 1f)]
+    public void A_stick_reads_zero_at_rest_and_ramps_past_its_zone(float x, float y, float length)
+    {
+        var v = DeadZone.Radial(new Vector2(x, y));
+        Assert.Equal(length, v.Length(), 2);
+        if (length > 0) Assert.True(Vector2.Dot(Vector2.Normalize(v), Vector2.Normalize(new Vector2(x, y))) > 0.999f, "the direction is kept");
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(-0.9f, 0f)]
+    [InlineData(0f, 0.457f)]
+    [InlineData(1f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_trigger_reads_zero_released_and_one_pulled(float raw, float pull) =>
+        Assert.Equal(pull, DeadZone.TriggerPull(raw), 3);
+}
