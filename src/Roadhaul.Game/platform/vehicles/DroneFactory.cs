@@ -47,9 +47,12 @@ public static class DroneFactory
             Piece(rotor, "Blade2", Mesh.Box, Vector3.Zero, V(0.1f, 0.02f, 0.9f), look.Rotors);
             Piece(root, "Motor" + n, Mesh.Cylinder, V(x * 0.75f, 0.05f, z * 0.75f), V(0.14f, 0.12f, 0.14f), look.Arms);
         }
-        var guard = root.CreateChild("Skids");
-        guard.Transform.LocalPosition = V(0, -0.25f, 0);
-        guard.Add<BoxCollider>().Size = V(0.9f, 0.12f, 1.0f);
+        // One collider for the whole drone (the hull, skids included), so a ring it flies through counts it once.
+        var hull = root.Child("Hull")!;
+        hull.Tag = "Player";
+        hull.Get<BoxCollider>()!.Size = new Vector3(1.3f, 1.8f, 1.1f);
+        hull.Get<BoxCollider>()!.Center = new Vector3(0, -0.25f, 0);
+        Piece(root, "Skids", Mesh.Box, V(0, -0.25f, 0), V(0.9f, 0.06f, 1.0f), look.Arms);
         Lamp(root, "Lamp", V(0, -0.05f, 0.52f), Color.Hex("#fff6d8"), 10, light: true);
         Lamp(root, "Beacon", V(0, 0.18f, -0.5f), Color.Hex("#ff2a1a"), 3, light: false);
         var eye = root.CreateChild(EyeName);
