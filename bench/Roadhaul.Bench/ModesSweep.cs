@@ -32,7 +32,7 @@ public static class ModesSweep
             else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (levels.Count == 0) levels.AddRange(Enumerable.Range(0, Modes.LevelCount));
-        Console.WriteLine($"{mode}: level  result    time  limit  coins  hits  speed-up");
+        Console.WriteLine($"{mode}: level  result    time  limit  coins  hits  speed-up   (hits: obstacles; stunt falls count 100; flying: the ring it was at)");
         int finished = 0;
         double game = 0, wall = 0;
         foreach (var level in levels)
@@ -76,6 +76,14 @@ public static class ModesSweep
         for (long frame = 0; frame < limitSeconds / dt; frame++)
         {
             engine.Frame(dt);
+            if (debug && frame % 30 == 0 && CoinsFly.instance is { } cf && Scenes.FindFirst<Roadhaul.Game.Builders.Levels.LevelCourse>() is { } lc)
+            {
+                var p = cf.Transform.Position;
+                float s = lc.Line.Project(p);
+                var f = lc.Line.At(s);
+                var d = p - f.Position;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   t {frame * dt:0.0}: {s:0} m, side {System.Numerics.Vector3.Dot(d, f.Right):0.0}, up {d.Y:0.0}, ring {Scenes.FindFirst<TrackManager>()?.waypointCounter}, v {cf.Owner.Get<Body>()!.Velocity.Length():0.0}"));
+            }
             if (debug && ParkingCoinsCollect.instance is { } pc && pc.collisions != seen)
             {
                 seen = pc.collisions;
@@ -95,7 +103,8 @@ public static class ModesSweep
         {
             "parking" => ParkingCoinsCollect.instance?.collisions ?? 0,
             "stunt" => (StuntCoinCollect.instance?.collisions ?? 0) + 100 * (Respawn.Instance?.count ?? 0),
-            _ => 0,
+            // Flying: rings missed (the current ring when the vehicle reached the pad; 0 when it passed them all).
+            _ => Scenes.FindFirst<TrackManager>()?.waypointCounter ?? 0,
         };
         return new Result(level, outcome == "finished", outcome, finishTime >= 0 ? finishTime : time, limit, coins, hits, clock.Elapsed.TotalSeconds);
     }

@@ -22,6 +22,7 @@ public static class BuildList
         SceneNames.ParkingMode => new ParkingScene(),
         SceneNames.MainPlay => new MainPlayScene(),
         SceneNames.StuntMode => new StuntScene(),
+        SceneNames.Flying => new FlyingScene(),
         _ => new PlaceholderScene(name),
     };
 }

@@ -35,7 +35,10 @@ internal static class ModeSceneKit
     };
 
     /// <summary>Sun, the follow camera and its sky, set for the level that will be played.</summary>
-    public static FollowCamera World(Scene scene, LevelLayout chosen)
+    public static FollowCamera World(Scene scene, LevelLayout chosen) => Sky(scene, chosen).Add<FollowCamera>();
+
+    /// <summary>Sun and the play camera (tagged "MainCamera") with the sky of the level that will be played.</summary>
+    public static SceneObject Sky(Scene scene, LevelLayout chosen)
     {
         var sun = scene.Create("Sun");
         bool night = chosen.Sky == "night";
@@ -49,7 +52,7 @@ internal static class ModeSceneKit
         var cam = scene.Create("PlayCamera");
         cam.Tag = "MainCamera";
         cam.Add(new Camera { FieldOfView = 60, Far = 1500, Background = SkyColor(chosen.Sky) });
-        return cam.Add<FollowCamera>();
+        return cam;
     }
 
     /// <summary>Builds level <paramref name="index"/> of the mode's file, switched off until the controller picks it.</summary>

@@ -37,6 +37,17 @@ public sealed class LevelLayout
     public VolumeLayout? Fall { get; set; }
     /// <summary>Seconds allowed (parking countdown); absent where the mode has no limit.</summary>
     public float? TimeLimit { get; set; }
+    /// <summary>Rings to fly through, along road 0 (flying); absent in the other modes.</summary>
+    public RingsLayout? Rings { get; set; }
+}
+
+/// <summary>Rings spaced along road 0's centre line, from one distance to another, each with its radius in metres.</summary>
+public sealed class RingsLayout
+{
+    public float From { get; set; } = 40;
+    public float To { get; set; }
+    public float Every { get; set; } = 40;
+    public float Radius { get; set; } = 4;
 }
 
 /// <summary>A place on the level: a world position, or a distance along a road with a sideways offset.</summary>

@@ -126,6 +126,7 @@ public static class LevelLoader
             }
             if (l.Fall != null) Volume("fall", l.Fall);
             if (l.TimeLimit is { } t && !(t > 0 && float.IsFinite(t))) Bad("timeLimit", "must be a positive number of seconds", t);
+            if (l.Rings is { } rings) Rings(rings);
             for (int i = 0; i < l.Props.Count; i++) Prop($"props[{i}]", l.Props[i]);
         }
 
@@ -144,6 +145,15 @@ public static class LevelLoader
                 Bad(field + ".banking", $"gives {r.Banking.Count} values for {r.Points.Count} points (give none, one, or one per point)");
             for (int i = 0; i < r.Banking.Count; i++)
                 if (!(MathF.Abs(r.Banking[i]) <= 45)) Bad($"{field}.banking[{i}]", "must be between -45 and 45 degrees", r.Banking[i]);
+        }
+
+        void Rings(RingsLayout r)
+        {
+            float len = _lines[0].Length;
+            if (!(r.From >= 0 && r.From <= len)) Bad("rings.from", $"must lie on road 0, 0 to {len.ToString("0.#", CultureInfo.InvariantCulture)} metres", r.From);
+            if (!(r.To > r.From && r.To <= len + 0.01f)) Bad("rings.to", $"must lie on road 0 beyond rings.from, up to {len.ToString("0.#", CultureInfo.InvariantCulture)} metres", r.To);
+            if (!(r.Every >= 5)) Bad("rings.every", "rings need a spacing of at least 5 metres", r.Every);
+            if (!(r.Radius >= 1 && r.Radius <= 20)) Bad("rings.radius", "must be between 1 and 20 metres", r.Radius);
         }
 
         void Place(string field, PlaceLayout p)

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Platform.Vehicles;
+using Roadhaul.Game.Story;
+using Roadhaul.Game.Track;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>
+/// "Flying": the fifteen ring courses of content/levels/flying.json, each run by a <see cref="TrackManager"/>
+/// with its rings (<see cref="WaypointDetector"/>), outline (<see cref="WaypointRenderer"/>, <see cref="LineRendererShader"/>)
+/// and lap clock; one flyer per catalogue entry with the flying coins objective; the drone camera; the flying
+/// controller with its coin displays and panels.
+/// </summary>
+public sealed class FlyingScene : SceneBuilder
+{
+    public override string Name => SceneNames.Flying;
+
+    static readonly AudioClip RingSound = new("ring");
+    static readonly Mesh Ring = Torus(1f, 0.09f, 40, 8);
+
+    public override IEnumerable<float> BuildSteps(Scene scene)
+    {
+        var file = LevelLoader.ForMode("flying");
+        int n = file.Levels.Count;
+        int chosenIndex = ModeSceneKit.ChosenLevel(n);
+        var chosen = file.Levels[chosenIndex];
+        ModeSceneKit.Sky(scene, chosen).Add(new DroneCameraBase { Zoom = 9f, Height = 3f });
+
+        var host = scene.Create("FlyingManager");
+        var controller = new FlyingManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
+
+        var play = ModeSceneKit.PlayCanvas(scene);
+        controller.currentScoreTxt = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
+        var lap = UiKit.Label(play, "Lap", "0.00 sec", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
+        var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 78), new Vector2(420, 40), Theme.BodySize, TextAlign.Center, Theme.Coin);
+        UiKit.Label(play, "LevelName", $"Level {chosenIndex + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 118), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+
+        var panels = ModeSceneKit.PanelCanvas(scene);
+        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "LANDED!", Theme.Success);
+        var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
+        var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
+        controller.flyingTotScoreTxt = ModeSceneKit.Row(completeCard, "Total", "Flown", 250);
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(FlyingManager.NextButton), 1, 2);
+
+        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY COURSE FLOWN!", Theme.Success);
+        var finalScore = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
+        var finalTimer = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller, nameof(FlyingManager.FinalNextButton), 0, 1);
+
+        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "GROUNDED", Theme.Danger);
+        controller.failScoreTxt = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 2);
+
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED");
+        controller.pauseScoreTxt = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(FlyingManager.ResumeGame), 2, 3);
+
+        controller.levelComplete = complete;
+        controller.levelFail = fail;
+        controller.levelPause = pause;
+        controller.loadingPanel = ModeSceneKit.Loading(panels);
+        yield return 1f / (n + 2f);
+
+        for (int i = 0; i < n; i++)
+        {
+            var level = ModeSceneKit.Level(scene, file, i);
+            controller.Levels.Add(level.Root);
+            controller.SpawnPos.Add(level.Spawn.Transform);
+            if (file.Levels[i].Rings is { } rings) Course(level, rings, lap, best);
+            yield return (i + 2f) / (n + 2f);
+        }
+
+        var flyers = TruckCatalogue.Flyers;
+        for (int i = 0; i < flyers.Count; i++)
+        {
+            var look = flyers[i].Look;
+            var drone = DroneFactory.Build(scene, new DroneLook { Name = flyers[i].Name, Body = look.Body, Arms = look.Trailer, Rotors = look.Accent }, $"Player{i}");
+            drone.Add(new CoinsFly
+            {
+                GameSource = drone.Add<SoundPlayer>(),
+                CoinSound = ModeSceneKit.CoinSound,
+                flyCoins = controller.currentScoreTxt,
+                totScoreTxt = totScore,
+                finalScoreTxt = finalScore,
+                completeTimer = completeTimer,
+                finalTimer = finalTimer,
+                finalComplete = final,
+            });
+            drone.Add<FlightAutopilot>();
+            drone.SetActive(false);
+            controller.Players.Add(drone);
+        }
+
+        host.Add(controller);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// The level's ring course: a "TrackManager" whose children are the rings, each with its detector, neon
+    /// ring, lights, pass sound and the anchors of the outline, which runs from ring to ring and on to the pad.
+    /// </summary>
+    static void Course(BuiltLevel level, RingsLayout rings, Text lap, Text best)
+    {
+        var line = level.Course.Line;
+        var stops = new List<float>();
+        for (float s = rings.From; s <= rings.To + 0.01f; s += rings.Every) stops.Add(s);
+        var finish = level.Finish.Transform.Position;
+        var course = level.Root.CreateChild("TrackManager");
+        var neon = LevelPalette.Get("ring", "#d8dee6", 0.4f, 0.7f);
+        for (int k = 0; k < stops.Count; k++)
+        {
+            var f = line.At(stops[k]);
+            var w = course.CreateChild($"Ring{k + 1}");
+            w.Transform.LocalPosition = f.Position;
+            w.Transform.LocalRotation = MathUtil.LookRotation(f.Forward, Vector3.UnitY);
+            float r = rings.Radius;
+
+            var detector = w.CreateChild("Detector");
+            detector.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2 * r * 0.92f, 2 * r * 0.92f, 1.5f) });
+            detector.Add<WaypointDetector>();
+            var pipes = w.CreateChild("NeonPipes");
+            pipes.Transform.LocalScale = new Vector3(r);
+            pipes.Add(new MeshRenderer { Mesh = Ring, SharedMaterial = neon });
+            var lights = w.CreateChild("lights");
+            foreach (var side in new[] { -1f, 1f })
+                lights.CreateChild(side < 0 ? "Left" : "Right").At(new Vector3(side * r, 0, 0)).Add(new Light { Color = neon.Color, Intensity = 1.2f });
+            w.CreateChild("sound").Add(new SoundPlayer { Clip = RingSound });
+
+            // The outline's segment from this ring to the next (or to the pad), pulled towards the flight line.
+            var next = k + 1 < stops.Count ? line.At(stops[k + 1]).Position : finish;
+            var middle = line.At(k + 1 < stops.Count ? (stops[k] + stops[k + 1]) / 2 : (stops[k] + line.Length) / 2).Position;
+            Anchor(w, "p0", f.Position);
+            Anchor(w, "pm0", 2 * middle - (f.Position + next) / 2);
+            Anchor(w, "p1", next);
+        }
+        course.Add(new TrackManager
+        {
+            activeWaypointColor = Color.Hex("#3fff7a"),
+            nextWaypointColor = Color.Hex("#ffd23f"),
+            inactiveWaypointColor = Color.Hex("#3a5a86"),
+            lapTime_UI = lap,
+            bestLapTime_UI = best,
+        });
+        course.Add(new LineRenderer { Width = 0.35f, SharedMaterial = new Material("course-line", Color.Hex("#7fd8ff")) { Shader = "glow", EmissionColor = Color.Hex("#7fd8ff") } });
+        course.Add<WaypointRenderer>();
+        course.Add<LineRendererShader>();
+    }
+
+    static void Anchor(SceneObject ring, string name, Vector3 world)
+    {
+        var a = ring.CreateChild(name);
+        a.Transform.Position = world;
+    }
+
+    /// <summary>A ring of unit radius facing +Z, its tube <paramref name="tube"/> thick.</summary>
+    static Mesh Torus(float radius, float tube, int segments, int sides)
+    {
+        var v = new Vector3[segments * sides];
+        var nr = new Vector3[segments * sides];
+        var idx = new int[segments * sides * 6];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var centre = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * radius;
+            var outward = Vector3.Normalize(centre);
+            for (int j = 0; j < sides; j++)
+            {
+                float b = j * MathF.Tau / sides;
+                var normal = outward * MathF.Cos(b) + Vector3.UnitZ * MathF.Sin(b);
+                v[i * sides + j] = centre + normal * tube;
+                nr[i * sides + j] = normal;
+            }
+        }
+        int t = 0;
+        for (int i = 0; i < segments; i++)
+            for (int j = 0; j < sides; j++)
+            {
+                int a0 = i * sides + j, a1 = i * sides + (j + 1) % sides;
+                int b0 = (i + 1) % segments * sides + j, b1 = (i + 1) % segments * sides + (j + 1) % sides;
+                idx[t++] = a0; idx[t++] = b0; idx[t++] = a1;
+                idx[t++] = a1; idx[t++] = b0; idx[t++] = b1;
+            }
+        return new Mesh(MeshKind.Custom) { Vertices = v, Normals = nr, Indices = idx, Uvs = new Vector2[v.Length] };
+    }
+}

@@ -1,0 +1,61 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Tests.Track;
+using Roadhaul.Game.Track;
+
+namespace Roadhaul.Game.Tests.Flying;
+
+/// <summary>The real flying scene from its level file, through the real engine and physics.</summary>
+[Collection(SlotsCollection.Name)]
+public class FlyingSceneTests
+{
+    static GameEngine Enter(int level, int flyer = 0)
+    {
+        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        BuildList.Register(engine);
+        engine.Prefs.SetInt(Keys.levelIndex, level);
+        engine.Prefs.SetInt(Keys.Player, flyer);
+        engine.Scenes.Load(SceneNames.Flying);
+        engine.RunFrames(3, Stage.Dt);
+        return engine;
+    }
+
+    [Fact]
+    public void Entering_a_course_lights_its_first_ring_and_arms_only_its_detector()
+    {
+        var engine = Enter(level: 4, flyer: 1);
+        var c = FlyingManager.Instance!;
+        Assert.Equal(new[] { 4 }, c.Levels.Select((l, i) => (l, i)).Where(x => x.l.ActiveSelf).Select(x => x.i));
+        Assert.Same(c.Players[1].Get<CoinsFly>(), CoinsFly.instance);
+        var track = engine.Scenes.FindByName("TrackManager")!.Get<TrackManager>()!;
+        Assert.Same(c.Levels[4], track.Owner.Parent);
+        Assert.True(track.waypointArray.Length >= 10);
+        var armed = track.waypointArray.Where(w => w.Owner.Child("Detector")!.ActiveSelf).ToList();
+        Assert.Equal(new[] { track.waypointArray[0] }, armed);
+        Assert.All(track.Owner.GetAllInChildren<WaypointDetector>(true), d => Assert.Same(track, d.trackManager));
+        Assert.Equal(track.waypointArray.Length * 5, track.Get<WaypointRenderer>()!.positions.Length);
+    }
+
+    [Fact]
+    public void The_autopilot_flies_every_ring_times_the_lap_and_lands_on_the_pad()
+    {
+        var engine = Enter(level: 0);
+        engine.Input.Autopilot = true;
+        var track = engine.Scenes.FindByName("TrackManager")!.Get<TrackManager>()!;
+        int ringSounds = 0;
+        engine.Audio.Played += (clip, _) => { if (clip.Name == "ring") ringSounds++; };
+        for (int i = 0; i < 60 * 90 && !engine.Log.Contains("complete"); i++) engine.Frame(Stage.Dt);
+        Assert.Contains("complete", engine.Log.Lines);
+        Assert.True(FlyingManager.Instance!.levelComplete!.ActiveSelf);
+        // Every ring passed in order: the lap was timed and the course wrapped round to its first ring.
+        Assert.True(track.bestLapTime < 999f);
+        Assert.EndsWith(" sec", track.bestLapTime_UI!.Value, StringComparison.Ordinal);
+        Assert.Equal(0, track.waypointCounter);
+        Assert.Equal(track.waypointArray.Length, ringSounds);
+        Assert.True(CoinsFly.instance!.coins > 200);
+        Assert.Equal((1, 1, CoinsFly.instance.coins), (engine.Prefs.GetInt(Keys.levelIndex), engine.Prefs.GetInt(Keys.flyinglvlcmp), engine.Prefs.GetInt(Keys.highscore)));
+    }
+}
