@@ -19,6 +19,7 @@ public class DroneCameraBase : Script
     Vector3 _position;
     bool _placed;
     long _scrollFrame = -1;
+    float _nextScan;
 
     public DroneController? Target { get; set; }
     public IReadOnlyList<DroneController> Drones => _drones;
@@ -65,6 +66,15 @@ public class DroneCameraBase : Script
         Target = null;
         foreach (var d in _drones)
             if (d.Owner.IsAlive && d.IsActiveAndEnabled) { Target = d; break; }
+        if (Target == null && Clock.UnscaledTime >= _nextScan && _drones.TrueForAll(static d => !d.Owner.IsAlive))
+        {
+            _nextScan = Clock.UnscaledTime + 1f;
+            // The drones it knew are gone (or there were none yet): look again.
+            _drones.Clear();
+            _drones.AddRange(Scenes.FindAll<DroneController>(includeInactive: true));
+            foreach (var d in _drones)
+                if (d.IsActiveAndEnabled) { Target = d; break; }
+        }
         if (Target != before) _placed = false;
     }
 
