@@ -15,7 +15,7 @@ public sealed class AudioState
 
     /// <summary>Global pause: every player falls silent, and what is played meanwhile is never heard.</summary>
     public bool Paused { get; set; }
-    /// <summary>Master volume 0..1 (the window losing focus sets it to 0 on the desktop).</summary>
+    /// <summary>Master volume 0..1 of the game's sound (the desktop also mutes its output while the window is in the background).</summary>
     public float MasterVolume { get; set; } = 1f;
     public int PlayedCount { get; private set; }
     public int DroppedCount { get; private set; }
