@@ -18,6 +18,8 @@ public sealed class Body : Component
     bool _useGravity = true;
     Vector3 _centerOfMass;
     float _friction = 0.5f;
+    float _linearDamping = 0.05f, _angularDamping = 0.1f;
+    bool _continuous = true;
 
     /// <summary>Mass in kilograms; the inertia follows from the colliders' shapes.</summary>
     public float Mass
@@ -32,11 +34,11 @@ public sealed class Body : Component
 
     public bool UseGravity { get => _useGravity; set { _useGravity = value; World?.BodyChanged(this); } }
     /// <summary>Share of linear speed lost per second (0 = none).</summary>
-    public float LinearDamping { get; set; } = 0.05f;
+    public float LinearDamping { get => _linearDamping; set { _linearDamping = Math.Max(0, value); World?.BodyChanged(this); } }
     /// <summary>Share of angular speed lost per second.</summary>
-    public float AngularDamping { get; set; } = 0.1f;
+    public float AngularDamping { get => _angularDamping; set { _angularDamping = Math.Max(0, value); World?.BodyChanged(this); } }
     /// <summary>Swept collision for fast bodies (trucks), so they do not pass through thin walls.</summary>
-    public bool Continuous { get; set; } = true;
+    public bool Continuous { get => _continuous; set { _continuous = value; World?.BodyChanged(this); } }
     /// <summary>Centre of mass in the object's local space; the body turns about it.</summary>
     public Vector3 CenterOfMass { get => _centerOfMass; set { _centerOfMass = value; World?.BodyShapeChanged(this); } }
     /// <summary>Friction coefficient of this body's contacts (Jitter combines the two bodies' values).</summary>
