@@ -80,6 +80,7 @@ public sealed class DesktopWindow : IDisposable
     public void Frame(double dt)
     {
         long a0 = GC.GetAllocatedBytesForCurrentThread();
+        _input.TakePresses();
         HandleHostKeys();
         UpdateScreenSize();
         _input.Read(_engine, _ui);
@@ -102,9 +103,9 @@ public sealed class DesktopWindow : IDisposable
 
     void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_input.Pressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_input.Pressed(KeyboardKey.F12))
         {
             Directory.CreateDirectory(_options.ScreenshotFolder);
             var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";

@@ -31,14 +31,35 @@ sealed class InputReader
         (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down), (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
     };
 
+    readonly bool[] _tapped = new bool[512];
     bool _dragging, _dragMoved;
+
+    /// <summary>
+    /// Takes this frame's key presses from Raylib's queue, so a tap pressed and released between two frames (which
+    /// the held state never shows) still counts. Call once a frame before <see cref="Read"/>.
+    /// </summary>
+    public void TakePresses()
+    {
+        Array.Clear(_tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < _tapped.Length) _tapped[k] = true;
+    }
+
+    /// <summary>The key went down this frame (even if it is already up again).</summary>
+    public bool Pressed(KeyboardKey key) => _tapped[(int)key] || Raylib.IsKeyPressed(key);
     Vector2 _dragLast, _dragStart;
     ScrollView? _dragTarget;
 
     public void Read(GameEngine engine, UiRenderer ui)
     {
         var input = engine.Input;
-        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from) || PadHeld(to));
+        foreach (var (from, to) in KeyMap)
+        {
+            bool held = Raylib.IsKeyDown(from) || PadHeld(to);
+            // A tap already over still reaches the game as a press and a release in this frame.
+            if (!held && _tapped[(int)from] && !input.GetKey(to)) input.SetKey(to, true);
+            input.SetKey(to, held);
+        }
 
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
