@@ -110,6 +110,7 @@ public sealed class GameEngine
         Ui.ProcessInput();
         RunFirstFrames();
         RunFixedSteps();
+        Physics.Interpolate((float)(clock.Accumulator / clock.FixedDeltaTime));
         RunFrameHooks();
         Animators.Update(clock.FrameDeltaTime);
         Sequences.RunDue();

@@ -27,6 +27,10 @@ internal sealed class BodyEntry(Body body, RigidBody rb)
     /// <summary>Impulses gathered since the last step (world space, angular about the centre of mass); applied together
     /// at the start of the next step so every wheel of a vehicle sees the same state.</summary>
     public Vector3 PendingLinear, PendingAngular;
+    /// <summary>The object's pose after the step before last and after the last step, for drawing in between.</summary>
+    public Vector3 PrevPos, CurPos;
+    public Quaternion PrevRot = Quaternion.Identity, CurRot = Quaternion.Identity;
+    public bool Placed;
 }
 
 /// <summary>A collider's shapes: a base shape in the collider's own frame (for triggers and overlap tests) and the

@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld
                 e.Version = t.Version;
                 rb.Position = ComWorld(e).ToJ();
                 rb.Orientation = t.Rotation.ToJ();
+                // A jump is not drawn as a glide.
+                e.PrevPos = e.CurPos = t.Position;
+                e.PrevRot = e.CurRot = t.Rotation;
             }
             if (e.Kinematic)
             {
@@ -92,13 +95,45 @@ public sealed partial class PhysicsWorld
     {
         foreach (var e in _bodies)
         {
+            e.PrevPos = e.CurPos;
+            e.PrevRot = e.CurRot;
             if (e.Kinematic || !e.Rb.IsActive) continue;
             var t = e.Body.Transform;
             var rot = Quaternion.Normalize(e.Rb.Orientation.ToN());
             var com = e.Rb.Position.ToN();
             var pos = com - Vector3.Transform(e.LocalCom * t.LossyScale, rot);
             t.SetWorldPoseFromPhysics(pos, rot);
+            e.CurPos = pos;
+            e.CurRot = rot;
         }
+        RecordVersions();
+    }
+
+    /// <summary>
+    /// Between steps, with <see cref="Interpolation"/> on: moving bodies are shown part way from their pose after
+    /// the step before last to the one after the last step, <paramref name="alpha"/> being the share of a step that
+    /// has passed since (so motion looks smooth when frames and steps do not line up). The physics state itself is
+    /// untouched; the next step starts from it and writes the true pose back first.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        if (!Interpolation || _bodies.Count == 0) return;
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        bool moved = false;
+        // A body a script has placed since the step keeps that pose; decided before any parent moves its children.
+        foreach (var e in _bodies) e.Placed = e.Body.Transform.Version != e.Version;
+        foreach (var e in _bodies)
+        {
+            if (e.Kinematic || e.Placed || (e.PrevPos == e.CurPos && e.PrevRot == e.CurRot)) continue;
+            var t = e.Body.Transform;
+            t.SetWorldPoseFromPhysics(Vector3.Lerp(e.PrevPos, e.CurPos, alpha), Quaternion.Slerp(e.PrevRot, e.CurRot, alpha));
+            moved = true;
+        }
+        if (moved) RecordVersions();
+    }
+
+    void RecordVersions()
+    {
         // Parents moved their children above; what the objects hold now is what physics put there.
         foreach (var e in _bodies) e.Version = e.Body.Transform.Version;
         foreach (var e in _moving)

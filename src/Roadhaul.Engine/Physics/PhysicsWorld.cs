@@ -49,6 +49,10 @@ public sealed partial class PhysicsWorld
         set { _gravity = value; if (_world != null) _world.Gravity = value.ToJ(); }
     }
 
+    /// <summary>Draw moving bodies between their last two steps (the desktop turns this on; headless runs and
+    /// tests see the stepped poses).</summary>
+    public bool Interpolation { get; set; }
+
     /// <summary>Solver substeps per fixed step; more make stiff suspensions and joints steadier.</summary>
     public int Substeps { get; set; } = 2;
     public int BodyCount { get { Flush(); return _bodies.Count; } }
@@ -178,6 +182,8 @@ public sealed partial class PhysicsWorld
         ApplyBodySettings(e);
         rb.Position = ComWorld(e).ToJ();
         rb.Orientation = b.Transform.Rotation.ToJ();
+        e.PrevPos = e.CurPos = b.Transform.Position;
+        e.PrevRot = e.CurRot = b.Transform.Rotation;
         if (!e.Kinematic)
         {
             rb.Velocity = b._velocity.ToJ();

@@ -57,6 +57,8 @@ public static class Launcher
         using var prefs = DataFolder.OpenStore(options, log);
         if (prefs == null) return ExitDataFolder;
         var engine = CreateEngine(options, prefs, log);
+        // Frames and physics steps do not line up in the window: draw bodies between their steps.
+        engine.Physics.Interpolation = true;
         if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
         if (options.Sandbox) engine.Scenes.Register(new SandboxScene());
         bool timed = options.Screenshot != null || options.Frames.HasValue || options.Seconds.HasValue;

@@ -261,4 +261,27 @@ public class BodyTests
         Assert.Equal("road", hit.Collider.Owner.Name);
         Assert.Equal(1f, hit.Point.Y, 2);
     }
+
+    [Fact]
+    public void With_interpolation_a_body_is_drawn_smoothly_between_steps_and_moves_as_before()
+    {
+        SceneObject crate = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            crate = Box(s, "crate", Vector3.Zero, Vector3.One);
+            var b = AddBody(crate, gravity: false);
+            b.LinearDamping = 0;
+            b.Velocity = new Vector3(10, 0, 0);
+        });
+        f.Engine.Physics.Interpolation = true;
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++) { f.Engine.Frame(Dt / 2); seen.Add(crate.Transform.Position.X); }
+        // Steps come every other frame; the drawn pose still advances by half a step's travel every frame.
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(seen[i] - seen[i - 1], 0.09f, 0.11f);
+        Assert.Equal(new Vector3(10, 0, 0), crate.Get<Body>()!.Velocity); // the in-between poses are not teleports
+        f.Engine.Physics.Interpolation = false;
+        f.Engine.Frame(Dt / 2);
+        f.Engine.Frame(Dt / 2);
+        Assert.Equal(0.2f * 22, crate.Transform.Position.X, 2); // 1 + 20 + 1 steps of 0.2 m: the physics never lagged
+    }
 }
