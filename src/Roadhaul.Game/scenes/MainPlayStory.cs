@@ -53,8 +53,8 @@ public sealed class MainPlayStory
         var camAnim = cut.Add<Animator>();
         foreach (var p in new[] { "Level1", "Level3start", "Level9st", "Level2", "LEVEL3END" }) camAnim.DeclareBool(p);
         var camMotion = cut.Add(new StoryMotion { animator = camAnim });
-        cut.Transform.Position = new Vector3(16, 3.5f, -6);
-        cut.Transform.LookAt(new Vector3(7, 1.5f, 5));
+        cut.Transform.Position = new Vector3(17, 3.4f, 18);
+        cut.Transform.LookAt(new Vector3(9, 0.9f, 3));
         gm.Camera = camAnim;
 
         var pivot = scene.Create("cameraRotation");
@@ -80,7 +80,8 @@ public sealed class MainPlayStory
         var story = scene.Create("Story");
         story.Add(new Cutscene { Arr = Captions, show = ui.Captions });
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
-        camMotion.Tracks.Add(new Clip { Parameter = "Level1", Duration = 16f, Path = new[] { new Vector3(17, 3.4f, -7), new Vector3(15, 2.6f, 4), new Vector3(10, 3.2f, 17) }, LookAt = new[] { new Vector3(8, 1.6f, 3), new Vector3(7, 1.4f, 6), new Vector3(3, 1.5f, 10) } });
+        // The opening is framed from the road side: the group by the truck, the dispatcher walking in from the yard.
+        camMotion.Tracks.Add(new Clip { Parameter = "Level1", Duration = 16f, Path = new[] { new Vector3(17, 3.4f, 18), new Vector3(14.5f, 2.8f, 15), new Vector3(12, 3.0f, 13.5f) }, LookAt = new[] { new Vector3(9, 0.9f, 3), new Vector3(7.5f, 0.9f, 5), new Vector3(4.5f, 1.0f, 7.5f) } });
 
         // ---- the depot's story props ----
         var parked = Prop(scene, "truck", new Platform.Vehicles.TruckLook { Cab = Color.Hex("#27ae60"), TrailerKind = TrailerKind.None }, new Vector3(-13, 0, -16), 0);
@@ -130,10 +131,25 @@ public sealed class MainPlayStory
         }
         scene.Create("LevelEnding").Add(new LevelEnding { watch = camAnim, parameter = "LEVEL3END", length = 7.5f });
 
+        ui.Hud.arrow = Arrow(scene);
+
         // ---- finish effects, one per level at its bay ----
         var particles = new SceneObject?[levels.Count];
         for (int i = 0; i < levels.Count; i++) particles[i] = Burst(levels[i]);
         return new MainPlayStory { Follow = follow, CameraRotation = pivot, Particles = particles };
+    }
+
+    /// <summary>The arrow floating over the truck that points at the delivery bay.</summary>
+    static SceneObject Arrow(Scene scene)
+    {
+        var arrow = scene.Create("FinishArrow");
+        arrow.Transform.LocalScale = new Vector3(1.7f);
+        var m = LevelPalette.Get("arrow", "#3fae55", 0.9f);
+        Box(arrow, "Shaft", new Vector3(0, 0, -0.5f), new Vector3(0.45f, 0.25f, 1.6f), m, LevelLayers.Default);
+        var head = Box(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.3f, 1.1f, 0.3f), m, LevelLayers.Default, mesh: Mesh.Cone);
+        head.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
+        arrow.SetActive(false);
+        return arrow;
     }
 
     static (Vector3 at, Vector3 forward, Vector3 right) Bay(BuiltLevel level)

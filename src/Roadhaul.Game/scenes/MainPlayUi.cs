@@ -26,6 +26,8 @@ public sealed class MainPlayUi
     public required Text Captions { get; init; }
 
     static readonly Vector2 Card = new(620, 470);
+    /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
+    const float BannerStrip = 72;
 
     public static MainPlayUi Build(Scene scene, GameManager gm)
     {
@@ -41,15 +43,20 @@ public sealed class MainPlayUi
         hud.resetButton = UiKit.IconButton(play, "Reset", IconKind.Reset, hud, nameof(CareerHud.ResetTruck), RectTransform.TopRight, new Vector2(-112, 24));
         hud.resetButton.Shortcut = Key.R;
         UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud, nameof(CareerHud.SwitchCamera), RectTransform.TopRight, new Vector2(-200, 24)).Shortcut = Key.C;
-        var gauge = UiKit.Panel(play, "Speedometer", RectTransform.Bottom, new Vector2(0, -24), new Vector2(230, 104), Theme.Panel, 28);
-        hud.speedText = UiKit.Label(gauge, "Speed", "0", RectTransform.Top, new Vector2(-20, 6), new Vector2(140, 60), 52, TextAlign.Right, Theme.Text, bold: true);
-        UiKit.Label(gauge, "Unit", "km/h", RectTransform.Top, new Vector2(72, 30), new Vector2(70, 30), 20, TextAlign.Left, Theme.TextDim);
-        hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(210, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
-        DrivingControls.Add(play);
+        // The bottom row sits above the ad banner's strip.
+        var lower = play.CreateChild("Controls");
+        lower.Add<RectTransform>().Stretch();
+        lower.Get<RectTransform>()!.SizeDelta = new Vector2(0, -BannerStrip);
+        lower.Get<RectTransform>()!.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
+        var gauge = UiKit.Panel(lower, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(240, 104), Theme.Panel, 28);
+        hud.speedText = UiKit.Label(gauge, "Speed", "0", RectTransform.TopLeft, new Vector2(14, 4), new Vector2(130, 62), 52, TextAlign.Right, Theme.Text, bold: true);
+        UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim);
+        hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(220, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
+        DrivingControls.Add(lower);
 
         // ---- dialogue and captions ----
         var dialogue = UiKit.Canvas(scene, "DialogueCanvas", 5);
-        var box = UiKit.Panel(dialogue, "DialogueBox", RectTransform.Bottom, new Vector2(0, -150), new Vector2(900, 130), Theme.Panel, 22);
+        var box = UiKit.Panel(dialogue, "DialogueBox", RectTransform.Bottom, new Vector2(0, -BannerStrip - 40), new Vector2(900, 130), Theme.Panel, 22);
         box.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.6f);
         var speaker = UiKit.Label(box, "Speaker", "DEPOT RADIO", RectTransform.TopLeft, new Vector2(24, 10), new Vector2(300, 28), 18, TextAlign.Left, Theme.Primary, bold: true);
         var line = UiKit.Label(box, "Line", "", RectTransform.Middle, new Vector2(0, 14), new Vector2(850, 86), 28, TextAlign.Left, Theme.Text);

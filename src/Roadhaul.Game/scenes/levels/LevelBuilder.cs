@@ -43,6 +43,11 @@ public sealed class LevelBuilder
         spawn.Transform.Position = sp; spawn.Transform.Rotation = sr;
 
         var finish = Volume("Finish", _layout.Finish, "Complete", trigger: true);
+        // The finish fires in the far part of the bay, so a truck that reaches it stands inside the painted bay.
+        var finishBox = finish.Get<BoxCollider>()!;
+        var full = finishBox.Size;
+        finishBox.Size = full with { Z = full.Z * 0.4f };
+        finishBox.Center = new Vector3(0, 0, full.Z * 0.3f);
         var bay = PropBuilder.DeliveryBay(_root, finish, _layout.Finish);
 
         var course = _root.Add(new LevelCourse { Index = index, Layout = _layout, Lines = _lines, Finish = finish, Spawn = spawn });
