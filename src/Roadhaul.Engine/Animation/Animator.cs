@@ -22,7 +22,8 @@ public sealed record AnimatorTransition(string From, string To, IReadOnlyList<An
 /// An animation controller: bool and trigger parameters, named states that play keyframed clips of the object's
 /// transform and its children's, and transitions on the parameters. A parameter the controller does not declare
 /// is logged once and otherwise ignored. It runs on the engine's frame after the scripts' <c>OnFrame</c>, in game
-/// time (a paused game holds every animation). States switch at once, without blending.
+/// time (a paused game holds every animation). States switch at once, without blending. Deactivated and activated
+/// again, it starts over in its default state.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -36,6 +37,7 @@ public sealed class Animator : Component
     readonly List<AnimatorTransition> _transitions = new();
     readonly Dictionary<TransformTrack, Transform?> _targets = new();
     bool _endReported;
+    bool _wasDisabled;
 
     public string? CurrentState { get; private set; }
     /// <summary>Seconds into the current state's clip.</summary>
@@ -94,6 +96,7 @@ public sealed class Animator : Component
     public void Play(string state)
     {
         CurrentState = state;
+        _wasDisabled = false; // played while off: that state is where it starts when switched on
         StateTime = 0;
         IsFinished = false;
         _endReported = false;
@@ -110,11 +113,17 @@ public sealed class Animator : Component
 
     protected override void OnEnable()
     {
-        if (CurrentState == null && DefaultState != null) Play(DefaultState);
+        // Switched on (again): it starts over in its default state; its parameters keep their values.
+        if (DefaultState != null && (CurrentState == null || _wasDisabled)) Play(DefaultState);
+        _wasDisabled = false;
         Owner.Engine?.Animators.Add(this);
     }
 
-    protected override void OnDisable() => Owner.Engine?.Animators.Remove(this);
+    protected override void OnDisable()
+    {
+        _wasDisabled = true;
+        Owner.Engine?.Animators.Remove(this);
+    }
 
     /// <summary>One frame: take a transition whose conditions hold, then advance the clip, fire its events, pose the objects.</summary>
     internal void Tick(float dt)

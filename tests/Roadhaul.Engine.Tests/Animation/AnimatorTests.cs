@@ -129,5 +129,7 @@ public class AnimatorTests
         engine.RunFrames(20, Dt);
         Assert.Equal(0, counter.Steps);
         Assert.Equal(0f, a.StateTime);
+        ch.SetActive(true);
+        Assert.Equal("Idle", a.CurrentState); // back on: it starts over in its default state
     }
 }
