@@ -37,7 +37,7 @@ public static class HeadlessHost
                 stdout.Flush();
                 return Launcher.ExitOk;
             }
-            engine.Start();
+            Launcher.StartGame(engine, options);
             if (steps != null) new ScriptRunner(driver).Run(steps);
             if (steps == null || options.Frames.HasValue || options.Seconds.HasValue)
                 while (driver.Step()) { }

@@ -60,7 +60,6 @@ public static class Launcher
         // Frames and physics steps do not line up in the window: draw bodies between their steps.
         engine.Physics.Interpolation = true;
         if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
-        if (options.Sandbox) engine.Scenes.Register(new SandboxScene());
         bool timed = options.Screenshot != null || options.Frames.HasValue || options.Seconds.HasValue;
         var desktop = new DesktopOptions
         {
@@ -72,11 +71,18 @@ public static class Launcher
             TargetFps = timed ? 0 : 60,
             DebugOverlay = options.Debug,
         };
-        void Start(GameEngine e)
+        return DesktopWindow.Run(engine, desktop, e => StartGame(e, options));
+    }
+
+    /// <summary>Registers the sandbox when asked for and loads the first scene: the sandbox, or build index 0.</summary>
+    internal static void StartGame(GameEngine engine, Options options)
+    {
+        if (options.Sandbox)
         {
-            if (options.Sandbox) { e.MakeCurrent(); e.Scenes.Load(SandboxScene.SceneName); }
-            else e.Start();
+            if (engine.Scenes.IndexOf(SandboxScene.SceneName) < 0) engine.Scenes.Register(new SandboxScene());
+            engine.MakeCurrent();
+            engine.Scenes.Load(SandboxScene.SceneName);
         }
-        return DesktopWindow.Run(engine, desktop, Start);
+        else engine.Start();
     }
 }

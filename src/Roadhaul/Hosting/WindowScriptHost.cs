@@ -23,8 +23,9 @@ public static class WindowScriptHost
         if (prefs == null) return Launcher.ExitDataFolder;
         var engine = Launcher.CreateEngine(options, prefs, log);
         if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
-        using var window = new DesktopWindow(engine, new DesktopOptions { ScreenshotFolder = DataFolder.Resolve(options), TargetFps = 0 });
-        engine.Start();
+        engine.Physics.Interpolation = true;
+        using var window = new DesktopWindow(engine, new DesktopOptions { ScreenshotFolder = DataFolder.Resolve(options), TargetFps = 0, DebugOverlay = options.Debug });
+        Launcher.StartGame(engine, options);
         var driver = new Driver(window, options);
         try
         {
