@@ -16,7 +16,70 @@ namespace Roadhaul.Bench;
 /// </summary>
 public static class ModesSweep
 {
-    public static void Register() => Probes.Add("modes-sweep", Run);
+    public static void Register()
+    {
+        Probes.Add("modes-sweep", Run);
+        Probes.Add("modes-build", Build);
+        Probes.Add("modes-frame", FrameCost);
+    }
+
+    static readonly (string mode, string scene)[] Scenes3 = { ("parking", SceneNames.ParkingMode), ("stunt", SceneNames.StuntMode), ("flying", SceneNames.Flying) };
+
+    /// <summary>Time to build each mode scene (all fifteen levels and every vehicle), median of 9 builds after a warm-up, at its heaviest level.</summary>
+    static int Build(string[] args)
+    {
+        foreach (var (mode, scene) in Scenes3)
+        {
+            var times = new List<double>();
+            int objects = 0;
+            for (int run = 0; run < 10; run++)
+            {
+                var prefs = new MemoryPrefs();
+                prefs.SetInt(Keys.levelIndex, 14);
+                var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false } });
+                BuildList.Register(engine);
+                var builder = engine.Scenes.BuildList[engine.Scenes.IndexOf(scene)];
+                var target = Scene.Detached(scene);
+                var sw = Stopwatch.StartNew();
+                foreach (var _ in builder.BuildSteps(target)) { }
+                sw.Stop();
+                if (run > 0) times.Add(sw.Elapsed.TotalMilliseconds);
+                objects = target.AllObjects().Count();
+            }
+            times.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mode,-8} build median {times[times.Count / 2]:0.0} ms (min {times[0]:0.0}, max {times[^1]:0.0}), {objects} objects"));
+        }
+        return 0;
+    }
+
+    /// <summary>Simulation cost per frame (scripts and physics) at level 14 of each mode with the autopilot driving: p50/p99 over 3,000 frames after 300 of warm-up.</summary>
+    static int FrameCost(string[] args)
+    {
+        foreach (var (mode, scene) in Scenes3)
+        {
+            var prefs = new MemoryPrefs();
+            prefs.SetInt(Keys.levelIndex, 14);
+            var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false } });
+            BuildList.Register(engine);
+            engine.Scenes.Load(scene);
+            engine.Input.Autopilot = true;
+            const double dt = 1.0 / 60;
+            engine.RunFrames(300, dt);
+            var times = new double[3000];
+            long allocated = GC.GetTotalAllocatedBytes(true);
+            for (int i = 0; i < times.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Frame(dt);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            allocated = GC.GetTotalAllocatedBytes(true) - allocated;
+            Array.Sort(times);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{mode,-8} frame p50 {times[1500]:0.000} ms, p99 {times[2970]:0.000} ms, max {times[^1]:0.000} ms, {allocated / (double)times.Length:0} bytes/frame"));
+        }
+        return 0;
+    }
 
     public sealed record Result(int Level, bool Finished, string Outcome, float Seconds, float Limit, int Coins, int Hits, double WallSeconds);
 

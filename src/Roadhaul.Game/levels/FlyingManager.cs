@@ -37,7 +37,7 @@ public sealed class FlyingManager : LevelController
     {
         var objective = Slot.Live(CoinsFly.instance);
         if (objective == null) return;
-        string coins = objective.coins.ToString(CultureInfo.InvariantCulture);
+        string coins = IntText.Of(objective.coins);
         if (currentScoreTxt != null) currentScoreTxt.Value = coins;
         if (pauseScoreTxt != null) pauseScoreTxt.Value = coins;
         if (flyingTotScoreTxt != null) flyingTotScoreTxt.Value = coins;

@@ -77,7 +77,7 @@ public sealed class GamePlay : LevelController
     void SetCoins(Text? text)
     {
         var objective = Slot.Live(ParkingCoinsCollect.instance);
-        if (text != null && objective != null) text.Value = objective.coins.ToString(CultureInfo.InvariantCulture);
+        if (text != null && objective != null) text.Value = IntText.Of(objective.coins);
     }
 
     /// <summary>The level was won: the countdown stops for good, so a late time-out cannot fail a won level.</summary>

@@ -50,7 +50,7 @@ public sealed class ParkingCoinsCollect : Script
     protected override void OnFrame()
     {
         if (timerIsRunning) totalTime += Clock.DeltaTime;
-        if (chanceTxt != null) chanceTxt.Value = "Chances: " + chanceNo.ToString(CultureInfo.InvariantCulture);
+        if (chanceTxt != null) chanceTxt.Value = IntText.Chances(chanceNo);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -41,7 +41,7 @@ public sealed class Respawn : Script
     protected override void OnFrame()
     {
         if (timerIsRunning) totTimer += Clock.DeltaTime;
-        if (chanceTxt != null) chanceTxt.Value = "Chances: " + chanceNo;
+        if (chanceTxt != null) chanceTxt.Value = IntText.Chances(chanceNo);
     }
 
     protected override void OnTriggerEnter(Collider other)
