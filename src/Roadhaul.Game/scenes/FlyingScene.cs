@@ -31,7 +31,7 @@ public sealed class FlyingScene : SceneBuilder
         int n = file.Levels.Count;
         int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];
-        ModeSceneKit.Sky(scene, chosen).Add(new DroneCameraBase { Zoom = 9f, Height = 3f });
+        ModeSceneKit.Sky(scene, chosen).Add(new DroneCamera { Zoom = 9f, Height = 3f });
 
         var host = scene.Create("FlyingManager");
         var controller = new FlyingManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };

@@ -144,6 +144,21 @@ internal static class ModeSceneKit
     // ---- screens ----
 
     public static SceneObject PlayCanvas(Scene scene) => UiKit.Canvas(scene, "PlayCanvas", 0);
+
+    /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
+    const float BannerStrip = 72;
+
+    /// <summary>The on-screen driving buttons, in a row above the banner advert's strip.</summary>
+    public static SceneObject Controls(SceneObject play)
+    {
+        var lower = play.CreateChild("Controls");
+        var rect = lower.Add<RectTransform>();
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(0, -BannerStrip);
+        rect.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
+        DrivingControls.Add(lower);
+        return lower;
+    }
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);
 
     /// <summary>A result or pause screen (a direct child of its canvas, so its switching is traced), switched off.</summary>

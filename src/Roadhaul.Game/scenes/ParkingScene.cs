@@ -44,7 +44,7 @@ public sealed class ParkingScene : SceneBuilder
         var chances = UiKit.Label(play, "Chances", "Chances: 3", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
         UiKit.Label(play, "LevelName", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 78), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(GamePlay.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
-        DrivingControls.Add(play);
+        ModeSceneKit.Controls(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "PARKED!", Theme.Success);

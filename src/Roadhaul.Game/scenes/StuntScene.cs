@@ -38,7 +38,7 @@ public sealed class StuntScene : SceneBuilder
         UiKit.Label(play, "LevelName", $"Level {chosenIndex + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 78), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(StuntManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller, nameof(StuntManager.ResetBtn), RectTransform.TopRight, new Vector2(-116, 24));
-        DrivingControls.Add(play);
+        ModeSceneKit.Controls(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "STUNT COMPLETE!", Theme.Success);
