@@ -52,4 +52,24 @@ public class FallThroughPhysicsTests
         Assert.Equal(0, fall.chanceNo);
         Assert.False(fall.timerIsRunning);
     }
+
+    [Fact]
+    public void A_push_through_the_middle_of_a_truck_just_put_back_does_not_spin_it()
+    {
+        SceneObject? truck = null;
+        var stage = Stage.Run(s =>
+        {
+            truck = s.Create("Truck").At(new Vector3(0, 50, 0));
+            truck.Add(new Body { UseGravity = false, Mass = 1000 });
+            truck.Add(new BoxCollider { Size = new Vector3(2, 1.5f, 4) });
+        });
+        stage.Frames(2);
+        // Moved by a script between steps (a put-back), then pushed through its centre before the next step.
+        truck!.Transform.Position = new Vector3(80, 5, -40);
+        var body = truck.Get<Body>()!;
+        body.AddForceAtPosition(new Vector3(0, 20000, 0), truck.Transform.Position);
+        stage.Frames(1);
+        Assert.True(body.AngularVelocity.Length() < 1e-3f, $"spinning at {body.AngularVelocity}");
+        Assert.True(body.Velocity.Y > 0);
+    }
 }
