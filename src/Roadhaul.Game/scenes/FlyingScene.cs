@@ -42,6 +42,7 @@ public sealed class FlyingScene : SceneBuilder
         var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 78), new Vector2(420, 40), Theme.BodySize, TextAlign.Center, Theme.Coin);
         UiKit.Label(play, "LevelName", $"Level {chosenIndex + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 118), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+        ModeSceneKit.FlightStick(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "LANDED!", Theme.Success);

@@ -193,6 +193,36 @@ internal static class ModeSceneKit
         return FrontendKit.IconLabelButton(card, name, label, icon, target, method, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color);
     }
 
+    /// <summary>
+    /// The on-screen flight stick above the banner strip: turn left and right and climb and sink at the bottom left,
+    /// forward and back at the bottom right; <see cref="FlightControls"/> turns the held buttons into the drone's controls.
+    /// </summary>
+    public static SceneObject FlightStick(SceneObject play)
+    {
+        var lower = play.CreateChild("Controls");
+        var rect = lower.Add<RectTransform>();
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(0, -BannerStrip);
+        rect.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
+        const float size = DrivingControls.Size;
+        Hold(lower, "YawLeft", IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28), null);
+        Hold(lower, "YawRight", IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + size + 20, -28), null);
+        Hold(lower, "LiftUp", IconKind.ArrowUp, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - 2 * (size + 20)), Theme.Secondary);
+        Hold(lower, "LiftDown", IconKind.ArrowDown, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - size - 20), Theme.Secondary);
+        Hold(lower, "Forward", IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
+        Hold(lower, "Back", IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - size - 20, -28), Theme.Danger);
+        lower.Add<FlightControls>();
+        return lower;
+    }
+
+    static void Hold(SceneObject parent, string input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color)
+    {
+        var o = parent.CreateChild(input);
+        o.Add<RectTransform>().Place(anchor, offset, new Vector2(DrivingControls.Size, DrivingControls.Size));
+        o.Add(new Image { Color = (color ?? Theme.PanelLight).WithAlpha(0.72f), CornerRadius = DrivingControls.Size / 2, Icon = icon, IconColor = Theme.Text });
+        o.Add(new HoldButton { Input = input });
+    }
+
     /// <summary>The loading screen shown while a leaving button's scene change is pending.</summary>
     public static SceneObject Loading(SceneObject canvas) => UiKit.LoadingPanel(canvas, "loadingPanel").panel;
 

@@ -58,4 +58,24 @@ public class FlyingSceneTests
         Assert.True(CoinsFly.instance!.coins > 200);
         Assert.Equal((1, 1, CoinsFly.instance.coins), (engine.Prefs.GetInt(Keys.levelIndex), engine.Prefs.GetInt(Keys.flyinglvlcmp), engine.Prefs.GetInt(Keys.highscore)));
     }
+
+    [Fact]
+    public void Holding_the_on_screen_climb_button_lifts_the_drone()
+    {
+        var engine = Enter(level: 0);
+        var drone = FlyingManager.Instance!.Players[0];
+        float start = drone.Transform.Position.Y;
+        var button = engine.Scenes.FindByName("LiftUp")!;
+        engine.Ui.Layout();
+        var r = engine.Ui.ScreenRectOf(button)!.Value;
+        engine.Input.MousePosition = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        engine.Input.MouseDown = true;
+        engine.RunFor(2, Stage.Dt);
+        Assert.Equal(1f, engine.Input.GetVirtual("Lift"));
+        Assert.True(drone.Transform.Position.Y > start + 5, $"climbed from {start} to {drone.Transform.Position.Y}");
+        engine.Input.MouseDown = false;
+        engine.Frame(Stage.Dt);
+        engine.Frame(Stage.Dt);
+        Assert.Equal(0f, engine.Input.GetVirtual("Lift"));
+    }
 }
