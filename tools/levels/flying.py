@@ -28,8 +28,8 @@ LEVELS = [
 ]
 
 
-def level(i, spec):
-    name, sky, ground, runs = spec
+def level(i, row):
+    name, sky, ground, runs = row
     rnd = random.Random(4000 + i)
     cruise = 10 + (i % 5) * 2
     # Lift off the pad, climb to the cruising height, fly the runs, come down onto the landing pad.

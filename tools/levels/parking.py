@@ -31,8 +31,8 @@ CAR = [2.0, 1.6, 4.2]
 SCENERY = {"city": ["building", "warehouse", "lamp", "container"], "grass": ["tree", "house", "lamp"], "desert": ["rock", "tank"], "snow": ["pine", "house"]}
 
 
-def level(i, spec):
-    name, sky, ground, surface, runs = spec
+def level(i, row):
+    name, sky, ground, surface, runs = row
     rnd = random.Random(2000 + i)
     width = round(10 - i * 0.17, 2)          # 10 m lanes narrowing to 7.6 m
     pts = turtle(runs, start=(0.0, 0.06, 0.0), step_len=15)

@@ -33,8 +33,8 @@ LEVELS = [
 OBST = {"crate": [2.0, 1.8, 2.0], "barrier": [3.0, 1.1, 0.9], "rock": [2.4, 1.6, 2.2]}
 
 
-def level(i, spec):
-    name, sky, ground, runs = spec
+def level(i, row):
+    name, sky, ground, runs = row
     rnd = random.Random(3000 + i)
     width = round(DECK - i * 0.1, 2)
     half = width / 2

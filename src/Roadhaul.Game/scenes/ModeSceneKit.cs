@@ -132,9 +132,7 @@ internal static class ModeSceneKit
             var bit = fx.CreateChild("Streamer").At(new Vector3(MathF.Cos(a) * 4, 1 + (i % 3), MathF.Sin(a) * 4));
             bit.Transform.LocalScale = new Vector3(0.35f, 0.9f, 0.08f);
             bit.Transform.LocalRotation = MathUtil.FromEulerDegrees(20 * i, 30 * i, 0);
-            var c = Color.Hex(colours[i % colours.Length]);
             bit.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Get("streamer" + (i % colours.Length), colours[i % colours.Length], 0.9f) });
-            _ = c;
         }
         fx.CreateChild("Glow").At(new Vector3(0, 2, 0)).Add(new Light { Color = Color.Hex("#ffe08a"), Range = 16, Intensity = 1.6f });
         fx.SetActive(false);
