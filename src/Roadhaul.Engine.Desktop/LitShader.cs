@@ -87,8 +87,8 @@ sealed unsafe class LitShader : IDisposable
             vec3 toEye = viewPos - fragPosition;
             float eyeDist = length(toEye);
             vec3 h = normalize(toEye / max(eyeDist, 0.0001) - sunDir);
-            float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * step(0.0, sun);
-            vec3 c = mix(base * light + sunColor * spec * 0.6, base, unlit) + emission;
+            float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * step(0.0, sun);
+            vec3 c = mix(base * light + sunColor * specular * 0.6, base, unlit) + emission;
             float f = clamp((eyeDist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             c = mix(c, fogColor, f * (2.0 - f));
             finalColor = vec4(c, colDiffuse.a);

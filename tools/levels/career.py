@@ -77,8 +77,8 @@ def length_of(pts):
     return total
 
 
-def level(i, spec):
-    name, to, sky, ground, surface, width, runs, n_obst, obst_kinds, scenery, extra = spec
+def level(i, row):
+    name, to, sky, ground, surface, width, runs, n_obst, obst_kinds, scenery, extra = row
     rnd = random.Random(1000 + i)
     # Deliveries grow longer with the index: stretch the runs to the level's target length.
     target = 280 + i * 80
