@@ -16,6 +16,7 @@ static partial class Registry
         DrawProbes.Register();
         PhysicsProbes.Register();
         CareerSweep.Register();
+        CareerProbes.Register();
         ModesSweep.Register();
     }
 }

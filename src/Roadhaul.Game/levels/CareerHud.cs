@@ -23,6 +23,11 @@ public sealed class CareerHud : Script
     public SceneObject? arrow;
     public TruckFollowCamera? followCamera;
 
+    // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
+    static readonly Lazy<string[]> Speeds = new(() => Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
+    static readonly Lazy<string[]> Distances = new(() => Enumerable.Range(0, 1000).Select(i => (i * 5).ToString(CultureInfo.InvariantCulture) + " m").ToArray());
+    static readonly Lazy<string[]> Times = new(() => Enumerable.Range(0, 3600).Select(i => TimeDisplay.Format(i)).ToArray());
+
     SceneObject? _player;
     LevelCourse? _course;
     int _shownSeconds = -1, _shownSpeed = -1, _shownDistance = -1;
@@ -46,19 +51,34 @@ public sealed class CareerHud : Script
         if (objective != null && timeText != null)
         {
             int secs = (int)objective.totalTime;
-            if (secs != _shownSeconds) { _shownSeconds = secs; timeText.Value = TimeDisplay.Format(objective.totalTime); }
+            if (secs != _shownSeconds)
+            {
+                _shownSeconds = secs;
+                timeText.Value = secs >= 0 && secs < Times.Value.Length ? Times.Value[secs] : TimeDisplay.Format(objective.totalTime);
+            }
         }
         if (_player == null || !_player.ActiveInHierarchy) { arrow?.SetActive(false); return; }
         var truck = _player.Get<TruckController>();
         int kmh = (int)MathF.Round(truck?.SpeedKmh ?? 0);
-        if (kmh != _shownSpeed && speedText != null) { _shownSpeed = kmh; speedText.Value = kmh.ToString(CultureInfo.InvariantCulture); }
+        if (kmh != _shownSpeed && speedText != null)
+        {
+            _shownSpeed = kmh;
+            speedText.Value = kmh >= 0 && kmh < Speeds.Value.Length ? Speeds.Value[kmh] : kmh.ToString(CultureInfo.InvariantCulture);
+        }
         if (_course == null || arrow == null) return;
         var pos = _player.Transform.Position;
         var to = _course.FinishPoint - pos;
         to.Y = 0;
         int metres = (int)to.Length();
-        if (metres != _shownDistance && distanceText != null) { _shownDistance = metres; distanceText.Value = metres.ToString(CultureInfo.InvariantCulture) + " m"; }
-        arrow.SetActive(metres > 12);
+        int step = metres / 5;
+        if (step != _shownDistance && distanceText != null)
+        {
+            _shownDistance = step;
+            distanceText.Value = step < Distances.Value.Length ? Distances.Value[step] : metres.ToString(CultureInfo.InvariantCulture) + " m";
+        }
+        // Only over the play view: cutscenes frame their own story.
+        var rig = Slot.Live(CameraSwitch.Instance);
+        arrow.SetActive(metres > 12 && (rig?.cam1 == null || rig.cam1.Enabled));
         arrow.Transform.Position = pos + Vector3.UnitY * 5.6f;
         if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY);
     }

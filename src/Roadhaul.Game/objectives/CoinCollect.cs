@@ -192,5 +192,16 @@ public sealed class CoinCollect : Script
         if (text != null) text.Value = value;
     }
 
-    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+    // The count as text, made again only when it changes: the displays are written every frame.
+    string Coins
+    {
+        get
+        {
+            if (coins != _shownCoins || _coinsText == null) { _shownCoins = coins; _coinsText = coins.ToString(CultureInfo.InvariantCulture); }
+            return _coinsText;
+        }
+    }
+
+    int _shownCoins = -1;
+    string? _coinsText;
 }

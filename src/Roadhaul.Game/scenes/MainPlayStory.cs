@@ -27,7 +27,7 @@ public sealed class MainPlayStory
         "Today? The paint on that cab is still wet!",
         "Greenfield Farm needs its seed crates by noon.",
         "No trailer this time. Keep it gentle.",
-        "Follow the road to the green beacon, back into the bay and grab every coin on the way. Go!",
+        "Follow the road to the green beacon, pull into the bay and grab every coin on the way. Go!",
     };
 
     static readonly string[] Captions =
@@ -53,8 +53,8 @@ public sealed class MainPlayStory
         var camAnim = cut.Add<Animator>();
         foreach (var p in new[] { "Level1", "Level3start", "Level9st", "Level2", "LEVEL3END" }) camAnim.DeclareBool(p);
         var camMotion = cut.Add(new StoryMotion { animator = camAnim });
-        cut.Transform.Position = new Vector3(17, 3.4f, 18);
-        cut.Transform.LookAt(new Vector3(9, 0.9f, 3));
+        cut.Transform.Position = new Vector3(14.5f, 2.3f, 15.5f);
+        cut.Transform.LookAt(new Vector3(8, -0.2f, 4));
         gm.Camera = camAnim;
 
         var pivot = scene.Create("cameraRotation");
@@ -68,8 +68,8 @@ public sealed class MainPlayStory
 
         // ---- the opening's characters, the dialogue and the captions ----
         var c1 = Character(scene, "Dispatcher", new Vector3(13, 0, -2), new Vector3(-7.5f, 0, 10.5f), "#f2a51a", "#34495e");
-        var c2 = Character(scene, "Mechanic", new Vector3(5.2f, 0, 6.4f), new Vector3(1, 0, -0.4f), "#3a86c8", "#2c3e50");
-        var c3 = Character(scene, "Driver", new Vector3(7.4f, 0, 8.6f), new Vector3(0.2f, 0, -1), "#d2452f", "#5d4037");
+        var c2 = Character(scene, "Mechanic", new Vector3(4.4f, 0, 9.6f), new Vector3(1, 0, -0.5f), "#3a86c8", "#2c3e50");
+        var c3 = Character(scene, "Driver", new Vector3(7.6f, 0, 8.4f), new Vector3(-0.5f, 0, -1), "#d2452f", "#5d4037");
         var rig = scene.Create("CameraRig").Add(new CameraSwitch
         {
             animator = c1.Get<Animator>(), animator2 = c2.Get<Animator>(), animator3 = c3.Get<Animator>(),
@@ -81,7 +81,7 @@ public sealed class MainPlayStory
         story.Add(new Cutscene { Arr = Captions, show = ui.Captions });
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
         // The opening is framed from the road side: the group by the truck, the dispatcher walking in from the yard.
-        camMotion.Tracks.Add(new Clip { Parameter = "Level1", Duration = 16f, Path = new[] { new Vector3(17, 3.4f, 18), new Vector3(14.5f, 2.8f, 15), new Vector3(12, 3.0f, 13.5f) }, LookAt = new[] { new Vector3(9, 0.9f, 3), new Vector3(7.5f, 0.9f, 5), new Vector3(4.5f, 1.0f, 7.5f) } });
+        camMotion.Tracks.Add(new Clip { Parameter = "Level1", Duration = 16f, Path = new[] { new Vector3(14.5f, 2.3f, 15.5f), new Vector3(12.8f, 2.0f, 13.2f), new Vector3(11.2f, 2.1f, 12.2f) }, LookAt = new[] { new Vector3(8, -0.2f, 4), new Vector3(7, -0.1f, 5.5f), new Vector3(5, 0f, 7.5f) } });
 
         // ---- the depot's story props ----
         var parked = Prop(scene, "truck", new Platform.Vehicles.TruckLook { Cab = Color.Hex("#27ae60"), TrailerKind = TrailerKind.None }, new Vector3(-13, 0, -16), 0);
