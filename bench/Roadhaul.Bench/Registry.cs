@@ -18,5 +18,6 @@ static partial class Registry
         CareerSweep.Register();
         CareerProbes.Register();
         ModesSweep.Register();
+        LevelProbes.Register();
     }
 }

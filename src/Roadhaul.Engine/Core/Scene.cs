@@ -17,7 +17,7 @@ public sealed class Scene
 
     public string Name { get; }
     public int BuildIndex { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
     internal GameEngine? Engine { get; }
     /// <summary>Hooks run only for live scenes: the active scene once its build has finished, and the kept objects.</summary>
     public bool IsLive { get; internal set; }

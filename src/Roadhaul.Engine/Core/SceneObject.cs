@@ -33,8 +33,8 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     public SceneObject? Parent { get; private set; }
     public Transform Transform { get; }
-    public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<SceneObject> Children => new(_children);
+    public ListView<Component> Components => new(_components);
     public ObjectState State { get; private set; } = ObjectState.Alive;
 
     /// <summary>False once destroyed (or marked for destruction at the end of this frame).</summary>

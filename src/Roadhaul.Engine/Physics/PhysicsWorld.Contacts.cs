@@ -193,7 +193,13 @@ public sealed partial class PhysicsWorld
             foreach (var k in _stale) _touching.Remove(k);
             _stale.Clear();
         }
-        if (_overlapPrev.Count > 0) _overlapPrev.RemoveWhere(k => k.Has(id));
+        if (_overlapPrev.Count > 0)
+        {
+            // A loop, not RemoveWhere with a lambda: a coin switched off on pick-up must not cost a closure.
+            foreach (var k in _overlapPrev) if (k.Has(id)) _stale.Add(k);
+            foreach (var k in _stale) _overlapPrev.Remove(k);
+            _stale.Clear();
+        }
     }
 
     /// <summary>Reports go to both objects' scripts (and to the body's object for a collider on a child), only to

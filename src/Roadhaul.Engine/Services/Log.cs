@@ -38,7 +38,8 @@ public class LogSink
         if (WriteToStandardError) Console.Error.WriteLine(isError ? "error: " + text : text);
         try { _file?.WriteLine((isError ? "error " : "") + text); }
         catch (IOException) { /* a full disk must not stop the game */ }
-        Engine?.Trace((isError ? "error " : "log ") + text);
+        // The trace line is only made when someone traces (a log line per coin must not cost a string).
+        if (Engine is { IsTracing: true }) Engine.Trace((isError ? "error " : "log ") + text);
         Written?.Invoke(text, isError);
     }
 

@@ -76,5 +76,5 @@ public sealed class CoinsFly : Script
         if (finalTimer != null) finalTimer.Value = t;
     }
 
-    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+    string Coins => IntText.Of(coins);
 }

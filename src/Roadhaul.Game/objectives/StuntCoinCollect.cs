@@ -137,5 +137,5 @@ public sealed class StuntCoinCollect : Script
         Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
     }
 
-    string Coins => coins.ToString(CultureInfo.InvariantCulture);
+    string Coins => IntText.Of(coins);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadhaul.Engine;
+using Roadhaul.Game.Core;
 
 namespace Roadhaul.Game.Track;
 
@@ -149,7 +150,7 @@ public sealed class TrackManager : Script
         }
     }
 
-    static string Seconds(float t) => t.ToString("f2", CultureInfo.InvariantCulture) + " sec";
+    static string Seconds(float t) => NumberTexts.LapSeconds(t);
 
     static void SetDetector(Transform waypoint, bool on) => waypoint.Owner.Child("Detector")?.SetActive(on);
 

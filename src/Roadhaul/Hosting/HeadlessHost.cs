@@ -81,6 +81,7 @@ public static class HeadlessHost
         {
             if (engine.QuitRequested || (_limit.HasValue && _frames >= _limit.Value)) return false;
             engine.Frame(options.FixedDt);
+            engine.Audio.ClearQueue();   // no sound output: the frame's sounds would pile up
             _frames++;
             return !engine.QuitRequested;
         }

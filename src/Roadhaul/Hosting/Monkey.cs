@@ -49,6 +49,7 @@ public sealed class Monkey(int seed)
                 if (held != Key.None) engine.Input.SetKey(held, true);
             }
             engine.Frame(dt);
+            engine.Audio.ClearQueue();   // no sound output: the frame's sounds would pile up
             Check(engine, f);
         }
     }
