@@ -83,7 +83,7 @@ public static class FrontendKit
     public static (SceneObject screen, SceneObject card) Dialog(SceneObject canvas, string name, string heading, Vector2 size)
     {
         var screen = UiKit.Screen(canvas, name, Theme.Backdrop);
-        var card = UiKit.Panel(screen, "Card", RectTransform.Middle, Vector2.Zero, size);
+        var card = UiKit.Panel(screen, "Card", RectTransform.Middle, Vector2.Zero, size, Theme.PanelSolid);
         card.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.5f);
         UiKit.Label(card, "Heading", heading, RectTransform.Top, new Vector2(0, 26), new Vector2(size.X - 140, 60), Theme.HeadingSize, TextAlign.Center, Theme.Primary, bold: true);
         return (screen, card);
@@ -106,16 +106,29 @@ public static class FrontendKit
         return b;
     }
 
-    /// <summary>A line under the loading panel's progress, and a road strip, so the wait before the load reads as loading.</summary>
-    public static void LoadingTip(SceneObject loadingPanel, string tip)
+    /// <summary>
+    /// A line at the loading panel's foot, and a road strip under its progress text whose fill follows the
+    /// percentage, so the wait before the load reads as loading too (its dashes roll by).
+    /// </summary>
+    public static void LoadingTip(SceneObject loadingPanel, Text progress, string tip)
     {
         UiKit.Label(loadingPanel, "Tip", tip, RectTransform.Bottom, new Vector2(0, -70), new Vector2(1000, 40), Theme.BodySize - 4, TextAlign.Center, Theme.TextDim);
-        var road = UiKit.Panel(loadingPanel, "Road", RectTransform.Middle, new Vector2(0, 130), new Vector2(520, 14), Theme.PanelLight, 7);
+        const int dashCount = 6;
+        const float spacing = 92f, width = dashCount * spacing + 62; // room for a dash at the end of its cycle
+        var road = UiKit.Panel(loadingPanel, "Road", RectTransform.Middle, new Vector2(0, 122), new Vector2(width, 18), Theme.PanelLight, 9);
         road.Get<Image>()!.RaycastTarget = false;
-        for (int i = 0; i < 6; i++)
+        var fill = road.CreateChild("Fill");
+        fill.Add<RectTransform>().Stretch();
+        var roller = road.Add<LoadingRoad>();
+        roller.progress = progress;
+        roller.fill = fill.Add(new Image { Color = Theme.Primary.WithAlpha(0.45f), CornerRadius = 9, RaycastTarget = false, FillAmount = 0 });
+        roller.spacing = spacing;
+        roller.start = 8;
+        for (int i = 0; i < dashCount; i++)
         {
-            var dash = UiKit.Panel(road, $"Dash{i}", RectTransform.Left, new Vector2(30 + i * 84, 0), new Vector2(44, 4), Theme.Primary, 2);
+            var dash = UiKit.Panel(road, $"Dash{i}", RectTransform.Left, new Vector2(8 + i * spacing, 0), new Vector2(46, 4), Theme.Primary, 2);
             dash.Get<Image>()!.RaycastTarget = false;
+            roller.dashes.Add(dash.Get<RectTransform>()!);
         }
     }
 

@@ -3,6 +3,7 @@ using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Platform.Ads;
 
 namespace Roadhaul.Game.Builders;
 
@@ -36,7 +37,7 @@ public sealed class MainMenuScene : SceneBuilder
         var store = StorePanel(canvas, mm);
         var noAds = RemoveAdsPanel(canvas, mm);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingP");
-        FrontendKit.LoadingTip(loading, "Finish a level to open the next one. Coins buy new trucks.");
+        FrontendKit.LoadingTip(loading, progress, "Finish a level to open the next one. Coins buy new trucks.");
         mm.LoadingP = loading;
         mm.loadTxt = progress;
         mm.SettingPanel = settingPanel;
@@ -51,18 +52,25 @@ public sealed class MainMenuScene : SceneBuilder
 
     static void Hook(SceneObject panel, string button, Action then) => panel.Child(button)!.Get<Button>()!.Clicked += then;
 
+    /// <summary>
+    /// The main panel keeps the banner ad's strip free (at the edge the build puts the banner), so no button
+    /// lies under an ad.
+    /// </summary>
     static void MainPanel(SceneObject canvas, MainManager mm)
     {
+        bool bannerTop = GameSettings.Current.bannerPosition == "Top";
+        float top = bannerTop ? HouseAdOverlays.BannerHeight : 0, bottom = bannerTop ? 0 : HouseAdOverlays.BannerHeight;
         var p = UiKit.Screen(canvas, "Mainpanel");
         mm.Mainpanel = p;
-        var shade = UiKit.Panel(p, "Shade", RectTransform.Left, Vector2.Zero, new Vector2(560, 2000), Color.Hex("#0b0f16b0"), 0);
+        var shade = UiKit.Panel(p, "Shade", RectTransform.Left, Vector2.Zero, new Vector2(560, 4000), Color.Hex("#0b0f16b0"), 0);
         shade.Get<Image>()!.RaycastTarget = false;
-        UiKit.Label(p, "Title", "ROADHAUL", RectTransform.TopLeft, new Vector2(60, 56), new Vector2(480, 96), Theme.TitleSize + 22, TextAlign.Left, Theme.Primary, bold: true);
-        UiKit.Label(p, "Tagline", "Haul it. Park it. Jump it. Fly it.", RectTransform.TopLeft, new Vector2(64, 150), new Vector2(480, 36), Theme.BodySize - 2, TextAlign.Left, Theme.TextDim);
-        mm.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+        UiKit.Label(p, "Title", "ROADHAUL", RectTransform.TopLeft, new Vector2(60, 36 + top), new Vector2(480, 96), Theme.TitleSize + 22, TextAlign.Left, Theme.Primary, bold: true);
+        UiKit.Label(p, "Tagline", "Haul it. Park it. Jump it. Fly it.", RectTransform.TopLeft, new Vector2(64, 128 + top), new Vector2(480, 36), Theme.BodySize - 2, TextAlign.Left, Theme.TextDim);
+        mm.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
 
-        var size = new Vector2(400, 104);
-        var at = new Vector2(80, 250);
+        // One column, 18 units between rows: play, store, no ads, then the small settings / rate / exit row.
+        var size = new Vector2(400, 100);
+        var at = new Vector2(80, 196 + top);
         var play = FrontendKit.IconLabelButton(p, "PlayButton", "PLAY", IconKind.Play, mm, nameof(MainManager.PlayButtonClicked), RectTransform.TopLeft, at, size, fontSize: 44);
         play.Shortcut = Key.Enter;
         mm.play_btn = play.Owner;
@@ -74,8 +82,8 @@ public sealed class MainMenuScene : SceneBuilder
         badge.Get<Image>()!.RaycastTarget = false;
         UiKit.Label(badge, "Text", "START", RectTransform.Middle, Vector2.Zero, new Vector2(92, 34), 20, TextAlign.Center, Theme.Text, bold: true);
 
-        FrontendKit.IconLabelButton(p, "StoreButton", "STORE", IconKind.Cart, mm, nameof(MainManager.StoreButtonClicked), RectTransform.TopLeft, new Vector2(80, 376), new Vector2(400, 76), color: Theme.Secondary);
-        FrontendKit.IconLabelButton(p, "RemoveAdsButton", "NO ADS", IconKind.Close, mm, nameof(MainManager.RemoveAdsButtonClicked), RectTransform.TopLeft, new Vector2(80, 470), new Vector2(400, 76), color: Theme.PanelLight);
+        FrontendKit.IconLabelButton(p, "StoreButton", "STORE", IconKind.Cart, mm, nameof(MainManager.StoreButtonClicked), RectTransform.TopLeft, new Vector2(80, 314 + top), new Vector2(400, 76), color: Theme.Secondary);
+        FrontendKit.IconLabelButton(p, "RemoveAdsButton", "NO ADS", IconKind.Close, mm, nameof(MainManager.RemoveAdsButtonClicked), RectTransform.TopLeft, new Vector2(80, 408 + top), new Vector2(400, 76), color: Theme.PanelLight);
 
         float x = 80;
         foreach (var (name, icon, op) in new[]
@@ -85,11 +93,11 @@ public sealed class MainMenuScene : SceneBuilder
             ("ExitButton", IconKind.Close, nameof(MainManager.ExitButton)),
         })
         {
-            var b = UiKit.IconButton(p, name, icon, mm, op, RectTransform.BottomLeft, new Vector2(x, -50), 84);
+            var b = UiKit.IconButton(p, name, icon, mm, op, RectTransform.TopLeft, new Vector2(x, 502 + top), 84);
             if (op == nameof(MainManager.ExitButton)) b.Shortcut = Key.Escape;
             x += 104;
         }
-        UiKit.Label(p, "Hint", "New trucks wait in the garage: finish levels to earn coins.", RectTransform.BottomRight, new Vector2(-40, -40), new Vector2(640, 36), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim);
+        UiKit.Label(p, "Hint", "New trucks wait in the garage: finish levels to earn coins.", RectTransform.BottomRight, new Vector2(-40, -24 - bottom), new Vector2(640, 36), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim);
     }
 
     static SceneObject SettingPanel(SceneObject canvas, MainManager mm)

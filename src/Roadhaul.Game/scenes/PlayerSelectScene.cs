@@ -17,7 +17,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
     protected override void Build(Scene scene)
     {
         var catalogue = flying ? TruckCatalogue.Flyers : TruckCatalogue.Trucks;
-        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.3f, 0), distance: flying ? 14f : 21f,
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.3f, 0), distance: flying ? 18f : 21f,
             sky: flying ? Color.Hex("#1b2a3d") : null);
 
         var ps = scene.Create("PlayerSelect").Add<PlayerSelect>();
@@ -36,7 +36,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         var panel = SelectionPanel(canvas, ps, catalogue);
         var unlock = UnlockPanel(canvas, ps);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingBar");
-        FrontendKit.LoadingTip(loading, flying ? "Spinning up the rotors..." : "Fuelling up and hitching the trailer...");
+        FrontendKit.LoadingTip(loading, progress, flying ? "Spinning up the rotors..." : "Fuelling up and hitching the trailer...");
         ps.LoadingBar = loading;
         ps.m_Text = progress;
         panel.Child("UnlockButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);
@@ -46,12 +46,12 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
     {
         var p = UiKit.Screen(canvas, "TruckSelection");
         ps.TruckSelection = p;
-        var top = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 130), Color.Hex("#0b0f16a0"), 0);
+        var top = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 172), Color.Hex("#0b0f16b8"), 0);
         top.Get<Image>()!.RaycastTarget = false;
         UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 26), 76).Shortcut = Key.Escape;
         UiKit.Label(p, "Title", flying ? "HANGAR" : "GARAGE", RectTransform.Top, new Vector2(0, 18), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
         var name = UiKit.Label(p, "TruckName", "", RectTransform.Top, new Vector2(0, 80), new Vector2(600, 40), Theme.BodySize + 4, TextAlign.Center, Theme.Text, bold: true);
-        var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(0, 136), new Vector2(300, 30), Theme.BodySize - 6, TextAlign.Center, Theme.TextDim, bold: true);
+        var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(-153, 124), new Vector2(160, 44), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim, bold: true);
         var plate = p.Add<TruckNamePlate>();
         plate.screen = ps;
         plate.titles = catalogue.Select(t => t.Title).ToList();
@@ -64,14 +64,15 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.ChangePreviuos), RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
         UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps, nameof(PlayerSelect.ChangeNext), RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
 
-        // The price box, and in the middle below the truck: buy, play, and the first-use play button on one spot.
-        var box = UiKit.Panel(p, "PriceBox", RectTransform.BottomLeft, new Vector2(30, -50), new Vector2(260, 66), Theme.PanelLight, 33);
+        // The price sits in the top bar beside the owned/locked line, clear of the vehicle whatever its size or the
+        // window's shape; below the vehicle, in the middle: buy, play, and the first-use play button on one spot.
+        var box = UiKit.Panel(p, "PriceBox", RectTransform.Top, new Vector2(53, 124), new Vector2(220, 44), Theme.PanelLight, 22);
         ps.box = box;
         var coinIcon = box.CreateChild("Coin");
-        coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(14, 0), new Vector2(42, 42));
+        coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(10, 0), new Vector2(32, 32));
         coinIcon.Add(new Image { Icon = IconKind.Coin, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
-        UiKit.Label(box, "Caption", "PRICE", RectTransform.Left, new Vector2(64, 0), new Vector2(80, 40), Theme.BodySize - 8, TextAlign.Left, Theme.TextDim, bold: true);
-        ps.PriceText = UiKit.Label(box, "Price", "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(130, 50), Theme.BodySize + 2, TextAlign.Right, Theme.Coin, bold: true);
+        UiKit.Label(box, "Caption", "PRICE", RectTransform.Left, new Vector2(50, 0), new Vector2(70, 36), Theme.BodySize - 10, TextAlign.Left, Theme.TextDim, bold: true);
+        ps.PriceText = UiKit.Label(box, "Price", "0", RectTransform.Right, new Vector2(-16, 0), new Vector2(110, 40), Theme.BodySize, TextAlign.Right, Theme.Coin, bold: true);
 
         var size = new Vector2(340, 88);
         var at = new Vector2(0, -44);

@@ -36,7 +36,7 @@ public sealed class SelectLevelScene : SceneBuilder
         var (levelPanel, modeTitle) = LevelPanel(canvas, ls);
         var unlock = UnlockAllPanel(canvas, ls);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "loadingPanel");
-        FrontendKit.LoadingTip(loading, "Opening the showroom doors...");
+        FrontendKit.LoadingTip(loading, progress, "Opening the showroom doors...");
         ls.loadingPanel = loading;
         ls.m_Text = progress;
 
@@ -120,12 +120,15 @@ public sealed class SelectLevelScene : SceneBuilder
         lockIcon.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 36), new Vector2(100, 100));
         lockIcon.Add(new Image { Icon = IconKind.Lock, Color = Color.Clear, IconColor = Theme.Text, RaycastTarget = false });
         lockIcon.SetActive(false);
-        UiKit.Label(o, "Caption", first ? "START" : "LEVEL", RectTransform.Bottom, new Vector2(0, -22), new Vector2(150, 40), Theme.BodySize, TextAlign.Center,
+        var caption = UiKit.Label(o, "Caption", first ? "START" : "LEVEL", RectTransform.Bottom, new Vector2(0, -22), new Vector2(150, 40), Theme.BodySize, TextAlign.Center,
             first ? Theme.PrimaryText : Theme.Text, bold: true);
         var badge = o.Add<LockBadge>();
         badge.button = b;
         badge.lockIcon = lockIcon;
         badge.number = number;
+        badge.caption = caption;
+        badge.openCaption = caption.Value;
+        badge.lockedCaption = $"LEVEL {level + 1}";
         return b;
     }
 

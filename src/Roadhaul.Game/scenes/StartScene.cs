@@ -25,7 +25,9 @@ public sealed class StartScene(GameSettings? settings = null) : SceneBuilder
         consentPanel.SetActive(false);
 
         var question = UiKit.Screen(canvas, "GdprPanel", Theme.Backdrop);
-        var dialog = UiKit.Panel(question, "Dialog", RectTransform.Middle, Vector2.Zero, new Vector2(820, 460));
+        // Opaque: the ad service's own panel may be showing under the question, and must not read through it.
+        var dialog = UiKit.Panel(question, "Dialog", RectTransform.Middle, Vector2.Zero, new Vector2(820, 460), Theme.PanelSolid);
+        dialog.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.5f);
         UiKit.Label(dialog, "Title", "ROADHAUL", RectTransform.Top, new Vector2(0, 30), new Vector2(760, 60), Theme.HeadingSize + 6, TextAlign.Center, Theme.Primary, bold: true);
         var body = UiKit.Label(dialog, "Question",
             "We show ads to keep the game free. May our ad partners use data from this device to show you personalised ads?",
@@ -41,6 +43,7 @@ public sealed class StartScene(GameSettings? settings = null) : SceneBuilder
 
         var (loadingPanel, progress) = UiKit.LoadingPanel(canvas, "LoadingPanel");
         progress.Value = "Loading…";
+        FrontendKit.LoadingTip(loadingPanel, progress, "Trucks, ramps, parking bays and rings: four ways to drive.");
 
         // The service is created before the consent question, as the boot order needs.
         var adsObject = scene.Create("AdsManager");

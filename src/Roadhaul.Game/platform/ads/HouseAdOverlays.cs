@@ -61,14 +61,14 @@ internal sealed class HouseAdOverlays
         _mrec.SetActive(false);
 
         var interAd = new AdOverlay(network, AdFormat.Interstitial);
-        _interstitial = UiKit.Screen(full, "AdInterstitial", Color.Hex("#0b0f14f7"));
+        _interstitial = UiKit.Screen(full, "AdInterstitial", Theme.Curtain);
         (_interTitle, _interLine) = Card(_interstitial, interAd);
         _interCountdown = UiKit.Label(_interstitial, "Countdown", "", RectTransform.TopRight, new Vector2(-30, 30), new Vector2(200, 40), Theme.BodySize, TextAlign.Right, Theme.TextDim);
         _interClose = UiKit.IconButton(_interstitial, "Close", IconKind.Close, interAd, nameof(AdOverlay.Close), RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
         _interstitial.SetActive(false);
 
         var rewAd = new AdOverlay(network, AdFormat.Rewarded);
-        _rewarded = UiKit.Screen(full, "AdRewarded", Color.Hex("#0b0f14f7"));
+        _rewarded = UiKit.Screen(full, "AdRewarded", Theme.Curtain);
         (_rewTitle, _rewLine) = Card(_rewarded, rewAd);
         _rewCountdown = UiKit.Label(_rewarded, "Countdown", "", RectTransform.Bottom, new Vector2(0, -90), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.Coin, bold: true);
         var track = UiKit.Panel(_rewarded, "Progress", RectTransform.Bottom, new Vector2(0, -50), new Vector2(700, 14), Theme.PanelLight, 7);
@@ -79,8 +79,10 @@ internal sealed class HouseAdOverlays
         _rewarded.SetActive(false);
 
         _consent = UiKit.Screen(consent, "ConsentForm", Theme.Backdrop);
-        var dialog = UiKit.Panel(_consent, "Dialog", RectTransform.Middle, Vector2.Zero, new Vector2(760, 440));
-        UiKit.Label(dialog, "Title", "Your privacy", RectTransform.Top, new Vector2(0, 36), new Vector2(700, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
+        // Opaque, like every card of the game: the start scene's own texts lie under it.
+        var dialog = UiKit.Panel(_consent, "Dialog", RectTransform.Middle, Vector2.Zero, new Vector2(800, 440), Theme.PanelSolid);
+        dialog.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.5f);
+        UiKit.Label(dialog, "Title", "Your privacy", RectTransform.Top, new Vector2(0, 36), new Vector2(700, 56), Theme.HeadingSize, TextAlign.Center, Theme.Primary, bold: true);
         var body = UiKit.Label(dialog, "Body",
             "We and our ad partners use data from this device to show ads. Personalised ads are chosen from your interests; "
             + "non-personalised ads only from the game you are playing. You can change this later in the settings.",
@@ -89,9 +91,9 @@ internal sealed class HouseAdOverlays
         // Bound to the form being shown each time it opens.
         var placeholder = new ConsentForm(network, NullListener.Instance);
         _personalized = UiKit.Button(dialog, "Personalized", "PERSONALISED ADS", placeholder, nameof(ConsentForm.Personalized),
-            RectTransform.Bottom, new Vector2(-180, -40), new Vector2(320, 72));
+            RectTransform.Bottom, new Vector2(-180, -40), new Vector2(340, 72), fontSize: Theme.ButtonTextSize - 4);
         _nonPersonalized = UiKit.Button(dialog, "NonPersonalized", "NON-PERSONALISED", placeholder, nameof(ConsentForm.NonPersonalized),
-            RectTransform.Bottom, new Vector2(180, -40), new Vector2(320, 72), color: Theme.Secondary);
+            RectTransform.Bottom, new Vector2(180, -40), new Vector2(340, 72), color: Theme.Secondary, fontSize: Theme.ButtonTextSize - 4);
         _consent.SetActive(false);
 
         var viewsCanvas = UiKit.Canvas(kept, "AdViewsCanvas", ViewsOrder);

@@ -7,6 +7,8 @@ public static class Theme
 {
     public static readonly Color Backdrop = Color.Hex("#10151ccc");
     public static readonly Color Panel = Color.Hex("#1d2733f2");
+    /// <summary>Cards over other screens: fully opaque, so nothing behind reads through them.</summary>
+    public static readonly Color PanelSolid = Color.Hex("#1d2733ff");
     public static readonly Color PanelLight = Color.Hex("#2b3a4bf2");
     public static readonly Color Primary = Color.Hex("#f2a51a");
     public static readonly Color PrimaryText = Color.Hex("#1b1206");
@@ -16,6 +18,8 @@ public static class Theme
     public static readonly Color Text = Color.Hex("#f4f1ea");
     public static readonly Color TextDim = Color.Hex("#a9b4c2");
     public static readonly Color Coin = Color.Hex("#ffd23f");
+    /// <summary>The opaque backdrop of loading screens and full-screen ads.</summary>
+    public static readonly Color Curtain = Color.Hex("#0d1117ff");
     public const float Radius = 18f;
     public const float TitleSize = 56f;
     public const float HeadingSize = 38f;
