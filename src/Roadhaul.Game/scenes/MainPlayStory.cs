@@ -79,6 +79,7 @@ public sealed class MainPlayStory
         _ = rig;
         var story = scene.Create("Story");
         story.Add(new Cutscene { Arr = Captions, show = ui.Captions });
+        ui.DialogueBox.OnlyWith = cam2;
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
         // The opening is framed from the road side: the group by the truck, the dispatcher walking in from the yard.
         camMotion.Tracks.Add(new Clip { Parameter = "Level1", Duration = 16f, Path = new[] { new Vector3(14.5f, 2.3f, 15.5f), new Vector3(12.8f, 2.0f, 13.2f), new Vector3(11.2f, 2.1f, 12.2f) }, LookAt = new[] { new Vector3(8, -0.2f, 4), new Vector3(7, -0.1f, 5.5f), new Vector3(5, 0f, 7.5f) } });

@@ -24,6 +24,7 @@ public sealed class MainPlayUi
     public required SceneObject FinalComplete { get; init; }
     public required DialougeManager Dialogue { get; init; }
     public required Text Captions { get; init; }
+    public required TextBackdrop DialogueBox { get; init; }
 
     static readonly Vector2 Card = new(620, 470);
     /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
@@ -62,7 +63,7 @@ public sealed class MainPlayUi
         var line = UiKit.Label(box, "Line", "", RectTransform.Middle, new Vector2(0, 14), new Vector2(850, 86), 28, TextAlign.Left, Theme.Text);
         line.Wrap = true;
         var manager = dialogue.Add(new DialougeManager { DialogText = line });
-        box.Add(new TextBackdrop { Watch = line, Extra = speaker.Owner });
+        var backdrop = box.Add(new TextBackdrop { Watch = line, Extra = speaker.Owner });
         var strip = UiKit.Panel(dialogue, "CaptionStrip", RectTransform.Top, new Vector2(0, 110), new Vector2(980, 70), Color.Hex("#000000b0"), 12);
         var captions = UiKit.Label(strip, "Caption", "", RectTransform.Middle, Vector2.Zero, new Vector2(940, 60), 30, TextAlign.Center, Theme.Text, bold: true);
         strip.Add(new TextBackdrop { Watch = captions });
@@ -117,7 +118,7 @@ public sealed class MainPlayUi
             PlayCanvas = play.Get<Canvas>()!, DialogueCanvas = dialogue.Get<Canvas>()!, Hud = hud, CoinSound = coinPlayer,
             ScoreText = score, PauseScore = pauseScore, FailScore = failScore, CompleteText = completeTxt, MyCoins = myCoins,
             FinalCoins = finalCoins, CompleteTimer = completeTimer, FinalTimer = finalTimer, FinalComplete = final,
-            Dialogue = manager, Captions = captions,
+            Dialogue = manager, Captions = captions, DialogueBox = backdrop,
         };
     }
 

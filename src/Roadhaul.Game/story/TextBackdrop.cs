@@ -8,6 +8,8 @@ public sealed class TextBackdrop : Script
     public Text? Watch;
     /// <summary>Shown and hidden with the backdrop (a speaker label).</summary>
     public SceneObject? Extra;
+    /// <summary>When set, the text and its backdrop show only while this camera draws (radio chatter belongs to cutscenes).</summary>
+    public Camera? OnlyWith;
     Image? _image;
 
     protected override void OnFirstFrame() => _image = Get<Image>();
@@ -15,7 +17,9 @@ public sealed class TextBackdrop : Script
     protected override void OnFrame()
     {
         if (Watch == null) return;
-        bool on = Watch.Value.Length > 0;
+        bool camera = OnlyWith == null || OnlyWith.Enabled;
+        bool on = Watch.Value.Length > 0 && camera;
+        if (Watch.Enabled != camera) Watch.Enabled = camera;
         if (_image != null) _image.Enabled = on;
         if (Extra != null && Extra.ActiveSelf != on) Extra.SetActive(on);
     }
