@@ -1,7 +1,9 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
 using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Platform.Ads;
 
 namespace Roadhaul.Game.Builders;
 
@@ -78,6 +80,13 @@ public static class FrontendKit
         table.Add<RotaterTruck>();
         return table;
     }
+
+    /// <summary>
+    /// How much of the top and bottom edge the banner ad may cover (canvas units): screens keep their buttons out of
+    /// the strip at the edge this build shows its banner.
+    /// </summary>
+    public static (float top, float bottom) BannerStrip() =>
+        GameSettings.Current.bannerPosition == "Top" ? (HouseAdOverlays.BannerHeight, 0) : (0, HouseAdOverlays.BannerHeight);
 
     /// <summary>A dimming screen with a centred card and its heading; returns the screen and the card.</summary>
     public static (SceneObject screen, SceneObject card) Dialog(SceneObject canvas, string name, string heading, Vector2 size)

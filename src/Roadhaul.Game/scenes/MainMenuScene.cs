@@ -3,7 +3,6 @@ using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Frontend;
-using Roadhaul.Game.Platform.Ads;
 
 namespace Roadhaul.Game.Builders;
 
@@ -58,8 +57,7 @@ public sealed class MainMenuScene : SceneBuilder
     /// </summary>
     static void MainPanel(SceneObject canvas, MainManager mm)
     {
-        bool bannerTop = GameSettings.Current.bannerPosition == "Top";
-        float top = bannerTop ? HouseAdOverlays.BannerHeight : 0, bottom = bannerTop ? 0 : HouseAdOverlays.BannerHeight;
+        var (top, _) = FrontendKit.BannerStrip();
         var p = UiKit.Screen(canvas, "Mainpanel");
         mm.Mainpanel = p;
         var shade = UiKit.Panel(p, "Shade", RectTransform.Left, Vector2.Zero, new Vector2(560, 4000), Color.Hex("#0b0f16b0"), 0);
@@ -97,7 +95,8 @@ public sealed class MainMenuScene : SceneBuilder
             if (op == nameof(MainManager.ExitButton)) b.Shortcut = Key.Escape;
             x += 104;
         }
-        UiKit.Label(p, "Hint", "New trucks wait in the garage: finish levels to earn coins.", RectTransform.BottomRight, new Vector2(-40, -24 - bottom), new Vector2(640, 36), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim);
+        // Under the coin box, on the dark wall: clear of the turntable and of a bottom banner.
+        UiKit.Label(p, "Hint", "New trucks wait in the garage: finish levels to earn coins.", RectTransform.TopRight, new Vector2(-34, 100 + top), new Vector2(640, 32), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim);
     }
 
     static SceneObject SettingPanel(SceneObject canvas, MainManager mm)

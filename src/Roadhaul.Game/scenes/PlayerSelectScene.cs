@@ -44,29 +44,30 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
 
     SceneObject SelectionPanel(SceneObject canvas, PlayerSelect ps, IReadOnlyList<TruckEntry> catalogue)
     {
+        var (top, bottom) = FrontendKit.BannerStrip();
         var p = UiKit.Screen(canvas, "TruckSelection");
         ps.TruckSelection = p;
-        var top = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 172), Color.Hex("#0b0f16b8"), 0);
-        top.Get<Image>()!.RaycastTarget = false;
-        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 26), 76).Shortcut = Key.Escape;
-        UiKit.Label(p, "Title", flying ? "HANGAR" : "GARAGE", RectTransform.Top, new Vector2(0, 18), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
-        var name = UiKit.Label(p, "TruckName", "", RectTransform.Top, new Vector2(0, 80), new Vector2(600, 40), Theme.BodySize + 4, TextAlign.Center, Theme.Text, bold: true);
-        var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(-153, 124), new Vector2(160, 44), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim, bold: true);
+        var topBar = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 172 + top), Color.Hex("#0b0f16b8"), 0);
+        topBar.Get<Image>()!.RaycastTarget = false;
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 26 + top), 76).Shortcut = Key.Escape;
+        UiKit.Label(p, "Title", flying ? "HANGAR" : "GARAGE", RectTransform.Top, new Vector2(0, 18 + top), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        var name = UiKit.Label(p, "TruckName", "", RectTransform.Top, new Vector2(0, 80 + top), new Vector2(600, 40), Theme.BodySize + 4, TextAlign.Center, Theme.Text, bold: true);
+        var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(-153, 124 + top), new Vector2(160, 44), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim, bold: true);
         var plate = p.Add<TruckNamePlate>();
         plate.screen = ps;
         plate.titles = catalogue.Select(t => t.Title).ToList();
         plate.nameText = name;
         plate.statusText = status;
 
-        ps.mainText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
-        ps.coin = UiKit.Label(p, "BalanceAfterPurchase", "", RectTransform.TopRight, new Vector2(-40, 96), new Vector2(200, 30), Theme.BodySize - 6, TextAlign.Right, Theme.Coin);
+        ps.mainText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
+        ps.coin = UiKit.Label(p, "BalanceAfterPurchase", "", RectTransform.TopRight, new Vector2(-40, 96 + top), new Vector2(200, 30), Theme.BodySize - 6, TextAlign.Right, Theme.Coin);
 
         UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.ChangePreviuos), RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
         UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps, nameof(PlayerSelect.ChangeNext), RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
 
         // The price sits in the top bar beside the owned/locked line, clear of the vehicle whatever its size or the
         // window's shape; below the vehicle, in the middle: buy, play, and the first-use play button on one spot.
-        var box = UiKit.Panel(p, "PriceBox", RectTransform.Top, new Vector2(53, 124), new Vector2(220, 44), Theme.PanelLight, 22);
+        var box = UiKit.Panel(p, "PriceBox", RectTransform.Top, new Vector2(53, 124 + top), new Vector2(220, 44), Theme.PanelLight, 22);
         ps.box = box;
         var coinIcon = box.CreateChild("Coin");
         coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(10, 0), new Vector2(32, 32));
@@ -75,7 +76,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         ps.PriceText = UiKit.Label(box, "Price", "0", RectTransform.Right, new Vector2(-16, 0), new Vector2(110, 40), Theme.BodySize, TextAlign.Right, Theme.Coin, bold: true);
 
         var size = new Vector2(340, 88);
-        var at = new Vector2(0, -44);
+        var at = new Vector2(0, -24 - bottom);
         ps.buy = FrontendKit.IconLabelButton(p, "BuyButton", "BUY", IconKind.Cart, ps, nameof(PlayerSelect.Buyvehicle), RectTransform.Bottom, at, size, color: Theme.Success, fontSize: 36);
         var real = p.CreateChild("RealPlay");
         real.Add<RectTransform>().Stretch();
@@ -87,7 +88,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         first.Shortcut = Key.Enter;
         ps.Extra_Player_Select = first.Owner;
 
-        FrontendKit.IconLabelButton(p, "UnlockButton", "UNLOCK ALL", IconKind.Lock, ps, nameof(PlayerSelect.UnlockButtonClicked), RectTransform.BottomRight, new Vector2(-30, -44), new Vector2(280, 76), color: Theme.PanelLight, fontSize: 24);
+        FrontendKit.IconLabelButton(p, "UnlockButton", "UNLOCK ALL", IconKind.Lock, ps, nameof(PlayerSelect.UnlockButtonClicked), RectTransform.BottomRight, new Vector2(-30, -30 - bottom), new Vector2(280, 76), color: Theme.PanelLight, fontSize: 24);
         return p;
     }
 

@@ -48,12 +48,13 @@ public sealed class SelectLevelScene : SceneBuilder
 
     static void ModePanel(SceneObject canvas, LevelSelect ls)
     {
+        var (top, _) = FrontendKit.BannerStrip();
         var p = UiKit.Screen(canvas, "modeSelctP", Theme.Backdrop);
         ls.modeSelctP = p;
         p.SetActive(false);
-        UiKit.Label(p, "Title", "CHOOSE A MODE", RectTransform.Top, new Vector2(0, 40), new Vector2(700, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
-        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 30), 76).Shortcut = Key.Escape;
-        ls.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+        UiKit.Label(p, "Title", "CHOOSE A MODE", RectTransform.Top, new Vector2(0, 40 + top), new Vector2(700, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
+        ls.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
         for (int m = 0; m < ModeCards.Length; m++)
             ModeCard(p, $"Mode{m}", ls, nameof(LevelSelect.ModeSelect), m, first: false);
         // The first-use copy of the career card lies over it until it is pressed once.
@@ -83,11 +84,12 @@ public sealed class SelectLevelScene : SceneBuilder
 
     static (SceneObject panel, Text modeTitle) LevelPanel(SceneObject canvas, LevelSelect ls)
     {
+        var (top, bottom) = FrontendKit.BannerStrip();
         var p = UiKit.Screen(canvas, "levelSelectP", Theme.Backdrop);
         ls.levelSelectP = p;
-        var modeTitle = UiKit.Label(p, "Title", "SELECT LEVEL", RectTransform.Top, new Vector2(0, 40), new Vector2(760, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
-        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.Levelselectback), RectTransform.TopLeft, new Vector2(30, 30), 76).Shortcut = Key.Escape;
-        ls.levelScoreTxt = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30));
+        var modeTitle = UiKit.Label(p, "Title", "SELECT LEVEL", RectTransform.Top, new Vector2(0, 40 + top), new Vector2(760, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.Levelselectback), RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
+        ls.levelScoreTxt = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
 
         var viewport = UiKit.Panel(p, "Levels", RectTransform.Middle, new Vector2(0, 10), new Vector2(1000, 290), Color.Hex("#00000040"), 24);
         var scroll = viewport.Add(new ScrollView());
@@ -103,7 +105,7 @@ public sealed class SelectLevelScene : SceneBuilder
 
         UiKit.IconButton(p, "ScrollLeft", IconKind.ArrowLeft, ls, nameof(LevelSelect.ScrollMove), RectTransform.Left, new Vector2(28, 10), 80, -ScrollStep, Theme.Secondary);
         UiKit.IconButton(p, "ScrollRight", IconKind.ArrowRight, ls, nameof(LevelSelect.ScrollMove), RectTransform.Right, new Vector2(-28, 10), 80, ScrollStep, Theme.Secondary);
-        FrontendKit.IconLabelButton(p, "UnlockAllButton", "UNLOCK ALL LEVELS", IconKind.Lock, ls, nameof(LevelSelect.UnlockAllLevel), RectTransform.Bottom, new Vector2(0, -44), new Vector2(460, 84));
+        FrontendKit.IconLabelButton(p, "UnlockAllButton", "UNLOCK ALL LEVELS", IconKind.Lock, ls, nameof(LevelSelect.UnlockAllLevel), RectTransform.Bottom, new Vector2(0, -24 - bottom), new Vector2(460, 84));
         p.SetActive(false);
         return (p, modeTitle);
     }

@@ -6,7 +6,7 @@ namespace Roadhaul.Game.Tests.Frontend;
 
 /// <summary>
 /// The front-end screens laid out at the window shapes players use: nothing clickable off screen or under the
-/// banner strip, no two buttons on top of each other, no text spilling out of its box.
+/// bottom banner strip, no two buttons on top of each other, no text spilling out of its box.
 /// </summary>
 [Collection(FrontendCollection.Name)]
 public class LayoutTests
@@ -18,14 +18,10 @@ public class LayoutTests
     static readonly string[] ShowroomPanels = { "TruckSelection", "UnlockPanel", "LoadingBar" };
 
     [Theory, MemberData(nameof(Sizes))]
-    public void Main_menu_panels_fit_and_keep_the_banner_strip_free(int w, int h)
+    public void Main_menu_panels_fit(int w, int h)
     {
         var g = FrontendGame.At(SceneNames.mainmenuscene);
         foreach (var panel in MenuPanels) Check(g, panel, w, h);
-        var k = Size(g, w, h);
-        float strip = h - HouseAdOverlays.BannerHeight * k;
-        foreach (var b in Buttons(g, "Mainpanel"))
-            Assert.True(b.Screen.Bottom <= strip, $"{b.Object.Name} reaches {b.Screen.Bottom} px, under the banner strip from {strip} px at {w}×{h}");
     }
 
     [Theory, MemberData(nameof(Sizes))]
@@ -84,9 +80,6 @@ public class LayoutTests
         return false;
     }
 
-    static IEnumerable<UiItem> Buttons(FrontendGame g, string panel) =>
-        Under(g, Solo(g, panel)).Where(i => i.Object.Get<Button>() != null);
-
     static bool Inside(UiRect a, UiRect b, float slack = 1f) =>
         a.X >= b.X - slack && a.Y >= b.Y - slack && a.Right <= b.Right + slack && a.Bottom <= b.Bottom + slack;
 
@@ -101,8 +94,12 @@ public class LayoutTests
         string where = $"{g.SceneName}/{panel} at {w}×{h}";
 
         var buttons = items.Where(i => i.Object.Get<Button>() != null && (!Clipped(i) || i.Clip.Intersect(i.Screen).Width > 0)).ToList();
+        float strip = h - HouseAdOverlays.BannerHeight * g.Engine.Ui.Scale;
         foreach (var b in buttons)
+        {
             Assert.True(Inside(b.Screen, screen), $"{where}: button {b.Object.Name} {b.Screen} leaves the screen");
+            Assert.True(b.Screen.Bottom <= strip, $"{where}: button {b.Object.Name} reaches {b.Screen.Bottom} px, under the banner strip from {strip} px");
+        }
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
             {
