@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     Vector3 _gravity = new(0, -9.81f, 0);
 
     WorldRelease? _release;
-    readonly JointFilter _jointFilter = new();
+    readonly PairFilter _pairFilter = new();
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
                 Gravity = _gravity.ToJ(),
                 SubstepCount = Math.Max(1, Substeps),
                 SolverIterations = (8, 4),
-                BroadPhaseFilter = _jointFilter,
+                BroadPhaseFilter = _pairFilter,
             };
             _release = new WorldRelease(_world);
             return _world;
@@ -280,9 +280,11 @@ public sealed partial class PhysicsWorld
             e.StaticRb = rb;
             if (staticMesh)
             {
-                var mesh = BuildTriangleMesh((MeshCollider)c, e.Scale);
-                if (mesh != null)
-                    foreach (var t in TriangleShape.CreateAllShapes(mesh)) e.Attached.Add(t);
+                // Both windings, so either side is solid (see MeshFace).
+                if (BuildTriangleMesh((MeshCollider)c, e.Scale, flip: false) is { } front)
+                    for (int i = 0; i < front.Indices.Length; i++) e.Attached.Add(new MeshFace(front, i, answersRays: true));
+                if (BuildTriangleMesh((MeshCollider)c, e.Scale, flip: true) is { } back)
+                    for (int i = 0; i < back.Indices.Length; i++) e.Attached.Add(new MeshFace(back, i, answersRays: false));
             }
             else e.Attached.Add(e.Shape);
             if (e.Attached.Count > 0) rb.AddShapes(e.Attached, MassInertiaUpdateMode.Preserve);
@@ -380,14 +382,19 @@ public sealed partial class PhysicsWorld
         return new BoxShape(Math.Max(size.X, 1e-3f), Math.Max(size.Y, 1e-3f), Math.Max(size.Z, 1e-3f));
     }
 
-    static TriangleMesh? BuildTriangleMesh(MeshCollider m, Vector3 scale)
+    static TriangleMesh? BuildTriangleMesh(MeshCollider m, Vector3 scale, bool flip)
     {
         var mesh = m.Mesh;
         if (mesh == null || mesh.Vertices.Length < 3) return null;
         var verts = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = ((mesh.Vertices[i] - m.Center) * scale).ToJ();
-        int[] idx = mesh.Indices.Length >= 3 ? mesh.Indices : Enumerable.Range(0, verts.Length / 3 * 3).ToArray();
-        return new TriangleMesh(verts, idx, true);
+        int n = mesh.Indices.Length >= 3 ? mesh.Indices.Length / 3 * 3 : verts.Length / 3 * 3;
+        var idx = new int[n];
+        for (int i = 0; i < n; i++) idx[i] = mesh.Indices.Length >= 3 ? mesh.Indices[i] : i;
+        if (flip)
+            for (int i = 0; i + 2 < n; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+        var built = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+        return built.Indices.Length > 0 ? built : null;
     }
 
     // ---- joints ----
@@ -417,7 +424,7 @@ public sealed partial class PhysicsWorld
             e.Constraints.Add(twist);
         }
         j.Entry = e;
-        _jointFilter.Add(own.Rb.RigidBodyId, other.Rb.RigidBodyId);
+        _pairFilter.Add(own.Rb.RigidBodyId, other.Rb.RigidBodyId);
         own.Joints.Add(e);
         other.Joints.Add(e);
         _joints.Add(e);
@@ -427,7 +434,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in e.Constraints) _world!.Remove(c);
         e.Constraints.Clear();
-        _jointFilter.Remove(e.A.Rb.RigidBodyId, e.B.Rb.RigidBodyId);
+        _pairFilter.Remove(e.A.Rb.RigidBodyId, e.B.Rb.RigidBodyId);
         e.A.Joints.Remove(e);
         e.B.Joints.Remove(e);
         _joints.Remove(e);

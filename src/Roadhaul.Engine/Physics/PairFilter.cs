@@ -3,8 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace Roadhaul.Engine;
 
-/// <summary>Bodies held together by a joint do not collide with each other (a trailer's nose under the truck's tail).</summary>
-internal sealed class JointFilter : IBroadPhaseFilter
+/// <summary>Which shape pairs go on to the narrow phase: bodies held together by a joint do not collide with each
+/// other (a trailer's nose under the truck's tail), and of a static mesh's two faces only the one turned towards
+/// the other shape is tested.</summary>
+internal sealed class PairFilter : IBroadPhaseFilter
 {
     readonly Dictionary<(ulong, ulong), int> _pairs = new();
 
@@ -25,8 +27,10 @@ internal sealed class JointFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (_pairs.Count == 0) return true;
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (a is MeshFace fa) { if (!fa.TurnedTowards(b)) return false; }
+        else if (b is MeshFace fb && !fb.TurnedTowards(a)) return false;
+        if (_pairs.Count == 0) return true;
         return !_pairs.ContainsKey(Key(a.RigidBody.RigidBodyId, b.RigidBody.RigidBodyId));
     }
 }
