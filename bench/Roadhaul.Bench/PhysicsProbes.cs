@@ -8,7 +8,8 @@ namespace Roadhaul.Bench;
 
 /// <summary>
 /// One physics step of a level-sized world: a truck with trailer driving laps round a ring of coin triggers,
-/// among static barriers and buildings. `probe physics-step [statics] [triggers] [steps]`.
+/// among static barriers and buildings. `probe physics-step [statics] [triggers] [steps] [mesh]`; with `mesh` the
+/// ring is a triangle-ribbon road 0.5 m above the ground box, so the wheels and bodies meet a mesh collider.
 /// Each frame is 0.02 s, so it runs exactly one fixed step: the truck's and trailer's wheel steps, the Jitter
 /// step, the write-back and the contact reports.
 /// </summary>
@@ -49,6 +50,7 @@ public static class PhysicsProbes
         int statics = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         int triggers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50;
         int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10_000;
+        bool meshRoad = args.Length > 3 && args[3] == "mesh";
         const float Dt = 0.02f;
         var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
         engine.Clock.FixedDeltaTime = Dt;
@@ -59,6 +61,13 @@ public static class PhysicsProbes
             var ground = s.Create("ground").At(new Vector3(0, -0.5f, 0));
             ground.Transform.LocalScale = new Vector3(600, 1, 600);
             ground.Add<BoxCollider>();
+            if (meshRoad)
+            {
+                // A closed ribbon, wound as drawn meshes are (its front is up for the renderer, down for Jitter).
+                var centre = new List<Vector3>();
+                for (int i = 0; i <= 96; i++) { float a = i * MathF.PI * 2 / 96; centre.Add(new Vector3(MathF.Cos(a) * 40, 0.5f, MathF.Sin(a) * 40)); }
+                s.Create("ring road").Add<MeshCollider>().Mesh = Mesh.Ribbon(centre, 10f);
+            }
             var rng = new Random(7);
             for (int i = 0; i < statics - 1; i++)
             {
@@ -82,7 +91,7 @@ public static class PhysicsProbes
                 coins.Add(c.Add<Coin>());
             }
             truck = TruckFactory.Build(s, new TruckLook());
-            truck.Transform.SetPositionAndRotation(new Vector3(40, 0.1f, 0), Quaternion.Identity);
+            truck.Transform.SetPositionAndRotation(new Vector3(40, meshRoad ? 0.6f : 0.1f, 0), Quaternion.Identity);
             truck.Get<TruckController>()!.ExternalInput = true;
             truck.Add<RingDriver>();
         }));
@@ -107,7 +116,7 @@ public static class PhysicsProbes
         double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
         int hits = coins.Sum(c => c.Hits);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics-step: {statics} static colliders, {triggers} triggers, truck with trailer; {steps} steps after 1000 warm-up"));
+            $"physics-step: {statics} static colliders, {triggers} triggers,{(meshRoad ? " mesh ring road," : "")} truck with trailer; {steps} steps after 1000 warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  median {P(0.5):0.000} ms  p99 {P(0.99):0.000} ms  max {times[^1]:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
