@@ -59,7 +59,8 @@ public sealed class CareerHud : Script
         }
         if (_player == null || !_player.ActiveInHierarchy) { arrow?.SetActive(false); return; }
         var truck = _player.Get<TruckController>();
-        int kmh = (int)MathF.Round(truck?.SpeedKmh ?? 0);
+        // A truck held at the finish (kinematic) reads as standing.
+        int kmh = truck?.Body?.IsKinematic == true ? 0 : (int)MathF.Round(truck?.SpeedKmh ?? 0);
         if (kmh != _shownSpeed && speedText != null)
         {
             _shownSpeed = kmh;
@@ -79,8 +80,9 @@ public sealed class CareerHud : Script
         // Only over the play view: cutscenes frame their own story.
         var rig = Slot.Live(CameraSwitch.Instance);
         arrow.SetActive(metres > 12 && (rig?.cam1 == null || rig.cam1.Enabled));
-        arrow.Transform.Position = pos + Vector3.UnitY * 5.6f;
-        if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY);
+        arrow.Transform.Position = pos + Vector3.UnitY * 6.2f;
+        // Tipped towards the chase camera so it reads as an arrow, not a sliver.
+        if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 28f * MathUtil.Deg2Rad);
     }
 
     public void SwitchCamera() => followCamera?.SwitchView();

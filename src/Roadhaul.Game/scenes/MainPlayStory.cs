@@ -147,7 +147,7 @@ public sealed class MainPlayStory
         arrow.Transform.LocalScale = new Vector3(1.7f);
         var m = LevelPalette.Get("arrow", "#3fae55", 0.9f);
         Box(arrow, "Shaft", new Vector3(0, 0, -0.5f), new Vector3(0.45f, 0.25f, 1.6f), m, LevelLayers.Default);
-        var head = Box(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.3f, 1.1f, 0.3f), m, LevelLayers.Default, mesh: Mesh.Cone);
+        var head = Box(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.4f, 1.1f, 0.45f), m, LevelLayers.Default, mesh: Mesh.Cone);
         head.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
         arrow.SetActive(false);
         return arrow;

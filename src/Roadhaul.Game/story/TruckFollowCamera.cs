@@ -9,7 +9,7 @@ namespace Roadhaul.Game.Story;
 /// </summary>
 public sealed class TruckFollowCamera : Script
 {
-    static readonly (float back, float up, float lookAhead)[] Views = { (13f, 5.2f, 6f), (24f, 13f, 10f), (0f, 0f, 30f) };
+    static readonly (float back, float up, float lookAhead)[] Views = { (18f, 6.8f, 8f), (30f, 15f, 12f), (0f, 0f, 30f) };
 
     public Func<SceneObject?>? Target;
     public int View;
