@@ -95,8 +95,8 @@ public static class RoadMeshes
     }
 
     // a,b across the road (left to right) at one sample; c,d the same at the next. Counter-clockwise seen from
-    // above: the physics takes that side as the triangle's front, and its ray casts (the wheels) see only fronts.
-    // The renderer draws ribbons from both sides, so the drawing does not mind.
+    // above, so the triangles' own normals point up like the vertex normals; the renderer draws ribbons from both
+    // sides and the physics collides with both, so neither depends on it.
     static void Quad(List<int> idx, int a, int b, int c, int d)
     {
         idx.Add(a); idx.Add(c); idx.Add(b);
