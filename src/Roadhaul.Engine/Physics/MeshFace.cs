@@ -10,13 +10,16 @@ namespace Roadhaul.Engine;
 /// so each side costs one narrow-phase test, as before. Rays are answered by the front copy alone, from either
 /// side, edges included: a wheel ray straight down a shared edge must not fall between two triangles.
 /// </summary>
-internal sealed class MeshFace(TriangleMesh mesh, int index, bool answersRays) : TriangleShape(mesh, index)
+internal sealed class MeshFace(TriangleMesh mesh, int index, bool front) : TriangleShape(mesh, index)
 {
+    /// <summary>The copy wound as the mesh was given; it alone answers rays and trigger queries.</summary>
+    public bool IsFront => front;
+
     /// <summary>Barycentric slack, so a ray along a shared edge or through a shared corner still hits.</summary>
     const float EdgeSlack = 1e-5f;
 
     /// <summary>Whether the other shape's centre lies on this face's front side (the triangle's plane itself counts
-    /// for the copy that answers rays, so exactly one of the two copies passes).</summary>
+    /// for the front copy, so exactly one of the two copies passes).</summary>
     public bool TurnedTowards(RigidBodyShape other)
     {
         other.GetCenter(out var local);
@@ -26,14 +29,14 @@ internal sealed class MeshFace(TriangleMesh mesh, int index, bool answersRays) :
         var rel = JVector.ConjugatedTransform(centre - td.Position, td.Orientation);
         ref readonly var t = ref Mesh.Indices[Index];
         float side = JVector.Dot(rel - Mesh.Vertices[t.IndexA], t.Normal);
-        return side > 0 || (side == 0 && answersRays);
+        return side > 0 || (side == 0 && front);
     }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = float.MaxValue;
-        if (!answersRays) return false;
+        if (!front) return false;
         ref readonly var t = ref Mesh.Indices[Index];
         var a = Mesh.Vertices[t.IndexA];
         var e1 = Mesh.Vertices[t.IndexB] - a;

@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld
             foreach (var proxy in _query)
             {
                 if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var other) || other.StaticRb == null) continue;
+                if (s is MeshFace { IsFront: false }) continue; // the same triangle as its front copy
                 if (OverlapAttached(t, s)) AddOverlap(t, other);
             }
         }

@@ -282,9 +282,9 @@ public sealed partial class PhysicsWorld
             {
                 // Both windings, so either side is solid (see MeshFace).
                 if (BuildTriangleMesh((MeshCollider)c, e.Scale, flip: false) is { } front)
-                    for (int i = 0; i < front.Indices.Length; i++) e.Attached.Add(new MeshFace(front, i, answersRays: true));
+                    for (int i = 0; i < front.Indices.Length; i++) e.Attached.Add(new MeshFace(front, i, front: true));
                 if (BuildTriangleMesh((MeshCollider)c, e.Scale, flip: true) is { } back)
-                    for (int i = 0; i < back.Indices.Length; i++) e.Attached.Add(new MeshFace(back, i, answersRays: false));
+                    for (int i = 0; i < back.Indices.Length; i++) e.Attached.Add(new MeshFace(back, i, front: false));
             }
             else e.Attached.Add(e.Shape);
             if (e.Attached.Count > 0) rb.AddShapes(e.Attached, MassInertiaUpdateMode.Preserve);

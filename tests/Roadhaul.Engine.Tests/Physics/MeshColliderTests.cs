@@ -120,4 +120,24 @@ public class MeshColliderTests
         Assert.True(f.Engine.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitY, 10, out var hit));
         Assert.Equal(6f, hit.Point.Y, 3);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_on_a_body_falling_through_the_surface_enters_it_once(bool up)
+    {
+        SceneObject deck = null!, probe = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            deck = Deck(s, up, new Vector3(0, 1, 0));
+            deck.Add<ContactLog>();
+            probe = Box(s, "probe", new Vector3(0.5f, 3, -0.5f), Vector3.One, trigger: true);
+            AddBody(probe);
+            probe.Add<ContactLog>();
+        });
+        f.Run(1.5f);
+        Assert.True(probe.Transform.Position.Y < -1, "a trigger is not stopped by the surface");
+        Assert.Equal(new[] { "deck" }, probe.Get<ContactLog>()!.Triggers);
+        Assert.Equal(new[] { "probe" }, deck.Get<ContactLog>()!.Triggers);
+    }
 }
