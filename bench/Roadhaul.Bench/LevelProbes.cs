@@ -117,20 +117,57 @@ public static class LevelProbes
     static int LevelFrame(string[] args)
     {
         int frames = 10_000, level = 0, builds = 5;
+        bool menus = false;
         var modes = new List<ModeRun>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames") frames = int.Parse(args[++i], Inv);
             else if (args[i] == "--level") level = int.Parse(args[++i], Inv);
             else if (args[i] == "--builds") builds = int.Parse(args[++i], Inv);
+            else if (args[i] == "--menus") menus = true;
+            else if (args[i] == "--prejit") PreJit();
             else modes.Add(AllModes.FirstOrDefault(m => m.Name == args[i]) ?? throw new ArgumentException($"unknown mode {args[i]}"));
         }
         if (modes.Count == 0) modes.AddRange(AllModes);
         Console.WriteLine(string.Format(Inv, "level-frame: {0} frames of driving after 1,000 warm-up, from level {1}; {2} cores, load average {3}",
             frames, level, Environment.ProcessorCount, LoadAverage()));
         int failures = 0;
+        if (menus) Menus();
         foreach (var mode in modes) failures += OneMode(mode, frames, level, builds);
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The way a player comes to a level scene: the start scene, the main menu, the level and truck selections
+    /// are built and run first, so the first level build finds the engine's and the shared builders' code compiled.</summary>
+    static void PreJit()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int n = 0;
+        foreach (var asm in new[] { typeof(GameEngine).Assembly, typeof(BuildList).Assembly, typeof(Jitter2.World).Assembly })
+            foreach (var t in asm.GetTypes())
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var m in t.GetMethods(System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                {
+                    if (m.IsAbstract || m.ContainsGenericParameters) continue;
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); n++; } catch (Exception) { }
+                }
+                foreach (var c in t.GetConstructors(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(c.MethodHandle); n++; } catch (Exception) { }
+            }
+        Console.WriteLine(string.Format(Inv, "  pre-compiled {0} methods in {1:0} ms", n, Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
+    }
+
+    static void Menus()
+    {
+        var s = new Session(AllModes[0]);
+        long t0 = Stopwatch.GetTimestamp();
+        foreach (var name in new[] { SceneNames.Start, SceneNames.mainmenuscene, SceneNames.SelectLevel, SceneNames.PlayerSelect, SceneNames.PlayerSelectF })
+        {
+            s.Engine.Scenes.Load(name);
+            for (int i = 0; i < 30; i++) { s.Engine.Frame(Dt); s.Engine.Audio.ClearQueue(); }
+        }
+        Console.WriteLine(string.Format(Inv, "  front-end scenes built and run for 30 frames each first: {0:0} ms", Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
     }
 
     static int OneMode(ModeRun mode, int frames, int level, int builds)
@@ -160,6 +197,7 @@ public static class LevelProbes
         Console.WriteLine(string.Format(Inv, "{0} ({1}): build first {2:0.0} ms, then median {3:0.0} ms of {4} (longest build step {5:0.0} ms)",
             mode.Name, mode.Scene, buildMs[0], warm.Count > 0 ? warm[warm.Count / 2] : double.NaN, warm.Count, longestStep));
 
+        if (frames == 0) return 0;
         if (!s.Settle()) { Console.WriteLine("  the vehicle never moved"); return 1; }
         bool debug = Environment.GetEnvironmentVariable("ALLOC_DEBUG") == "1";
         int shown = 0;
@@ -204,7 +242,7 @@ public static class LevelProbes
             long t2 = Stopwatch.GetTimestamp();
             long a2 = debug ? GC.GetAllocatedBytesForCurrentThread() : 0;
             s.Engine.Audio.ClearQueue();   // the sound output takes the frame's sounds
-            if (debug && warmUp == 0 && (a1 > a0 || a2 > a1) && shown++ < 80)
+            if (debug && warmUp == 0 && (a1 > a0 || a2 > a1) && shown++ < 400)
                 Console.WriteLine(string.Format(Inv, "    alloc t {0:0.000} level {1}: frame {2} B, layout {3} B, log '{4}'", s.Engine.Clock.GameTime, s.Level, a1 - a0, a2 - a1, lastLog));
             if (warmUp > 0)
             {
