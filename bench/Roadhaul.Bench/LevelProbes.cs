@@ -323,7 +323,7 @@ public static class LevelProbes
                 {
                     var load = s.Start(level);
                     levels++;
-                    bool loading = true;
+                    int live = -1;   // frames since the scene went live
                     // A level gets seven game minutes; those that end sooner go on to the next at once.
                     for (int f = 0; f < 7 * 60 * 60; f++)
                     {
@@ -336,14 +336,18 @@ public static class LevelProbes
                         game += Dt;
                         if (ms > 1000.0 / 60) over16++;
                         if (ms > 50) over50++;
-                        if (loading) longestLoadFrame = Math.Max(longestLoadFrame, ms);
+                        // The build, and the level's first second (every script's first frame, openings), are
+                        // counted apart from the frames of play.
+                        if (live < 60) longestLoadFrame = Math.Max(longestLoadFrame, ms);
                         else if (s.Engine.Clock.FixedStepCount > steps && ms > longestStepFrame)
                         {
                             longestStepFrame = ms;
                             longestAt = $"{mode.Name} level {level}, {s.Engine.Clock.GameTime:0.0} s";
                         }
-                        if (load.IsDone) loading = false;
-                        if (s.Ended()) { if (s.Completed || s.Prefs.GetInt(Keys.levelIndex) != level) finished++; break; }
+                        if (live >= 0) live++;
+                        else if (load.IsDone) live = 0;
+                        // Until the new scene is live the old one's result panel still shows.
+                        if (live >= 0 && s.Ended()) { if (s.Completed || s.Prefs.GetInt(Keys.levelIndex) != level) finished++; break; }
                     }
                 }
                 if (wall.Elapsed.TotalMinutes >= minutes) break;
@@ -352,7 +356,7 @@ public static class LevelProbes
         using var me = Process.GetCurrentProcess();
         Console.WriteLine(string.Format(Inv, "  {0} levels played ({1} finished), {2} frames, {3:0} game s in {4:0} wall s ({5:0}x real time)",
             levels, finished, frames, game, wall.Elapsed.TotalSeconds, game / wall.Elapsed.TotalSeconds));
-        Console.WriteLine(string.Format(Inv, "  longest frame with a physics step {0:0.00} ms ({1}); frames over 16.7 ms {2}, over 50 ms {3}; longest build frame {4:0.0} ms",
+        Console.WriteLine(string.Format(Inv, "  longest frame with a physics step {0:0.00} ms ({1}); frames over 16.7 ms {2}, over 50 ms {3}; longest frame of a build or a level's first second {4:0.0} ms",
             longestStepFrame, longestAt, over16, over50, longestLoadFrame));
         Console.WriteLine(string.Format(Inv, "  gen-0 collections {0}, gen-2 {1}; threads {2}, Jitter pool started: {3}; peak working set {4} MB; load average {5}",
             GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2, me.Threads.Count,
