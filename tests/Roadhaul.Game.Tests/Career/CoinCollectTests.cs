@@ -97,6 +97,7 @@ public class CoinCollectTests
         Assert.Equal("204", r.Objective.CompleteTxt!.Value);
         Assert.Equal(2, r.Prefs.GetInt(Keys.levelIndex));
         Assert.Equal(2, r.Prefs.GetInt(Keys.careerlvlcmp));
+        Assert.DoesNotContain(r.Engine.Log.Lines, l => l.Contains("has no parameter"));
     }
 
     [Fact]
@@ -117,6 +118,7 @@ public class CoinCollectTests
         r.Seconds(8);
         Assert.True(r.Gm.levelComplete!.ActiveSelf);
         Assert.Equal(3, r.Prefs.GetInt(Keys.levelIndex));
+        Assert.DoesNotContain(r.Engine.Log.Lines, l => l.Contains("has no parameter"));
     }
 
     [Theory]

@@ -65,6 +65,8 @@ public class GameManagerTests
             Assert.False(r.Gm.trailerLvl9!.ActiveSelf);
             Assert.False(r.Gm.truck!.ActiveSelf);
         }
+        // Every clip parameter the opening sets exists on its controller.
+        Assert.DoesNotContain(r.Engine.Log.Lines, l => l.Contains("has no parameter"));
     }
 
     [Fact]

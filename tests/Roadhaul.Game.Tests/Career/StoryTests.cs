@@ -168,6 +168,7 @@ public class StoryTests
         Assert.False(r.RigCams.obj1!.ActiveSelf);
         Assert.False(r.RigCams.obj2!.ActiveSelf);
         Assert.False(r.RigCams.obj3!.ActiveSelf);
+        Assert.DoesNotContain(r.Engine.Log.Lines, l => l.Contains("has no parameter"));
     }
 
     [Fact]
