@@ -27,22 +27,35 @@ public static class TruckModels
             case "hex": Rotorcraft(k, arms: 6, span: 2.0f, cargo: false); break;
             case "octo": Rotorcraft(k, arms: 8, span: 2.3f, cargo: false); break;
             case "twin": TwinRotor(k); break;
-            default: Truck(k, entry.Look.Style); break;
+            default: Truck(k, entry.Look.Style, LongNose(entry)); break;
         }
         return root;
     }
 
     // ---- road trucks ----
 
-    static void Truck(Kit k, string style)
+    /// <summary>
+    /// Every other truck of the catalogue has its engine under a bonnet in front of the cab, as the career builds
+    /// its trucks (even places long-nosed), so the truck bought in the showroom is the one that drives off.
+    /// </summary>
+    static bool LongNose(TruckEntry entry)
+    {
+        var trucks = TruckCatalogue.Trucks;
+        for (int i = 0; i < trucks.Count; i++)
+            if (trucks[i] == entry) return i % 2 == 0;
+        return false;
+    }
+
+    static void Truck(Kit k, string style, bool longNose)
     {
         bool rigid = style == "dumper";
         // The cab sits at the front; a rigid dumper carries its tipper on its own frame instead of a trailer.
-        float front = rigid ? 3.6f : 5.6f;
-        float rear = rigid ? -3.6f : -5.6f;
+        // A bonnet makes the truck a metre longer; it stays centred on its length.
+        float grow = longNose ? 0.5f : 0f;
+        float front = (rigid ? 3.6f : 5.6f) + grow;
+        float rear = (rigid ? -3.6f : -5.6f) - grow;
         k.Box("Chassis", new(0, 0.95f, (front + rear) / 2 - 0.2f), new(2.0f, 0.35f, front - rear - 0.6f), Steel * 0.6f);
-        Cab(k, front);
-        float cabRear = front - 2.6f;
+        float cabRear = longNose ? LongNoseCab(k, front) : Cab(k, front);
         if (!rigid)
         {
             // Fifth wheel and the trailer's frame over the rear axles.
@@ -60,7 +73,8 @@ public static class TruckModels
         Wheels(k, "Steer", new[] { front - 1.2f });
     }
 
-    static void Cab(Kit k, float front)
+    /// <summary>A cab over the engine; returns where the cab ends behind.</summary>
+    static float Cab(Kit k, float front)
     {
         float z = front - 1.2f;
         k.Box("Cab", new(0, 2.25f, z), new(2.5f, 2.3f, 2.4f), k.Body);
@@ -76,7 +90,39 @@ public static class TruckModels
         k.Glow("HeadlightR", new(0.95f, 1.45f, front + 0.06f), new(0.45f, 0.28f, 0.06f), Color.Hex("#fff6d8"));
         k.Box("MirrorL", new(-1.45f, 2.8f, front - 0.3f), new(0.12f, 0.5f, 0.1f), Rubber);
         k.Box("MirrorR", new(1.45f, 2.8f, front - 0.3f), new(0.12f, 0.5f, 0.1f), Rubber);
-        k.Cylinder("Exhaust", new(1.05f, 3.1f, front - 2.55f), new(0.18f, 1.8f, 0.18f), Steel, gloss: 0.8f);
+        Stacks(k, front - 2.55f);
+        return front - 2.6f;
+    }
+
+    /// <summary>A cab behind a bonnet, in the level trucks' proportions; returns where the cab ends behind.</summary>
+    static float LongNoseCab(Kit k, float front)
+    {
+        const float bonnet = 1.7f, depth = 2.0f;
+        float face = front - bonnet, z = face - depth / 2;
+        k.Box("Bonnet", new(0, 1.62f, front - bonnet / 2), new(2.1f, 1.0f, bonnet), k.Body);
+        k.Box("Cab", new(0, 2.25f, z), new(2.5f, 2.3f, depth), k.Body);
+        k.Box("Roof", new(0, 3.52f, z - 0.1f), new(2.3f, 0.3f, 1.6f), k.Body * 0.85f);
+        k.Box("Windscreen", new(0, 2.8f, face + 0.01f), new(2.2f, 0.9f, 0.08f), Glass, gloss: 0.9f);
+        k.Box("SideWindowL", new(-1.26f, 2.75f, z + 0.3f), new(0.04f, 0.8f, 0.9f), Glass, gloss: 0.9f);
+        k.Box("SideWindowR", new(1.26f, 2.75f, z + 0.3f), new(0.04f, 0.8f, 0.9f), Glass, gloss: 0.9f);
+        k.Box("Grille", new(0, 1.6f, front + 0.01f), new(1.6f, 0.8f, 0.08f), Steel * 0.7f, gloss: 0.7f);
+        k.Box("Bumper", new(0, 1.0f, front + 0.1f), new(2.55f, 0.35f, 0.25f), k.Accent, gloss: 0.6f);
+        k.Box("StripeL", new(-1.26f, 1.9f, z), new(0.03f, 0.18f, depth - 0.1f), k.Accent);
+        k.Box("StripeR", new(1.26f, 1.9f, z), new(0.03f, 0.18f, depth - 0.1f), k.Accent);
+        k.Glow("HeadlightL", new(-0.8f, 1.4f, front + 0.06f), new(0.4f, 0.26f, 0.06f), Color.Hex("#fff6d8"));
+        k.Glow("HeadlightR", new(0.8f, 1.4f, front + 0.06f), new(0.4f, 0.26f, 0.06f), Color.Hex("#fff6d8"));
+        k.Box("MirrorL", new(-1.45f, 2.8f, face - 0.2f), new(0.12f, 0.5f, 0.1f), Rubber);
+        k.Box("MirrorR", new(1.45f, 2.8f, face - 0.2f), new(0.12f, 0.5f, 0.1f), Rubber);
+        float back = face - depth;
+        Stacks(k, back + 0.05f);
+        return back;
+    }
+
+    /// <summary>Two exhaust stacks behind the cab, as on the trucks the levels build.</summary>
+    static void Stacks(Kit k, float z)
+    {
+        k.Cylinder("ExhaustL", new(-1.1f, 3.1f, z), new(0.18f, 1.8f, 0.18f), Steel, gloss: 0.8f);
+        k.Cylinder("ExhaustR", new(1.1f, 3.1f, z), new(0.18f, 1.8f, 0.18f), Steel, gloss: 0.8f);
     }
 
     static void Trailer(Kit k, string style, float front, float back)

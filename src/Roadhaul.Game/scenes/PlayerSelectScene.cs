@@ -17,7 +17,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
     protected override void Build(Scene scene)
     {
         var catalogue = flying ? TruckCatalogue.Flyers : TruckCatalogue.Trucks;
-        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.3f, 0), distance: flying ? 18f : 21f,
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.1f, 0), distance: flying ? 18f : 22.5f,
             sky: flying ? Color.Hex("#1b2a3d") : null);
 
         var ps = scene.Create("PlayerSelect").Add<PlayerSelect>();
