@@ -38,9 +38,8 @@ public sealed class FlyingScene : SceneBuilder
 
         var play = ModeSceneKit.PlayCanvas(scene);
         controller.currentScoreTxt = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
-        var lap = UiKit.Label(play, "Lap", "0.00 sec", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
-        var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 78), new Vector2(420, 40), Theme.BodySize, TextAlign.Center, Theme.Coin);
-        UiKit.Label(play, "LevelName", $"Level {chosenIndex + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 118), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        var lap = ModeSceneKit.Header(play, "Lap", "0.00 sec", $"Level {chosenIndex + 1} · {chosen.Name}");
+        var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 116), new Vector2(420, 36), 22, TextAlign.Center, Theme.Coin, bold: true);
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
         ModeSceneKit.FlightStick(play);
 
@@ -154,7 +153,8 @@ public sealed class FlyingScene : SceneBuilder
             lapTime_UI = lap,
             bestLapTime_UI = best,
         });
-        course.Add(new LineRenderer { Width = 0.35f, SharedMaterial = new Material("course-line", Color.Hex("#7fd8ff")) { Shader = "glow", EmissionColor = Color.Hex("#7fd8ff") } });
+        // Thin and see-through: the stretch already flown runs back under the camera and must not wash the view out.
+        course.Add(new LineRenderer { Width = 0.18f, SharedMaterial = new Material("course-line", Color.Hex("#7fd8ff").WithAlpha(0.55f)) { Shader = "glow", EmissionColor = Color.Hex("#1f6f94") } });
         course.Add<WaypointRenderer>();
         course.Add<LineRendererShader>();
     }

@@ -157,6 +157,35 @@ internal static class ModeSceneKit
         DrivingControls.Add(lower);
         return lower;
     }
+    /// <summary>
+    /// The top-centre header of the play view: a dark plate (readable over a bright sky as over a night city) with
+    /// the level's main readout on it and "Level N · Name" under it; returns the readout.
+    /// </summary>
+    public static Text Header(SceneObject play, string name, string value, string level)
+    {
+        var plate = UiKit.Panel(play, "Header", RectTransform.Top, new Vector2(0, 20), new Vector2(460, 92), Theme.Panel.WithAlpha(0.78f), 24);
+        var text = UiKit.Label(plate, name, value, RectTransform.Top, new Vector2(0, 4), new Vector2(440, 52), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
+        UiKit.Label(plate, "LevelName", level, RectTransform.Bottom, new Vector2(0, -6), new Vector2(440, 32), 22, TextAlign.Center, Theme.TextDim);
+        return text;
+    }
+
+    /// <summary>A readout the shape of the coin box, a caption on the left and the value on the right.</summary>
+    public static Text InfoBox(SceneObject play, string name, string caption, Vector2 anchor, Vector2 offset)
+    {
+        var box = UiKit.Panel(play, name, anchor, offset, new Vector2(220, 60), Theme.PanelLight, 30);
+        UiKit.Label(box, "Caption", caption, RectTransform.Left, new Vector2(18, 0), new Vector2(90, 40), 16, TextAlign.Left, Theme.TextDim, bold: true);
+        return UiKit.Label(box, "Value", "00:00", RectTransform.Right, new Vector2(-16, 0), new Vector2(120, 50), Theme.BodySize, TextAlign.Right, Theme.Text, bold: true);
+    }
+
+    /// <summary>The speed gauge between the driving buttons, on the controls' row above the banner strip.</summary>
+    public static Text Speedometer(SceneObject controls)
+    {
+        var gauge = UiKit.Panel(controls, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(220, 76), Theme.Panel.WithAlpha(0.85f), 26);
+        var speed = UiKit.Label(gauge, "Speed", "0", RectTransform.Left, new Vector2(12, 0), new Vector2(120, 62), 48, TextAlign.Right, Theme.Text, bold: true);
+        UiKit.Label(gauge, "Unit", "km/h", RectTransform.Left, new Vector2(140, 6), new Vector2(70, 30), 22, TextAlign.Left, Theme.TextDim);
+        return speed;
+    }
+
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);
 
     /// <summary>A result or pause screen (a direct child of its canvas, so its switching is traced), switched off.</summary>

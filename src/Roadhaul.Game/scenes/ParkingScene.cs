@@ -41,10 +41,11 @@ public sealed class ParkingScene : SceneBuilder
         // Screens first, so the trucks' objectives can be handed their texts.
         var play = ModeSceneKit.PlayCanvas(scene);
         var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
-        var chances = UiKit.Label(play, "Chances", "Chances: 3", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
-        UiKit.Label(play, "LevelName", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 78), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        var chances = ModeSceneKit.Header(play, "Chances", "Chances: 3", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}");
+        var hud = play.Add<ModeHud>();
+        hud.countdownText = ModeSceneKit.InfoBox(play, "TimeLeft", "TIME", RectTransform.TopLeft, new Vector2(24, 96));
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(GamePlay.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
-        ModeSceneKit.Controls(play);
+        hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "PARKED!", Theme.Success);
@@ -98,6 +99,7 @@ public sealed class ParkingScene : SceneBuilder
             });
             controller.Players.Add(truck);
             camera.targets.Add(truck);
+            hud.vehicles.Add(truck);
         }
         yield return (n + 1f) / (n + 2f);
 

@@ -34,11 +34,11 @@ public sealed class StuntScene : SceneBuilder
         // Screens first: the fall volumes and the trucks' objectives are handed their texts.
         var play = ModeSceneKit.PlayCanvas(scene);
         var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
-        var chances = UiKit.Label(play, "Chances", "Chances: 5", RectTransform.Top, new Vector2(0, 24), new Vector2(420, 56), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
-        UiKit.Label(play, "LevelName", $"Level {chosenIndex + 1} · {chosen.Name}", RectTransform.Top, new Vector2(0, 78), new Vector2(600, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
+        var chances = ModeSceneKit.Header(play, "Chances", "Chances: 5", $"Level {chosenIndex + 1} · {chosen.Name}");
+        var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(StuntManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller, nameof(StuntManager.ResetBtn), RectTransform.TopRight, new Vector2(-116, 24));
-        ModeSceneKit.Controls(play);
+        hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "STUNT COMPLETE!", Theme.Success);
@@ -113,6 +113,7 @@ public sealed class StuntScene : SceneBuilder
             truck.Add(new ResetPlayer { SpawnPlayer = start });
             controller.Players.Add(truck);
             camera.targets.Add(truck);
+            hud.vehicles.Add(truck);
         }
 
         host.Add(controller);
