@@ -2,7 +2,7 @@ using Roadhaul.Engine;
 
 namespace Roadhaul.Game.Frontend;
 
-/// <summary>Writes the shown truck's name and whether it is owned under the showroom's title.</summary>
+/// <summary>Writes the shown truck's name and whether it is owned under the showroom's title, and dims an owned truck's price.</summary>
 public sealed class TruckNamePlate : Script
 {
     public PlayerSelect? screen;
@@ -21,5 +21,7 @@ public sealed class TruckNamePlate : Script
             statusText.text = owned ? "OWNED" : "LOCKED";
             statusText.Color = owned ? Builders.Ui.Theme.Success : Builders.Ui.Theme.TextDim;
         }
+        // An owned truck's price is history: shown dimmed, so the amber figure always means "costs this".
+        if (screen.PriceText != null) screen.PriceText.Color = screen.truck[i].isUnlocked ? Builders.Ui.Theme.TextDim : Builders.Ui.Theme.Coin;
     }
 }

@@ -114,6 +114,10 @@ public sealed class MainMenuScene : SceneBuilder
         mm.soundOnIcon = Icon("SoundOnIcon", IconKind.SoundOn);
         mm.soundOffIcon = Icon("SoundOffIcon", IconKind.SoundOff);
         mm.soundOffIcon.Enabled = false;
+        var look = sound.Owner.Add<ToggleLook>();
+        look.onIcon = mm.soundOnIcon;
+        look.button = sound;
+        look.state = UiKit.Label(card, "SoundState", "ON", RectTransform.TopRight, new Vector2(-170, 130), new Vector2(100, 84), Theme.BodySize, TextAlign.Right, Theme.Success, bold: true);
         UiKit.Button(card, "MoreGamesButton", "MORE GAMES", mm, nameof(MainManager.MoreGames), RectTransform.Top, new Vector2(0, 250), new Vector2(480, 74), color: Theme.PanelLight);
         UiKit.Button(card, "PrivacyButton", "PRIVACY POLICY", mm, nameof(MainManager.Privacy), RectTransform.Top, new Vector2(0, 340), new Vector2(480, 74), color: Theme.PanelLight);
         screen.SetActive(false);
