@@ -50,6 +50,7 @@ public static class LevelProbes
         public bool Completed;
         public Body? Vehicle;
         public SceneLoad? Load;
+        public double DrivingSince;
 
         public Session(ModeRun mode)
         {
@@ -103,7 +104,7 @@ public static class LevelProbes
             {
                 Engine.Frame(Dt);
                 Engine.Audio.ClearQueue();
-                if (Moving()) return true;
+                if (Moving()) { DrivingSince = Engine.Clock.GameTime; return true; }
             }
             return false;
         }
@@ -200,6 +201,7 @@ public static class LevelProbes
         if (frames == 0) return 0;
         if (!s.Settle()) { Console.WriteLine("  the vehicle never moved"); return 1; }
         bool debug = Environment.GetEnvironmentVariable("ALLOC_DEBUG") == "1";
+        bool slowDebug = Environment.GetEnvironmentVariable("SLOW_DEBUG") == "1";
         int shown = 0;
         string lastLog = "";
         if (debug) s.Engine.Log.Written += (line, _) => lastLog = line;
@@ -234,9 +236,14 @@ public static class LevelProbes
         while (measured < frames)
         {
             long a0 = debug ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            long st0 = s.Engine.Clock.FixedStepCount;
             long t0 = Stopwatch.GetTimestamp();
             s.Engine.Frame(Dt);
             long t1 = Stopwatch.GetTimestamp();
+            if (slowDebug && warmUp == 0 && (t1 - t0) * 1000.0 / Stopwatch.Frequency > 0.5)
+                Console.WriteLine(JitterState(s.Engine));
+            if (slowDebug && warmUp == 0 && (t1 - t0) * 1000.0 / Stopwatch.Frequency > 0.5)
+                Console.WriteLine(string.Format(Inv, "    slow {0:0.000} ms at t {1:0.00} (driving {4:0.00} s) level {2}, steps {3}, speed {5:0.0}", (t1 - t0) * 1000.0 / Stopwatch.Frequency, s.Engine.Clock.GameTime, s.Level, s.Engine.Clock.FixedStepCount - st0, s.Engine.Clock.GameTime - s.DrivingSince, s.Vehicle?.Velocity.Length() ?? -1));
             long a1 = debug ? GC.GetAllocatedBytesForCurrentThread() : 0;
             s.Engine.Ui.Layout();   // what the desktop does before drawing
             long t2 = Stopwatch.GetTimestamp();
@@ -302,6 +309,27 @@ public static class LevelProbes
             foreach (var x in g) x.Enabled = true;
             Console.WriteLine($"    without {g.Key.Name} x{g.Count()}: {b} B / 120 frames");
         }
+    }
+
+    // Diagnostic: what the Jitter world did in the last step.
+    static string JitterState(GameEngine engine)
+    {
+        var w = (Jitter2.World?)typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(engine.Physics);
+        if (w == null) return "";
+        var d = w.RawData;
+        var t = w.DebugTimings;
+        var names = new List<string>();
+        foreach (var rb in w.RigidBodies)
+        {
+            if (!rb.IsActive || names.Count >= 12) continue;
+            var tag = rb.Tag;
+            var col = tag?.GetType().GetField("Collider")?.GetValue(tag) as Collider;
+            var body = tag?.GetType().GetField("Body")?.GetValue(tag) as Body;
+            names.Add(string.Format(Inv, "{0}:{1}:{2}:{3}", rb.MotionType, col?.Owner.Name ?? body?.Owner.Name ?? "?", col?.GetType().Name ?? "body", rb.Shapes.Count));
+        }
+        return string.Join(", ", names) + "\n" + string.Format(Inv, "      active bodies {0}, contacts {1} active / {2}, tree updated {3}, pairs {4}; timings {5}",
+            d.ActiveRigidBodies.Length, d.ActiveContacts.Length, d.Contacts.Length, w.DynamicTree.UpdatedProxyCount, w.DynamicTree.HashSetInfo,
+            string.Join(" ", t.ToArray().Select(x => x.ToString("0.000", Inv))));
     }
 
     static int Soak(string[] args)

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Roadhaul.Engine;
 
@@ -28,6 +29,8 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        // Neither side moves under forces (a kinematic prop over the static road): nothing to solve or report.
+        if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
         if (a is MeshFace fa) { if (!fa.TurnedTowards(b)) return false; }
         else if (b is MeshFace fb && !fb.TurnedTowards(a)) return false;
         if (_pairs.Count == 0) return true;

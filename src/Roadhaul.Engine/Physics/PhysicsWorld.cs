@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
     public int ColliderCount { get { Flush(); return _colliders.Count; } }
     public long StepCount { get; private set; }
 
-    World JWorld
+    internal World JWorld
     {
         get
         {
@@ -288,6 +288,8 @@ public sealed partial class PhysicsWorld
             }
             else e.Attached.Add(e.Shape);
             if (e.Attached.Count > 0) rb.AddShapes(e.Attached, MassInertiaUpdateMode.Preserve);
+            // Static from the start: asleep, so the broad phase never updates or pairs it (it still stops what moves).
+            rb.SetActivationState(false);
             _staticSolids.Add(e);
         }
         foreach (var s in e.Attached) _byShape[s.ShapeId] = e;
