@@ -6,14 +6,16 @@ namespace Roadhaul.Engine;
 /// </summary>
 public class LogSink
 {
-    readonly List<string> _lines = new();
+    // Room for the whole kept window at once: growing it in play would copy up to 128 KB in the middle of a frame.
+    readonly List<string> _lines = new(DefaultMemoryLimit);
+    const int DefaultMemoryLimit = 10_000;
     StreamWriter? _file;
 
     internal GameEngine? Engine;
     public bool WriteToStandardError { get; set; } = true;
     public IReadOnlyList<string> Lines => _lines;
     /// <summary>How many lines are kept in memory for <see cref="Lines"/>; older ones drop off.</summary>
-    public int MemoryLimit { get; set; } = 10_000;
+    public int MemoryLimit { get; set; } = DefaultMemoryLimit;
     public event Action<string, bool>? Written;
 
     public void OpenFile(string path)
