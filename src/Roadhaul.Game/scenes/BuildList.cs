@@ -7,15 +7,16 @@ namespace Roadhaul.Game.Builders;
 public static class BuildList
 {
     /// <param name="debug">the game runs with --debug: the main menu's settings lead to the ad test panel</param>
-    public static void Register(GameEngine engine, bool debug = false)
+    /// <param name="attract">the main menu has its attract mode (a watched window; off for headless and scripted runs)</param>
+    public static void Register(GameEngine engine, bool debug = false, bool attract = false)
     {
-        foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name, debug));
+        foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name, debug, attract));
     }
 
-    static SceneBuilder Create(string name, bool debug) => name switch
+    static SceneBuilder Create(string name, bool debug, bool attract) => name switch
     {
         SceneNames.Start => new StartScene(),
-        SceneNames.mainmenuscene => new MainMenuScene { AdTestPanel = debug },
+        SceneNames.mainmenuscene => new MainMenuScene { AdTestPanel = debug, Attract = attract },
         SceneNames.SelectLevel => new SelectLevelScene(),
         SceneNames.PlayerSelect => new PlayerSelectScene(flying: false),
         SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),

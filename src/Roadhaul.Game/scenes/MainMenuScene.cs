@@ -13,6 +13,7 @@ public sealed class MainMenuScene : SceneBuilder
 
     /// <summary>The settings panel leads to the ad test panel (the game runs with --debug).</summary>
     public bool AdTestPanel { get; init; }
+    public bool Attract { get; init; } // attract mode: a truck drives itself once the menu sits idle (AttractCourse.cs)
 
     protected override void Build(Scene scene)
     {
@@ -47,6 +48,7 @@ public sealed class MainMenuScene : SceneBuilder
         Hook(mm.Mainpanel!, "StoreButton", () => store.SetActive(true));
         Hook(mm.Mainpanel!, "RemoveAdsButton", () => noAds.SetActive(true));
         if (AdTestPanel) TestingPanel(scene, canvas, mm, settingPanel);
+        if (Attract) AttractCourse.Build(scene); // attract mode
     }
 
     static void Hook(SceneObject panel, string button, Action then) => panel.Child(button)!.Get<Button>()!.Clicked += then;

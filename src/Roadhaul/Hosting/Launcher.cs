@@ -46,7 +46,7 @@ public static class Launcher
             Seed = options.Seed,
             Reachability = options.Online switch { true => Reachability.Online, false => Reachability.Offline, null => Reachability.System },
         });
-        BuildList.Register(engine, options.Debug);
+        BuildList.Register(engine, options.Debug, options.WithAttractMode);
         return engine;
     }
 

@@ -8,6 +8,8 @@ public sealed class Options
     public bool Headless { get; set; }
     public bool Sandbox { get; set; }
     public bool Debug { get; set; }
+    /// <summary>The main menu's attract mode even in a headless, scripted or timed run.</summary>
+    public bool Attract { get; set; }
     public string? DataDir { get; set; }
     public string? Script { get; set; }
     public bool Trace { get; set; }
@@ -21,6 +23,12 @@ public sealed class Options
     /// <summary>Seeded random play for this many game seconds (a soak), instead of a script.</summary>
     public double? Monkey { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>
+    /// The attract mode belongs to a window someone watches: runs that drive or time themselves leave it out, so a
+    /// script that waits in the menu finds it exactly as it was, unless it asks for the attract mode.
+    /// </summary>
+    public bool WithAttractMode => Attract || (!Headless && Script == null && Frames == null && Seconds == null && Screenshot == null && Monkey == null);
 
     public const string Usage = """
         Usage: Roadhaul [options]
@@ -38,6 +46,7 @@ public sealed class Options
           --screenshot FILE   (window) save the last frame as PNG, then exit
           --sandbox           open the engine sandbox scene instead of the game
           --debug             show the ad test panel in the settings
+          --attract           the main menu's attract mode in any run (otherwise only in a plain window run)
           --seed N            seed of the game's random choices (default 1)
           --monkey S          (headless) random clicks and keys for S game seconds, checking invariants
           --help              show this text
@@ -63,6 +72,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--sandbox": o.Sandbox = true; break;
                 case "--debug": o.Debug = true; break;
+                case "--attract": o.Attract = true; break;
                 case "--trace": o.Trace = true; break;
                 case "--dump-store": o.DumpStore = true; break;
                 case "--online": o.Online = true; break;

@@ -38,13 +38,13 @@ sealed class FrontendGame
     /// <summary>The ad network's calls, when the game runs with an ad service.</summary>
     public RecordingAdNetwork? Ads { get; }
 
-    FrontendGame(string scene, (string key, int value)[] store, bool ads, bool debug = false)
+    FrontendGame(string scene, (string key, int value)[] store, bool ads, bool debug = false, bool attract = false)
     {
         // A screen left alive by an earlier test's engine would hold the slot; each test is a fresh launch.
         PlayerSelect.instance = null;
         Store = new MemoryPrefs(store.Select(kv => new KeyValuePair<string, int>(kv.key, kv.value)));
         Engine = new GameEngine(new EngineOptions { Prefs = Store, UrlOpener = Opener, Log = new LogSink { WriteToStandardError = false } });
-        BuildList.Register(Engine, debug);
+        BuildList.Register(Engine, debug, attract);
         Engine.Traced += (_, line) => Trace.Add(line);
         Engine.Scenes.Loaded += i => Loads.Add((Engine.Clock.GameTime, Engine.Scenes.BuildList[i].Name));
         _runner = new ScriptRunner(new Driver(Engine));
@@ -68,6 +68,9 @@ sealed class FrontendGame
 
     /// <summary>As <see cref="At"/>, as the game runs with --debug.</summary>
     public static FrontendGame Debugging(string scene) => new(scene, Array.Empty<(string, int)>(), ads: false, debug: true);
+
+    /// <summary>As <see cref="At"/>, with the main menu's attract mode (as in a watched window).</summary>
+    public static FrontendGame WithAttract(string scene, params (string key, int value)[] store) => new(scene, store, ads: false, attract: true);
 
     /// <summary>As <see cref="At"/>, with a live ad service whose network records the requests.</summary>
     public static FrontendGame WithAds(string scene, params (string key, int value)[] store) => new(scene, store, ads: true);
