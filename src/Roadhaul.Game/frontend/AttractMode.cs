@@ -69,7 +69,8 @@ public sealed class AttractMode : Script
         _mouse = input.MousePosition;
         _mouseKnown = true;
         if (moved || input.MousePressed || input.MouseDown || input.MouseWheel != 0) return true;
-        foreach (var k in AllKeys) if (input.GetKey(k)) return true;
+        // A tap that went down and up within one frame shows only as a press.
+        foreach (var k in AllKeys) if (input.GetKey(k) || input.GetKeyDown(k)) return true;
         foreach (var v in input.Analog.Values) if (MathF.Abs(v) > 0.05f) return true;
         return false;
     }

@@ -81,7 +81,8 @@ public static class AttractCourse
     static List<Vector3> LoopPoints()
     {
         var pts = new List<Vector3>();
-        void Add(float x, float z) => pts.Add(Center + new Vector3(x, 0, z));
+        // A hair above the ground, as the levels lay their roads.
+        void Add(float x, float z) => pts.Add(Center + new Vector3(x, 0.08f, z));
         for (float z = 0; z < HalfStraight; z += 20) Add(Radius, z);
         for (int k = 0; k < 8; k++) { float a = k * MathF.PI / 8; Add(Radius * MathF.Cos(a), HalfStraight + Radius * MathF.Sin(a)); }
         for (float z = HalfStraight; z > -HalfStraight; z -= 20) Add(-Radius, z);
