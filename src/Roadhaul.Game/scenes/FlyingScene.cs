@@ -58,10 +58,12 @@ public sealed class FlyingScene : SceneBuilder
 
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "GROUNDED", Theme.Danger);
         controller.failScoreTxt = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.Note(failCard, "Fly through every ring in turn\nand land on the pad.", 190);
         ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 2);
 
-        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED");
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
+        ModeSceneKit.Note(pauseCard, "Fly through the green ring, then the yellow one,\nand land on the pad at the end.", 190);
         controller.pauseScoreTxt = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 3, Theme.PanelLight);

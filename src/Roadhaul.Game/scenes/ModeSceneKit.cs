@@ -189,9 +189,9 @@ internal static class ModeSceneKit
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);
 
     /// <summary>A result or pause screen (a direct child of its canvas, so its switching is traced), switched off.</summary>
-    public static (SceneObject screen, SceneObject card) Panel(SceneObject canvas, string name, string heading, Color? accent = null)
+    public static (SceneObject screen, SceneObject card) Panel(SceneObject canvas, string name, string heading, Color? accent = null, float width = 620)
     {
-        var (screen, card) = FrontendKit.Dialog(canvas, name, heading, new Vector2(620, 460));
+        var (screen, card) = FrontendKit.Dialog(canvas, name, heading, new Vector2(width, 460));
         if (accent is { } a) card.Child("Heading")!.Get<Text>()!.Color = a;
         screen.SetActive(false);
         return (screen, card);
@@ -214,10 +214,21 @@ internal static class ModeSceneKit
 
     public static Button CardButton(SceneObject card, string name, string label, IconKind icon, object target, string method, int slot, int of, Color? color = null)
     {
-        float w = of == 1 ? 320 : 250, gap = 20;
+        // Three to a row fit the wide pause card (see PauseWidth); one or two fit the standard card.
+        float w = of switch { 1 => 320, 2 => 250, _ => 206 }, gap = of >= 3 ? 16 : 20;
         float total = of * w + (of - 1) * gap;
         float x = -total / 2 + w / 2 + slot * (w + gap);
-        return FrontendKit.IconLabelButton(card, name, label, icon, target, method, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color);
+        return FrontendKit.IconLabelButton(card, name, label, icon, target, method, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color,
+            fontSize: of >= 3 ? Theme.ButtonTextSize - 2 : Theme.ButtonTextSize);
+    }
+
+    /// <summary>Width of a card with a row of three buttons.</summary>
+    public const float PauseWidth = 700;
+
+    /// <summary>A line of advice on a card, under its rows: what the level asks, or why it was lost.</summary>
+    public static Text Note(SceneObject card, string text, float y = 250)
+    {
+        return UiKit.Label(card, "Note", text, RectTransform.Top, new Vector2(0, y), new Vector2(540, 84), 22, TextAlign.Center, Theme.TextDim);
     }
 
     /// <summary>

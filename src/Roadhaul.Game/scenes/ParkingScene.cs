@@ -61,10 +61,12 @@ public sealed class ParkingScene : SceneBuilder
 
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "FAILED", Theme.Danger);
         var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.Note(failCard, "Out of time, or three hits. Take the last turn slowly\nand line up with the bay before you go in.", 190);
         ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 2);
 
-        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED");
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
+        ModeSceneKit.Note(pauseCard, "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost.", 190);
         var pauseCoins = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 3, Theme.PanelLight);

@@ -54,11 +54,13 @@ public sealed class StuntScene : SceneBuilder
 
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "CRASHED OUT", Theme.Danger);
         var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
+        ModeSceneKit.Note(failCard, "Five falls or five hits end the run.\nEase off before the gaps and keep to the middle.");
         var failTime = ModeSceneKit.Row(failCard, "Time", "Time", 180);
         ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 2);
 
-        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED");
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
+        ModeSceneKit.Note(pauseCard, "Reach the finish arch. Five falls end the run;\nthe reset button puts you back on the road.", 190);
         var pauseScore = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 3, Theme.PanelLight);
