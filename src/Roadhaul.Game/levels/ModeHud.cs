@@ -6,13 +6,14 @@ using Roadhaul.Game.Platform.Vehicles;
 namespace Roadhaul.Game.Levels;
 
 /// <summary>
-/// The parking and stunt play view's readouts beyond what the level scripts write: the truck's speed and, in a
-/// parking level, the time left on the countdown (red for the last ten seconds). It only reads the level's state.
+/// The mode play views' readouts beyond what the level scripts write: the truck's speed, the drone's height and, in
+/// a parking level, the time left on the countdown (red for the last ten seconds). It only reads the level's state.
 /// </summary>
 public sealed class ModeHud : Script
 {
     public Text? speedText;
     public Text? countdownText;
+    public Text? altitudeText;
     public List<SceneObject> vehicles = new();
 
     /// <summary>Seconds left from which the countdown turns red.</summary>
@@ -20,11 +21,13 @@ public sealed class ModeHud : Script
 
     // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
     static readonly Lazy<string[]> Speeds = new(() => Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
+    static readonly Lazy<string[]> Heights = new(() => Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture) + " m").ToArray());
     static readonly Lazy<string[]> Times = new(() => Enumerable.Range(0, 3600).Select(i => TimeDisplay.Format(i)).ToArray());
 
     TruckController? _truck;
+    Body? _body;
     SceneObject? _vehicle;
-    int _shownSeconds = -1, _shownSpeed = -1;
+    int _shownSeconds = -1, _shownSpeed = -1, _shownHeight = -1;
 
     protected override void OnFrame()
     {
@@ -39,14 +42,26 @@ public sealed class ModeHud : Script
                 countdownText.Color = secs <= Hurry ? Theme.Danger : Theme.Text;
             }
         }
-        if (speedText == null) return;
+        if (speedText == null && altitudeText == null) return;
         if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
         {
             _vehicle = null;
             foreach (var v in vehicles) if (v.IsAlive && v.ActiveInHierarchy) { _vehicle = v; break; }
             _truck = _vehicle?.Get<TruckController>();
+            _body = _vehicle?.Get<Body>();
         }
-        int kmh = (int)MathF.Round(MathF.Abs(_truck?.SpeedKmh ?? 0));
+        if (altitudeText != null && _vehicle != null)
+        {
+            int metres = Math.Max(0, (int)MathF.Round(_vehicle.Transform.Position.Y));
+            if (metres != _shownHeight)
+            {
+                _shownHeight = metres;
+                altitudeText.Value = metres < Heights.Value.Length ? Heights.Value[metres] : metres.ToString(CultureInfo.InvariantCulture) + " m";
+            }
+        }
+        if (speedText == null) return;
+        // A finished level holds the truck still (kinematic) while its controller keeps its last reading.
+        int kmh = _body is { IsKinematic: true } ? 0 : (int)MathF.Round(MathF.Abs(_truck?.SpeedKmh ?? 0));
         if (kmh != _shownSpeed)
         {
             _shownSpeed = kmh;

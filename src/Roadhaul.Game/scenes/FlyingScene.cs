@@ -39,6 +39,9 @@ public sealed class FlyingScene : SceneBuilder
         var play = ModeSceneKit.PlayCanvas(scene);
         controller.currentScoreTxt = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
         var lap = ModeSceneKit.Header(play, "Lap", "0.00 sec", $"Level {chosenIndex + 1} · {chosen.Name}");
+        var hud = play.Add<ModeHud>();
+        hud.altitudeText = ModeSceneKit.InfoBox(play, "Height", "HEIGHT", RectTransform.TopLeft, new Vector2(24, 96));
+        hud.altitudeText.Value = "0 m";
         var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 116), new Vector2(420, 36), 22, TextAlign.Center, Theme.Coin, bold: true);
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
         ModeSceneKit.FlightStick(play);
@@ -103,6 +106,7 @@ public sealed class FlyingScene : SceneBuilder
             drone.Add<FlightAutopilot>();
             drone.SetActive(false);
             controller.Players.Add(drone);
+            hud.vehicles.Add(drone);
         }
 
         host.Add(controller);

@@ -107,14 +107,16 @@ internal static class ModeSceneKit
         truck.Add(new BoxCollider { IsTrigger = true, Center = center, Size = size });
     }
 
-    /// <summary>The finish camera: a pivot on the truck, switched off, turning a camera round it once activated.</summary>
-    public static SceneObject OrbitCamera(SceneObject truck)
+    /// <summary>The finish camera: a pivot on the truck under the chosen level's sky, switched off, turning a camera round it once activated.</summary>
+    public static SceneObject OrbitCamera(SceneObject truck, LevelLayout chosen)
     {
         var pivot = truck.CreateChild("FinishCamera");
         pivot.Add(new Objectives.CameraRotator { speed = 24 });
-        var cam = pivot.CreateChild("Camera").At(new Vector3(0, 6, -14));
-        cam.Add(new Camera { FieldOfView = 55, Depth = 5, Far = 1500 });
-        cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0, -4.5f, 14)), Vector3.UnitY);
+        // Steep enough to look down past the finish gantry and the parked cars round the bay rather than through them.
+        var cam = pivot.CreateChild("Camera").At(new Vector3(0, 16, -10));
+        // The level's own sky: without it a dusk or night level turns to a day sky for its finish.
+        cam.Add(new Camera { FieldOfView = 55, Depth = 5, Far = 1500, Background = SkyColor(chosen.Sky) });
+        cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0, -15, 10)), Vector3.UnitY);
         pivot.SetActive(false);
         return pivot;
     }

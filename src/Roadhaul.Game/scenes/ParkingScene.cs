@@ -95,7 +95,7 @@ public sealed class ParkingScene : SceneBuilder
                 completeTime = completeTime,
                 finalTime = finalTime,
                 chanceTxt = chances,
-                cameraRotation = ModeSceneKit.OrbitCamera(truck),
+                cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = final,
             });

@@ -106,7 +106,7 @@ public sealed class StuntScene : SceneBuilder
                 finalScore = finalScore,
                 completeTimer = completeTimer,
                 finalTime = finalTime,
-                cameraRotation = ModeSceneKit.OrbitCamera(truck),
+                cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = final,
             });
