@@ -27,6 +27,8 @@ public sealed class AttractMode : Script
     public SceneObject? LapA, LapB, Level, Truck, Camera, Overlay;
     public Autopilot? Pilot;
     public ChaseCamera? Chase;
+    /// <summary>The "press any key" line, which breathes while the truck drives.</summary>
+    public Text? Hint;
 
     readonly List<Look> _looks = new();
     Vector2 _mouse;
@@ -34,6 +36,7 @@ public sealed class AttractMode : Script
     float _idle;
     float _fade;
     float _lostTime;
+    float _shown;
     bool _autopilotBefore;
     SceneObject? _lap;
 
@@ -50,6 +53,8 @@ public sealed class AttractMode : Script
         {
             if (touched) { Stop(); return; }
             FadeMenu(Clock.UnscaledDeltaTime);
+            _shown += Clock.UnscaledDeltaTime;
+            if (Hint != null) Hint.Color = Hint.Color.WithAlpha(0.6f + 0.4f * MathF.Cos(_shown * 3f));
             KeepLapping(Clock.UnscaledDeltaTime);
             return;
         }
@@ -91,6 +96,7 @@ public sealed class AttractMode : Script
         Running = true;
         _fade = 0;
         _lostTime = 0;
+        _shown = 0;
         var input = GameEngine.Current.Input;
         _autopilotBefore = input.Autopilot;
         input.Autopilot = true;

@@ -58,7 +58,7 @@ public static class AttractCourse
         var chase = cam.Add(new ChaseCamera { Target = truck, Distance = 15f, Height = 5.5f, Stiffness = 3f });
         cam.Transform.Position = Center + new Vector3(0, 30, 0);
 
-        var overlay = Overlay(scene);
+        var (overlay, hint) = Overlay(scene);
 
         foreach (var o in new[] { lapA, lapB, level.Root, truck, cam, overlay }) o.SetActive(false);
         var mode = scene.Create("AttractMode").Add<AttractMode>();
@@ -70,6 +70,7 @@ public static class AttractCourse
         mode.Camera = cam;
         mode.Chase = chase;
         mode.Overlay = overlay;
+        mode.Hint = hint;
         return mode;
     }
 
@@ -136,7 +137,7 @@ public static class AttractCourse
     /// The overlay over the faded menu: a title, the "press any key" line and a full-screen catcher, so the input that
     /// wakes the menu presses nothing under it.
     /// </summary>
-    static SceneObject Overlay(Scene scene)
+    static (SceneObject overlay, Text hint) Overlay(Scene scene)
     {
         var canvasObj = scene.Create("AttractOverlay");
         canvasObj.Add(new Canvas { SortOrder = 500 });
@@ -146,7 +147,7 @@ public static class AttractCourse
         var band = UiKit.Panel(catcher, "Band", RectTransform.Bottom, new Vector2(0, -40), new Vector2(760, 96), Color.Hex("#0b0f16b8"), 20);
         band.Get<Image>()!.RaycastTarget = false;
         UiKit.Label(band, "Title", "ROADHAUL", RectTransform.Top, new Vector2(0, 6), new Vector2(740, 44), Theme.TitleSize - 10, TextAlign.Center, Theme.Primary, bold: true);
-        UiKit.Label(band, "PressAnyKey", "PRESS ANY KEY", RectTransform.Bottom, new Vector2(0, -8), new Vector2(740, 36), Theme.BodySize, TextAlign.Center, Theme.Text, bold: true);
-        return canvasObj;
+        var hint = UiKit.Label(band, "PressAnyKey", "PRESS ANY KEY", RectTransform.Bottom, new Vector2(0, -8), new Vector2(740, 36), Theme.BodySize, TextAlign.Center, Theme.Text, bold: true);
+        return (canvasObj, hint);
     }
 }
