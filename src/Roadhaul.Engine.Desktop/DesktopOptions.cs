@@ -23,4 +23,6 @@ public sealed class DesktopOptions
     public bool DebugOverlay { get; init; }
     /// <summary>Where the font and other assets are (defaults to the program's Assets folder).</summary>
     public string? AssetsFolder { get; init; }
+    /// <summary>False when a script drives the game: the keyboard, mouse and gamepad are not read, so they cannot undo its steps.</summary>
+    public bool ReadDevices { get; init; } = true;
 }

@@ -83,7 +83,7 @@ public sealed class DesktopWindow : IDisposable
         _input.TakePresses();
         HandleHostKeys();
         UpdateScreenSize();
-        _input.Read(_engine, _ui);
+        if (_options.ReadDevices) _input.Read(_engine, _ui);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
         _engine.Frame(dt);

@@ -24,7 +24,7 @@ public static class WindowScriptHost
         var engine = Launcher.CreateEngine(options, prefs, log);
         if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
         engine.Physics.Interpolation = true;
-        using var window = new DesktopWindow(engine, new DesktopOptions { ScreenshotFolder = DataFolder.Resolve(options), TargetFps = 0, DebugOverlay = options.Debug });
+        using var window = new DesktopWindow(engine, new DesktopOptions { ScreenshotFolder = DataFolder.Resolve(options), TargetFps = 0, DebugOverlay = options.Debug, ReadDevices = false });
         Launcher.StartGame(engine, options);
         var driver = new Driver(window, options);
         try
