@@ -89,6 +89,12 @@ public sealed class AnimationClip
 
     public AnimationClip Loop(bool loop = true) { Looping = loop; return this; }
 
+    /// <summary>Metres per second, along the object's own axes, that it is carried while the clip plays
+    /// (a walk that goes somewhere, looping or not); it stops once a clip that does not loop has ended.</summary>
+    public Vector3 Travel { get; private set; }
+
+    public AnimationClip Carry(Vector3 localVelocity) { Travel = localVelocity; return this; }
+
     public AnimationClip Move(string path, float time, Vector3 localPosition) { Track(path, TrackProperty.Position, time).Add(time, localPosition); return this; }
     public AnimationClip Rotate(string path, float time, Vector3 localEulerDegrees) => Rotate(path, time, MathUtil.FromEulerDegrees(localEulerDegrees));
     public AnimationClip Rotate(string path, float time, Quaternion localRotation) { Track(path, TrackProperty.Rotation, time).Add(time, Quaternion.Normalize(localRotation)); return this; }

@@ -154,6 +154,11 @@ public sealed class Animator : Component
             IsFinished = after >= clip.Length;
         }
         Sample();
+        if (clip.Travel != Vector3.Zero)
+        {
+            float moved = clip.Looping ? dt * st.speed * Speed : after - before;
+            Transform.LocalPosition += Vector3.Transform(clip.Travel, Transform.LocalRotation) * moved;
+        }
         if (IsFinished && !_endReported)
         {
             _endReported = true;

@@ -5,7 +5,7 @@ using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
 using Roadhaul.Game.Platform.Vehicles;
 using Roadhaul.Game.Story;
-using static Roadhaul.Game.Story.StoryMotion;
+using static Roadhaul.Game.Story.StoryClips;
 
 namespace Roadhaul.Game.Builders;
 
@@ -51,8 +51,6 @@ public sealed class MainPlayStory
         var cut = scene.Create("CutsceneCamera");
         var cam2 = cut.Add(new Camera { FieldOfView = 50, Depth = 1, Far = 1400 });
         var camAnim = cut.Add<Animator>();
-        foreach (var p in new[] { "Level1", "Level3start", "Level9st", "Level2", "LEVEL3END" }) camAnim.DeclareBool(p);
-        var camMotion = cut.Add(new StoryMotion { animator = camAnim });
         cut.Transform.Position = new Vector3(14.5f, 2.3f, 15.5f);
         cut.Transform.LookAt(new Vector3(8, -0.2f, 4));
         gm.Camera = camAnim;
@@ -82,7 +80,7 @@ public sealed class MainPlayStory
         ui.DialogueBox.OnlyWith = cam2;
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
         // The opening is framed from the road side: the group by the truck, the dispatcher walking in from the yard.
-        camMotion.Tracks.Add(new Clip { Parameter = "Level1", Duration = 16f, Path = new[] { new Vector3(14.5f, 2.3f, 15.5f), new Vector3(12.8f, 2.0f, 13.2f), new Vector3(11.2f, 2.1f, 12.2f) }, LookAt = new[] { new Vector3(8, -0.2f, 4), new Vector3(7, -0.1f, 5.5f), new Vector3(5, 0f, 7.5f) } });
+        var level1 = Path("Level1", 16f, new[] { new Vector3(14.5f, 2.3f, 15.5f), new Vector3(12.8f, 2.0f, 13.2f), new Vector3(11.2f, 2.1f, 12.2f) }, new[] { new Vector3(8, -0.2f, 4), new Vector3(7, -0.1f, 5.5f), new Vector3(5, 0f, 7.5f) });
 
         // ---- the depot's story props ----
         var parked = Prop(scene, "truck", new Platform.Vehicles.TruckLook { Cab = Color.Hex("#27ae60"), TrailerKind = TrailerKind.None }, new Vector3(-13, 0, -16), 0);
@@ -92,44 +90,46 @@ public sealed class MainPlayStory
 
         var pipe = PipeProp(scene, new Vector3(-24, 0, -42));
         var pipeAnim = pipe.Add<Animator>();
-        pipeAnim.DeclareBool("Level3strt");
-        var arm = pipe.Child("Arm")!;
-        arm.Add(new StoryMotion { animator = pipeAnim, Tracks = { new Clip { Parameter = "Level3strt", Duration = 6f, Path = new[] { new Vector3(-24, 9, -42), new Vector3(-24, 9, -36), new Vector3(-24, 8.4f, -31) }, LookAt = new[] { new Vector3(-24, 5, -30), new Vector3(-24, 4, -28) } } } });
+        // The filling arm swings out over the tanker's bay and dips its nozzle.
+        Cues(pipeAnim, null, ("Level3strt", Path("Level3strt", 6f, new[] { new Vector3(-24, 9, -42), new Vector3(-24, 9, -36), new Vector3(-24, 8.4f, -31) }, new[] { new Vector3(-24, 5, -30), new Vector3(-24, 4, -28) }, target: "Arm", origin: pipe.Transform.Position)));
         gm.Pipe = pipeAnim;
 
         var lift = scene.Create("Forklift");
         var liftAnim = lift.Add<Animator>();
-        liftAnim.DeclareBool("level2");
-        liftAnim.DeclareBool("Level9st");
-        var liftBody = Forklift(lift);
-        var liftMotion = lift.Add(new StoryMotion { animator = liftAnim, Body = liftBody });
+        Forklift(lift);
         gm.Level2 = liftAnim;
 
         var animated = Prop(scene, "Animationtruck", new Platform.Vehicles.TruckLook { Cab = Color.Hex("#f2a51a"), Trailer = Color.Hex("#d0d3d4"), TrailerKind = TrailerKind.Tanker }, new Vector3(-20, 0, -36), 0);
         var trailerAnim = animated.Add<Animator>();
-        foreach (var p in new[] { "Level3", "level3start", "LEVEL3END" }) trailerAnim.DeclareBool(p);
-        var truckMotion = animated.Add(new StoryMotion { animator = trailerAnim });
         gm.Trailer = trailerAnim;
         gm.Animationtruck = animated;
         animated.SetActive(false);
 
         // Level index 2 opens at the depot: the tanker is filled under the pipe and rolls out.
-        truckMotion.Tracks.Add(new Clip { Parameter = "Level3", Duration = 10f, Path = new[] { new Vector3(-20, 0, -36), new Vector3(-20, 0, -34), new Vector3(-12, 0, -14), new Vector3(-2, 0, -2), new Vector3(0, 0, 16) } });
-        camMotion.Tracks.Add(new Clip { Parameter = "Level3start", Duration = 10f, Path = new[] { new Vector3(-6, 6, -50), new Vector3(2, 7, -32), new Vector3(10, 5, -6) }, LookAt = new[] { new Vector3(-22, 4, -34), new Vector3(-14, 2, -18), new Vector3(0, 1.5f, 10) } });
-        // Level index 8 opens with the forklift loading the parked trailer.
-        liftMotion.Tracks.Add(new Clip { Parameter = "Level9st", Duration = 5f, Path = new[] { new Vector3(30, 0, -40), new Vector3(24, 0, -30), new Vector3(19.5f, 0, -26) } });
-        camMotion.Tracks.Add(new Clip { Parameter = "Level9st", Duration = 5f, Path = new[] { new Vector3(34, 5, -6), new Vector3(30, 4, -10) }, LookAt = new[] { new Vector3(16, 1.5f, -20), new Vector3(18, 1.2f, -24) } });
+        var level3 = Path("Level3", 10f, new[] { new Vector3(-20, 0, -36), new Vector3(-20, 0, -34), new Vector3(-12, 0, -14), new Vector3(-2, 0, -2), new Vector3(0, 0, 16) });
+        var level3start = Path("Level3start", 10f, new[] { new Vector3(-6, 6, -50), new Vector3(2, 7, -32), new Vector3(10, 5, -6) }, new[] { new Vector3(-22, 4, -34), new Vector3(-14, 2, -18), new Vector3(0, 1.5f, 10) });
+        // Level index 8 opens with the forklift loading the parked trailer; until its cue it stands parked by the shed.
+        var liftStart = new[] { new Vector3(30, 0, -40), new Vector3(24, 0, -30), new Vector3(19.5f, 0, -26) };
+        var level9Lift = Path("Level9st", 5f, liftStart);
+        var parkedLift = Path("Parked", 0f, new[] { liftStart[0], liftStart[1] });
+        var level9 = Path("Level9st", 5f, new[] { new Vector3(34, 5, -6), new Vector3(30, 4, -10) }, new[] { new Vector3(16, 1.5f, -20), new Vector3(18, 1.2f, -24) });
 
         // The story endings happen at the destinations of levels 1 and 2.
+        AnimationClip? level2 = null, level2Lift = null, level3End = null, level3EndTruck = null;
         if (levels.Count > 2)
         {
             var (bay1, fwd1, right1) = Bay(levels[1]);
-            liftMotion.Tracks.Add(new Clip { Parameter = "level2", Duration = 6f, Path = new[] { bay1 + right1 * 22 + fwd1 * 6, bay1 + right1 * 10, bay1 + right1 * 4.5f } });
-            camMotion.Tracks.Add(new Clip { Parameter = "Level2", Duration = 8f, Path = new[] { bay1 - fwd1 * 26 - right1 * 12 + Vector3.UnitY * 9, bay1 - fwd1 * 16 - right1 * 14 + Vector3.UnitY * 6 }, LookAt = new[] { bay1 + right1 * 6, bay1 + right1 * 3 } });
+            level2Lift = Path("level2", 6f, new[] { bay1 + right1 * 22 + fwd1 * 6, bay1 + right1 * 10, bay1 + right1 * 4.5f });
+            level2 = Path("Level2", 8f, new[] { bay1 - fwd1 * 26 - right1 * 12 + Vector3.UnitY * 9, bay1 - fwd1 * 16 - right1 * 14 + Vector3.UnitY * 6 }, new[] { bay1 + right1 * 6, bay1 + right1 * 3 });
             var (bay2, fwd2, right2) = Bay(levels[2]);
-            truckMotion.Tracks.Add(new Clip { Parameter = "LEVEL3END", Duration = 7f, Path = new[] { bay2 - fwd2 * 55, bay2 - fwd2 * 25, bay2 } });
-            camMotion.Tracks.Add(new Clip { Parameter = "LEVEL3END", Duration = 7f, Path = new[] { bay2 - fwd2 * 10 + right2 * 22 + Vector3.UnitY * 8, bay2 + fwd2 * 4 + right2 * 18 + Vector3.UnitY * 6 }, LookAt = new[] { bay2 - fwd2 * 40, bay2 } });
+            level3EndTruck = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 55, bay2 - fwd2 * 25, bay2 });
+            level3End = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 10 + right2 * 22 + Vector3.UnitY * 8, bay2 + fwd2 * 4 + right2 * 18 + Vector3.UnitY * 6 }, new[] { bay2 - fwd2 * 40, bay2 });
         }
+        var none = AnimationClip.Create("Hold");
+        Cues(camAnim, null, ("Level1", level1), ("Level3start", level3start), ("Level9st", level9), ("Level2", level2 ?? none), ("LEVEL3END", level3End ?? none));
+        trailerAnim.DeclareBool("level3start");
+        Cues(trailerAnim, null, ("Level3", level3), ("LEVEL3END", level3EndTruck ?? none));
+        Cues(liftAnim, parkedLift, ("Level9st", level9Lift), ("level2", level2Lift ?? none));
         scene.Create("LevelEnding").Add(new LevelEnding { watch = camAnim, parameter = "LEVEL3END", length = 7.5f });
 
         ui.Hud.arrow = Arrow(scene);
@@ -210,12 +210,10 @@ public sealed class MainPlayStory
         root.Transform.Position = at;
         root.Transform.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
         var anim = root.Add<Animator>();
-        anim.DeclareBool("Walk");
-        anim.DeclareBool("Talk");
         var skin = LevelPalette.Get("skin", "#e0ac69");
         var shirtM = LevelPalette.Get("shirt", shirt);
         var legsM = LevelPalette.Get("trousers", trousers);
-        Transform Limb(string n, Vector3 joint, Vector3 size, Material m)
+        void Limb(string n, Vector3 joint, Vector3 size, Material m)
         {
             var j = root.CreateChild(n);
             j.Transform.LocalPosition = joint;
@@ -223,10 +221,9 @@ public sealed class MainPlayStory
             part.Transform.LocalPosition = new Vector3(0, -size.Y / 2, 0);
             part.Transform.LocalScale = size;
             part.Add(new MeshRenderer { Mesh = Mesh.Capsule, SharedMaterial = m });
-            return j.Transform;
         }
-        var legL = Limb("LegL", new Vector3(-0.16f, 0.95f, 0), new Vector3(0.24f, 0.46f, 0.24f), legsM);
-        var legR = Limb("LegR", new Vector3(0.16f, 0.95f, 0), new Vector3(0.24f, 0.46f, 0.24f), legsM);
+        Limb("LegL", new Vector3(-0.16f, 0.95f, 0), new Vector3(0.24f, 0.46f, 0.24f), legsM);
+        Limb("LegR", new Vector3(0.16f, 0.95f, 0), new Vector3(0.24f, 0.46f, 0.24f), legsM);
         var torso = root.CreateChild("Torso");
         torso.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
         torso.Transform.LocalScale = new Vector3(0.55f, 0.34f, 0.32f);
@@ -235,8 +232,8 @@ public sealed class MainPlayStory
         vest.Transform.LocalPosition = new Vector3(0, 1.38f, 0.12f);
         vest.Transform.LocalScale = new Vector3(0.5f, 0.08f, 0.12f);
         vest.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.MarkingYellow });
-        var armL = Limb("ArmL", new Vector3(-0.36f, 1.58f, 0), new Vector3(0.18f, 0.36f, 0.18f), shirtM);
-        var armR = Limb("ArmR", new Vector3(0.36f, 1.58f, 0), new Vector3(0.18f, 0.36f, 0.18f), shirtM);
+        Limb("ArmL", new Vector3(-0.36f, 1.58f, 0), new Vector3(0.18f, 0.36f, 0.18f), shirtM);
+        Limb("ArmR", new Vector3(0.36f, 1.58f, 0), new Vector3(0.18f, 0.36f, 0.18f), shirtM);
         var head = root.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, 1.86f, 0);
         var face = head.CreateChild("Face");
@@ -246,7 +243,7 @@ public sealed class MainPlayStory
         cap.Transform.LocalPosition = new Vector3(0, 0.15f, 0.02f);
         cap.Transform.LocalScale = new Vector3(0.36f, 0.1f, 0.4f);
         cap.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = shirtM });
-        root.Add(new Puppet { animator = anim, LegL = legL, LegR = legR, ArmL = armL, ArmR = armR, Head = head.Transform });
+        StoryClips.Character(anim);
         return root;
     }
 
@@ -297,7 +294,7 @@ public sealed class MainPlayStory
         return silo;
     }
 
-    static SceneObject Forklift(SceneObject root)
+    static void Forklift(SceneObject root)
     {
         var body = root.CreateChild("Body");
         Box(body, "Chassis", new Vector3(0, 0.8f, 0), new Vector3(1.4f, 0.9f, 2.4f), LevelPalette.Bay, LevelLayers.Scenery);
@@ -310,7 +307,6 @@ public sealed class MainPlayStory
             var w = Box(body, "Wheel", new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.25f, 0.7f), LevelPalette.Get("tyre", "#1e1f22"), LevelLayers.Scenery, mesh: Mesh.Cylinder);
             w.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
         }
-        return body;
     }
 
     static SceneObject Box(SceneObject parent, string name, Vector3 at, Vector3 size, Material m, int layer, bool solid = false, Mesh? mesh = null)

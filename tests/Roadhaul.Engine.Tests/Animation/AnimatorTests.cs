@@ -132,4 +132,37 @@ public class AnimatorTests
         ch.SetActive(true);
         Assert.Equal("Idle", a.CurrentState); // back on: it starts over in its default state
     }
+
+    [Theory]
+    [InlineData(true, 2.5f, 2.5f)]   // a looping stride carries on as long as it plays
+    [InlineData(false, 2.5f, 1.0f)]  // a one-off stops carrying at its end
+    public void A_carrying_clip_moves_its_object_along_its_own_facing_from_wherever_it_is(bool loop, float seconds, float expected)
+    {
+        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        SceneObject o = null!;
+        engine.Scenes.Register(new DelegateSceneBuilder("carry", s =>
+        {
+            o = s.Create("Walker");
+            o.Transform.LocalPosition = new Vector3(5, 0, 5);
+            o.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0);
+            var stride = AnimationClip.Create("Stride", 1f).Loop(loop).Carry(Vector3.UnitZ);
+            var a = o.Add<Animator>();
+            a.DeclareBool("Walk");
+            a.AddState("Stand").AddState("Walk", stride)
+             .AddTransition("Stand", "Walk", AnimatorCondition.If("Walk"))
+             .AddTransition("Walk", "Stand", AnimatorCondition.IfNot("Walk"));
+        }));
+        engine.Start();
+        engine.Frame(Dt);
+        var a = o.Get<Animator>()!;
+        a.SetBool("Walk", true);
+        engine.RunFrames((int)MathF.Round(seconds / Dt), Dt);
+        a.SetBool("Walk", false);
+        engine.RunFrames(5, Dt);
+        var travelled = o.Transform.LocalPosition - new Vector3(5, 0, 5);
+        var along = Vector3.Transform(Vector3.UnitZ, o.Transform.LocalRotation);
+        Assert.Equal(expected, Vector3.Dot(travelled, along), 2);
+        Assert.Equal(0f, Vector3.Cross(travelled, along).Length(), 3);
+        Assert.Equal("Stand", a.CurrentState); // and standing still keeps the place it walked to
+    }
 }
