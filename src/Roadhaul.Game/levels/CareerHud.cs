@@ -80,9 +80,9 @@ public sealed class CareerHud : Script
         // Only over the play view: cutscenes frame their own story.
         var rig = Slot.Live(CameraSwitch.Instance);
         arrow.SetActive(metres > 12 && (rig?.cam1 == null || rig.cam1.Enabled));
-        arrow.Transform.Position = pos + Vector3.UnitY * 6.2f;
-        // Tipped towards the chase camera so it reads as an arrow, not a sliver.
-        if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 28f * MathUtil.Deg2Rad);
+        arrow.Transform.Position = pos + Vector3.UnitY * 5.6f;
+        // Nose up, its face towards the chase camera: it reads as a sign arrow (up is straight on), not a sliver.
+        if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -58f * MathUtil.Deg2Rad);
     }
 
     public void SwitchCamera() => followCamera?.SwitchView();

@@ -66,8 +66,8 @@ public sealed class MainPlayStory
 
         // ---- the opening's characters, the dialogue and the captions ----
         var c1 = Character(scene, "Dispatcher", new Vector3(13, 0, -2), new Vector3(-7.5f, 0, 10.5f), "#f2a51a", "#34495e");
-        var c2 = Character(scene, "Mechanic", new Vector3(4.4f, 0, 9.6f), new Vector3(1, 0, -0.5f), "#3a86c8", "#2c3e50");
-        var c3 = Character(scene, "Driver", new Vector3(7.6f, 0, 8.4f), new Vector3(-0.5f, 0, -1), "#d2452f", "#5d4037");
+        var c2 = Character(scene, "Mechanic", new Vector3(5.9f, 0, 9.9f), new Vector3(1, 0, -0.5f), "#3a86c8", "#2c3e50");
+        var c3 = Character(scene, "Driver", new Vector3(8.4f, 0, 8.2f), new Vector3(-0.5f, 0, -1), "#d2452f", "#5d4037");
         var rig = scene.Create("CameraRig").Add(new CameraSwitch
         {
             animator = c1.Get<Animator>(), animator2 = c2.Get<Animator>(), animator3 = c3.Get<Animator>(),
@@ -112,7 +112,8 @@ public sealed class MainPlayStory
         var liftStart = new[] { new Vector3(30, 0, -40), new Vector3(24, 0, -30), new Vector3(19.5f, 0, -26) };
         var level9Lift = Path("Level9st", 5f, liftStart);
         var parkedLift = Path("Parked", 0f, new[] { liftStart[0], liftStart[1] });
-        var level9 = Path("Level9st", 5f, new[] { new Vector3(34, 5, -6), new Vector3(30, 4, -10) }, new[] { new Vector3(16, 1.5f, -20), new Vector3(18, 1.2f, -24) });
+        // Framed from the open yard east of the office, so the office never stands in front of the lens.
+        var level9 = Path("Level9st", 5f, new[] { new Vector3(42, 7, -12), new Vector3(36, 5, -16) }, new[] { new Vector3(24, 1, -32), new Vector3(18, 1.2f, -24) });
 
         // The story endings happen at the destinations of levels 1 and 2.
         AnimationClip? level2 = null, level2Lift = null, level3End = null, level3EndTruck = null;
@@ -144,7 +145,7 @@ public sealed class MainPlayStory
     static SceneObject Arrow(Scene scene)
     {
         var arrow = scene.Create("FinishArrow");
-        arrow.Transform.LocalScale = new Vector3(1.7f);
+        arrow.Transform.LocalScale = new Vector3(2.1f);
         var m = LevelPalette.Get("arrow", "#3fae55", 0.9f);
         Box(arrow, "Shaft", new Vector3(0, 0, -0.5f), new Vector3(0.45f, 0.25f, 1.6f), m, LevelLayers.Default);
         var head = Box(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.4f, 1.1f, 0.45f), m, LevelLayers.Default, mesh: Mesh.Cone);
@@ -197,10 +198,11 @@ public sealed class MainPlayStory
         foreach (var x in new[] { -45f, 45f }) Box(yard, "FenceRail", new Vector3(x, 1.8f, -36), new Vector3(0.1f, 0.1f, 68), LevelPalette.Metal, LevelLayers.Scenery);
         foreach (var x in new[] { -7.5f, 7.5f })
         {
-            Box(yard, "GatePost", new Vector3(x, 2.5f, 1), new Vector3(0.6f, 5, 0.6f), LevelPalette.Bay, LevelLayers.Scenery, solid: true);
+            Box(yard, "GatePost", new Vector3(x, 5.5f, 1), new Vector3(0.6f, 11, 0.6f), LevelPalette.Bay, LevelLayers.Scenery, solid: true);
         }
-        Box(yard, "GateSign", new Vector3(0, 5.3f, 1), new Vector3(15.6f, 1.2f, 0.3f), LevelPalette.Get("gate", "#1d2733"), LevelLayers.Scenery);
-        Box(yard, "GateStripe", new Vector3(0, 5.3f, 0.8f), new Vector3(12, 0.25f, 0.1f), LevelPalette.Bay, LevelLayers.Scenery);
+        // High enough that the chase camera, starting just inside the gate, looks under the sign rather than at it.
+        Box(yard, "GateSign", new Vector3(0, 11.4f, 1), new Vector3(15.6f, 1.2f, 0.3f), LevelPalette.Get("gate", "#1d2733"), LevelLayers.Scenery);
+        Box(yard, "GateStripe", new Vector3(0, 11.4f, 0.8f), new Vector3(12, 0.25f, 0.1f), LevelPalette.Bay, LevelLayers.Scenery);
         for (int i = 0; i < 6; i++) Box(yard, "Pallet", new Vector3(-34 + (i % 3) * 2.6f, 0.6f + i / 3 * 1.2f, -48), new Vector3(2.2f, 1.1f, 2.2f), LevelPalette.Crate, LevelLayers.Scenery, solid: true);
     }
 
@@ -218,7 +220,8 @@ public sealed class MainPlayStory
             var j = root.CreateChild(n);
             j.Transform.LocalPosition = joint;
             var part = j.CreateChild("Mesh");
-            part.Transform.LocalPosition = new Vector3(0, -size.Y / 2, 0);
+            // The capsule is two units tall: its top at the joint, a leg's foot on the ground.
+            part.Transform.LocalPosition = new Vector3(0, -size.Y, 0);
             part.Transform.LocalScale = size;
             part.Add(new MeshRenderer { Mesh = Mesh.Capsule, SharedMaterial = m });
         }
