@@ -68,3 +68,16 @@ def write(mode, levels, describe):
         f.write("\n")
     for i, lv in enumerate(levels):
         print(f"{i:2} {lv['name']:<22} {describe(lv)}")
+
+
+def clear_of(pts, dist, offset, room):
+    """Whether a prop `offset` metres to either side of the curve at `dist` keeps `room` metres off every part
+    of the curve (on a bend the far side of the road can come back close to a prop set well out)."""
+    s = samples(pts)
+    (x, _, z), h = at(pts, dist)
+    rx, rz = math.cos(math.radians(h)), -math.sin(math.radians(h))
+    for sign in (-1, 1):
+        px, pz = x + sign * rx * offset, z + sign * rz * offset
+        if any(math.hypot(px - q[0], pz - q[2]) < room for q in s):
+            return False
+    return True

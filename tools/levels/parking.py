@@ -6,7 +6,7 @@ gets twistier and the time limit tighter (in metres per second asked of the driv
 Run: python3 tools/levels/parking.py
 """
 import random
-from modes_common import turtle, length_of, terrain, write
+from modes_common import turtle, length_of, terrain, write, clear_of
 
 # name, sky, ground, surface, runs (length, turn, climb)
 LEVELS = [
@@ -29,6 +29,8 @@ LEVELS = [
 
 CAR = [2.0, 1.6, 4.2]
 SCENERY = {"city": ["building", "warehouse", "lamp", "container"], "grass": ["tree", "house", "lamp"], "desert": ["rock", "tank"], "snow": ["pine", "house"]}
+# The yard's surroundings further out, so even a short level stands in a place rather than on an empty plain.
+SKYLINE = {"city": ["building", "building", "warehouse"], "grass": ["house", "tree", "tree"], "desert": ["rock", "tank"], "snow": ["pine", "pine", "house"]}
 
 
 def level(i, row):
@@ -71,6 +73,16 @@ def level(i, row):
                 off = side * (half + {"building": 16, "warehouse": 22, "container": 8, "lamp": 1.2, "tank": 12}.get(kind, 0) + (0 if kind == "lamp" else rnd.uniform(4, 10)))
                 props.append({"kind": kind, "at": round(a, 1), "offset": round(off, 1), "yaw": 0 if side > 0 else 180})
         a += rnd.uniform(18, 30)
+
+    far = random.Random(3000 + i)
+    a = 2.0
+    while a < L:
+        for side in (-1, 1):
+            kind = far.choice(SKYLINE[ground])
+            off = half + far.uniform(30, 44)
+            if far.random() < 0.8 and clear_of(pts, a, off, off - 6):
+                props.append({"kind": kind, "at": round(a, 1), "offset": round(side * off, 1), "yaw": 0 if side > 0 else 180})
+        a += far.uniform(16, 24)
 
     # Seconds allowed: fewer on every level, while the drives get longer.
     limit = 80 - 2 * i
