@@ -31,7 +31,8 @@ public sealed class FlyingScene : SceneBuilder
         int n = file.Levels.Count;
         int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];
-        ModeSceneKit.Sky(scene, chosen).Add(new DroneCamera { Zoom = 9f, Height = 3f });
+        // Low behind the drone, so the rings ahead sit mid-screen rather than up under the header.
+        ModeSceneKit.Sky(scene, chosen).Add(new DroneCamera { Zoom = 9f, Height = 1.8f });
 
         var host = scene.Create("FlyingManager");
         var controller = new FlyingManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
