@@ -7,7 +7,8 @@ namespace Roadhaul.Game.Platform.Vehicles;
 /// <summary>
 /// An AI driver on a truck: while the autopilot switch is on it drives the active level's centre line to the
 /// finish with the player's own inputs (throttle, brake, steer), slows for bends and the delivery bay, steers
-/// round obstacles its forward rays see, backs out when stuck and, as a player would, presses reset when lost.
+/// round obstacles its forward rays see, drifts across its lane for the coins ahead, backs out when stuck and,
+/// as a player would, presses reset when lost.
 /// </summary>
 public sealed class Autopilot : Script
 {
@@ -27,6 +28,7 @@ public sealed class Autopilot : Script
     float _reverseTime;
     float _lostTime;
     bool _driving;
+    readonly List<(float s, float lateral, SceneObject coin)> _coins = new();
 
     /// <summary>Where along the course the truck is, in metres (for tools and tests).</summary>
     public float Progress => _s;
@@ -49,7 +51,7 @@ public sealed class Autopilot : Script
             if (_driving) { _driving = false; Release(); }
             return;
         }
-        if (_course == null || !_course.Owner.ActiveInHierarchy) { _course = Scenes.FindFirst<LevelCourse>(); _s = -1; }
+        if (_course == null || !_course.Owner.ActiveInHierarchy) { _course = Scenes.FindFirst<LevelCourse>(); _s = -1; Survey(_course); }
         if (_course == null || _body == null) return;
         _driving = true;
         _truck.ExternalInput = true;
@@ -83,9 +85,10 @@ public sealed class Autopilot : Script
         float look = Math.Clamp(6f + MathF.Abs(speed) * 0.75f, 8f, 24f);
         Avoid(line, lateral);
         if (_s > _avoidUntil) _avoidOffset = 0;
+        float aim = _avoidOffset != 0 ? _avoidOffset : CoinAim(line, look);
         Vector3 target = _s + look >= line.Length || toFinish < look + 5
             ? course.FinishPoint
-            : line.At(_s + look).Offset(_avoidOffset, 0);
+            : line.At(_s + look).Offset(aim, 0);
 
         // Steering towards the target point, in the truck's own frame.
         var d = target - pos;
@@ -147,6 +150,43 @@ public sealed class Autopilot : Script
                 return;
             }
         }
+    }
+
+    /// <summary>The coins of the course, by where they lie along and across its centre line.</summary>
+    void Survey(LevelCourse? course)
+    {
+        _coins.Clear();
+        var coins = course?.Owner.Child("Coins");
+        if (course == null || coins == null) return;
+        var line = course.Line;
+        float last = -1;
+        foreach (var c in coins.Children)
+        {
+            var at = c.Transform.Position;
+            float s = line.Project(at, last);
+            var f = line.At(s);
+            _coins.Add((s, Vector3.Dot(at - f.Position, f.Right), c));
+            last = s;
+        }
+        _coins.Sort(static (a, b) => a.s.CompareTo(b.s));
+    }
+
+    /// <summary>
+    /// The sideways aim for the next coin still there within reach ahead, as far as the lane allows (0: the centre).
+    /// Only on gentle road: in a bend the line round it matters more than a coin.
+    /// </summary>
+    float CoinAim(CenterLine line, float look)
+    {
+        float limit = line.Width / 2 - 1.5f;
+        if (limit <= 0 || Bend(line, _s, 25f) > 30f) return 0;
+        foreach (var (s, lateral, coin) in _coins)
+        {
+            if (s < _s + 1f) continue;
+            if (s > _s + look + 14f) break;
+            if (!coin.ActiveSelf || MathF.Abs(lateral) > limit + 1f) continue;
+            return Math.Clamp(lateral, -limit, limit);
+        }
+        return 0;
     }
 
     /// <summary>How sharply the road turns over the next <paramref name="ahead"/> metres, in degrees.</summary>
