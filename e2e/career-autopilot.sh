@@ -33,7 +33,8 @@ expect_no_trace "panel levelFail on"
 [ "$(grep -c 'scene 5 MainPlay' "$OUT")" = 2 ] || fail "next did not load the career scene again"
 # The opening scene ran its dialogue before the play view came back.
 expect_trace "click GameManager.HomeButton"
-coins=$(grep -c 'log Coins are triggered' "$OUT")
+# Only the first delivery's coins are banked: the second one is left by the pause before it ends.
+coins=$(sed '/log complete/q' "$OUT" | grep -c 'log Coins are triggered')
 [ "$coins" -gt 0 ] || fail "the autopilot picked up no coins"
 expect_store levelIndex 1
 expect_store careerlvlcmp 1
