@@ -1,11 +1,13 @@
 using System.Numerics;
 using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
 
 namespace Roadhaul.Game.Levels;
 
 /// <summary>
 /// The play camera of the parking, stunt and flying levels: it rides behind and above whichever of its targets
-/// is active (the truck the level controller switched on), easing after it.
+/// is active (the truck the level controller switched on), easing after it, and closes in where a building or tree
+/// stands between it and the truck, so it never shows the inside of a wall.
 /// </summary>
 [RunOrder(50)]
 public sealed class FollowCamera : Script
@@ -16,6 +18,8 @@ public sealed class FollowCamera : Script
     public float lookHeight = 1.6f;
     /// <summary>How fast the camera closes on its place behind the target, per second.</summary>
     public float stiffness = 5f;
+
+    static readonly int SceneryMask = LevelLayers.Mask(LevelLayers.Scenery);
 
     SceneObject? _target;
     Vector3 _heading = Vector3.UnitZ;
@@ -39,7 +43,12 @@ public sealed class FollowCamera : Script
             float k = 1f - MathF.Exp(-stiffness * Clock.UnscaledDeltaTime);
             Transform.Position = Vector3.Lerp(Transform.Position, wanted, k);
         }
-        Transform.LookAt(t.Position + Vector3.UnitY * lookHeight);
+        var look = t.Position + Vector3.UnitY * lookHeight;
+        var back = Transform.Position - look;
+        float len = back.Length();
+        if (len > 1e-3f && Physics.Raycast(look, back / len, len + 0.6f, out var hit, target, SceneryMask))
+            Transform.Position = look + back / len * MathF.Max(hit.Distance - 0.6f, 1.5f);
+        Transform.LookAt(look);
     }
 
     SceneObject? Active()
