@@ -224,6 +224,10 @@ internal static class ModeSceneKit
             fontSize: of >= 3 ? Theme.ButtonTextSize - 2 : Theme.ButtonTextSize);
     }
 
+    /// <summary>"Next up: Level N · Name" for a complete card: Next plays the level after the one just won.</summary>
+    public static string NextUp(LevelFile file, int index) =>
+        index + 1 < file.Levels.Count ? $"Next up: Level {index + 2} · {file.Levels[index + 1].Name}" : "";
+
     /// <summary>Width of a card with a row of three buttons.</summary>
     public const float PauseWidth = 700;
 

@@ -51,6 +51,7 @@ public sealed class ParkingScene : SceneBuilder
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "PARKED!", Theme.Success);
         var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
         var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
+        ModeSceneKit.Note(completeCard, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen))).Color = Theme.Text;
         ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(GamePlay.NextButton), 1, 2);
 

@@ -44,6 +44,7 @@ public sealed class StuntScene : SceneBuilder
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "STUNT COMPLETE!", Theme.Success);
         var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
         var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
+        ModeSceneKit.Note(completeCard, ModeSceneKit.NextUp(file, chosenIndex)).Color = Theme.Text;
         ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(StuntManager.NextButton), 1, 2);
 
