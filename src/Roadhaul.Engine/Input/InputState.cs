@@ -47,6 +47,7 @@ public sealed class InputState
     public float GetVirtual(string name) => _virtual.TryGetValue(name, out var v) ? v : 0f;
 
     public bool GetKey(Key key) => _down.Contains(key);
+    internal bool AnyKeyPressed => _pressedThisFrame.Count > 0;
     public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
     public bool GetKeyUp(Key key) => _releasedThisFrame.Contains(key);
 

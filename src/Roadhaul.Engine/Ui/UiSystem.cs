@@ -161,20 +161,29 @@ public sealed class UiSystem
             if (pressed != null) pressed.Pressed = false;
             if (pressed != null && pressed == hover && pressed.Interactable) pressed.Invoke();
         }
-        if (input.GetKeyDown(Key.Escape)) PressShortcut(Key.Escape);
-        if (input.GetKeyDown(Key.Enter)) PressShortcut(Key.Enter);
+        if (input.AnyKeyPressed) PressShortcuts(input);
     }
 
-    void PressShortcut(Key key)
+    readonly List<(Button button, UiRect rect)> _shortcutCandidates = new();
+    readonly HashSet<Key> _shortcutsTaken = new();
+
+    // Each key pressed this frame presses the topmost uncovered, interactable button that has it as its shortcut.
+    void PressShortcuts(InputState input)
     {
         var items = Layout();
+        _shortcutCandidates.Clear();
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var b = items[i].Object.Get<Button>();
-            if (b == null || b.Shortcut != key || !b.Interactable || !b.Enabled) continue;
-            // Only if nothing covers it.
-            var rect = items[i].Screen.Intersect(items[i].Clip);
-            if (ButtonAt(rect.Center) == b) { b.Invoke(); return; }
+            if (b == null || b.Shortcut == Key.None || !b.Interactable || !b.Enabled || !input.GetKeyDown(b.Shortcut)) continue;
+            _shortcutCandidates.Add((b, items[i].Screen.Intersect(items[i].Clip)));
+        }
+        _shortcutsTaken.Clear();
+        foreach (var (b, rect) in _shortcutCandidates)
+        {
+            if (_shortcutsTaken.Contains(b.Shortcut) || ButtonAt(rect.Center) != b) continue;
+            _shortcutsTaken.Add(b.Shortcut);
+            b.Invoke();
         }
     }
 }

@@ -6,42 +6,26 @@ using Roadhaul.Game.Platform.Vehicles;
 namespace Roadhaul.Game.Levels;
 
 /// <summary>
-/// The mode play views' readouts beyond what the level scripts write: the truck's speed, the drone's height and, in
-/// a parking level, the time left on the countdown (red for the last ten seconds). It only reads the level's state.
+/// The mode play views' readouts beyond what the level scripts write: the truck's speed and the drone's height.
+/// It only reads the level's state. (A parking level's time left is deliberately not shown.)
 /// </summary>
 public sealed class ModeHud : Script
 {
     public Text? speedText;
-    public Text? countdownText;
     public Text? altitudeText;
     public List<SceneObject> vehicles = new();
-
-    /// <summary>Seconds left from which the countdown turns red.</summary>
-    public const int Hurry = 10;
 
     // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
     static readonly Lazy<string[]> Speeds = new(() => Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
     static readonly Lazy<string[]> Heights = new(() => Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture) + " m").ToArray());
-    static readonly Lazy<string[]> Times = new(() => Enumerable.Range(0, 3600).Select(i => TimeDisplay.Format(i)).ToArray());
 
     TruckController? _truck;
     Body? _body;
     SceneObject? _vehicle;
-    int _shownSeconds = -1, _shownSpeed = -1, _shownHeight = -1;
+    int _shownSpeed = -1, _shownHeight = -1;
 
     protected override void OnFrame()
     {
-        if (countdownText != null && Slot.Live(GamePlay.Instance) is { } parking)
-        {
-            // Whole seconds rounded up: "00:00" shows only once the time is really gone.
-            int secs = (int)MathF.Ceiling(MathF.Max(parking.timeRemaining, 0));
-            if (secs != _shownSeconds)
-            {
-                _shownSeconds = secs;
-                countdownText.Value = secs < Times.Value.Length ? Times.Value[secs] : TimeDisplay.Format(secs);
-                countdownText.Color = secs <= Hurry ? Theme.Danger : Theme.Text;
-            }
-        }
         if (speedText == null && altitudeText == null) return;
         if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
         {

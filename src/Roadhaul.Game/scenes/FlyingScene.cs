@@ -44,7 +44,7 @@ public sealed class FlyingScene : SceneBuilder
         hud.altitudeText = ModeSceneKit.InfoBox(play, "Height", "HEIGHT", RectTransform.TopLeft, new Vector2(24, 96));
         hud.altitudeText.Value = "0 m";
         var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 116), new Vector2(420, 36), 22, TextAlign.Center, Theme.Coin, bold: true);
-        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         ModeSceneKit.FlightStick(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
@@ -71,7 +71,7 @@ public sealed class FlyingScene : SceneBuilder
         controller.pauseScoreTxt = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(FlyingManager.ResumeGame), 2, 3);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(FlyingManager.ResumeGame), 2, 3).Shortcut = Key.Escape;
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

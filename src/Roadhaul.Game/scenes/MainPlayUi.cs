@@ -40,7 +40,7 @@ public sealed class MainPlayUi
         var clock = UiKit.Panel(play, "Clock", RectTransform.Top, new Vector2(0, 24), new Vector2(180, 64), Theme.PanelLight, 32);
         UiKit.Label(clock, "Caption", "TIME", RectTransform.Top, new Vector2(0, 4), new Vector2(170, 20), 16, TextAlign.Center, Theme.TextDim, bold: true);
         hud.timeText = UiKit.Label(clock, "Value", "00:00", RectTransform.Bottom, new Vector2(0, -4), new Vector2(170, 40), 32, TextAlign.Center, Theme.Text, bold: true);
-        UiKit.IconButton(play, "Pause", IconKind.Pause, gm, nameof(GameManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.P;
+        UiKit.IconButton(play, "Pause", IconKind.Pause, gm, nameof(GameManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         hud.resetButton = UiKit.IconButton(play, "Reset", IconKind.Reset, hud, nameof(CareerHud.ResetTruck), RectTransform.TopRight, new Vector2(-112, 24));
         hud.resetButton.Shortcut = Key.R;
         UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud, nameof(CareerHud.SwitchCamera), RectTransform.TopRight, new Vector2(-200, 24)).Shortcut = Key.C;
@@ -138,7 +138,9 @@ public sealed class MainPlayUi
         for (int i = 0; i < list.Length; i++)
         {
             var (icon, label, op, color) = list[i];
-            FrontendKit.IconLabelButton(card, op, label, icon, gm, op, RectTransform.Middle, new Vector2(-total / 2 + w / 2 + i * (w + gap), y), new Vector2(w, 70), color: color, fontSize: 22);
+            var button = FrontendKit.IconLabelButton(card, op, label, icon, gm, op, RectTransform.Middle, new Vector2(-total / 2 + w / 2 + i * (w + gap), y), new Vector2(w, 70), color: color, fontSize: 22);
+            // Esc pauses, and Esc again resumes.
+            if (op == nameof(GameManager.ResumeGame)) button.Shortcut = Key.Escape;
         }
     }
 }

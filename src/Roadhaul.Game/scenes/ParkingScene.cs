@@ -43,8 +43,7 @@ public sealed class ParkingScene : SceneBuilder
         var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 3", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
-        hud.countdownText = ModeSceneKit.InfoBox(play, "TimeLeft", "TIME", RectTransform.TopLeft, new Vector2(24, 96));
-        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(GamePlay.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(GamePlay.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
@@ -71,7 +70,7 @@ public sealed class ParkingScene : SceneBuilder
         var pauseCoins = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(GamePlay.ResumeGame), 2, 3);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(GamePlay.ResumeGame), 2, 3).Shortcut = Key.Escape;
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

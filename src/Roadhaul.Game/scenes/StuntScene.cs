@@ -36,7 +36,7 @@ public sealed class StuntScene : SceneBuilder
         var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 5", $"Level {chosenIndex + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
-        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(StuntManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24));
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(StuntManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller, nameof(StuntManager.ResetBtn), RectTransform.TopRight, new Vector2(-116, 24));
         hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
@@ -65,7 +65,7 @@ public sealed class StuntScene : SceneBuilder
         var pauseScore = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(StuntManager.ResumeGame), 2, 3);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(StuntManager.ResumeGame), 2, 3).Shortcut = Key.Escape;
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

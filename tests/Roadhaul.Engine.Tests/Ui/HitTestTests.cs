@@ -117,6 +117,33 @@ public class HitTestTests
     }
 
     [Theory]
+    [InlineData("P", "Play")]            // any key can be a shortcut, not only Esc and Enter
+    [InlineData("Escape", "Other")]      // the topmost button with that key wins (a resume over a pause)
+    [InlineData("C", "")]                // a covered button does not hear its key
+    [InlineData("Space", "")]            // keys that are nobody's shortcut press nothing
+    public void A_key_presses_the_topmost_uncovered_button_that_has_it_as_shortcut(string key, string clicked)
+    {
+        var target = new Target();
+        var g = new TestGame(("zero", s =>
+        {
+            var c = Canvas(s, "C");
+            Button(c, "Play", target, at: new Vector2(-300, 0)).Get<Button>()!.Shortcut = Key.P;
+            Button(c, "Under", target, at: new Vector2(300, 0)).Get<Button>()!.Shortcut = Key.Escape;
+            Button(c, "Other", target, at: new Vector2(300, 0)).Get<Button>()!.Shortcut = Key.Escape;
+            Button(c, "Scrolled", target, at: new Vector2(0, 200)).Get<Button>()!.Shortcut = Key.C;
+            var cover = c.CreateChild("Cover");
+            cover.Add<RectTransform>().Place(RectTransform.Middle, new Vector2(0, 200), new Vector2(300, 120));
+            cover.Add(new Image());
+        })).Started();
+        var clicks = new List<string>();
+        g.Engine.Traced += (_, line) => { if (line.StartsWith("click ", StringComparison.Ordinal)) clicks.Add(line); };
+        g.Engine.Input.SetKey(Enum.Parse<Key>(key), true);
+        g.Frame();
+        g.Frame();
+        Assert.Equal(clicked == "" ? Array.Empty<string>() : new[] { $"click Target.{clicked}" }, clicks);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1170, 10, 100, 50, 20, 20, 1240, 680, 540, 320, 200, 80)]
     [InlineData(1920, 1080, 1755, 15, 150, 75, 30, 30, 1860, 1020, 810, 480, 300, 120)]
     [InlineData(640, 360, 585, 5, 50, 25, 10, 10, 620, 340, 270, 160, 100, 40)]
