@@ -64,7 +64,7 @@ public sealed class MainPlayUi
         line.Wrap = true;
         var manager = dialogue.Add(new DialougeManager { DialogText = line });
         var backdrop = box.Add(new TextBackdrop { Watch = line, Extra = speaker.Owner });
-        var strip = UiKit.Panel(dialogue, "CaptionStrip", RectTransform.Top, new Vector2(0, 110), new Vector2(980, 70), Color.Hex("#000000b0"), 12);
+        var strip = UiKit.Panel(dialogue, "CaptionStrip", RectTransform.Top, new Vector2(0, 142), new Vector2(980, 70), Color.Hex("#000000b0"), 12);
         var captions = UiKit.Label(strip, "Caption", "", RectTransform.Middle, Vector2.Zero, new Vector2(940, 60), 30, TextAlign.Center, Theme.Text, bold: true);
         strip.Add(new TextBackdrop { Watch = captions });
 
