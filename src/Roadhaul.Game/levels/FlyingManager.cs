@@ -66,15 +66,6 @@ public sealed class FlyingManager : LevelController
         Ask(AdsManager.Placements.onpause);
     }
 
-    public void NextButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitforload());
-        ButtonSoundClicked();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
-
     public void FinalNextButton()
     {
         Clock.TimeScale = 1f;
@@ -89,15 +80,6 @@ public sealed class FlyingManager : LevelController
         Clock.TimeScale = 1f;
         Audio.Paused = false;
         StartSequence(waitforRetry());
-        ButtonSoundClicked();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
-
-    public void HomeButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitForHome());
         ButtonSoundClicked();
         Ask(AdsManager.Placements.gameplay);
         HideMrec();

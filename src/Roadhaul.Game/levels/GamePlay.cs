@@ -110,15 +110,6 @@ public sealed class GamePlay : LevelController
         Ask(AdsManager.Placements.onpause);
     }
 
-    public void NextButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
-
     public void FinalNext()
     {
         Clock.TimeScale = 1f;
@@ -133,15 +124,6 @@ public sealed class GamePlay : LevelController
         Clock.TimeScale = 1f;
         Audio.Paused = false;
         StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
-
-    public void HomeButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitForHome());
         ButoonClickedSound();
         Ask(AdsManager.Placements.gameplay);
         HideMrec();

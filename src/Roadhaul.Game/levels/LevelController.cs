@@ -81,6 +81,26 @@ public abstract class LevelController : Script
 
     protected static void HideMrec() => Slot.Live(AdsManager.instance)?.HideMrecView();
 
+    // Next and home are the same in every mode: time scale 1, the leaving sequence, the click, the gameplay
+    // placement, the MREC view hidden.
+    public void NextButton()
+    {
+        Clock.TimeScale = 1f;
+        StartSequence(waitforload());
+        PlayClick();
+        Ask(AdsManager.Placements.gameplay);
+        HideMrec();
+    }
+
+    public void HomeButton()
+    {
+        Clock.TimeScale = 1f;
+        StartSequence(waitForHome());
+        PlayClick();
+        Ask(AdsManager.Placements.gameplay);
+        HideMrec();
+    }
+
     protected IEnumerable<Wait> waitforload()
     {
         yield return Wait.Seconds(0.1f);

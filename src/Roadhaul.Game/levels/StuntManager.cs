@@ -47,15 +47,6 @@ public sealed class StuntManager : LevelController
         Ask(AdsManager.Placements.onpause);
     }
 
-    public void NextButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
-
     public void FinalNext()
     {
         Clock.TimeScale = 1f;
@@ -70,15 +61,6 @@ public sealed class StuntManager : LevelController
         Clock.TimeScale = 1f;
         Audio.Paused = false;
         StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
-
-    public void HomeButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitForHome());
         ButoonClickedSound();
         Ask(AdsManager.Placements.gameplay);
         HideMrec();
