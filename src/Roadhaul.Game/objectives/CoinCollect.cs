@@ -116,13 +116,13 @@ public sealed class CoinCollect : Script
         coins += 200;
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
-        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
+        // Both coin totals at once (the balance, then the second tally); nothing in between reads them.
+        Progress.BankCoins(coins);
         // A level without a finish effect shows none; the other finish steps still run.
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
         updateTimer(totalTime);
         cameraRotation?.SetActive(true);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
     }
 
     IEnumerable<Wait> waitforParticle()
@@ -167,8 +167,7 @@ public sealed class CoinCollect : Script
     {
         Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
         coins += 200;
-        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        Progress.BankCoins(coins);
         var rig = Slot.Live(CameraSwitch.Instance);
         if (rig?.can1 != null) rig.can1.Enabled = true;
         Write(CompleteTxt, Coins);

@@ -56,8 +56,7 @@ public sealed class CoinsFly : Script
         coins += 200;
         if (totScoreTxt != null) totScoreTxt.Value = Coins;
         if (finalScoreTxt != null) finalScoreTxt.Value = Coins;
-        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        Progress.BankCoins(coins);
         updateTimer(totalTime);
         int level = Prefs.GetInt(Keys.levelIndex, 0);
         if (level == Modes.LastLevel) finalComplete?.SetActive(true);

@@ -86,8 +86,7 @@ public sealed class ParkingCoinsCollect : Script
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
         updateTimer(totalTime);
-        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        Progress.BankCoins(coins);
     }
 
     IEnumerable<Wait> waitforParticle()
@@ -131,7 +130,7 @@ public sealed class ParkingCoinsCollect : Script
     public void LevelComplete()
     {
         Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        Progress.AddCoins(Keys.NumberOfCoins, coins);
         updateTimer(totalTime);
         if (currentlevel == Prefs.GetInt(Keys.parkinglvlcmp)) Prefs.SetInt(Keys.parkinglvlcmp, Prefs.GetInt(Keys.parkinglvlcmp) + 1);
         Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);

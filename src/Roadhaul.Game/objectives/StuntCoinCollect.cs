@@ -82,8 +82,7 @@ public sealed class StuntCoinCollect : Script
         // A level without a finish effect shows none; the rest of the finish still runs.
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
-        Prefs.SetInt(Keys.highscore, Prefs.GetInt(Keys.highscore) + coins);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        Progress.BankCoins(coins);
         updateTimer(totalTime);
         Log.Line("total time is : " + ProgressLoad.General(totalTime));
     }
@@ -131,7 +130,7 @@ public sealed class StuntCoinCollect : Script
     public void LevelComplete()
     {
         Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
-        Prefs.SetInt(Keys.NumberOfCoins, Prefs.GetInt(Keys.NumberOfCoins) + coins);
+        Progress.AddCoins(Keys.NumberOfCoins, coins);
         updateTimer(totalTime);
         if (currentlevel == Prefs.GetInt(Keys.stuntlvlcmp)) Prefs.SetInt(Keys.stuntlvlcmp, Prefs.GetInt(Keys.stuntlvlcmp) + 1);
         Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);

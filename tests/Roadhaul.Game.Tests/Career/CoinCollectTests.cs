@@ -57,6 +57,15 @@ public class CoinCollectTests
     }
 
     [Fact]
+    public void A_finish_near_the_largest_balance_stores_the_largest_value_in_both_totals()
+    {
+        var r = CareerRig.Start(4, (Keys.highscore, int.MaxValue - 100), (Keys.NumberOfCoins, int.MaxValue - 5));
+        Coins(r, 3);
+        Contact.Trigger(r.Objective, r.Volume("Complete"));
+        Assert.Equal((int.MaxValue, int.MaxValue), (r.Prefs.GetInt(Keys.highscore), r.Prefs.GetInt(Keys.NumberOfCoins)));
+    }
+
+    [Fact]
     public void The_fifth_hit_fails_and_later_contacts_repeat_it_until_a_sixth_hit()
     {
         var r = CareerRig.Start(6);

@@ -114,6 +114,17 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Coins_from_the_store_stop_at_the_largest_balance_instead_of_wrapping()
+    {
+        var g = Menu((Keys.highscore, 2147483000));
+        g.Click("MainManager.StoreButtonClicked");
+        g.Click("MainManager.GetCoins");
+        Assert.Equal(int.MaxValue, g.Get(Keys.highscore));
+        g.Click("MainManager.GetCoins");
+        Assert.Equal(int.MaxValue, g.Get(Keys.highscore));
+    }
+
+    [Fact]
     public void Unlocking_everything_from_the_menu_grants_coins_removes_ads_and_opens_every_level_and_vehicle()
     {
         var g = Menu((Keys.highscore, 250), (Keys.showAds, 1), (Keys.parkinglvlcmp, 3));
