@@ -109,7 +109,7 @@ static class DrawProbes
             var canvas = UiKit.Canvas(scene, "PlayCanvas");
             UiKit.CoinBox(canvas, "Coins", RectTransform.TopRight, new Vector2(-24, 24)).Value = "1,250";
             UiKit.Label(canvas, "Timer", "01:23", RectTransform.Top, new Vector2(0, 20), new Vector2(240, 60), Theme.HeadingSize, bold: true);
-            UiKit.IconButton(canvas, "Pause", IconKind.Pause, new Flyer(), nameof(Flyer.Pause), RectTransform.TopLeft, new Vector2(24, 24));
+            UiKit.IconButton(canvas, "Pause", IconKind.Pause, new Flyer().Pause, RectTransform.TopLeft, new Vector2(24, 24));
             DrivingControls.Add(canvas);
         }
     }

@@ -53,10 +53,23 @@ public abstract class Script : Component
         EngineOrThrow.Sequences.CallLater(this, method, seconds);
     }
 
+    /// <summary>
+    /// Calls <paramref name="method"/>, a method of this script, after <paramref name="seconds"/> of game time, even
+    /// while the object is inactive; never after it is destroyed.
+    /// </summary>
+    public void CallLater(Action method, float seconds)
+    {
+        if (method.Target != this)
+            throw new ArgumentException($"{GetType().Name} can only call its own methods later.", nameof(method));
+        EngineOrThrow.Sequences.CallLater(this, method, seconds);
+    }
+
     // Resolved once per script class and name (a miss is cached too, and still throws at every call).
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type type, string name), MethodInfo?> Methods = new();
 
     public void CancelCallLater(string methodName) => Owner.Engine?.Sequences.CancelCalls(this, methodName);
+
+    public void CancelCallLater(Action method) => CancelCallLater(method.Method.Name);
 
     protected static void Destroy(SceneObject obj) => SceneObject.Destroy(obj);
 }

@@ -21,7 +21,10 @@ internal sealed class SequenceRunner(GameEngine engine)
     sealed class DelayedCall
     {
         public Script Owner = null!;
-        public MethodInfo Method = null!;
+        // One of the two: a bound method, or a method found by name (called without allocating).
+        public Action? Call;
+        public MethodInfo? Method;
+        public string Name => Call?.Method.Name ?? Method!.Name;
         public double Due;
         public bool Cancelled;
     }
@@ -57,11 +60,16 @@ internal sealed class SequenceRunner(GameEngine engine)
         _anyEnded = true;
     }
 
-    public void CallLater(Script owner, MethodInfo method, float seconds)
+    public void CallLater(Script owner, MethodInfo method, float seconds) => Schedule(owner, null, method, seconds);
+
+    public void CallLater(Script owner, Action call, float seconds) => Schedule(owner, call, null, seconds);
+
+    void Schedule(Script owner, Action? action, MethodInfo? method, float seconds)
     {
         if (float.IsNaN(seconds)) throw new ArgumentException("A delay cannot be NaN.", nameof(seconds));
         var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
         call.Owner = owner;
+        call.Call = action;
         call.Method = method;
         call.Due = engine.Clock.GameTime + Math.Max(0, seconds);
         call.Cancelled = false;
@@ -77,8 +85,8 @@ internal sealed class SequenceRunner(GameEngine engine)
 
     public void CancelCalls(Script owner, string name)
     {
-        foreach (var c in _calls) if (c.Owner == owner && c.Method.Name == name) c.Cancelled = true;
-        foreach (var c in _dueCalls) if (c.Owner == owner && c.Method.Name == name) c.Cancelled = true;
+        foreach (var c in _calls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+        foreach (var c in _dueCalls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
     }
 
     /// <summary>Resumes every sequence that is due this frame, then runs the delayed calls that are due.</summary>
@@ -111,7 +119,8 @@ internal sealed class SequenceRunner(GameEngine engine)
                 var c = _dueCalls[i];
                 // An inactive object still gets its call; a destroyed one (or one marked for it) does not.
                 if (c.Cancelled || !c.Owner.IsAlive) continue;
-                try { c.Method.Invoke(c.Owner, null); }
+                if (c.Call != null) { c.Call(); continue; }
+                try { c.Method!.Invoke(c.Owner, null); }
                 catch (TargetInvocationException e) when (e.InnerException != null)
                 {
                     System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
@@ -120,7 +129,7 @@ internal sealed class SequenceRunner(GameEngine engine)
         }
         finally
         {
-            foreach (var c in _dueCalls) { c.Owner = null!; c.Method = null!; _freeCalls.Push(c); }
+            foreach (var c in _dueCalls) { c.Owner = null!; c.Call = null; c.Method = null; _freeCalls.Push(c); }
             _dueCalls.Clear();
         }
     }

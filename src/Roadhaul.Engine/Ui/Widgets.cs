@@ -46,14 +46,15 @@ public sealed class Text : Graphic
 }
 
 /// <summary>
-/// A clickable button bound to one operation of a script, with no argument or one int or float argument.
-/// The binding is recorded as "Class.Method" for traces and the headless runner.
+/// A clickable button bound to one operation of a script: a method with no argument, or with one int or float
+/// argument bound with it. The binding is recorded as "Class.Method" (the target's class, the method's name) for
+/// traces and the headless runner.
 /// </summary>
 public sealed class Button : Graphic
 {
-    object? _target;
-    MethodInfo? _method;
+    Action? _operation;
     object? _arg;
+    string _traceLine = "";
 
     public bool Interactable { get; set; } = true;
     public bool interactable { get => Interactable; set => Interactable = value; }
@@ -71,17 +72,45 @@ public sealed class Button : Graphic
     /// <summary>Extra listeners (not recorded in traces), such as an on-screen control.</summary>
     public event Action? Clicked;
 
+    public Button Bind(Action operation) => Set(operation, operation, null);
+
+    public Button Bind(Action<int> operation, int arg) => Set(operation, () => operation(arg), arg);
+
+    public Button Bind(Action<float> operation, float arg) => Set(operation, () => operation(arg), arg);
+
+    /// <summary>
+    /// Binds the public method of that name (with no argument, or one int or float <paramref name="arg"/>), resolved
+    /// once here; a missing method is an error at the call.
+    /// </summary>
     public Button Bind(object target, string method, object? arg = null)
     {
         var t = target.GetType();
-        var argTypes = arg == null ? Type.EmptyTypes : new[] { arg.GetType() };
         if (arg != null && arg is not int && arg is not float)
             throw new ArgumentException($"A button argument must be an int or a float, not {arg.GetType().Name}.", nameof(arg));
-        _method = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.Static, argTypes)
+        var argTypes = arg == null ? Type.EmptyTypes : new[] { arg.GetType() };
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.Static, argTypes)
             ?? throw new ArgumentException($"{t.Name} has no public operation {method}({(arg == null ? "" : argTypes[0].Name)}).", nameof(method));
-        _target = target;
+        object? instance = m.IsStatic ? null : target;
+        switch (arg)
+        {
+            case int i: { var d = m.CreateDelegate<Action<int>>(instance); return Set(d, () => d(i), i, t); }
+            case float f: { var d = m.CreateDelegate<Action<float>>(instance); return Set(d, () => d(f), f, t); }
+            default: { var d = m.CreateDelegate<Action>(instance); return Set(d, d, null, t); }
+        }
+    }
+
+    Button Set(Delegate operation, Action run, object? arg, Type? targetType = null)
+    {
+        var m = operation.Method;
+        // Traces and scripts name a click by its method: a lambda has no name a script could use.
+        if (m.Name.Contains('<') || m.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            throw new ArgumentException("A button binds a named method of a script, not a lambda.", nameof(operation));
+        // The target's own class, as a method inherited from a base class is clicked on the subclass.
+        var type = targetType ?? operation.Target?.GetType() ?? m.DeclaringType!;
+        _operation = run;
         _arg = arg;
-        BindingName = $"{t.Name}.{method}";
+        BindingName = $"{type.Name}.{m.Name}";
+        _traceLine = arg == null ? $"click {BindingName}" : string.Create(CultureInfo.InvariantCulture, $"click {BindingName} {arg}");
         return this;
     }
 
@@ -91,15 +120,10 @@ public sealed class Button : Graphic
     /// <summary>Runs the bound operation as a click would (the caller has done the hit test).</summary>
     internal void Invoke()
     {
-        var engine = GameEngine.CurrentOrNull;
-        if (_method != null)
+        if (_operation != null)
         {
-            engine?.Trace(_arg == null ? $"click {BindingName}" : string.Create(CultureInfo.InvariantCulture, $"click {BindingName} {_arg}"));
-            try { _method.Invoke(_method.IsStatic ? null : _target, _arg == null ? null : new[] { _arg }); }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            Owner.Engine?.Trace(_traceLine);
+            _operation();
         }
         Clicked?.Invoke();
     }

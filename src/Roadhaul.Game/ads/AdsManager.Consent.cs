@@ -14,7 +14,7 @@ public sealed partial class AdsManager
         consentForm = Network?.createConsentForm(this);
         if (consentForm == null) return;
         consentForm.load();
-        CallLater(nameof(ShouldShowForm), 1f);
+        CallLater(ShouldShowForm, 1f);
     }
 
     void ShouldShowForm()
@@ -35,7 +35,7 @@ public sealed partial class AdsManager
         else
         {
             LoadConsentForm();
-            CallLater(nameof(IsLoadedConsentForm), 0.5f);
+            CallLater(IsLoadedConsentForm, 0.5f);
         }
     }
 

@@ -114,7 +114,7 @@ public sealed partial class AdsManager : Script,
         {
             loadingPanel?.SetActive(true);
             consentPanel?.SetActive(false);
-            CallLater(nameof(LoadMainMenu), 5f);
+            CallLater(LoadMainMenu, 5f);
             InitWithConsent(currentConsent != null);
         }
         else

@@ -26,7 +26,7 @@ public sealed class GDPR : Script
             return;
         }
         mainPanel?.gameObject.SetActive(false);
-        CallLater(nameof(Loadform), 3f);
+        CallLater(Loadform, 3f);
     }
 
     public void Loadform()

@@ -40,7 +40,7 @@ public sealed class CareerHud : Script
         {
             _player = manager.CurrentPlayer;
             var reset = _player?.Get<ResetPlayer>();
-            if (reset != null) resetButton?.Bind(reset, nameof(ResetPlayer.ResetVehicle));
+            if (reset != null) resetButton?.Bind(reset.ResetVehicle);
         }
         if (_course == null || !_course.Owner.ActiveInHierarchy)
         {

@@ -77,7 +77,7 @@ public sealed class CoinCollect : Script
         }
         if (tag == "Level2C")
         {
-            CallLater(nameof(LevelComplete), 3f);
+            CallLater(LevelComplete, 3f);
             CutsceneView();
             manager?.Level2?.Owner.SetActive(true);
             manager?.Camera?.SetBool("Level2", true);

@@ -44,7 +44,7 @@ public sealed class FlyingScene : SceneBuilder
         hud.altitudeText = ModeSceneKit.InfoBox(play, "Height", "HEIGHT", RectTransform.TopLeft, new Vector2(24, 96));
         hud.altitudeText.Value = "0 m";
         var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 116), new Vector2(420, 36), 22, TextAlign.Center, Theme.Coin, bold: true);
-        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(FlyingManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         ModeSceneKit.FlightStick(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
@@ -52,26 +52,26 @@ public sealed class FlyingScene : SceneBuilder
         var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
         var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
         controller.flyingTotScoreTxt = ModeSceneKit.Row(completeCard, "Total", "Flown", 250);
-        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(FlyingManager.NextButton), 1, 2);
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
 
         var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY COURSE FLOWN!", Theme.Success);
         var finalScore = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
         var finalTimer = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller, nameof(FlyingManager.FinalNextButton), 0, 1);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller.FinalNextButton, 0, 1);
 
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "GROUNDED", Theme.Danger);
         controller.failScoreTxt = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.Note(failCard, "Fly through every ring in turn\nand land on the pad.", 190);
-        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 2);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
 
         var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
         ModeSceneKit.Note(pauseCard, "Fly through the green ring, then the yellow one,\nand land on the pad at the end.", 190);
         controller.pauseScoreTxt = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(FlyingManager.HomeButton), 0, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(FlyingManager.RetryButton), 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(FlyingManager.ResumeGame), 2, 3).Shortcut = Key.Escape;
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

@@ -99,10 +99,10 @@ public static class FrontendKit
     }
 
     /// <summary>A button with an icon at its left and a label beside it.</summary>
-    public static Button IconLabelButton(SceneObject parent, string name, string label, IconKind icon, object target, string method,
-        Vector2 anchor, Vector2 offset, Vector2 size, object? arg = null, Color? color = null, float fontSize = Theme.ButtonTextSize)
+    public static Button IconLabelButton(SceneObject parent, string name, string label, IconKind icon, Action? onClick,
+        Vector2 anchor, Vector2 offset, Vector2 size, Color? color = null, float fontSize = Theme.ButtonTextSize)
     {
-        var b = UiKit.Button(parent, name, "", target, method, anchor, offset, size, arg, color);
+        var b = UiKit.Button(parent, name, "", onClick, anchor, offset, size, color);
         bool light = color == null;
         float iconSize = MathF.Min(size.Y * 0.62f, 56);
         var i = b.Owner.CreateChild("Icon");
@@ -142,6 +142,6 @@ public static class FrontendKit
     }
 
     /// <summary>A close (cross) button at the top-right corner of a card.</summary>
-    public static Button CloseButton(SceneObject card, object target, string method) =>
-        UiKit.IconButton(card, "Close", IconKind.Close, target, method, RectTransform.TopRight, new Vector2(-18, 18), 60, color: Theme.Danger);
+    public static Button CloseButton(SceneObject card, Action onClick) =>
+        UiKit.IconButton(card, "Close", IconKind.Close, onClick, RectTransform.TopRight, new Vector2(-18, 18), 60, color: Theme.Danger);
 }

@@ -71,30 +71,30 @@ public sealed class MainMenuScene : SceneBuilder
         // One column, 18 units between rows: play, store, no ads, then the small settings / rate / exit row.
         var size = new Vector2(400, 100);
         var at = new Vector2(80, 196 + top);
-        var play = FrontendKit.IconLabelButton(p, "PlayButton", "PLAY", IconKind.Play, mm, nameof(MainManager.PlayButtonClicked), RectTransform.TopLeft, at, size, fontSize: 44);
+        var play = FrontendKit.IconLabelButton(p, "PlayButton", "PLAY", IconKind.Play, mm.PlayButtonClicked, RectTransform.TopLeft, at, size, fontSize: 44);
         play.Shortcut = Key.Enter;
         mm.play_btn = play.Owner;
         play.Owner.SetActive(false);
-        var first = FrontendKit.IconLabelButton(p, "PlayButtonFirst", "PLAY", IconKind.Play, mm, nameof(MainManager.Extra_Play), RectTransform.TopLeft, at, size, fontSize: 44);
+        var first = FrontendKit.IconLabelButton(p, "PlayButtonFirst", "PLAY", IconKind.Play, mm.Extra_Play, RectTransform.TopLeft, at, size, fontSize: 44);
         first.Shortcut = Key.Enter;
         mm.pl_ex_lvl = first.Owner;
         var badge = UiKit.Panel(first.Owner, "NewBadge", RectTransform.TopRight, new Vector2(14, -14), new Vector2(92, 34), Theme.Danger, 17);
         badge.Get<Image>()!.RaycastTarget = false;
         UiKit.Label(badge, "Text", "START", RectTransform.Middle, Vector2.Zero, new Vector2(92, 34), 20, TextAlign.Center, Theme.Text, bold: true);
 
-        FrontendKit.IconLabelButton(p, "StoreButton", "STORE", IconKind.Cart, mm, nameof(MainManager.StoreButtonClicked), RectTransform.TopLeft, new Vector2(80, 314 + top), new Vector2(400, 76), color: Theme.Secondary);
-        FrontendKit.IconLabelButton(p, "RemoveAdsButton", "NO ADS", IconKind.Close, mm, nameof(MainManager.RemoveAdsButtonClicked), RectTransform.TopLeft, new Vector2(80, 408 + top), new Vector2(400, 76), color: Theme.PanelLight);
+        FrontendKit.IconLabelButton(p, "StoreButton", "STORE", IconKind.Cart, mm.StoreButtonClicked, RectTransform.TopLeft, new Vector2(80, 314 + top), new Vector2(400, 76), color: Theme.Secondary);
+        FrontendKit.IconLabelButton(p, "RemoveAdsButton", "NO ADS", IconKind.Close, mm.RemoveAdsButtonClicked, RectTransform.TopLeft, new Vector2(80, 408 + top), new Vector2(400, 76), color: Theme.PanelLight);
 
         float x = 80;
-        foreach (var (name, icon, op) in new[]
+        foreach (var (name, icon, op) in new (string, IconKind, Action)[]
         {
-            ("SettingsButton", IconKind.Gear, nameof(MainManager.SettingButtonClicked)),
-            ("RateUsButton", IconKind.Star, nameof(MainManager.RateUsButtonClicked)),
-            ("ExitButton", IconKind.Close, nameof(MainManager.ExitButton)),
+            ("SettingsButton", IconKind.Gear, mm.SettingButtonClicked),
+            ("RateUsButton", IconKind.Star, mm.RateUsButtonClicked),
+            ("ExitButton", IconKind.Close, mm.ExitButton),
         })
         {
-            var b = UiKit.IconButton(p, name, icon, mm, op, RectTransform.TopLeft, new Vector2(x, 502 + top), 84);
-            if (op == nameof(MainManager.ExitButton)) b.Shortcut = Key.Escape;
+            var b = UiKit.IconButton(p, name, icon, op, RectTransform.TopLeft, new Vector2(x, 502 + top), 84);
+            if (name == "ExitButton") b.Shortcut = Key.Escape;
             x += 104;
         }
         // Under the coin box, on the dark wall: clear of the turntable and of a bottom banner.
@@ -104,9 +104,9 @@ public sealed class MainMenuScene : SceneBuilder
     static SceneObject SettingPanel(SceneObject canvas, MainManager mm)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "SettingPanel", "SETTINGS", new Vector2(620, 470));
-        FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked)).Shortcut = Key.Escape;
+        FrontendKit.CloseButton(card, mm.BackButtonClicked).Shortcut = Key.Escape;
         UiKit.Label(card, "SoundLabel", "Sound", RectTransform.TopLeft, new Vector2(70, 130), new Vector2(240, 84), Theme.HeadingSize - 6, TextAlign.Left);
-        var sound = UiKit.Button(card, "SoundButton", "", mm, nameof(MainManager.OnButtonPress), RectTransform.TopRight, new Vector2(-70, 130), new Vector2(84, 84), color: Theme.Secondary);
+        var sound = UiKit.Button(card, "SoundButton", "", mm.OnButtonPress, RectTransform.TopRight, new Vector2(-70, 130), new Vector2(84, 84), color: Theme.Secondary);
         Image Icon(string name, IconKind kind)
         {
             var o = sound.Owner.CreateChild(name);
@@ -120,8 +120,8 @@ public sealed class MainMenuScene : SceneBuilder
         look.onIcon = mm.soundOnIcon;
         look.button = sound;
         look.state = UiKit.Label(card, "SoundState", "ON", RectTransform.TopRight, new Vector2(-170, 130), new Vector2(100, 84), Theme.BodySize, TextAlign.Right, Theme.Success, bold: true);
-        UiKit.Button(card, "MoreGamesButton", "MORE GAMES", mm, nameof(MainManager.MoreGames), RectTransform.Top, new Vector2(0, 250), new Vector2(480, 74), color: Theme.PanelLight);
-        UiKit.Button(card, "PrivacyButton", "PRIVACY POLICY", mm, nameof(MainManager.Privacy), RectTransform.Top, new Vector2(0, 340), new Vector2(480, 74), color: Theme.PanelLight);
+        UiKit.Button(card, "MoreGamesButton", "MORE GAMES", mm.MoreGames, RectTransform.Top, new Vector2(0, 250), new Vector2(480, 74), color: Theme.PanelLight);
+        UiKit.Button(card, "PrivacyButton", "PRIVACY POLICY", mm.Privacy, RectTransform.Top, new Vector2(0, 340), new Vector2(480, 74), color: Theme.PanelLight);
         screen.SetActive(false);
         return screen;
     }
@@ -131,20 +131,20 @@ public sealed class MainMenuScene : SceneBuilder
     {
         var testing = scene.Create("Testing").Add<Ads.Testing>();
         var (screen, card) = FrontendKit.Dialog(canvas, "TestingPanel", "AD TESTS", new Vector2(720, 430));
-        var close = FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked));
+        var close = FrontendKit.CloseButton(card, mm.BackButtonClicked);
         close.Clicked += () => screen.SetActive(false);
-        var ops = new (string label, string op)[]
+        var ops = new (string label, Action op)[]
         {
-            ("INTERSTITIAL", nameof(Ads.Testing.ShowInterstitial)), ("REWARDED", nameof(Ads.Testing.ShowRewarded)),
-            ("SHOW BANNER", nameof(Ads.Testing.ShowBanner)), ("HIDE BANNER", nameof(Ads.Testing.HideBanner)),
-            ("SHOW MREC", nameof(Ads.Testing.ShowMerc)), ("HIDE MREC", nameof(Ads.Testing.HideMerc)),
+            ("INTERSTITIAL", testing.ShowInterstitial), ("REWARDED", testing.ShowRewarded),
+            ("SHOW BANNER", testing.ShowBanner), ("HIDE BANNER", testing.HideBanner),
+            ("SHOW MREC", testing.ShowMerc), ("HIDE MREC", testing.HideMerc),
         };
         for (int i = 0; i < ops.Length; i++)
-            UiKit.Button(card, ops[i].op, ops[i].label, testing, ops[i].op, RectTransform.Top, new Vector2((i % 2 - 0.5f) * 320, 110 + (i / 2) * 100),
+            UiKit.Button(card, ops[i].op.Method.Name, ops[i].label, ops[i].op, RectTransform.Top, new Vector2((i % 2 - 0.5f) * 320, 110 + (i / 2) * 100),
                 new Vector2(290, 76), color: Theme.PanelLight, fontSize: Theme.ButtonTextSize - 4);
         screen.SetActive(false);
         // Reached from the settings card; the button keeps the settings panel's own operation so scripts can press it.
-        var open = UiKit.Button(settingPanel.Child("Card")!, "AdTestsButton", "AD TESTS", mm, nameof(MainManager.SettingButtonClicked),
+        var open = UiKit.Button(settingPanel.Child("Card")!, "AdTestsButton", "AD TESTS", mm.SettingButtonClicked,
             RectTransform.TopLeft, new Vector2(18, 18), new Vector2(170, 44), color: Theme.Danger, fontSize: 20);
         open.Clicked += () => { settingPanel.SetActive(false); screen.SetActive(true); };
     }
@@ -152,7 +152,7 @@ public sealed class MainMenuScene : SceneBuilder
     static SceneObject RateUsPanel(SceneObject canvas, MainManager mm)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "RateUsPanel", "ENJOYING ROADHAUL?", new Vector2(640, 420));
-        FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked)).Shortcut = Key.Escape;
+        FrontendKit.CloseButton(card, mm.BackButtonClicked).Shortcut = Key.Escape;
         for (int i = 0; i < 5; i++)
         {
             var star = card.CreateChild($"Star{i}");
@@ -160,8 +160,8 @@ public sealed class MainMenuScene : SceneBuilder
             star.Add(new Image { Icon = IconKind.Star, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
         }
         UiKit.Label(card, "Ask", "A rating keeps the wheels turning.", RectTransform.Top, new Vector2(0, 200), new Vector2(560, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
-        UiKit.Button(card, "RateButton", "RATE NOW", mm, nameof(MainManager.RateUs), RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80));
-        UiKit.Button(card, "LaterButton", "LATER", mm, nameof(MainManager.BackButtonClicked), RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80), color: Theme.PanelLight);
+        UiKit.Button(card, "RateButton", "RATE NOW", mm.RateUs, RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80));
+        UiKit.Button(card, "LaterButton", "LATER", mm.BackButtonClicked, RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80), color: Theme.PanelLight);
         screen.SetActive(false);
         return screen;
     }
@@ -170,8 +170,8 @@ public sealed class MainMenuScene : SceneBuilder
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "ExitP", "LEAVE THE ROAD?", new Vector2(600, 340));
         UiKit.Label(card, "Ask", "Your coins and trucks stay in the garage.", RectTransform.Top, new Vector2(0, 120), new Vector2(540, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
-        UiKit.Button(card, "YesButton", "QUIT", mm, nameof(MainManager.Exit), RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80), color: Theme.Danger);
-        UiKit.Button(card, "NoButton", "STAY", mm, nameof(MainManager.BackButtonClicked), RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80)).Shortcut = Key.Escape;
+        UiKit.Button(card, "YesButton", "QUIT", mm.Exit, RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80), color: Theme.Danger);
+        UiKit.Button(card, "NoButton", "STAY", mm.BackButtonClicked, RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80)).Shortcut = Key.Escape;
         screen.SetActive(false);
         return screen;
     }
@@ -179,16 +179,16 @@ public sealed class MainMenuScene : SceneBuilder
     static SceneObject StorePanel(SceneObject canvas, MainManager mm)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "StorePanel", "STORE", new Vector2(1040, 560));
-        var close = FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked));
+        var close = FrontendKit.CloseButton(card, mm.BackButtonClicked);
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);
         mm.storeTxt = UiKit.CoinBox(card, "CoinBox", RectTransform.TopLeft, new Vector2(24, 24));
-        var offers = new (string name, string title, string detail, IconKind icon, string op)[]
+        var offers = new (string name, string title, string detail, IconKind icon, Action op)[]
         {
-            ("CoinsOffer", "+1000", "coins for the garage", IconKind.Coin, nameof(MainManager.GetCoins)),
-            ("NoAdsOffer", "NO ADS", "play without breaks", IconKind.Close, nameof(MainManager.RemoveAds)),
-            ("LevelsOffer", "ALL LEVELS", "every level of every mode", IconKind.Lock, nameof(MainManager.UnlockLevels)),
-            ("TrucksOffer", "ALL TRUCKS", "every truck and drone", IconKind.Cart, nameof(MainManager.UnlockTrucks)),
+            ("CoinsOffer", "+1000", "coins for the garage", IconKind.Coin, mm.GetCoins),
+            ("NoAdsOffer", "NO ADS", "play without breaks", IconKind.Close, mm.RemoveAds),
+            ("LevelsOffer", "ALL LEVELS", "every level of every mode", IconKind.Lock, mm.UnlockLevels),
+            ("TrucksOffer", "ALL TRUCKS", "every truck and drone", IconKind.Cart, mm.UnlockTrucks),
         };
         for (int i = 0; i < offers.Length; i++)
         {
@@ -199,9 +199,9 @@ public sealed class MainMenuScene : SceneBuilder
             icon.Add(new Image { Icon = o.icon, Color = Color.Clear, IconColor = o.icon == IconKind.Coin ? Theme.Coin : Theme.Text, RaycastTarget = false });
             UiKit.Label(tile, "Title", o.title, RectTransform.Top, new Vector2(0, 104), new Vector2(200, 40), Theme.BodySize + 2, TextAlign.Center, Theme.Text, bold: true);
             UiKit.Label(tile, "Detail", o.detail, RectTransform.Top, new Vector2(0, 146), new Vector2(200, 30), Theme.BodySize - 8, TextAlign.Center, Theme.TextDim);
-            UiKit.Button(tile, "GetButton", "GET", mm, o.op, RectTransform.Bottom, new Vector2(0, -16), new Vector2(180, 62), color: Theme.Success);
+            UiKit.Button(tile, "GetButton", "GET", o.op, RectTransform.Bottom, new Vector2(0, -16), new Vector2(180, 62), color: Theme.Success);
         }
-        UiKit.Button(card, "EverythingButton", "GET EVERYTHING", mm, nameof(MainManager.UnlockEveryThing), RectTransform.Bottom, new Vector2(0, -30), new Vector2(420, 80));
+        UiKit.Button(card, "EverythingButton", "GET EVERYTHING", mm.UnlockEveryThing, RectTransform.Bottom, new Vector2(0, -30), new Vector2(420, 80));
         screen.SetActive(false);
         return screen;
     }
@@ -209,11 +209,11 @@ public sealed class MainMenuScene : SceneBuilder
     static SceneObject RemoveAdsPanel(SceneObject canvas, MainManager mm)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "RemoveAdsPanel", "REMOVE ADS", new Vector2(620, 380));
-        var close = FrontendKit.CloseButton(card, mm, nameof(MainManager.BackButtonClicked));
+        var close = FrontendKit.CloseButton(card, mm.BackButtonClicked);
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);
         UiKit.Label(card, "Pitch", "Drive without banners or breaks between levels.", RectTransform.Top, new Vector2(0, 130), new Vector2(560, 80), Theme.BodySize, TextAlign.Center, Theme.TextDim).Wrap = true;
-        UiKit.Button(card, "RemoveButton", "REMOVE ADS", mm, nameof(MainManager.RemoveAds), RectTransform.Bottom, new Vector2(0, -40), new Vector2(340, 84), color: Theme.Success);
+        UiKit.Button(card, "RemoveButton", "REMOVE ADS", mm.RemoveAds, RectTransform.Bottom, new Vector2(0, -40), new Vector2(340, 84), color: Theme.Success);
         screen.SetActive(false);
         return screen;
     }

@@ -40,10 +40,10 @@ public sealed class MainPlayUi
         var clock = UiKit.Panel(play, "Clock", RectTransform.Top, new Vector2(0, 24), new Vector2(180, 64), Theme.PanelLight, 32);
         UiKit.Label(clock, "Caption", "TIME", RectTransform.Top, new Vector2(0, 4), new Vector2(170, 20), 16, TextAlign.Center, Theme.TextDim, bold: true);
         hud.timeText = UiKit.Label(clock, "Value", "00:00", RectTransform.Bottom, new Vector2(0, -4), new Vector2(170, 40), 32, TextAlign.Center, Theme.Text, bold: true);
-        UiKit.IconButton(play, "Pause", IconKind.Pause, gm, nameof(GameManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
-        hud.resetButton = UiKit.IconButton(play, "Reset", IconKind.Reset, hud, nameof(CareerHud.ResetTruck), RectTransform.TopRight, new Vector2(-112, 24));
+        UiKit.IconButton(play, "Pause", IconKind.Pause, gm.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
+        hud.resetButton = UiKit.IconButton(play, "Reset", IconKind.Reset, hud.ResetTruck, RectTransform.TopRight, new Vector2(-112, 24));
         hud.resetButton.Shortcut = Key.R;
-        UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud, nameof(CareerHud.SwitchCamera), RectTransform.TopRight, new Vector2(-200, 24)).Shortcut = Key.C;
+        UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud.SwitchCamera, RectTransform.TopRight, new Vector2(-200, 24)).Shortcut = Key.C;
         // The bottom row sits above the ad banner's strip.
         var lower = play.CreateChild("Controls");
         lower.Add<RectTransform>().Stretch();
@@ -74,7 +74,7 @@ public sealed class MainPlayUi
 
         var (pause, pauseCard) = FrontendKit.Dialog(panels, "levelPause", "PAUSED", new Vector2(560, 420));
         var pauseScore = Row(pauseCard, "Coins", "Coins", -40, Theme.Coin);
-        Buttons(pauseCard, 120, (IconKind.Play, "RESUME", nameof(GameManager.ResumeGame), Theme.Success), (IconKind.Retry, "RETRY", nameof(GameManager.RetryButton), null), (IconKind.Home, "HOME", nameof(GameManager.HomeButton), Theme.Secondary), gm);
+        Buttons(pauseCard, 120, (IconKind.Play, "RESUME", gm.ResumeGame, Theme.Success), (IconKind.Retry, "RETRY", gm.RetryButton, null), (IconKind.Home, "HOME", gm.HomeButton, Theme.Secondary), gm);
         pause.SetActive(false);
 
         var (complete, card) = FrontendKit.Dialog(panels, "levelComplete", "DELIVERED!", Card);
@@ -83,9 +83,9 @@ public sealed class MainPlayUi
         Row(card, "Bonus", "Delivery bonus", -20, Theme.Coin).Value = "200";
         var completeTxt = Row(card, "Total", "Total earned", 30, Theme.Coin);
         var completeTimer = Row(card, "Time", "Time", 80, Theme.Text);
-        var next = FrontendKit.IconLabelButton(card, "Next_Btn", "NEXT", IconKind.ArrowRight, gm, nameof(GameManager.NextButton), RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
-        var extra = FrontendKit.IconLabelButton(card, "Extra_next_Btn", "NEXT", IconKind.ArrowRight, gm, nameof(GameManager.Extra_Next_Btn), RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
-        FrontendKit.IconLabelButton(card, "Home", "HOME", IconKind.Home, gm, nameof(GameManager.HomeButton), RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
+        var next = FrontendKit.IconLabelButton(card, "Next_Btn", "NEXT", IconKind.ArrowRight, gm.NextButton, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
+        var extra = FrontendKit.IconLabelButton(card, "Extra_next_Btn", "NEXT", IconKind.ArrowRight, gm.Extra_Next_Btn, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
+        FrontendKit.IconLabelButton(card, "Home", "HOME", IconKind.Home, gm.HomeButton, RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
         next.Owner.SetActive(false);
         gm.Next_Btn = next.Owner;
         gm.Extra_next_Btn = extra.Owner;
@@ -95,15 +95,15 @@ public sealed class MainPlayUi
         UiKit.Label(finalCard, "Subtitle", "Every delivery made. The whole map knows your horn.", RectTransform.Top, new Vector2(0, 88), new Vector2(580, 30), 22, TextAlign.Center, Theme.TextDim);
         var finalCoins = Row(finalCard, "Total", "Total earned", -30, Theme.Coin);
         var finalTimer = Row(finalCard, "Time", "Time", 30, Theme.Text);
-        FrontendKit.IconLabelButton(finalCard, "FinalNext", "LEVELS", IconKind.ArrowRight, gm, nameof(GameManager.FinalNextBtn), RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
-        FrontendKit.IconLabelButton(finalCard, "Home", "HOME", IconKind.Home, gm, nameof(GameManager.HomeButton), RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
+        FrontendKit.IconLabelButton(finalCard, "FinalNext", "LEVELS", IconKind.ArrowRight, gm.FinalNextBtn, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
+        FrontendKit.IconLabelButton(finalCard, "Home", "HOME", IconKind.Home, gm.HomeButton, RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
         final.SetActive(false);
 
         var (fail, failCard) = FrontendKit.Dialog(panels, "levelFail", "DELIVERY FAILED", new Vector2(580, 420));
         failCard.Get<Image>()!.Outline = Theme.Danger.WithAlpha(0.7f);
         UiKit.Label(failCard, "Subtitle", "Five crashes: the load is wrecked", RectTransform.Top, new Vector2(0, 88), new Vector2(540, 30), 22, TextAlign.Center, Theme.TextDim);
         var failScore = Row(failCard, "Coins", "Coins", -10, Theme.Coin);
-        Buttons(failCard, 110, (IconKind.Retry, "RETRY", nameof(GameManager.RetryButton), Theme.Success), (IconKind.Home, "HOME", nameof(GameManager.HomeButton), Theme.Secondary), default, gm);
+        Buttons(failCard, 110, (IconKind.Retry, "RETRY", gm.RetryButton, Theme.Success), (IconKind.Home, "HOME", gm.HomeButton, Theme.Secondary), default, gm);
         fail.SetActive(false);
 
         var (loading, _) = UiKit.LoadingPanel(panels, "loadingPanel");
@@ -130,17 +130,17 @@ public sealed class MainPlayUi
         return UiKit.Label(row, "Value", "0", RectTransform.Right, new Vector2(-18, 0), new Vector2(180, 40), 26, TextAlign.Right, valueColor, bold: true);
     }
 
-    static void Buttons(SceneObject card, float y, (IconKind icon, string label, string op, Color? color) a, (IconKind icon, string label, string op, Color? color) b,
-        (IconKind icon, string label, string op, Color? color) c, GameManager gm)
+    static void Buttons(SceneObject card, float y, (IconKind icon, string label, Action op, Color? color) a, (IconKind icon, string label, Action op, Color? color) b,
+        (IconKind icon, string label, Action op, Color? color) c, GameManager gm)
     {
         var list = new[] { a, b, c }.Where(x => x.op != null).ToArray();
         float w = 160, gap = 14, total = list.Length * w + (list.Length - 1) * gap;
         for (int i = 0; i < list.Length; i++)
         {
             var (icon, label, op, color) = list[i];
-            var button = FrontendKit.IconLabelButton(card, op, label, icon, gm, op, RectTransform.Middle, new Vector2(-total / 2 + w / 2 + i * (w + gap), y), new Vector2(w, 70), color: color, fontSize: 22);
+            var button = FrontendKit.IconLabelButton(card, op.Method.Name, label, icon, op, RectTransform.Middle, new Vector2(-total / 2 + w / 2 + i * (w + gap), y), new Vector2(w, 70), color: color, fontSize: 22);
             // Esc pauses, and Esc again resumes.
-            if (op == nameof(GameManager.ResumeGame)) button.Shortcut = Key.Escape;
+            if (op.Method.Name == nameof(GameManager.ResumeGame)) button.Shortcut = Key.Escape;
         }
     }
 }

@@ -214,13 +214,13 @@ internal static class ModeSceneKit
         return UiKit.Label(row, "Value", "0", RectTransform.Right, new Vector2(0, 0), new Vector2(200, 50), Theme.HeadingSize, TextAlign.Right, Theme.Text, bold: true);
     }
 
-    public static Button CardButton(SceneObject card, string name, string label, IconKind icon, object target, string method, int slot, int of, Color? color = null)
+    public static Button CardButton(SceneObject card, string name, string label, IconKind icon, Action onClick, int slot, int of, Color? color = null)
     {
         // Three to a row fit the wide pause card (see PauseWidth); one or two fit the standard card.
         float w = of switch { 1 => 320, 2 => 250, _ => 206 }, gap = of >= 3 ? 16 : 20;
         float total = of * w + (of - 1) * gap;
         float x = -total / 2 + w / 2 + slot * (w + gap);
-        return FrontendKit.IconLabelButton(card, name, label, icon, target, method, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color,
+        return FrontendKit.IconLabelButton(card, name, label, icon, onClick, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color,
             fontSize: of >= 3 ? Theme.ButtonTextSize - 2 : Theme.ButtonTextSize);
     }
 

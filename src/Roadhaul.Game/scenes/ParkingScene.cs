@@ -43,7 +43,7 @@ public sealed class ParkingScene : SceneBuilder
         var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 3", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
-        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(GamePlay.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
@@ -51,26 +51,26 @@ public sealed class ParkingScene : SceneBuilder
         var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
         var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
         ModeSceneKit.Note(completeCard, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen))).Color = Theme.Text;
-        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(GamePlay.NextButton), 1, 2);
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
 
         var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY BAY DONE!", Theme.Success);
         var finalCoins = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
         var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller, nameof(GamePlay.FinalNext), 0, 1);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller.FinalNext, 0, 1);
 
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "FAILED", Theme.Danger);
         var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.Note(failCard, "Out of time, or three hits. Take the last turn slowly\nand line up with the bay before you go in.", 190);
-        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 2);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
 
         var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
         ModeSceneKit.Note(pauseCard, "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost.", 190);
         var pauseCoins = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(GamePlay.HomeButton), 0, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(GamePlay.RetryButton), 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(GamePlay.ResumeGame), 2, 3).Shortcut = Key.Escape;
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

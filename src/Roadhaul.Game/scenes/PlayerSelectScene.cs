@@ -49,7 +49,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         ps.TruckSelection = p;
         var topBar = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 172 + top), Color.Hex("#0b0f16b8"), 0);
         topBar.Get<Image>()!.RaycastTarget = false;
-        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 26 + top), 76).Shortcut = Key.Escape;
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps.BackButtonClicked, RectTransform.TopLeft, new Vector2(30, 26 + top), 76).Shortcut = Key.Escape;
         UiKit.Label(p, "Title", flying ? "HANGAR" : "GARAGE", RectTransform.Top, new Vector2(0, 18 + top), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
         var name = UiKit.Label(p, "TruckName", "", RectTransform.Top, new Vector2(0, 80 + top), new Vector2(600, 40), Theme.BodySize + 4, TextAlign.Center, Theme.Text, bold: true);
         var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(-153, 124 + top), new Vector2(160, 44), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim, bold: true);
@@ -62,8 +62,8 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         ps.mainText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
         ps.coin = UiKit.Label(p, "BalanceAfterPurchase", "", RectTransform.TopRight, new Vector2(-40, 96 + top), new Vector2(200, 30), Theme.BodySize - 6, TextAlign.Right, Theme.Coin);
 
-        UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps, nameof(PlayerSelect.ChangePreviuos), RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
-        UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps, nameof(PlayerSelect.ChangeNext), RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
+        UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps.ChangePreviuos, RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
+        UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps.ChangeNext, RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
 
         // The price sits in the top bar beside the owned/locked line, clear of the vehicle whatever its size or the
         // window's shape; below the vehicle, in the middle: buy, play, and the first-use play button on one spot.
@@ -77,25 +77,25 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
 
         var size = new Vector2(340, 88);
         var at = new Vector2(0, -24 - bottom);
-        ps.buy = FrontendKit.IconLabelButton(p, "BuyButton", "BUY", IconKind.Cart, ps, nameof(PlayerSelect.Buyvehicle), RectTransform.Bottom, at, size, color: Theme.Success, fontSize: 36);
+        ps.buy = FrontendKit.IconLabelButton(p, "BuyButton", "BUY", IconKind.Cart, ps.Buyvehicle, RectTransform.Bottom, at, size, color: Theme.Success, fontSize: 36);
         var real = p.CreateChild("RealPlay");
         real.Add<RectTransform>().Stretch();
         ps.Real_Play_btn = real;
-        ps.Play = FrontendKit.IconLabelButton(real, "PlayButton", "PLAY", IconKind.Play, ps, nameof(PlayerSelect.PlayersSelect), RectTransform.Bottom, at, size, fontSize: 40);
+        ps.Play = FrontendKit.IconLabelButton(real, "PlayButton", "PLAY", IconKind.Play, ps.PlayersSelect, RectTransform.Bottom, at, size, fontSize: 40);
         ps.Play.Shortcut = Key.Enter;
         real.SetActive(false);
-        var first = FrontendKit.IconLabelButton(p, "PlayButtonFirst", "PLAY", IconKind.Play, ps, nameof(PlayerSelect.Extra_layer_select), RectTransform.Bottom, at, size, fontSize: 40);
+        var first = FrontendKit.IconLabelButton(p, "PlayButtonFirst", "PLAY", IconKind.Play, ps.Extra_layer_select, RectTransform.Bottom, at, size, fontSize: 40);
         first.Shortcut = Key.Enter;
         ps.Extra_Player_Select = first.Owner;
 
-        FrontendKit.IconLabelButton(p, "UnlockButton", "UNLOCK ALL", IconKind.Lock, ps, nameof(PlayerSelect.UnlockButtonClicked), RectTransform.BottomRight, new Vector2(-30, -30 - bottom), new Vector2(280, 76), color: Theme.PanelLight, fontSize: 24);
+        FrontendKit.IconLabelButton(p, "UnlockButton", "UNLOCK ALL", IconKind.Lock, ps.UnlockButtonClicked, RectTransform.BottomRight, new Vector2(-30, -30 - bottom), new Vector2(280, 76), color: Theme.PanelLight, fontSize: 24);
         return p;
     }
 
     SceneObject UnlockPanel(SceneObject canvas, PlayerSelect ps)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "UnlockPanel", flying ? "ALL DRONES" : "ALL TRUCKS", new Vector2(660, 440));
-        var close = FrontendKit.CloseButton(card, ps, nameof(PlayerSelect.CrossBtnClicked));
+        var close = FrontendKit.CloseButton(card, ps.CrossBtnClicked);
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);
         ps.playerFTxt = UiKit.CoinBox(card, "CoinBox", RectTransform.TopLeft, new Vector2(24, 24));
@@ -106,7 +106,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         coinIcon.Add<RectTransform>().Place(RectTransform.Left, new Vector2(14, 0), new Vector2(42, 42));
         coinIcon.Add(new Image { Icon = IconKind.Coin, Color = Color.Clear, IconColor = Theme.Coin, RaycastTarget = false });
         ps.flyPriceTxt = UiKit.Label(priceRow, "Price", "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(180, 50), Theme.BodySize + 2, TextAlign.Right, Theme.Coin, bold: true);
-        UiKit.Button(card, "RefreshButton", "REFRESH", ps, nameof(PlayerSelect.UnloclAllTrucks), RectTransform.Bottom, new Vector2(0, -36), new Vector2(300, 76), color: Theme.Secondary);
+        UiKit.Button(card, "RefreshButton", "REFRESH", ps.UnloclAllTrucks, RectTransform.Bottom, new Vector2(0, -36), new Vector2(300, 76), color: Theme.Secondary);
         screen.SetActive(false);
         return screen;
     }

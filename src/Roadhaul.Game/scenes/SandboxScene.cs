@@ -146,11 +146,11 @@ public sealed class SandboxScene : SceneBuilder
         UiKit.Label(panel, "Title", "Roadhaul sandbox", RectTransform.Top, new Vector2(0, 18), new Vector2(400, 50), Theme.HeadingSize, bold: true, color: Theme.Primary);
         script.Status = UiKit.Label(panel, "Status", "Drive the truck with the arrows (Space: handbrake, Shift: nitro). Tab: the drone (Q/E roll, Space/Shift lift). C: camera.", RectTransform.Top, new Vector2(0, 78), new Vector2(390, 80), Theme.BodySize - 4);
         script.Status.Owner.Get<Text>()!.Wrap = true;
-        UiKit.Button(panel, "LampButton", "Lamp on/off", script, nameof(SandboxPanel.ToggleLamp), RectTransform.Bottom, new Vector2(-100, -24), new Vector2(190, 64)).Shortcut = Key.Enter;
-        UiKit.Button(panel, "CoinButton", "Coin", script, nameof(SandboxPanel.PlayCoin), RectTransform.Bottom, new Vector2(105, -24), new Vector2(170, 64), color: Theme.Secondary, icon: IconKind.None);
-        var off = UiKit.Button(canvas, "Disabled", "Not yet", script, nameof(SandboxPanel.PlayCoin), RectTransform.TopLeft, new Vector2(24, 340), new Vector2(200, 56), color: Theme.Secondary);
+        UiKit.Button(panel, "LampButton", "Lamp on/off", script.ToggleLamp, RectTransform.Bottom, new Vector2(-100, -24), new Vector2(190, 64)).Shortcut = Key.Enter;
+        UiKit.Button(panel, "CoinButton", "Coin", script.PlayCoin, RectTransform.Bottom, new Vector2(105, -24), new Vector2(170, 64), color: Theme.Secondary, icon: IconKind.None);
+        var off = UiKit.Button(canvas, "Disabled", "Not yet", script.PlayCoin, RectTransform.TopLeft, new Vector2(24, 340), new Vector2(200, 56), color: Theme.Secondary);
         off.Interactable = false;
-        UiKit.Button(canvas, "VehicleButton", "Truck / drone", vehicles, nameof(VehicleSwitch.Next), RectTransform.TopLeft, new Vector2(24, 410), new Vector2(200, 56), color: Theme.Secondary);
+        UiKit.Button(canvas, "VehicleButton", "Truck / drone", vehicles.Next, RectTransform.TopLeft, new Vector2(24, 410), new Vector2(200, 56), color: Theme.Secondary);
         UiKit.CoinBox(canvas, "Coins", RectTransform.TopRight, new Vector2(-24, 24)).Value = "1,250";
 
         var icons = UiKit.Panel(canvas, "Icons", RectTransform.Top, new Vector2(110, 24), new Vector2(560, 132), Theme.Panel);

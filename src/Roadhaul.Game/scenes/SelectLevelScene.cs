@@ -53,19 +53,19 @@ public sealed class SelectLevelScene : SceneBuilder
         ls.modeSelctP = p;
         p.SetActive(false);
         UiKit.Label(p, "Title", "CHOOSE A MODE", RectTransform.Top, new Vector2(0, 40 + top), new Vector2(700, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
-        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.BackButtonClicked), RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls.BackButtonClicked, RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
         ls.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
         for (int m = 0; m < ModeCards.Length; m++)
-            ModeCard(p, $"Mode{m}", ls, nameof(LevelSelect.ModeSelect), m, first: false);
+            ModeCard(p, $"Mode{m}", ls.ModeSelect, m, first: false);
         // The first-use copy of the career card lies over it until it is pressed once.
-        ls.Extra_Mode_btn = ModeCard(p, "Mode0First", ls, nameof(LevelSelect.Extra_mode), 0, first: true).Owner;
+        ls.Extra_Mode_btn = ModeCard(p, "Mode0First", ls.Extra_mode, 0, first: true).Owner;
     }
 
-    static Button ModeCard(SceneObject parent, string name, LevelSelect ls, string op, int mode, bool first)
+    static Button ModeCard(SceneObject parent, string name, Action<int> op, int mode, bool first)
     {
         var (title, detail, icon, color) = ModeCards[mode];
         var size = new Vector2(270, 380);
-        var b = UiKit.Button(parent, name, "", ls, op, RectTransform.Middle, new Vector2((mode - 1.5f) * 295, 40), size, mode, color);
+        var b = UiKit.Button(parent, name, "", null, RectTransform.Middle, new Vector2((mode - 1.5f) * 295, 40), size, color).Bind(op, mode);
         var o = b.Owner;
         var i = o.CreateChild("Icon");
         i.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 40), new Vector2(130, 130));
@@ -88,7 +88,7 @@ public sealed class SelectLevelScene : SceneBuilder
         var p = UiKit.Screen(canvas, "levelSelectP", Theme.Backdrop);
         ls.levelSelectP = p;
         var modeTitle = UiKit.Label(p, "Title", "SELECT LEVEL", RectTransform.Top, new Vector2(0, 40 + top), new Vector2(760, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
-        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls, nameof(LevelSelect.Levelselectback), RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
+        UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls.Levelselectback, RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
         ls.levelScoreTxt = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
 
         var viewport = UiKit.Panel(p, "Levels", RectTransform.Middle, new Vector2(0, 10), new Vector2(1000, 290), Color.Hex("#00000040"), 24);
@@ -100,20 +100,20 @@ public sealed class SelectLevelScene : SceneBuilder
         crt.SizeDelta = new Vector2(Modes.LevelCount * LevelSpacing + 20, 0);
         scroll.Content = crt;
         for (int i = 0; i < Modes.LevelCount; i++)
-            ls.lvlButtons.Add(LevelButton(content, $"Level{i}", ls, nameof(LevelSelect.LevelsSelect), i));
-        ls.Extra_LVL_Btnn = LevelButton(content, "Level0First", ls, nameof(LevelSelect.Extra_Lvl_btn), 0, first: true).Owner;
+            ls.lvlButtons.Add(LevelButton(content, $"Level{i}", ls.LevelsSelect, i));
+        ls.Extra_LVL_Btnn = LevelButton(content, "Level0First", ls.Extra_Lvl_btn, 0, first: true).Owner;
 
-        UiKit.IconButton(p, "ScrollLeft", IconKind.ArrowLeft, ls, nameof(LevelSelect.ScrollMove), RectTransform.Left, new Vector2(28, 10), 80, -ScrollStep, Theme.Secondary);
-        UiKit.IconButton(p, "ScrollRight", IconKind.ArrowRight, ls, nameof(LevelSelect.ScrollMove), RectTransform.Right, new Vector2(-28, 10), 80, ScrollStep, Theme.Secondary);
-        FrontendKit.IconLabelButton(p, "UnlockAllButton", "UNLOCK ALL LEVELS", IconKind.Lock, ls, nameof(LevelSelect.UnlockAllLevel), RectTransform.Bottom, new Vector2(0, -24 - bottom), new Vector2(460, 84));
+        UiKit.IconButton(p, "ScrollLeft", IconKind.ArrowLeft, null, RectTransform.Left, new Vector2(28, 10), 80, Theme.Secondary).Bind(ls.ScrollMove, -ScrollStep);
+        UiKit.IconButton(p, "ScrollRight", IconKind.ArrowRight, null, RectTransform.Right, new Vector2(-28, 10), 80, Theme.Secondary).Bind(ls.ScrollMove, ScrollStep);
+        FrontendKit.IconLabelButton(p, "UnlockAllButton", "UNLOCK ALL LEVELS", IconKind.Lock, ls.UnlockAllLevel, RectTransform.Bottom, new Vector2(0, -24 - bottom), new Vector2(460, 84));
         p.SetActive(false);
         return (p, modeTitle);
     }
 
-    static Button LevelButton(SceneObject content, string name, LevelSelect ls, string op, int level, bool first = false)
+    static Button LevelButton(SceneObject content, string name, Action<int> op, int level, bool first = false)
     {
-        var b = UiKit.Button(content, name, "", ls, op, RectTransform.Left, new Vector2(20 + level * LevelSpacing, 0), new Vector2(170, 230), level,
-            first ? Theme.Primary : Theme.Secondary);
+        var b = UiKit.Button(content, name, "", null, RectTransform.Left, new Vector2(20 + level * LevelSpacing, 0), new Vector2(170, 230),
+            first ? Theme.Primary : Theme.Secondary).Bind(op, level);
         var o = b.Owner;
         var number = o.CreateChild("Number");
         number.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 30), new Vector2(150, 110));
@@ -137,12 +137,12 @@ public sealed class SelectLevelScene : SceneBuilder
     static SceneObject UnlockAllPanel(SceneObject canvas, LevelSelect ls)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, "UnlockAllPanel", "UNLOCK ALL LEVELS", new Vector2(660, 400));
-        var close = FrontendKit.CloseButton(card, ls, nameof(LevelSelect.CrossButtonClicked));
+        var close = FrontendKit.CloseButton(card, ls.CrossButtonClicked);
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);
         var note = UiKit.Label(card, "Pitch", "Open all fifteen levels of every mode at once.", RectTransform.Top, new Vector2(0, 120), new Vector2(580, 80), Theme.BodySize, TextAlign.Center, Theme.TextDim);
         note.Wrap = true;
-        var unlock = FrontendKit.IconLabelButton(card, "UnlockButton", "UNLOCK", IconKind.Lock, ls, nameof(LevelSelect.UnlockAllLvl), RectTransform.Bottom, new Vector2(0, -40), new Vector2(320, 84), color: Theme.Success);
+        var unlock = FrontendKit.IconLabelButton(card, "UnlockButton", "UNLOCK", IconKind.Lock, ls.UnlockAllLvl, RectTransform.Bottom, new Vector2(0, -40), new Vector2(320, 84), color: Theme.Success);
         unlock.Clicked += () => { note.text = "Every level is open. Pick a mode to play."; note.Color = Theme.Success; };
         screen.SetActive(false);
         return screen;

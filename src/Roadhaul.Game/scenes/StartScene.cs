@@ -35,9 +35,9 @@ public sealed class StartScene(GameSettings? settings = null) : SceneBuilder
         body.Wrap = true;
 
         var gdpr = new GDPR { mainPanel = question.Get<Image>(), adNetworkPrivacyUrl = s.adNetworkPrivacyUrl };
-        UiKit.Button(dialog, "Yes", "YES", gdpr, nameof(GDPR.onYesClick), RectTransform.Bottom, new Vector2(-150, -110), new Vector2(260, 72), color: Theme.Success);
-        UiKit.Button(dialog, "No", "NO", gdpr, nameof(GDPR.onNoClick), RectTransform.Bottom, new Vector2(150, -110), new Vector2(260, 72), color: Theme.Danger);
-        UiKit.Button(dialog, "Privacy", "Privacy policy", gdpr, nameof(GDPR.onPLClick), RectTransform.Bottom, new Vector2(0, -30), new Vector2(300, 52),
+        UiKit.Button(dialog, "Yes", "YES", gdpr.onYesClick, RectTransform.Bottom, new Vector2(-150, -110), new Vector2(260, 72), color: Theme.Success);
+        UiKit.Button(dialog, "No", "NO", gdpr.onNoClick, RectTransform.Bottom, new Vector2(150, -110), new Vector2(260, 72), color: Theme.Danger);
+        UiKit.Button(dialog, "Privacy", "Privacy policy", gdpr.onPLClick, RectTransform.Bottom, new Vector2(0, -30), new Vector2(300, 52),
             color: Theme.PanelLight, fontSize: Theme.BodySize - 4);
         question.SetActive(false);
 

@@ -36,8 +36,8 @@ public sealed class StuntScene : SceneBuilder
         var coins = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 5", $"Level {chosenIndex + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
-        UiKit.IconButton(play, "Pause", IconKind.Pause, controller, nameof(StuntManager.PauseGame), RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
-        UiKit.IconButton(play, "Reset", IconKind.Reset, controller, nameof(StuntManager.ResetBtn), RectTransform.TopRight, new Vector2(-116, 24));
+        UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
+        UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24));
         hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
@@ -45,27 +45,27 @@ public sealed class StuntScene : SceneBuilder
         var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
         var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
         ModeSceneKit.Note(completeCard, ModeSceneKit.NextUp(file, chosenIndex)).Color = Theme.Text;
-        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller, nameof(StuntManager.NextButton), 1, 2);
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
 
         var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY STUNT DONE!", Theme.Success);
         var finalScore = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
         var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller, nameof(StuntManager.FinalNext), 0, 1);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller.FinalNext, 0, 1);
 
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "CRASHED OUT", Theme.Danger);
         var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
         ModeSceneKit.Note(failCard, "Five falls or five hits end the run.\nEase off before the gaps and keep to the middle.");
         var failTime = ModeSceneKit.Row(failCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 2);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
 
         var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
         ModeSceneKit.Note(pauseCard, "Reach the finish arch. Five falls end the run;\nthe reset button puts you back on the road.", 190);
         var pauseScore = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller, nameof(StuntManager.HomeButton), 0, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller, nameof(StuntManager.RetryButton), 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller, nameof(StuntManager.ResumeGame), 2, 3).Shortcut = Key.Escape;
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

@@ -25,7 +25,7 @@ public sealed class Cutscene : Script
     {
         Instance = this;
         // Every other script of the scene (the dialogue box among them) has its first frame before the dialogue starts.
-        CallLater(nameof(trigger), 0.05f);
+        CallLater(trigger, 0.05f);
     }
 
     public void trigger() => Scenes.FindFirst<DialougeTrigger>()?.TriggerDialouge();

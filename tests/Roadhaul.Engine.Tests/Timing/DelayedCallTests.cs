@@ -7,6 +7,8 @@ public class DelayedCallTests
     {
         public readonly List<string> Ran = new();
         void Ring() => Ran.Add($"ring {Clock.FrameCount}");
+        public void RingLater(float seconds) => CallLater(Ring, seconds);
+        public void CancelRing() => CancelCallLater(Ring);
         public void Other() => Ran.Add($"other {Clock.FrameCount}");
     }
 
@@ -46,5 +48,29 @@ public class DelayedCallTests
 
         var e = Assert.Throws<ArgumentException>(() => c.CallLater("Rnig", 1f));
         Assert.Contains("Rnig", e.Message);
+    }
+
+    [Theory]
+    [InlineData("nothing", "ring 61")]
+    [InlineData("destroy", "")]
+    [InlineData("cancel", "")]
+    public void A_bound_delayed_call_keeps_the_same_rules(string action, string expected)
+    {
+        Caller c = null!;
+        var g = new TestGame(("zero", s => c = s.Create("C").Add<Caller>())).Started();
+        c.RingLater(1f);
+        g.Frames(10);
+        if (action == "destroy") SceneObject.Destroy(c.Owner);
+        if (action == "cancel") c.CancelRing();
+        g.Frames(115);
+        Assert.Equal(expected, string.Join(",", c.Ran));
+    }
+
+    [Fact]
+    public void A_script_calls_only_its_own_methods_later()
+    {
+        Caller a = null!, b = null!;
+        new TestGame(("zero", s => { a = s.Create("A").Add<Caller>(); b = s.Create("B").Add<Caller>(); })).Started();
+        Assert.Throws<ArgumentException>(() => a.CallLater(b.Other, 1f));
     }
 }

@@ -53,7 +53,7 @@ internal sealed class HouseAdOverlays
         var mrecAd = new AdOverlay(network, AdFormat.Mrec);
         _mrec = views.CreateChild("AdMrec");
         _mrec.Add<RectTransform>().Place(RectTransform.TopLeft, Vector2.Zero, MrecSize);
-        _mrec.Add(new Button { Color = Theme.Secondary, CornerRadius = 10 }).Bind(mrecAd, nameof(AdOverlay.Click));
+        _mrec.Add(new Button { Color = Theme.Secondary, CornerRadius = 10 }).Bind(mrecAd.Click);
         AdTag(_mrec);
         _mrecTitle = UiKit.Label(_mrec, "Title", "", RectTransform.Top, new Vector2(0, 60), new Vector2(280, 50), Theme.HeadingSize - 6, TextAlign.Center, Theme.Text, bold: true);
         _mrecLine = UiKit.Label(_mrec, "Line", "", RectTransform.Top, new Vector2(0, 120), new Vector2(270, 100), Theme.BodySize - 6, TextAlign.Center, Theme.Text);
@@ -64,7 +64,7 @@ internal sealed class HouseAdOverlays
         _interstitial = UiKit.Screen(full, "AdInterstitial", Theme.Curtain);
         (_interTitle, _interLine) = Card(_interstitial, interAd);
         _interCountdown = UiKit.Label(_interstitial, "Countdown", "", RectTransform.TopRight, new Vector2(-30, 30), new Vector2(200, 40), Theme.BodySize, TextAlign.Right, Theme.TextDim);
-        _interClose = UiKit.IconButton(_interstitial, "Close", IconKind.Close, interAd, nameof(AdOverlay.Close), RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
+        _interClose = UiKit.IconButton(_interstitial, "Close", IconKind.Close, interAd.Close, RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
         _interstitial.SetActive(false);
 
         var rewAd = new AdOverlay(network, AdFormat.Rewarded);
@@ -75,7 +75,7 @@ internal sealed class HouseAdOverlays
         var bar = track.CreateChild("Bar");
         bar.Add<RectTransform>().Stretch();
         _rewBar = bar.Add(new Image { Color = Theme.Coin, CornerRadius = 7, RaycastTarget = false });
-        _rewClose = UiKit.IconButton(_rewarded, "Close", IconKind.Close, rewAd, nameof(AdOverlay.Close), RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
+        _rewClose = UiKit.IconButton(_rewarded, "Close", IconKind.Close, rewAd.Close, RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
         _rewarded.SetActive(false);
 
         _consent = UiKit.Screen(consent, "ConsentForm", Theme.Backdrop);
@@ -90,9 +90,9 @@ internal sealed class HouseAdOverlays
         body.Wrap = true;
         // Bound to the form being shown each time it opens.
         var placeholder = new ConsentForm(network, NullListener.Instance);
-        _personalized = UiKit.Button(dialog, "Personalized", "PERSONALISED ADS", placeholder, nameof(ConsentForm.Personalized),
+        _personalized = UiKit.Button(dialog, "Personalized", "PERSONALISED ADS", placeholder.Personalized,
             RectTransform.Bottom, new Vector2(-180, -40), new Vector2(340, 72), fontSize: Theme.ButtonTextSize - 4);
-        _nonPersonalized = UiKit.Button(dialog, "NonPersonalized", "NON-PERSONALISED", placeholder, nameof(ConsentForm.NonPersonalized),
+        _nonPersonalized = UiKit.Button(dialog, "NonPersonalized", "NON-PERSONALISED", placeholder.NonPersonalized,
             RectTransform.Bottom, new Vector2(180, -40), new Vector2(340, 72), color: Theme.Secondary, fontSize: Theme.ButtonTextSize - 4);
         _consent.SetActive(false);
 
@@ -114,7 +114,7 @@ internal sealed class HouseAdOverlays
     {
         var o = canvas.CreateChild(name);
         o.Add<RectTransform>();
-        o.Add(new Button { Color = Theme.Secondary, CornerRadius = 0 }).Bind(ad, nameof(AdOverlay.Click));
+        o.Add(new Button { Color = Theme.Secondary, CornerRadius = 0 }).Bind(ad.Click);
         AdTag(o);
         var text = UiKit.Label(o, "Text", "", RectTransform.Middle, new Vector2(20, 0), new Vector2(1100, 50), Theme.BodySize - 2, TextAlign.Center, Theme.Text, bold: true);
         o.SetActive(false);
@@ -133,7 +133,7 @@ internal sealed class HouseAdOverlays
         UiKit.Label(screen, "Brand", "ROADHAUL", RectTransform.Top, new Vector2(0, 80), new Vector2(900, 90), Theme.TitleSize + 16, TextAlign.Center, Theme.Primary, bold: true);
         var title = UiKit.Label(screen, "Title", "", RectTransform.Middle, new Vector2(0, -60), new Vector2(1000, 70), Theme.TitleSize, TextAlign.Center, Theme.Text, bold: true);
         var line = UiKit.Label(screen, "Line", "", RectTransform.Middle, new Vector2(0, 20), new Vector2(1000, 50), Theme.BodySize + 4, TextAlign.Center, Theme.TextDim);
-        UiKit.Button(screen, "Play", "PLAY NOW", ad, nameof(AdOverlay.Click), RectTransform.Middle, new Vector2(0, 130), new Vector2(300, 80));
+        UiKit.Button(screen, "Play", "PLAY NOW", ad.Click, RectTransform.Middle, new Vector2(0, 130), new Vector2(300, 80));
         AdTag(screen);
         return (title, line);
     }
@@ -242,8 +242,8 @@ internal sealed class HouseAdOverlays
 
     public void ShowConsentForm(ConsentForm form)
     {
-        _personalized.Bind(form, nameof(ConsentForm.Personalized));
-        _nonPersonalized.Bind(form, nameof(ConsentForm.NonPersonalized));
+        _personalized.Bind(form.Personalized);
+        _nonPersonalized.Bind(form.NonPersonalized);
         _consent.SetActive(true);
     }
 

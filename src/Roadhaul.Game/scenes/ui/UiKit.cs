@@ -42,14 +42,17 @@ public static class UiKit
         return o.Add(new Text { Value = text, FontSize = fontSize, Align = align, Color = color ?? Theme.Text, Bold = bold });
     }
 
-    /// <summary>A button bound to <paramref name="method"/> of <paramref name="target"/> (with an optional int or float argument), with a label child "Text".</summary>
-    public static Button Button(SceneObject parent, string name, string label, object target, string method, Vector2 anchor, Vector2 offset, Vector2 size,
-        object? arg = null, Color? color = null, IconKind icon = IconKind.None, float fontSize = Theme.ButtonTextSize, Color? textColor = null)
+    /// <summary>
+    /// A button bound to <paramref name="onClick"/>, with a label child "Text". Null leaves it for the caller to bind
+    /// (an operation with an argument).
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string label, Action? onClick, Vector2 anchor, Vector2 offset, Vector2 size,
+        Color? color = null, IconKind icon = IconKind.None, float fontSize = Theme.ButtonTextSize, Color? textColor = null)
     {
         var o = parent.CreateChild(name);
         o.Add<RectTransform>().Place(anchor, offset, size);
         var b = o.Add(new Button { Color = color ?? Theme.Primary, Icon = icon, CornerRadius = MathF.Min(Theme.Radius, size.Y / 2) });
-        b.Bind(target, method, arg);
+        if (onClick != null) b.Bind(onClick);
         if (label.Length > 0)
         {
             var t = o.CreateChild("Text");
@@ -60,9 +63,9 @@ public static class UiKit
     }
 
     /// <summary>A square icon-only button.</summary>
-    public static Button IconButton(SceneObject parent, string name, IconKind icon, object target, string method, Vector2 anchor, Vector2 offset,
-        float size = 72, object? arg = null, Color? color = null) =>
-        Button(parent, name, "", target, method, anchor, offset, new Vector2(size, size), arg, color ?? Theme.PanelLight, icon);
+    public static Button IconButton(SceneObject parent, string name, IconKind icon, Action? onClick, Vector2 anchor, Vector2 offset,
+        float size = 72, Color? color = null) =>
+        Button(parent, name, "", onClick, anchor, offset, new Vector2(size, size), color ?? Theme.PanelLight, icon);
 
     /// <summary>A coin balance box: a coin icon and a text, returned for the screen's script to fill.</summary>
     public static Text CoinBox(SceneObject parent, string name, Vector2 anchor, Vector2 offset)
