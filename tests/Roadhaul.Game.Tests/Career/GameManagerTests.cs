@@ -47,6 +47,9 @@ public class GameManagerTests
     {
         var r = CareerRig.Start(level);
         Assert.False(r.Player.ActiveSelf);
+        // The opening's clips run: the camera's, and the animated trailer's (level 2) or the lift's (level 8).
+        if (level == 2) Assert.Equal((true, true, true), (r.Gm.Camera!.GetBool("Level3start"), r.Gm.Trailer!.Owner.ActiveSelf, r.Gm.Trailer.GetBool("Level3")));
+        else Assert.Equal((true, true), (r.Gm.Camera!.GetBool("Level9st"), r.Gm.Level2!.GetBool("Level9st")));
         r.Seconds(seconds - 0.1);
         Assert.False(r.Player.ActiveSelf);
         r.Seconds(0.2);
@@ -77,8 +80,10 @@ public class GameManagerTests
         r.Gm.PauseGame();
         Assert.Equal(0, Clock.TimeScale);
         Assert.True(r.Engine.Audio.Paused);
+        Assert.True(r.Gm.levelPause!.ActiveSelf);
         r.Seconds(10);
         r.Gm.ResumeGame();
+        Assert.Equal((false, false), (r.Engine.Audio.Paused, r.Gm.levelPause.ActiveSelf));
         r.Seconds(6.9);
         Assert.False(r.Player.ActiveSelf);
         r.Seconds(0.2);
@@ -88,11 +93,16 @@ public class GameManagerTests
     [Theory]
     [InlineData(20, 0)]
     [InlineData(-1, 0)]
+    [InlineData(15, 0)] // the level screen stores 15 each time it opens
+    [InlineData(0, 0)]
+    [InlineData(14, 14)]
     public void A_stored_level_outside_the_list_plays_level_0_and_says_so_once(int stored, int played)
     {
         var r = CareerRig.Start(stored);
         Assert.True(r.Gm.Levels[played].ActiveSelf);
-        Assert.Single(r.Engine.Log.Lines, l => l == $"levelIndex {stored} is outside the scene's list of 15; 0 is used");
+        Assert.Equal(played == 0, r.Gm.Camera!.GetBool("Level1")); // level 0's opening too
+        var said = r.Engine.Log.Lines.Where(l => l == $"levelIndex {stored} is outside the scene's list of 15; 0 is used");
+        Assert.Equal(stored is >= 0 and < 15 ? 0 : 1, said.Count());
     }
 
     [Theory]
@@ -114,20 +124,20 @@ public class GameManagerTests
     public void Leaving_buttons_show_the_loading_panel_and_load_their_scene_after_the_waits(string button, string scene, bool waitsFirst)
     {
         var r = CareerRig.Start(5);
+        int loads = 0;
+        r.Engine.Scenes.Loaded += _ => loads++;
         r.Gm.PauseGame();
         typeof(Roadhaul.Game.Levels.GameManager).GetMethod(button)!.Invoke(r.Gm, null);
         Assert.Equal(1, Clock.TimeScale);
         Assert.Equal(!waitsFirst, r.Gm.loadingPanel!.ActiveSelf);
         r.Seconds(0.12);
         Assert.True(r.Gm.loadingPanel.ActiveSelf);
-        int loads = 0;
-        r.Engine.Scenes.Loaded += _ => loads++;
         r.Seconds(3.8);
         Assert.Equal(0, loads);
         // Only resume and retry clear the global audio pause.
         Assert.Equal(button != "RetryButton", r.Engine.Audio.Paused);
         r.Seconds(0.4);
-        Assert.Equal(scene, r.Engine.Scenes.ActiveName);
+        Assert.Equal((scene, 1), (r.Engine.Scenes.ActiveName, loads));
         Assert.Equal(button == "Extra_Next_Btn" ? 1 : 0, r.Prefs.GetInt(Keys.Skip_First_Next));
     }
 }

@@ -30,10 +30,16 @@ public class AdRequestTests
     [InlineData(SceneNames.SelectLevel)]
     [InlineData(SceneNames.PlayerSelect)]
     [InlineData(SceneNames.PlayerSelectF)]
+    [InlineData(SceneNames.MainPlay)]
+    [InlineData(SceneNames.ParkingMode)]
+    [InlineData(SceneNames.StuntMode)]
+    [InlineData(SceneNames.Flying)]
     public void Every_screen_asks_for_the_banner_on_its_first_frame(string scene)
     {
-        var g = Game(scene);
+        var g = Game(scene, (Keys.levelIndex, 4));
         Assert.Contains($"show {AdType.BannerBottom} banner", g.Ads!.Calls);
+        // A flight starts with the MREC view of the screens before it taken down.
+        Assert.Equal(scene == SceneNames.Flying, g.Ads.Calls.Contains("hideMrecView"));
     }
 
     [Theory]
@@ -58,6 +64,56 @@ public class AdRequestTests
             var calls = g.Ads.Calls.Skip(mark).ToList();
             Assert.True(calls.IndexOf("sound click") < calls.FindIndex(c => c.StartsWith("canShow", StringComparison.Ordinal)), "the click sounds before the request");
         }
+    }
+
+    /// <summary>
+    /// The heard clicks, placements asked for and MREC hides since the last mark, in order: "click", a placement name,
+    /// "hideMrec".
+    /// </summary>
+    static string Heard(FrontendGame g, int from) => string.Join(' ', g.Ads!.Calls.Skip(from).Select(c => c.Split(' ') switch
+    {
+        ["sound", _] => "click",
+        ["canShow", _, var placement] => placement,
+        ["show", _, var placement] => placement,
+        ["hideMrecView"] => "hideMrec",
+        _ => null,
+    }).OfType<string>());
+
+    [Theory]
+    [InlineData(SceneNames.MainPlay, null, "GameManager.PauseGame", "")]
+    [InlineData(SceneNames.MainPlay, "levelPause", "GameManager.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.MainPlay, "levelPause", "GameManager.RetryButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.MainPlay, "levelFail", "GameManager.RetryButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.MainPlay, "levelComplete", "GameManager.HomeButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.MainPlay, "levelComplete", "GameManager.NextButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.MainPlay, "levelComplete", "GameManager.Extra_Next_Btn", "click gameplay hideMrec")]
+    [InlineData(SceneNames.MainPlay, "finalComplete", "GameManager.FinalNextBtn", "click gameplay")]
+    [InlineData(SceneNames.ParkingMode, null, "GamePlay.PauseGame", "")]
+    [InlineData(SceneNames.ParkingMode, "levelPause", "GamePlay.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.ParkingMode, "levelFail", "GamePlay.RetryButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.ParkingMode, "levelComplete", "GamePlay.HomeButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.ParkingMode, "levelComplete", "GamePlay.NextButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.ParkingMode, "finalComplete", "GamePlay.FinalNext", "click gameplay")]
+    [InlineData(SceneNames.StuntMode, null, "StuntManager.PauseGame", "")]
+    [InlineData(SceneNames.StuntMode, "levelPause", "StuntManager.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.StuntMode, "levelFail", "StuntManager.RetryButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.StuntMode, "levelComplete", "StuntManager.HomeButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.StuntMode, "levelComplete", "StuntManager.NextButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.StuntMode, "finalComplete", "StuntManager.FinalNext", "click gameplay")]
+    [InlineData(SceneNames.Flying, null, "FlyingManager.PauseGame", "")]
+    [InlineData(SceneNames.Flying, "levelPause", "FlyingManager.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.Flying, "levelFail", "FlyingManager.RetryButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.Flying, "levelComplete", "FlyingManager.HomeButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.Flying, "levelComplete", "FlyingManager.NextButton", "click gameplay hideMrec")]
+    [InlineData(SceneNames.Flying, "finalComplete", "FlyingManager.FinalNextButton", "click gameplay")]
+    public void In_level_buttons_ask_for_their_placements_after_the_click_and_leaving_ones_hide_the_mrec(string scene, string? panel, string op, string heard)
+    {
+        var g = Game(scene, (Keys.levelIndex, 4), (Keys.Skip_First_Next, op.EndsWith(".Extra_Next_Btn", StringComparison.Ordinal) ? 0 : 1));
+        if (panel == "levelPause") g.Click(op.Split('.')[0] + ".PauseGame");
+        else if (panel != null) g.FindAny(panel)!.SetActive(true);
+        int mark = g.Ads!.Calls.Count;
+        g.Click(op);
+        Assert.Equal(heard, Heard(g, mark));
     }
 
     [Fact]

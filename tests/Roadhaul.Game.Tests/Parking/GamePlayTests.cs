@@ -26,24 +26,27 @@ public class GamePlayTests
     [Fact]
     public void The_first_frame_leaves_only_the_chosen_level_and_truck_active_on_its_spawn_pose()
     {
-        var (_, rig) = Level(new[] { 30, 40, 50 }, level: 2, player: 1);
+        var (stage, rig) = Level(new[] { 30, 40, 50 }, level: 2, player: 1);
         Assert.Equal(new[] { false, false, true }, rig.Controller.Levels.Select(l => l.ActiveSelf));
         Assert.Equal(new[] { false, true }, rig.Controller.Players.Select(p => p.ActiveSelf));
         Assert.Equal(rig.Controller.SpawnPos[2].Position, rig.Truck(1).Transform.Position);
         Assert.Equal(rig.Controller.SpawnPos[2].Rotation, rig.Truck(1).Transform.Rotation);
         Assert.Equal(50f, rig.Controller.timeRemaining, 0.1f);
         Assert.Same(rig.Truck(1).Get<ParkingCoinsCollect>(), ParkingCoinsCollect.instance);
+        Assert.DoesNotContain(stage.Log, l => l.Contains("outside the scene's list", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Stored_indices_outside_the_lists_play_entry_zero_and_say_so_once()
+    [Theory]
+    [InlineData(9, 4)]
+    [InlineData(2, 2)] // one past the end: the level screen stores the list length each time it opens
+    public void Stored_indices_outside_the_lists_play_entry_zero_and_say_so_once(int level, int player)
     {
-        var (stage, rig) = Level(new[] { 30, 40 }, level: 9, player: 4);
+        var (stage, rig) = Level(new[] { 30, 40 }, level: level, player: player);
         Assert.Equal((true, false), (rig.Level(0).ActiveSelf, rig.Level(1).ActiveSelf));
         Assert.True(rig.Truck(0).ActiveSelf);
         Assert.Equal(30f, rig.Controller.timeRemaining, 0.1f);
-        Assert.Single(stage.Log, l => l.StartsWith("levelIndex 9 ", StringComparison.Ordinal));
-        Assert.Single(stage.Log, l => l.StartsWith("Player 4 ", StringComparison.Ordinal));
+        Assert.Single(stage.Log, l => l.StartsWith($"levelIndex {level} ", StringComparison.Ordinal));
+        Assert.Single(stage.Log, l => l.StartsWith($"Player {player} ", StringComparison.Ordinal));
     }
 
     [Theory]
