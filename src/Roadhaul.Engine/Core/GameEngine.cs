@@ -222,8 +222,6 @@ public sealed class GameEngine
     internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
     internal void Keep(SceneObject root) => Scenes.KeepObject(root);
 
-    internal void ComponentAdded(Component c) { }
-
     internal void Register(Component c)
     {
         c.Seq = ++_seq;

@@ -38,8 +38,6 @@ public sealed class Scene
         if (IsLive && obj.ActiveInHierarchy) obj.GoLive();
     }
 
-    internal void ComponentAdded(Component c) => Engine?.ComponentAdded(c);
-
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
     internal List<SceneObject> RootList => _roots;

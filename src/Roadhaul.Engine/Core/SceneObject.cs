@@ -108,7 +108,6 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.Owner.Name}'.");
         component.Attach(this);
         _components.Add(component);
-        Scene.ComponentAdded(component);
         if (IsLive && ActiveInHierarchy) component.Activate();
         return component;
     }

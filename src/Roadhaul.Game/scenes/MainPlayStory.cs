@@ -68,13 +68,12 @@ public sealed class MainPlayStory
         var c1 = Character(scene, "Dispatcher", new Vector3(13, 0, -2), new Vector3(-7.5f, 0, 10.5f), "#f2a51a", "#34495e");
         var c2 = Character(scene, "Mechanic", new Vector3(5.9f, 0, 9.9f), new Vector3(1, 0, -0.5f), "#3a86c8", "#2c3e50");
         var c3 = Character(scene, "Driver", new Vector3(8.4f, 0, 8.2f), new Vector3(-0.5f, 0, -1), "#d2452f", "#5d4037");
-        var rig = scene.Create("CameraRig").Add(new CameraSwitch
+        scene.Create("CameraRig").Add(new CameraSwitch
         {
             animator = c1.Get<Animator>(), animator2 = c2.Get<Animator>(), animator3 = c3.Get<Animator>(),
             cam1 = cam1, cam2 = cam2, can1 = ui.PlayCanvas, can2 = ui.DialogueCanvas,
             obj1 = c1, obj2 = c2, obj3 = c3,
         });
-        _ = rig;
         var story = scene.Create("Story");
         story.Add(new Cutscene { Arr = Captions, show = ui.Captions });
         ui.DialogueBox.OnlyWith = cam2;
