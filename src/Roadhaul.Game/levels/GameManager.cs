@@ -37,6 +37,7 @@ public sealed class GameManager : Script
     public SceneObject? TrailerToHide;
 
     readonly HashSet<string> _reported = new();
+    LevelEnd? _end;
 
     protected override void OnCreate()
     {
@@ -46,6 +47,9 @@ public sealed class GameManager : Script
         Levelno = Prefs.GetInt(Keys.levelIndex, 0);
         PlayerNo = Prefs.GetInt(Keys.Player, 0);
     }
+
+    /// <summary>Whether this level has been won or failed; once it has, it stays so.</summary>
+    public LevelEnd End => _end ??= new LevelEnd(() => CurrentPlayer);
 
     /// <summary>The chosen level's root (entry 0 when the stored index lies outside the list).</summary>
     public SceneObject? CurrentLevel => Pick(Levels, Levelno, Keys.levelIndex);

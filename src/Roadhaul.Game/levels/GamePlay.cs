@@ -20,7 +20,6 @@ public sealed class GamePlay : LevelController
     public Text? levelFailTxt;
     public Text? pauseTxt;
     public Text? scoreText;
-    bool _finished;
 
     protected override void OnCreate()
     {
@@ -62,6 +61,7 @@ public sealed class GamePlay : LevelController
                 Log.Line("Time is Up!");
                 timeRemaining = 0;
                 timerIsRunning = false;
+                End.Fail();
                 levelFail?.SetActive(true);
                 SetCoins(levelFailTxt);
             }
@@ -70,6 +70,7 @@ public sealed class GamePlay : LevelController
         {
             timeRemaining = 0;
             timerIsRunning = false;
+            End.Fail();
             levelFail?.SetActive(true);
         }
     }
@@ -80,12 +81,8 @@ public sealed class GamePlay : LevelController
         if (text != null && objective != null) text.Value = IntText.Of(objective.coins);
     }
 
-    /// <summary>The level was won: the countdown stops for good, so a late time-out cannot fail a won level.</summary>
-    public void StopCountdown()
-    {
-        _finished = true;
-        timerIsRunning = false;
-    }
+    /// <summary>The level was won: the countdown stops for good (a resume does not restart it), so a late time-out cannot fail a won level.</summary>
+    public void StopCountdown() => timerIsRunning = false;
 
     public void ButoonClickedSound() => PlayClick();
 
@@ -104,7 +101,7 @@ public sealed class GamePlay : LevelController
         Clock.TimeScale = 1f;
         Audio.Paused = false;
         levelPause?.SetActive(false);
-        timerIsRunning = !_finished;
+        timerIsRunning = !End.Won;
         ButoonClickedSound();
         Ask(AdsManager.Placements.banner);
         Ask(AdsManager.Placements.onpause);

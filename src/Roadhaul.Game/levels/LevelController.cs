@@ -12,6 +12,7 @@ namespace Roadhaul.Game.Levels;
 public abstract class LevelController : Script
 {
     readonly HashSet<string> _reported = new();
+    LevelEnd? _end;
 
     public int Levelno;
     public int PlayerNo;
@@ -25,6 +26,9 @@ public abstract class LevelController : Script
     public SceneObject? loadingPanel;
     public SoundPlayer? gameAudio;
     public AudioClip? clip;
+
+    /// <summary>Whether this level has been won or failed; once it has, it stays so.</summary>
+    public LevelEnd End => _end ??= new LevelEnd(() => CurrentPlayer);
 
     /// <summary>The creation step after the registration: time scale 1, the stored level and truck.</summary>
     protected void ReadChoice()

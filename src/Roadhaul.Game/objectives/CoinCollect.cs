@@ -57,6 +57,8 @@ public sealed class CoinCollect : Script
     {
         var tag = other.Owner.Tag;
         var manager = Slot.Live(GameManager.Instance);
+        // A won or failed level stays so: nothing the truck meets afterwards counts.
+        if (manager?.End.Over == true) return;
         if (tag == "coin")
         {
             GameSource?.PlayOnce(CoinSound);
@@ -77,6 +79,7 @@ public sealed class CoinCollect : Script
         }
         if (tag == "Level2C")
         {
+            manager?.End.Win();
             CallLater(LevelComplete, 3f);
             CutsceneView();
             manager?.Level2?.Owner.SetActive(true);
@@ -95,6 +98,8 @@ public sealed class CoinCollect : Script
         }
         if (tag == "Level3C")
         {
+            // The closing animation completes the level; from here on it is won.
+            manager?.End.Win();
             CutsceneView();
             manager?.Camera?.SetBool("Level3start", false);
             Owner.SetActive(false);
@@ -107,6 +112,7 @@ public sealed class CoinCollect : Script
 
     void Finish(Collider finish, GameManager? manager)
     {
+        manager?.End.Win();
         Log.Line("complete");
         var box = finish.Owner.Get<BoxCollider>();
         if (box != null) box.Enabled = false;
@@ -140,14 +146,16 @@ public sealed class CoinCollect : Script
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        var manager = Slot.Live(GameManager.Instance);
+        if (manager?.End.Over == true) return;
         if (collision.gameObject.Tag == "enemy")
         {
             Log.Line("Collisions detected");
             collisions += 1;
         }
-        // Equality: after the fifth hit every further contact shows the fail again, until a sixth hit.
         if (collisions != 5) return;
-        Slot.Live(GameManager.Instance)?.levelFail?.SetActive(true);
+        manager?.End.Fail();
+        manager?.levelFail?.SetActive(true);
         Write(failScore, Coins);
         updateTimer(totalTime);
     }
@@ -165,7 +173,10 @@ public sealed class CoinCollect : Script
     /// </summary>
     public void LevelComplete()
     {
-        Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
+        var manager = Slot.Live(GameManager.Instance);
+        if (manager?.End.Failed == true) return;
+        manager?.End.Win();
+        manager?.levelComplete?.SetActive(true);
         coins += 200;
         Progress.BankCoins(coins);
         var rig = Slot.Live(CameraSwitch.Instance);

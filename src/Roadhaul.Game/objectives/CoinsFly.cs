@@ -34,6 +34,8 @@ public sealed class CoinsFly : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // A won level stays won: nothing flown through afterwards counts.
+        if (Slot.Live(FlyingManager.Instance)?.End.Over == true) return;
         if (other.Tag == "coin")
         {
             GameSource?.PlayOnce(CoinSound);
@@ -48,6 +50,7 @@ public sealed class CoinsFly : Script
 
     void Finish(Collider finish)
     {
+        Slot.Live(FlyingManager.Instance)?.End.Win();
         Log.Line("complete");
         var box = finish.Owner.Get<BoxCollider>();
         if (box != null) box.Enabled = false;

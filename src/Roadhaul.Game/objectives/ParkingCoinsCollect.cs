@@ -55,6 +55,8 @@ public sealed class ParkingCoinsCollect : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // A won or failed level stays so: nothing the truck meets afterwards counts.
+        if (Slot.Live(GamePlay.Instance)?.End.Over == true) return;
         if (other.Tag == "coin")
         {
             GameSource?.PlayOnce(CoinSound);
@@ -70,6 +72,7 @@ public sealed class ParkingCoinsCollect : Script
     void Finish(Collider finish)
     {
         var controller = Slot.Live(GamePlay.Instance);
+        controller?.End.Win();
         // A won level is not failed by the countdown running out afterwards.
         controller?.StopCountdown();
         Log.Line("complete");
@@ -104,6 +107,8 @@ public sealed class ParkingCoinsCollect : Script
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        var controller = Slot.Live(GamePlay.Instance);
+        if (controller?.End.Over == true) return;
         var other = collision.gameObject;
         if (other.Tag == "enemy")
         {
@@ -113,9 +118,9 @@ public sealed class ParkingCoinsCollect : Script
         }
         var renderer = other.Get<MeshRenderer>();
         if (renderer != null) renderer.Material.Color = Color.Red;
-        // Equality: a fourth hit ends the repeated fail.
         if (collisions != 3) return;
-        Slot.Live(GamePlay.Instance)?.levelFail?.SetActive(true);
+        controller?.End.Fail();
+        controller?.levelFail?.SetActive(true);
         if (levelfailTxt != null) levelfailTxt.Value = Coins;
     }
 
@@ -129,7 +134,10 @@ public sealed class ParkingCoinsCollect : Script
     /// <summary>Kept for scene bindings; nothing in the game calls it.</summary>
     public void LevelComplete()
     {
-        Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
+        var controller = Slot.Live(GamePlay.Instance);
+        if (controller?.End.Failed == true) return;
+        controller?.End.Win();
+        controller?.levelComplete?.SetActive(true);
         Progress.AddCoins(Keys.NumberOfCoins, coins);
         updateTimer(totalTime);
         if (currentlevel == Prefs.GetInt(Keys.parkinglvlcmp)) Prefs.SetInt(Keys.parkinglvlcmp, Prefs.GetInt(Keys.parkinglvlcmp) + 1);

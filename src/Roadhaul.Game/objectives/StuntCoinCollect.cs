@@ -52,6 +52,8 @@ public sealed class StuntCoinCollect : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // A won or failed level stays so: nothing the truck meets afterwards counts.
+        if (Slot.Live(StuntManager.Instance)?.End.Over == true) return;
         if (other.Tag == "coin")
         {
             Log.Line("Coins are triggered");
@@ -69,6 +71,7 @@ public sealed class StuntCoinCollect : Script
     void Finish(Collider finish)
     {
         var manager = Slot.Live(StuntManager.Instance);
+        manager?.End.Win();
         Log.Line("complete");
         var box = finish.Owner.Get<BoxCollider>();
         if (box != null) box.Enabled = false;
@@ -106,14 +109,16 @@ public sealed class StuntCoinCollect : Script
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        var manager = Slot.Live(StuntManager.Instance);
+        if (manager?.End.Over == true) return;
         if (collision.gameObject.Tag == "enemy")
         {
             Log.Line("Collision are detected");
             collisions += 1;
         }
-        // Equality: after the fifth hit every further contact repeats the fail, until a sixth hit.
         if (collisions != 5) return;
-        Slot.Live(StuntManager.Instance)?.levelFail?.SetActive(true);
+        manager?.End.Fail();
+        manager?.levelFail?.SetActive(true);
         if (failCoins != null) failCoins.Value = Coins;
         updateTimer(totalTime);
         timerIsRunning = false;
@@ -129,7 +134,10 @@ public sealed class StuntCoinCollect : Script
     /// <summary>Kept for scene bindings; nothing in the game calls it.</summary>
     public void LevelComplete()
     {
-        Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
+        var manager = Slot.Live(StuntManager.Instance);
+        if (manager?.End.Failed == true) return;
+        manager?.End.Win();
+        manager?.levelComplete?.SetActive(true);
         Progress.AddCoins(Keys.NumberOfCoins, coins);
         updateTimer(totalTime);
         if (currentlevel == Prefs.GetInt(Keys.stuntlvlcmp)) Prefs.SetInt(Keys.stuntlvlcmp, Prefs.GetInt(Keys.stuntlvlcmp) + 1);

@@ -46,14 +46,17 @@ public sealed class Respawn : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
+        var manager = Slot.Live(StuntManager.Instance);
+        // A won or failed level stays so: a fall afterwards counts for nothing.
+        if (manager?.End.Over == true) return;
         if (other.Tag == "Player")
         {
             chanceNo -= 1;
             count += 1;
         }
-        // Equality, as the level's other fail tests: a sixth fall no longer repeats the fail.
         if (count != 5) return;
-        Slot.Live(StuntManager.Instance)?.levelFail?.SetActive(true);
+        manager?.End.Fail();
+        manager?.levelFail?.SetActive(true);
         var objective = Slot.Live(StuntCoinCollect.instance);
         if (failCoins != null && objective != null) failCoins.Value = objective.coins.ToString(CultureInfo.InvariantCulture);
         updateTimer(totTimer);

@@ -66,24 +66,24 @@ public class CoinCollectTests
     }
 
     [Fact]
-    public void The_fifth_hit_fails_and_later_contacts_repeat_it_until_a_sixth_hit()
+    public void The_fifth_hit_fails_once_and_later_contacts_change_nothing()
     {
         var r = CareerRig.Start(6);
         var enemy = r.Volume("enemy");
         var ground = r.Volume("Untagged");
         for (int i = 0; i < 4; i++) Contact.Collide(r.Objective, enemy);
         Assert.False(r.Gm.levelFail!.ActiveSelf);
+        r.Seconds(12);
         Contact.Collide(r.Objective, enemy);
         Assert.True(r.Gm.levelFail.ActiveSelf);
-        r.Gm.levelFail.SetActive(false);
+        Assert.Equal("00:12", r.Objective.completeTimer!.Value);
+        // A failed level stays failed: what the truck meets afterwards is not counted and rewrites nothing.
+        r.Seconds(30);
         Contact.Collide(r.Objective, ground);
-        Assert.True(r.Gm.levelFail.ActiveSelf);
-        r.Gm.levelFail.SetActive(false);
         Contact.Collide(r.Objective, enemy);
-        Contact.Collide(r.Objective, ground);
-        Assert.False(r.Gm.levelFail.ActiveSelf);
-        Assert.Equal(6, r.Objective.collisions);
-        Assert.Equal(6, r.Engine.Log.Lines.Count(l => l == "Collisions detected"));
+        Assert.True(r.Gm.levelFail.ActiveSelf);
+        Assert.Equal((5, "00:12"), (r.Objective.collisions, r.Objective.completeTimer.Value));
+        Assert.Equal(5, r.Engine.Log.Lines.Count(l => l == "Collisions detected"));
     }
 
     [Fact]

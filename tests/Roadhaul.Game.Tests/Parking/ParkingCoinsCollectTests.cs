@@ -60,7 +60,7 @@ public class ParkingCoinsCollectTests
     }
 
     [Fact]
-    public void Three_hits_use_up_the_chances_and_a_fourth_ends_the_repeated_fail()
+    public void Three_hits_use_up_the_chances_and_later_hits_change_nothing()
     {
         var f = Play();
         f.Stage.Frames(1);
@@ -69,15 +69,13 @@ public class ParkingCoinsCollectTests
         f.Stage.Frames(1);
         Assert.Equal(("Chances: 0", true), (f.Objective.chanceTxt.Value, f.Rig.Panel("levelFail").ActiveSelf));
 
-        f.Rig.Panel("levelFail").SetActive(false);
-        Contact.Collide(f.Objective, Obstacle("Untagged")); // still three: the fail repeats
-        Assert.True(f.Rig.Panel("levelFail").ActiveSelf);
-
-        f.Rig.Panel("levelFail").SetActive(false);
+        // A failed level stays failed: a fourth hit costs nothing and the fail stands.
+        f.Objective.coins = 5;
         Contact.Collide(f.Objective, Obstacle());
         f.Stage.Frames(2);
-        Assert.Equal(("Chances: -1", false), (f.Objective.chanceTxt.Value, f.Rig.Panel("levelFail").ActiveSelf));
-        Assert.Equal(4, f.Stage.Log.Count(l => l == "Collisions detected"));
+        Assert.Equal(("Chances: 0", true, 3), (f.Objective.chanceTxt.Value, f.Rig.Panel("levelFail").ActiveSelf, f.Objective.collisions));
+        Assert.Equal("0", f.Objective.levelfailTxt!.Value);
+        Assert.Equal(3, f.Stage.Log.Count(l => l == "Collisions detected"));
     }
 
     [Fact]

@@ -63,26 +63,25 @@ public class RespawnTests
         Assert.Equal(("7", "01:05"), (f.Fall.failCoins!.Value, f.Fall.failTimerTxt!.Value));
         Assert.Contains(f.Stage.Log, l => l.StartsWith("Time is 65.", StringComparison.Ordinal));
 
-        // The time is frozen; a sixth fall shows -1 and does not fail again.
+        // The time is frozen; the level stays failed, so a sixth fall counts for nothing.
         float frozen = f.Fall.totTimer;
         f.Stage.Seconds(30);
-        f.FailPanel.SetActive(false);
         f.Objective.coins = 9;
         Contact.Trigger(f.Fall, f.Truck);
         f.Stage.Frames(1);
-        Assert.Equal(("Chances: -1", false, "7", frozen), (f.Fall.chanceTxt.Value, f.FailPanel.ActiveSelf, f.Fall.failCoins.Value, f.Fall.totTimer));
+        Assert.Equal(("Chances: 0", true, "7", frozen), (f.Fall.chanceTxt.Value, f.FailPanel.ActiveSelf, f.Fall.failCoins.Value, f.Fall.totTimer));
+        Assert.Single(f.Stage.Log, l => l.StartsWith("Time is ", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Something_else_falling_in_after_the_fifth_fall_shows_the_fail_panel_again()
+    public void Something_else_falling_in_after_the_fifth_fall_rewrites_nothing()
     {
         var f = Build();
         for (int i = 0; i < 5; i++) Contact.Trigger(f.Fall, f.Truck);
-        f.FailPanel.SetActive(false);
         f.Objective.coins = 3;
         var crate = Scenes.Create("Crate").Add<BoxCollider>();
         Contact.Trigger(f.Fall, crate);
-        Assert.Equal((true, "3", "Chances: 0"), (f.FailPanel.ActiveSelf, f.Fall.failCoins!.Value, "Chances: " + f.Fall.chanceNo));
+        Assert.Equal((true, "0", "Chances: 0"), (f.FailPanel.ActiveSelf, f.Fall.failCoins!.Value, "Chances: " + f.Fall.chanceNo));
         Assert.Equal(5, f.Fall.count);
     }
 

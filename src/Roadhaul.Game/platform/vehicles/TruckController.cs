@@ -23,6 +23,11 @@ public sealed class TruckController : Script
     public float Brake { get; set; }
     public bool Handbrake { get; set; }
     public bool Nitro { get; set; }
+    /// <summary>
+    /// When true the truck takes no input at all, from the player or the autopilot: it is held braked, as behind a
+    /// level's result panel.
+    /// </summary>
+    public bool Held { get; set; }
     public float SpeedKmh { get; private set; }
     public float TopSpeedKmh { get; set; } = 110f;
 
@@ -77,7 +82,8 @@ public sealed class TruckController : Script
 
     protected override void OnFrame()
     {
-        if (!ExternalInput) ReadPlayerInput();
+        if (Held) { Throttle = 0; Steer = 0; Brake = 1; Handbrake = false; Nitro = false; }
+        else if (!ExternalInput) ReadPlayerInput();
         if (_hum != null)
         {
             if (EngineClip != null && _hum.LoopClip == null) _hum.LoopClip = EngineClip;
@@ -99,8 +105,9 @@ public sealed class TruckController : Script
     {
         var body = _body;
         if (body == null || !body.IsActiveAndEnabled || body.IsKinematic) return;
-        float throttle = Math.Clamp(Throttle, -1, 1);
-        float steerIn = Math.Clamp(Steer, -1, 1);
+        // A held truck ignores whatever the autopilot wrote since the last frame.
+        float throttle = Held ? 0 : Math.Clamp(Throttle, -1, 1);
+        float steerIn = Held ? 0 : Math.Clamp(Steer, -1, 1);
         // A body put to sleep stays where it was put until the driver does something.
         if (body.IsSleeping && throttle == 0 && steerIn == 0) return;
 
@@ -119,7 +126,7 @@ public sealed class TruckController : Script
         _steer = MathUtil.MoveTowards(_steer, steerIn * lockDeg * MathUtil.Deg2Rad, 2.5f * dt);
 
         // Throttle backwards while rolling forwards is braking; at a near standstill it selects reverse.
-        float drive = 0, brake = Math.Clamp(Brake, 0, 1);
+        float drive = 0, brake = Held ? 1 : Math.Clamp(Brake, 0, 1);
         if (throttle > 0)
         {
             if (vLong < -1f) brake = MathF.Max(brake, throttle);
@@ -144,7 +151,7 @@ public sealed class TruckController : Script
             float wDrive = w.Driven && driven > 0 ? drive / driven : 0;
             float wBrake = wheelBrake;
             float sideGrip = 1f;
-            if (Handbrake && w.Handbraked)
+            if (Handbrake && !Held && w.Handbraked)
             {
                 // Locked wheels: they stop turning and slide, the tail steps out.
                 wDrive = 0;
