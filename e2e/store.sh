@@ -24,9 +24,30 @@ run --frames 5 --dump-store --offline --data-dir "$D"; expect_rc 0
 ls "$D"/prefs.json.damaged-* >/dev/null 2>&1 || fail "the damaged file was not kept"
 expect_store highscore 100
 
+# A checksum-valid store whose key is not valid text (a lone surrogate) is damage like any other, not a crash.
+printf '{\n  "\\ud800": 1\n}\n' >"$E2E_TMP/body"
+{ cat "$E2E_TMP/body"; printf 'sha256 %s\n' "$(sha256sum "$E2E_TMP/body" | cut -d' ' -f1)"; } >"$D/prefs.json"
+store_file highscore 100 >"$D/prefs.json.bak"
+run --frames 2 --dump-store --offline --data-dir "$D"; expect_rc 0
+grep -q "settings store: $D/prefs.json is damaged (a key is not valid text)" "$ERR" || fail "the bad key was not reported as damage"
+expect_store highscore 100
+run --frames 2 --dump-store --offline --data-dir "$D"; expect_rc 0
+expect_store highscore 100
+
+# A FIFO or a dangling link under the store's name: kept aside, the backup used, no hang.
+for odd in fifo link; do
+  rm -f "$D/prefs.json"
+  if [ "$odd" = fifo ]; then mkfifo "$D/prefs.json"; else ln -s "$E2E_TMP/nowhere" "$D/prefs.json"; fi
+  store_file highscore 77 >"$D/prefs.json.bak"
+  RC=0; timeout 60 "$ROADHAUL_BIN" --headless --frames 2 --dump-store --offline --data-dir "$D" >"$OUT" 2>"$ERR" || RC=$?
+  expect_rc 0
+  grep -q "not a regular file" "$ERR" || fail "the $odd under the store's name was not reported"
+  expect_store highscore 77
+done
+
 # One copy per folder: wait until the first holds the folder's lock, then start a second.
 "$ROADHAUL_BIN" --headless --data-dir "$D" --frames 1000000000 --offline >/dev/null 2>&1 & holder=$!
-for _ in $(seq 100); do flock -n "$D/.lock" true || break; sleep 0.1; done
+for _ in $(seq 600); do flock -n "$D/.lock" true || break; sleep 0.1; done
 run --frames 1 --data-dir "$D"
 kill "$holder" 2>/dev/null; wait "$holder" 2>/dev/null
 expect_rc 5

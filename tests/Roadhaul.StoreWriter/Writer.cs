@@ -21,8 +21,9 @@ public static class Writer
         output.WriteLine("open " + JsonSerializer.Serialize(store.Snapshot()));
         for (int i = first; i < first + count; i++)
         {
-            var (key, value) = WriteSequence.At(i);
-            store.SetInt(key, value);
+            var writes = WriteSequence.At(i);
+            if (writes.Length == 1) store.SetInt(writes[0].Key, writes[0].Value);
+            else store.SetInts(writes);
             output.WriteLine("ack " + i);
         }
         output.WriteLine("done");

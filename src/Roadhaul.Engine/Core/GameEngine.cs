@@ -64,6 +64,8 @@ public sealed class GameEngine
     internal SequenceRunner Sequences { get; }
     public LogSink Log { get; }
     public IPrefsStore Prefs { get; }
+    /// <summary>Ranges of stored counters and balances, applied to the scripts' reads through <see cref="Engine.Prefs"/>.</summary>
+    public StoredRanges StoredRanges { get; } = new();
     public AppServices App { get; }
     public InputState Input { get; }
     public AudioState Audio { get; }

@@ -4,11 +4,15 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Roadhaul.Engine;
 
+/// <summary>What a name in the data folder is, without following a symbolic link.</summary>
+public enum EntryKind { Missing, RegularFile, Folder, SymbolicLink, Fifo, Socket, Device }
+
 /// <summary>
 /// The few file-system calls .NET does not offer: flushing a folder's entries to disk (so that a rename
-/// survives a power cut) and an advisory lock that does not depend on the runtime's file-locking setting.
+/// survives a power cut), an advisory lock that does not depend on the runtime's file-locking setting, and
+/// telling a regular file from a FIFO or a device (.NET reports both as "Normal").
 /// </summary>
-static class DurableFiles
+public static class DurableFiles
 {
     const int LOCK_EX = 2, LOCK_NB = 4, EINTR = 4;
     // EWOULDBLOCK is 11 on Linux, 35 on macOS.
@@ -28,6 +32,96 @@ static class DurableFiles
 
     [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
     static extern int SysFlock(SafeFileHandle fd, int operation);
+
+    // The runtime's own portable lstat: one layout on every Unix, its mode at offset 4 with the usual S_IF* bits.
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", SetLastError = true)]
+    static extern int SysLStat(byte[] path, byte[] status);
+
+    /// <summary>What <paramref name="path"/> names, not following a symbolic link at its end.</summary>
+    public static EntryKind Inspect(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) return EntryKind.SymbolicLink;
+            if (Directory.Exists(path)) return EntryKind.Folder;
+            return info.Exists ? EntryKind.RegularFile : EntryKind.Missing;
+        }
+        var status = new byte[256];
+        if (SysLStat(Encoding.UTF8.GetBytes(path + "\0"), status) != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is 2 or 20) return EntryKind.Missing; // ENOENT, ENOTDIR
+            throw new IOException($"cannot inspect {path} (errno {errno})");
+        }
+        return (BitConverter.ToInt32(status, 4) & 0xF000) switch
+        {
+            0x8000 => EntryKind.RegularFile,
+            0x4000 => EntryKind.Folder,
+            0xA000 => EntryKind.SymbolicLink,
+            0x1000 => EntryKind.Fifo,
+            0xC000 => EntryKind.Socket,
+            _ => EntryKind.Device,
+        };
+    }
+
+    [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
+    static extern int SysRename(byte[] from, byte[] to);
+
+    /// <summary>Renames whatever <paramref name="from"/> names (file, folder, link, FIFO) without following it.</summary>
+    public static void RenameEntry(string from, string to)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (Directory.Exists(from)) Directory.Move(from, to);
+            else File.Move(from, to);
+            return;
+        }
+        if (SysRename(Encoding.UTF8.GetBytes(from + "\0"), Encoding.UTF8.GetBytes(to + "\0")) != 0)
+            throw new IOException($"cannot rename {from} to {to} (errno {Marshal.GetLastPInvokeError()})");
+    }
+
+    /// <summary>How a log line names a kind: "a symbolic link", "a folder", ...</summary>
+    public static string Describe(EntryKind kind) => kind switch
+    {
+        EntryKind.Folder => "a folder",
+        EntryKind.SymbolicLink => "a symbolic link",
+        EntryKind.Fifo => "a FIFO",
+        EntryKind.Socket => "a socket",
+        EntryKind.Device => "a device",
+        EntryKind.Missing => "missing",
+        _ => "a regular file",
+    };
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> and every missing folder above it, each 0700 whatever the umask; folders
+    /// that exist already are left as they are.
+    /// </summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(folder); return; }
+        var missing = new Stack<string>();
+        for (string? f = folder; f != null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
+        while (missing.Count > 0)
+        {
+            string f = missing.Pop();
+            Directory.CreateDirectory(f, FolderMode);
+            // The umask may have taken bits away; set the mode itself.
+            File.SetUnixFileMode(f, FolderMode);
+        }
+    }
+
+    /// <summary>Creates <paramref name="path"/> as a new, empty 0600 file whatever the umask; false when it exists.</summary>
+    public static bool CreatePrivateFile(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode600;
+        try { new FileStream(path, options).Dispose(); }
+        catch (IOException) when (Inspect(path) != EntryKind.Missing) { return false; }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, FileMode600);
+        return true;
+    }
 
     /// <summary>Makes the folder's latest renames durable. Windows commits them with the file itself.</summary>
     public static void FlushFolder(string folder)

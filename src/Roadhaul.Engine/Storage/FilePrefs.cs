@@ -44,21 +44,26 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     public static FilePrefs Open(string dataDir, LogSink log, string? logFileName = null)
     {
         dataDir = Path.GetFullPath(dataDir);
-        if (!Directory.Exists(dataDir))
-        {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDir);
-            else Directory.CreateDirectory(dataDir, DurableFiles.FolderMode);
-        }
-        var lockStream = DurableFiles.TryLock(Path.Combine(dataDir, LockName)) ?? throw new StoreLockedException(dataDir);
+        if (!Directory.Exists(dataDir)) DurableFiles.CreatePrivateFolder(dataDir);
+        string lockPath = Path.Combine(dataDir, LockName);
+        var lockKind = DurableFiles.Inspect(lockPath);
+        // Opening a FIFO would hang and a link would lock (and create) a file elsewhere: refuse to start instead.
+        if (lockKind is not (EntryKind.Missing or EntryKind.RegularFile))
+            throw new IOException($"{lockPath} is {DurableFiles.Describe(lockKind)}, not a regular file; remove it");
+        var lockStream = DurableFiles.TryLock(lockPath) ?? throw new StoreLockedException(dataDir);
         FilePrefs? store = null;
         try
         {
+            string? keptLog = null;
             if (logFileName != null)
             {
                 string logPath = Path.Combine(dataDir, logFileName);
-                if (!File.Exists(logPath) && !OperatingSystem.IsWindows())
-                    new FileStream(logPath, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = DurableFiles.FileMode600 }).Dispose();
+                var logKind = DurableFiles.Inspect(logPath);
+                if (logKind is not (EntryKind.Missing or EntryKind.RegularFile)) keptLog = KeepAside(dataDir, logPath);
+                DurableFiles.CreatePrivateFile(logPath);
                 log.OpenFile(logPath);
+                if (keptLog != null)
+                    log.Error($"settings store: {logPath} was {DurableFiles.Describe(logKind)}, not a regular file; kept it as {Path.GetFileName(keptLog)} and started a new log");
             }
             store = new FilePrefs(dataDir, lockStream, log, logFileName != null);
             store.Load();
@@ -91,15 +96,27 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     /// Stores the value and returns once it is on disk. When the disk refuses (full, read-only), the error is
     /// logged once, the value stays for this run and the next write (or closing) saves it; the game goes on.
     /// </summary>
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => SetInts((key, value));
+
+    /// <summary>
+    /// Stores every value in one write (one temporary file, one rename): after a crash the store holds all of them
+    /// or none. Returns once they are on disk; a refused save is handled as for <see cref="SetInt"/>, and the
+    /// values are then saved together by the next write.
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
-        StoreFile.CheckKey(key);
+        foreach (var (key, _) in values) StoreFile.CheckKey(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_lock == null, this);
-            if (!_unsaved && _values.TryGetValue(key, out int old) && old == value) return;
-            _values[key] = value;
-            TrySave();
+            bool changed = _unsaved;
+            foreach (var (key, value) in values)
+            {
+                if (_values.TryGetValue(key, out int old) && old == value) continue;
+                _values[key] = value;
+                changed = true;
+            }
+            if (changed) TrySave();
         }
     }
 
@@ -134,7 +151,9 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     {
         byte[] bytes = StoreFile.Serialize(_values);
         string temp = Path.Combine(DataDir, TempName);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // A new file, never one found under the name: a link there is removed, not written through.
+        if (DurableFiles.Inspect(temp) != EntryKind.Missing) File.Delete(temp);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DurableFiles.FileMode600;
         using (var stream = new FileStream(temp, options))
         {
@@ -149,11 +168,17 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
 
     enum ReadResult { Ok, Missing, Damaged }
 
+    /// <summary>
+    /// Reads one store file. Anything under the name but a regular file (a link, a folder, a FIFO) is damage: it is
+    /// never opened, so a FIFO cannot hang the start and a link cannot lead out of the folder.
+    /// </summary>
     ReadResult TryRead(string path, out Dictionary<string, int> values, out string problem)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         problem = "";
-        if (!File.Exists(path)) return ReadResult.Missing;
+        var kind = DurableFiles.Inspect(path);
+        if (kind == EntryKind.Missing) return ReadResult.Missing;
+        if (kind != EntryKind.RegularFile) { problem = $"it is {DurableFiles.Describe(kind)}, not a regular file"; return ReadResult.Damaged; }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > StoreFile.MaxBytes) { problem = $"the file is {stream.Length} bytes, far too big for a store"; return ReadResult.Damaged; }
         var bytes = new byte[stream.Length];
@@ -164,13 +189,21 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     void Load()
     {
         string temp = Path.Combine(DataDir, TempName);
-        if (File.Exists(temp)) File.Delete(temp); // an interrupted write that was never acknowledged
+        // An interrupted write that was never acknowledged; anything else under the name is kept, not deleted.
+        var tempKind = DurableFiles.Inspect(temp);
+        if (tempKind == EntryKind.RegularFile) File.Delete(temp);
+        else if (tempKind != EntryKind.Missing)
+            _log.Error($"settings store: {temp} was {DurableFiles.Describe(tempKind)}, not a regular file; kept it as {Path.GetFileName(KeepAside(DataDir, temp))}");
 
         var main = TryRead(FilePath, out var values, out string mainProblem);
         if (main == ReadResult.Ok)
         {
             Fill(values);
             EnsurePrivate(FilePath);
+            // The next save renames the store onto the backup's name, which only works over a file.
+            var backupKind = DurableFiles.Inspect(BackupPath);
+            if (backupKind is not (EntryKind.Missing or EntryKind.RegularFile))
+                _log.Error($"settings store: {BackupPath} was {DurableFiles.Describe(backupKind)}, not a regular file; kept it as {Path.GetFileName(KeepAside(BackupPath))}");
             return;
         }
         var backup = TryRead(BackupPath, out var backupValues, out string backupProblem);
@@ -202,13 +235,16 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     }
 
     /// <summary>Renames a damaged file to "&lt;name&gt;.damaged-&lt;UTC time&gt;" so nothing is lost; returns the new path.</summary>
-    string KeepAside(string path)
+    string KeepAside(string path) => KeepAside(DataDir, path);
+
+    static string KeepAside(string dataDir, string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
-        DurableFiles.FlushFolder(DataDir);
+        for (int n = 2; DurableFiles.Inspect(target) != EntryKind.Missing; n++) target = $"{path}.damaged-{stamp}-{n}";
+        // A rename moves the name itself: a link is kept as a link, its target untouched.
+        DurableFiles.RenameEntry(path, target);
+        DurableFiles.FlushFolder(dataDir);
         return target;
     }
 

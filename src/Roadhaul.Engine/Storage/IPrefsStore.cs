@@ -5,6 +5,14 @@ public interface IPrefsStore
 {
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
+    /// <summary>
+    /// Stores several values as one change: a store on disk writes them in one all-or-nothing write, so a crash
+    /// leaves all of them or none. (This default, for stores that keep nothing on disk, sets them in turn.)
+    /// </summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
     bool HasKey(string key);
     IReadOnlyDictionary<string, int> Snapshot();
 }
@@ -30,7 +38,14 @@ public sealed class MemoryPrefs : IPrefsStore
 public static class Prefs
 {
     static IPrefsStore S => GameEngine.Current.Prefs;
-    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    /// <summary>The stored value, clamped to its range where the game gave the key one (<see cref="GameEngine.StoredRanges"/>).</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        var e = GameEngine.Current;
+        return e.StoredRanges.Read(e.Prefs, e.Log, key, defaultValue);
+    }
     public static void SetInt(string key, int value) => S.SetInt(key, value);
+    /// <summary>Several values in one all-or-nothing write (a level result, a purchase).</summary>
+    public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => S.SetInts(values);
     public static bool HasKey(string key) => S.HasKey(key);
 }

@@ -61,12 +61,15 @@ public static class StoreFile
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "the contents are not a JSON object"; return false; }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                // A name that is not valid text (invalid UTF-8, a lone surrogate) cannot be a key we wrote.
+                if (!TryName(p, out string name)) { problem = "a key is not valid text"; return false; }
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                 {
-                    problem = $"the value of \"{p.Name}\" is not a 32-bit integer";
+                    problem = $"the value of \"{name}\" is not a 32-bit integer";
                     return false;
                 }
-                values[p.Name] = v;
+                // We never write a key twice; reading the last one would silently drop a value.
+                if (!values.TryAdd(name, v)) { problem = $"the key \"{name}\" appears twice"; return false; }
             }
         }
         catch (JsonException e)
@@ -78,11 +81,23 @@ public static class StoreFile
         return true;
     }
 
+    static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; }
+        catch (InvalidOperationException) { name = ""; return false; }
+        return IsValidText(name);
+    }
+
+    static bool IsValidText(string key)
+    {
+        try { StrictUtf8.GetByteCount(key); return true; }
+        catch (EncoderFallbackException) { return false; }
+    }
+
     /// <summary>A key must survive the trip through UTF-8 (no lone surrogates).</summary>
     public static void CheckKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        try { StrictUtf8.GetByteCount(key); }
-        catch (EncoderFallbackException) { throw new ArgumentException($"the key \"{key}\" is not valid text (a lone surrogate)", nameof(key)); }
+        if (!IsValidText(key)) throw new ArgumentException($"the key \"{key}\" is not valid text (a lone surrogate)", nameof(key));
     }
 }

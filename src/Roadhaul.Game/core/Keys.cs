@@ -39,4 +39,17 @@ public static class Keys
 
     /// <summary>The four unlock counters, by mode number.</summary>
     public static readonly string[] UnlockCounters = { careerlvlcmp, flyinglvlcmp, parkinglvlcmp, stuntlvlcmp };
+
+    /// <summary>
+    /// Gives the stored counters and balances their ranges, so a read out of range is clamped and said once in the
+    /// log: a negative counter would lock level 0 of its mode, a negative balance buy nothing. "levelIndex",
+    /// "Player" and "Mode" are checked where they are used (an index past its list plays entry 0; an unknown
+    /// mode loads nothing).
+    /// </summary>
+    public static void SetRanges(Engine.StoredRanges ranges)
+    {
+        foreach (var counter in UnlockCounters) ranges.Set(counter, 0, Modes.LastLevel);
+        ranges.Set(highscore, 0, int.MaxValue);
+        ranges.Set(NumberOfCoins, 0, int.MaxValue);
+    }
 }

@@ -10,6 +10,7 @@ public static class BuildList
     /// <param name="attract">the main menu has its attract mode (a watched window; off for headless and scripted runs)</param>
     public static void Register(GameEngine engine, bool debug = false, bool attract = false)
     {
+        Keys.SetRanges(engine.StoredRanges);
         foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name, debug, attract));
     }
 

@@ -69,6 +69,43 @@ public sealed class FilePrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_is_one_write_the_backup_holds_the_state_before_it_and_a_batch_with_a_bad_key_stores_nothing()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            store.SetInts(("highscore", 250), ("NumberOfCoins", 250), ("careerlvlcmp", 3), ("a", 1));
+            // One save for the whole batch: the backup is the state before it, not a half-applied one.
+            Assert.True(StoreFile.TryParse(File.ReadAllBytes(_tmp.PathOf(FilePrefs.BackupName)), out var backup, out _));
+            Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, backup);
+
+            Assert.Throws<ArgumentException>(() => store.SetInts(("highscore", 9), ("bad \ud800", 9)));
+            Assert.Equal(250, store.GetInt("highscore"));
+            // Values already stored: no write at all.
+            var written = File.GetLastWriteTimeUtc(_tmp.PathOf(FilePrefs.FileName));
+            File.SetLastWriteTimeUtc(_tmp.PathOf(FilePrefs.FileName), written.AddHours(-1));
+            store.SetInts(("highscore", 250), ("careerlvlcmp", 3));
+            Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(_tmp.PathOf(FilePrefs.FileName)));
+        }
+        using var reopened = Open();
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["highscore"] = 250, ["NumberOfCoins"] = 250, ["careerlvlcmp"] = 3 }, reopened.Snapshot());
+    }
+
+    [Fact]
+    public void A_refused_batch_stays_whole_in_memory_and_is_saved_whole_by_the_next_write()
+    {
+        using (var store = Open())
+        {
+            Directory.CreateDirectory(_tmp.PathOf(FilePrefs.TempName));
+            store.SetInts(("highscore", 100), ("careerlvlcmp", 1));
+            Directory.Delete(_tmp.PathOf(FilePrefs.TempName));
+            store.SetInt("muted", 1);
+        }
+        using var reopened = Open();
+        Assert.Equal(new Dictionary<string, int> { ["highscore"] = 100, ["careerlvlcmp"] = 1, ["muted"] = 1 }, reopened.Snapshot());
+    }
+
+    [Fact]
     public void A_refused_save_is_logged_once_kept_in_memory_and_saved_by_the_next_write()
     {
         using (var store = Open())
@@ -99,6 +136,35 @@ public sealed class FilePrefsTests : IDisposable
         using var reopened = Open();
         Assert.Equal(1, reopened.GetInt("a"));
     }
+
+    [Theory]
+    [InlineData("0022")]
+    [InlineData("0002")]
+    [InlineData("0000")]
+    public void Every_folder_made_on_the_way_is_private_whatever_the_umask(string umask)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string nested = Path.Combine(_tmp.Root, "a", "b", "data");
+        var rootMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute;
+        File.SetUnixFileMode(_tmp.Root, rootMode);
+        // The umask belongs to the whole test process: only masks that leave the owner's bits alone.
+        int old = Umask(Convert.ToInt32(umask, 8));
+        try
+        {
+            using var store = FilePrefs.Open(nested, _log, "roadhaul.log");
+            store.SetInt("a", 1);
+        }
+        finally { Umask(old); }
+        foreach (var folder in new[] { Path.Combine(_tmp.Root, "a"), Path.Combine(_tmp.Root, "a", "b"), nested })
+            Assert.Equal((folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute), (folder, File.GetUnixFileMode(folder)));
+        foreach (var name in new[] { FilePrefs.FileName, FilePrefs.LockName, "roadhaul.log" })
+            Assert.Equal((name, UnixFileMode.UserRead | UnixFileMode.UserWrite), (name, File.GetUnixFileMode(Path.Combine(nested, name))));
+        // A folder that was there already keeps its own mode.
+        Assert.Equal(rootMode, File.GetUnixFileMode(_tmp.Root));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "umask")]
+    static extern int Umask(int mask);
 
     [Fact]
     public void The_folder_is_private_to_the_user_and_so_are_its_files()

@@ -89,6 +89,156 @@ public sealed class StoreDamageTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = -2, ["coins"] = 5 }, reopened.Snapshot());
     }
 
+    /// <summary>A body with a correct checksum line, as a tool that knows the format would write it.</summary>
+    static byte[] Checksummed(byte[] body)
+    {
+        string trailer = "sha256 " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body)) + "\n";
+        return [.. body, .. Encoding.ASCII.GetBytes(trailer)];
+    }
+
+    [Theory]
+    [InlineData("a lone surrogate key", "{\n  \"\\ud800\": 1\n}\n", "a key is not valid text")]
+    [InlineData("a lone low surrogate key", "{\n  \"x\\udc00y\": 1\n}\n", "a key is not valid text")]
+    [InlineData("invalid UTF-8 in a key", "{\n  \"\u00ff\": 1\n}\n", "a key is not valid text")]
+    [InlineData("a key twice", "{\n  \"a\": 1,\n  \"a\": 2\n}\n", "the key \"a\" appears twice")]
+    [InlineData("a key twice, once escaped", "{\n  \"a\": 1,\n  \"\\u0061\": 2\n}\n", "the key \"a\" appears twice")]
+    [InlineData("a fraction", "{\n  \"a\": 1.5\n}\n", "is not a 32-bit integer")]
+    public void A_store_with_a_valid_checksum_but_contents_we_never_write_is_damage(string kind, string body, string problem)
+    {
+        _ = kind;
+        WriteHistory();
+        byte[] bytes = Encoding.UTF8.GetBytes(body);
+        // "\u00ff" stands for a raw 0xFF byte, which is not UTF-8 at all.
+        bytes = bytes.SelectMany(b => b == 0xC3 ? Array.Empty<byte>() : b == 0xBF ? [(byte)0xFF] : [b]).ToArray();
+        File.WriteAllBytes(MainPath, Checksummed(bytes));
+        Assert.False(StoreFile.TryParse(File.ReadAllBytes(MainPath), out _, out string why));
+        Assert.Contains(problem, why);
+
+        using var store = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Equal(Before, store.Snapshot());
+        Assert.Contains(problem, Assert.Single(_log.Lines));
+        Assert.Single(Directory.GetFiles(_tmp.DataDir, FilePrefs.FileName + ".damaged-*"));
+    }
+
+    /// <summary>Puts something that is not a regular file under <paramref name="name"/> in the data folder; returns a file outside it that must stay untouched, or null.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    string? PlantOdd(string kind, string name)
+    {
+        string path = _tmp.PathOf(name);
+        if (File.Exists(path)) File.Delete(path);
+        string outside = Path.Combine(_tmp.Root, "outside.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                return null;
+            case "folder":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside"), "x");
+                return null;
+            case "dangling link":
+                File.CreateSymbolicLink(path, Path.Combine(_tmp.Root, "nothing-here"));
+                return null;
+            case "link out of the folder":
+                File.WriteAllBytes(outside, StoreFile.Serialize(Before));
+                File.SetUnixFileMode(outside, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+                File.CreateSymbolicLink(path, outside);
+                return outside;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    [InlineData("link out of the folder")]
+    public void Anything_but_a_regular_file_under_the_store_name_is_kept_aside_and_the_backup_used(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        WriteHistory();
+        string? outside = PlantOdd(kind, FilePrefs.FileName);
+        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        var outsideMode = outside == null ? default : File.GetUnixFileMode(outside);
+
+        using (var store = FilePrefs.Open(_tmp.DataDir, _log))
+        {
+            Assert.Equal(Before, store.Snapshot());
+            string line = Assert.Single(_log.Lines);
+            Assert.Contains($"{MainPath} is damaged (it is {DurableFiles.Describe(DurableFiles.Inspect(Assert.Single(Directory.GetFileSystemEntries(_tmp.DataDir, FilePrefs.FileName + ".damaged-*"))))}, not a regular file)", line);
+            store.SetInt("coins", 7);
+        }
+        Assert.Equal(EntryKind.RegularFile, DurableFiles.Inspect(MainPath));
+        if (outside != null)
+        {
+            Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+            Assert.Equal(outsideMode, File.GetUnixFileMode(outside));
+        }
+        using var reopened = FilePrefs.Open(_tmp.DataDir, _log);
+        Assert.Equal(7, reopened.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("link out of the folder")]
+    public void Anything_but_a_regular_file_under_the_backup_name_is_kept_aside_and_saving_goes_on(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        WriteHistory();
+        string? outside = PlantOdd(kind, FilePrefs.BackupName);
+        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        using (var store = FilePrefs.Open(_tmp.DataDir, _log))
+        {
+            Assert.Equal(Last, store.Snapshot());
+            Assert.Contains($"{BackupPath} was ", Assert.Single(_log.Lines));
+            store.SetInt("coins", 8);
+            Assert.Single(_log.Lines);
+        }
+        if (outside != null) Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+        Assert.True(StoreFile.TryParse(File.ReadAllBytes(BackupPath), out var backup, out _));
+        Assert.Equal(Last, backup);
+    }
+
+    [Theory]
+    [InlineData("fifo", FilePrefs.TempName)]
+    [InlineData("link out of the folder", FilePrefs.TempName)]
+    [InlineData("fifo", "roadhaul.log")]
+    [InlineData("folder", "roadhaul.log")]
+    [InlineData("link out of the folder", "roadhaul.log")]
+    public void Odd_things_under_the_temporary_and_log_names_are_kept_aside_and_never_written_through(string kind, string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        WriteHistory();
+        string? outside = PlantOdd(kind, name);
+        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        using (var store = FilePrefs.Open(_tmp.DataDir, _log, "roadhaul.log"))
+        {
+            Assert.Equal(Last, store.Snapshot());
+            Assert.Contains($"{_tmp.PathOf(name)} was ", Assert.Single(_log.Lines));
+            store.SetInt("coins", 9);
+        }
+        if (outside != null) Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+        Assert.Single(Directory.GetFileSystemEntries(_tmp.DataDir, name + ".damaged-*"));
+        Assert.Equal(EntryKind.RegularFile, DurableFiles.Inspect(_tmp.PathOf("roadhaul.log")));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("link out of the folder")]
+    public void Anything_but_a_regular_file_under_the_lock_name_stops_the_open_with_its_name(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        WriteHistory();
+        string? outside = PlantOdd(kind, FilePrefs.LockName);
+        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        var e = Assert.Throws<IOException>(() => FilePrefs.Open(_tmp.DataDir, _log));
+        Assert.StartsWith($"{_tmp.PathOf(FilePrefs.LockName)} is ", e.Message);
+        Assert.EndsWith("not a regular file; remove it", e.Message);
+        if (outside != null) Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+    }
+
     [Fact]
     public void Every_single_bit_flip_anywhere_in_a_store_file_is_detected()
     {

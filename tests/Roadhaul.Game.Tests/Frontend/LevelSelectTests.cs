@@ -30,6 +30,9 @@ public class LevelSelectTests
     [InlineData(2, Keys.parkinglvlcmp, 5, 6)]
     [InlineData(3, Keys.stuntlvlcmp, 15, 15)]
     [InlineData(0, Keys.parkinglvlcmp, 5, 1)] // another mode's counter opens nothing here
+    [InlineData(2, Keys.parkinglvlcmp, -3, 1)] // read as 0: level 0 stays open
+    [InlineData(1, Keys.flyinglvlcmp, int.MinValue, 1)]
+    [InlineData(3, Keys.stuntlvlcmp, int.MaxValue, 15)]
     public void A_mode_opens_the_levels_up_to_its_own_counter(int mode, string? counter, int value, int open)
     {
         var g = counter == null ? Returning() : Returning((counter, value));
