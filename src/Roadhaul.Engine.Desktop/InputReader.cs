@@ -57,7 +57,7 @@ sealed class InputReader
         {
             bool held = Raylib.IsKeyDown(from) || PadHeld(to);
             // A tap already over still reaches the game as a press and a release in this frame.
-            if (!held && _tapped[(int)from] && !input.GetKey(to)) input.SetKey(to, true);
+            if (!held && _tapped[(int)from] && !input.KeyDownRaw(to)) input.SetKey(to, true);
             input.SetKey(to, held);
         }
 

@@ -75,7 +75,7 @@ sealed unsafe class SoundOutput : IDisposable
         if (!Available) return;
         Raylib.SetMasterVolume(focused ? Math.Clamp(audio.MasterVolume, 0f, 1f) : 0f);
 
-        if (audio.Paused)
+        if (audio.Silent)
         {
             if (!_wasPaused) StopAll();
             _wasPaused = true;

@@ -15,6 +15,9 @@ public sealed class AudioState
 
     /// <summary>Global pause: every player falls silent, and what is played meanwhile is never heard.</summary>
     public bool Paused { get; set; }
+    internal GameHold? Hold { get; init; }
+    /// <summary>Nothing is heard: the game paused its sound, or something holds the game (a full-screen ad).</summary>
+    public bool Silent => Paused || (Hold?.IsHeld ?? false);
     /// <summary>Master volume 0..1 of the game's sound (the desktop also mutes its output while the window is in the background).</summary>
     public float MasterVolume { get; set; } = 1f;
     public int PlayedCount { get; private set; }
@@ -24,7 +27,7 @@ public sealed class AudioState
 
     internal void PlayOnce(AudioClip clip, float volume)
     {
-        if (Paused) { DroppedCount++; return; }
+        if (Silent) { DroppedCount++; return; }
         PlayedCount++;
         _queue.Add((clip, volume));
         Played?.Invoke(clip, volume);

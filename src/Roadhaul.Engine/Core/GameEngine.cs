@@ -40,14 +40,15 @@ public sealed class GameEngine
     {
         options ??= new EngineOptions();
         Clock = new FrameClock();
+        Hold = new GameHold();
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Log = options.Log ?? new LogSink();
         Log.Engine = this;
         Prefs = options.Prefs ?? new MemoryPrefs();
         App = new AppServices(this, options.UrlOpener ?? new SystemUrlOpener(), options.Reachability, options.Platform);
-        Input = new InputState();
-        Audio = new AudioState();
+        Input = new InputState { Hold = Hold };
+        Audio = new AudioState { Hold = Hold };
         Screen = new ScreenState();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
@@ -60,6 +61,8 @@ public sealed class GameEngine
     public static GameEngine? CurrentOrNull => _current;
 
     public FrameClock Clock { get; }
+    /// <summary>A full-screen ad or a consent form standing over the game (see <see cref="GameHold"/>).</summary>
+    public GameHold Hold { get; }
     public SceneManager Scenes { get; }
     internal SequenceRunner Sequences { get; }
     public LogSink Log { get; }
@@ -103,7 +106,8 @@ public sealed class GameEngine
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = (float)frameSeconds;
-        clock.FrameDeltaTime = (float)(frameSeconds * clock.TimeScale);
+        bool held = Hold.IsHeld;
+        clock.FrameDeltaTime = held ? 0f : (float)(frameSeconds * clock.TimeScale);
         clock.UnscaledTime += frameSeconds;
         clock.GameTime += clock.FrameDeltaTime;
 
@@ -114,9 +118,13 @@ public sealed class GameEngine
         RunFixedSteps();
         Physics.Interpolate((float)(clock.Accumulator / clock.FixedDeltaTime));
         RunFrameHooks();
-        Animators.Update(clock.FrameDeltaTime);
-        Sequences.RunDue();
-        Sequences.RunEndOfFrame();
+        Animators.Update(Hold.IsHeld ? 0f : clock.FrameDeltaTime);
+        // Under a hold even frame waits stand still: a caption does not type on behind an ad.
+        if (!Hold.IsHeld)
+        {
+            Sequences.RunDue();
+            Sequences.RunEndOfFrame();
+        }
         Input.EndFrame();
         DestroyMarked();
     }

@@ -28,6 +28,10 @@ public sealed class InputState
     /// <summary>The autopilot drives the current vehicle with these same inputs (runner step "autopilot", attract mode).</summary>
     public bool Autopilot { get; set; }
 
+    internal GameHold? Hold { get; init; }
+    /// <summary>Something holds the game (a full-screen ad): scripts read no keys, axes or on-screen controls; the UI still does.</summary>
+    public bool Held => Hold?.IsHeld ?? false;
+
     public Vector2 MousePosition { get; set; }
     public bool MouseDown { get; set; }
     public bool MousePressed { get; set; }
@@ -44,18 +48,23 @@ public sealed class InputState
 
     /// <summary>An on-screen control holding a named input ("Throttle", "Brake", "SteerLeft", "SteerRight", "Nitro").</summary>
     public void SetVirtual(string name, float value) => _virtual[name] = value;
-    public float GetVirtual(string name) => _virtual.TryGetValue(name, out var v) ? v : 0f;
+    public float GetVirtual(string name) => !Held && _virtual.TryGetValue(name, out var v) ? v : 0f;
 
-    public bool GetKey(Key key) => _down.Contains(key);
+    public bool GetKey(Key key) => !Held && _down.Contains(key);
+    public bool GetKeyDown(Key key) => !Held && _pressedThisFrame.Contains(key);
+    public bool GetKeyUp(Key key) => !Held && _releasedThisFrame.Contains(key);
+
+    // What the UI reads: its buttons (an ad's close button) work under a hold.
     internal bool AnyKeyPressed => _pressedThisFrame.Count > 0;
-    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
-    public bool GetKeyUp(Key key) => _releasedThisFrame.Contains(key);
+    internal bool KeyDownRaw(Key key) => _down.Contains(key);
+    internal bool KeyPressedRaw(Key key) => _pressedThisFrame.Contains(key);
 
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name) => !Held && _axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>The unsmoothed target of an axis: keys, on-screen buttons, then an analog stick if it is further out.</summary>
     public float GetAxisRaw(string name)
     {
+        if (Held) return 0f;
         float v = 0;
         if (name == "Horizontal")
         {
@@ -79,6 +88,8 @@ public sealed class InputState
         float dt = GameEngine.Current.Clock.UnscaledDeltaTime;
         foreach (var name in AxisNames)
         {
+            // A key held through an ad eases in again from rest once it closes.
+            if (Held) { _axes[name] = 0; continue; }
             float target = GetAxisRaw(name);
             float cur = _axes[name];
             // Analog sources are followed directly; digital ones ease, and snap through zero on reversal.

@@ -175,7 +175,7 @@ public sealed class UiSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var b = items[i].Object.Get<Button>();
-            if (b == null || b.Shortcut == Key.None || !b.Interactable || !b.Enabled || !input.GetKeyDown(b.Shortcut)) continue;
+            if (b == null || b.Shortcut == Key.None || !b.Interactable || !b.Enabled || !input.KeyPressedRaw(b.Shortcut)) continue;
             _shortcutCandidates.Add((b, items[i].Screen.Intersect(items[i].Clip)));
         }
         _shortcutsTaken.Clear();

@@ -31,6 +31,13 @@ public sealed record GameSettings
     public required bool skipFirstPause { get; init; }
     /// <summary>"Top" or "Bottom".</summary>
     public required string bannerPosition { get; init; }
+    /// <summary>
+    /// The ad network's frequency cap: seconds after a full-screen ad in which no interstitial is shown (0 = none).
+    /// Optional in the file, 45 when left out.
+    /// </summary>
+    public double interstitialCapSeconds { get; init; } = DefaultInterstitialCap;
+
+    public const double DefaultInterstitialCap = 45, MaxInterstitialCap = 3600;
 
     static readonly string[] Keys = { "androidAdAppId", "iOSAdAppId", "iosRateusAppId" };
     static readonly string[] Urls = { "androidMoreGamesUrl", "iOSMoreGamesUrl", "adNetworkPrivacyUrl", "storePageUrl", "developerPageUrl", "privacyPolicyUrl" };
@@ -67,7 +74,7 @@ public sealed record GameSettings
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new SettingsException($"{FileName}: the top level must be an object, not {root.ValueKind}");
-            var known = new HashSet<string>(Keys.Concat(Urls).Concat(UrlFormats).Concat(Flags).Append("bannerPosition"), StringComparer.Ordinal);
+            var known = new HashSet<string>(Keys.Concat(Urls).Concat(UrlFormats).Concat(Flags).Append("bannerPosition").Append("interstitialCapSeconds"), StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
                 if (!known.Contains(p.Name)) throw Fault(p.Name, p.Value, "is not a known field");
 
@@ -106,6 +113,7 @@ public sealed record GameSettings
                 skipFirstGamePlay = Bool(root, "skipFirstGamePlay"),
                 skipFirstPause = Bool(root, "skipFirstPause"),
                 bannerPosition = edge,
+                interstitialCapSeconds = Cap(root),
             };
         }
     }
@@ -131,6 +139,14 @@ public sealed record GameSettings
             JsonValueKind.False => false,
             _ => throw Fault(name, v, "must be true or false"),
         };
+    }
+
+    static double Cap(JsonElement root)
+    {
+        if (!root.TryGetProperty("interstitialCapSeconds", out var v)) return DefaultInterstitialCap;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d) || d < 0 || d > MaxInterstitialCap)
+            throw Fault("interstitialCapSeconds", v, $"must be a number of seconds from 0 to {MaxInterstitialCap}");
+        return d;
     }
 
     static SettingsException Fault(string name, JsonElement value, string rule)

@@ -48,6 +48,8 @@ public sealed class AttractMode : Script
 
     protected override void OnFrame()
     {
+        // An ad over the menu is not a menu at rest: no idle time, no attract run behind it.
+        if (GameEngine.Current.Hold.IsHeld) { if (!Running) _idle = 0; return; }
         bool touched = Touched(GameEngine.Current.Input);
         if (Running)
         {

@@ -3,6 +3,7 @@ using Roadhaul.Engine;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Core;
+using Roadhaul.Game.Platform.Ads;
 
 namespace Roadhaul.Game.Builders;
 
@@ -44,6 +45,9 @@ public sealed class StartScene(GameSettings? settings = null) : SceneBuilder
         var (loadingPanel, progress) = UiKit.LoadingPanel(canvas, "LoadingPanel");
         progress.Value = "Loading…";
         FrontendKit.LoadingTip(loadingPanel, progress, "Trucks, ramps, parking bays and rings: four ways to drive.");
+
+        // The network's frequency cap is the build's setting (a real network takes it from its dashboard).
+        if (AdNetworkRegistry.For(GameEngine.Current) is SimulatedAdNetwork simulated) simulated.Options.InterstitialCapSeconds = s.interstitialCapSeconds;
 
         // The service is created before the consent question, as the boot order needs.
         var adsObject = scene.Create("AdsManager");

@@ -34,6 +34,8 @@ internal sealed class HouseAdOverlays
     readonly Button _personalized, _nonPersonalized;
     AdFormat? _fullScreen;
     double _shownFor;
+    // A full-screen ad and the consent form each hold the game while they are up.
+    readonly object _fullScreenHold = new(), _consentHold = new();
 
     public HouseAdOverlays(GameEngine engine, SimulatedAdNetwork network)
     {
@@ -64,7 +66,10 @@ internal sealed class HouseAdOverlays
         _interstitial = UiKit.Screen(full, "AdInterstitial", Theme.Curtain);
         (_interTitle, _interLine) = Card(_interstitial, interAd);
         _interCountdown = UiKit.Label(_interstitial, "Countdown", "", RectTransform.TopRight, new Vector2(-30, 30), new Vector2(200, 40), Theme.BodySize, TextAlign.Right, Theme.TextDim);
-        _interClose = UiKit.IconButton(_interstitial, "Close", IconKind.Close, interAd.Close, RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
+        var interClose = UiKit.IconButton(_interstitial, "Close", IconKind.Close, interAd.Close, RectTransform.TopRight, new Vector2(-24, 24), 64);
+        // Esc closes the ad once its close button shows; until then the ad covers every shortcut below it.
+        interClose.Shortcut = Key.Escape;
+        _interClose = interClose.Owner;
         _interstitial.SetActive(false);
 
         var rewAd = new AdOverlay(network, AdFormat.Rewarded);
@@ -75,7 +80,9 @@ internal sealed class HouseAdOverlays
         var bar = track.CreateChild("Bar");
         bar.Add<RectTransform>().Stretch();
         _rewBar = bar.Add(new Image { Color = Theme.Coin, CornerRadius = 7, RaycastTarget = false });
-        _rewClose = UiKit.IconButton(_rewarded, "Close", IconKind.Close, rewAd.Close, RectTransform.TopRight, new Vector2(-24, 24), 64).Owner;
+        var rewClose = UiKit.IconButton(_rewarded, "Close", IconKind.Close, rewAd.Close, RectTransform.TopRight, new Vector2(-24, 24), 64);
+        rewClose.Shortcut = Key.Escape;
+        _rewClose = rewClose.Owner;
         _rewarded.SetActive(false);
 
         _consent = UiKit.Screen(consent, "ConsentForm", Theme.Backdrop);
@@ -193,6 +200,7 @@ internal sealed class HouseAdOverlays
 
     public void ShowFullScreen(AdFormat f, int pick)
     {
+        _engine.Hold.Take(_fullScreenHold);
         _fullScreen = f;
         _shownFor = 0;
         var (title, line) = Promo(pick);
@@ -215,6 +223,7 @@ internal sealed class HouseAdOverlays
 
     public void HideFullScreen()
     {
+        _engine.Hold.Release(_fullScreenHold);
         _fullScreen = null;
         _interstitial.SetActive(false);
         _rewarded.SetActive(false);
@@ -244,10 +253,15 @@ internal sealed class HouseAdOverlays
     {
         _personalized.Bind(form.Personalized);
         _nonPersonalized.Bind(form.NonPersonalized);
+        _engine.Hold.Take(_consentHold);
         _consent.SetActive(true);
     }
 
-    public void HideConsentForm() => _consent.SetActive(false);
+    public void HideConsentForm()
+    {
+        _engine.Hold.Release(_consentHold);
+        _consent.SetActive(false);
+    }
 
     sealed class NullListener : IConsentFormListener
     {

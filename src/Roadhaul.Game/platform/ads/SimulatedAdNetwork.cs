@@ -24,6 +24,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     HouseAdOverlays? _overlays;
     double _now;
     long _order;
+    // When the last full-screen ad closed (network time), for the frequency cap.
+    double? _lastFullScreenClosed;
     // House ads take turns, so consecutive ads promote different things.
     int _promo;
     bool _triggerOnPrecacheInterstitial;
@@ -241,8 +243,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         TraceCall("canShow", adTypes, placement);
         var slot = SlotOf(adTypes);
         return Initialized && slot != null && slot.Loaded && !Options.RefusedPlacements.Contains(placement)
-            && !(FullScreen(adTypes) != null && Overlays.FullScreenShowing);
+            && !(FullScreen(adTypes) != null && Overlays.FullScreenShowing)
+            && !(FullScreen(adTypes) == AdFormat.Interstitial && Capped);
     }
+
+    /// <summary>The frequency cap keeps interstitials back for a while after a full-screen ad.</summary>
+    public bool Capped => Options.InterstitialCapSeconds > 0 && _lastFullScreenClosed is double t && _now - t < Options.InterstitialCapSeconds;
 
     public bool isPrecache(int adTypes)
     {
@@ -290,7 +296,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     {
         var slot = _slots[f];
         bool interstitial = f == AdFormat.Interstitial;
-        if (!Initialized || !slot.Loaded || Overlays.FullScreenShowing)
+        if (!Initialized || !slot.Loaded || Overlays.FullScreenShowing || (interstitial && Capped))
         {
             Report(interstitial ? () => _interstitial?.onInterstitialShowFailed() : () => _rewarded?.onRewardedVideoShowFailed());
             return false;
@@ -396,6 +402,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         if (!Overlays.CanClose(f)) return;
         bool finished = Overlays.RewardedFinished;
         Overlays.HideFullScreen();
+        _lastFullScreenClosed = _now;
         if (f == AdFormat.Interstitial)
         {
             Report(() => _interstitial?.onInterstitialClosed());

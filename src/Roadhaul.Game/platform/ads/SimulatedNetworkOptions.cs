@@ -29,6 +29,12 @@ public sealed class SimulatedNetworkOptions
     /// <summary>Seconds a consent form takes to load.</summary>
     public double FormLoadDelay { get; set; } = 0.5;
 
+    /// <summary>
+    /// Frequency cap: within this many seconds (real time) of the last full-screen ad closing, interstitials may not be
+    /// shown (<c>canShow</c> answers false). 0 turns the cap off.
+    /// </summary>
+    public double InterstitialCapSeconds { get; set; }
+
     /// <summary>Seconds before the interstitial's close button appears.</summary>
     public double CloseButtonDelay { get; set; } = 3;
     /// <summary>Length of a rewarded video; its close button appears at the end.</summary>
