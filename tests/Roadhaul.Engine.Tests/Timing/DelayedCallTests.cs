@@ -46,6 +46,13 @@ public class DelayedCallTests
         g.Frames(60);
         Assert.Equal(new[] { "ring 16", "other 31" }, c.Ran);
 
+        // Calls due in the same frame run in the order they were made.
+        c.Ran.Clear();
+        c.CallLater(nameof(Caller.Other), 0.5f);
+        c.CallLater("Ring", 0.5f);
+        g.Frames(60);
+        Assert.Equal(new[] { "other 91", "ring 91" }, c.Ran);
+
         var e = Assert.Throws<ArgumentException>(() => c.CallLater("Rnig", 1f));
         Assert.Contains("Rnig", e.Message);
     }

@@ -49,14 +49,20 @@ public class FlyingTests
     public void Five_coins_and_the_finish_show_205_everywhere_in_the_same_frame()
     {
         var f = Fly(level: 2, unlocked: 2);
-        for (int i = 0; i < 5; i++) Contact.Trigger(f.Objective, Contact.Volume("coin", $"Coin{i}"));
+        var coins = Enumerable.Range(0, 5).Select(i => Contact.Volume("coin", $"Coin{i}")).ToList();
+        foreach (var coin in coins) Contact.Trigger(f.Objective, coin);
         Assert.Equal("5", f.Objective.flyCoins!.Value);
+        Assert.All(coins, c => Assert.False(c.Owner.ActiveSelf)); // a collected coin is gone, so it cannot count twice
         f.Stage.Frames(1);
         Assert.All(Displays(f), v => Assert.Equal("5", v));
 
-        Contact.Trigger(f.Objective, Contact.Volume("Complete", "Gate"));
+        f.Stage.Seconds(72);
+        var gate = Contact.Volume("Complete", "Gate");
+        Contact.Trigger(f.Objective, gate);
         Assert.True(f.Rig.Panel("levelComplete").ActiveSelf);
+        Assert.False(gate.Enabled);
         Assert.Equal(("205", "205"), (f.Objective.totScoreTxt!.Value, f.Objective.finalScoreTxt!.Value));
+        Assert.Equal(("01:12", "01:12"), (f.Objective.completeTimer!.Value, f.Objective.finalTimer!.Value));
         Assert.Equal((205, 205, 3, 3), (f.Prefs.GetInt(Keys.highscore), f.Prefs.GetInt(Keys.NumberOfCoins), f.Prefs.GetInt(Keys.levelIndex), f.Prefs.GetInt(Keys.flyinglvlcmp)));
         Assert.True(f.Rig.Truck(0).Get<Body>()!.IsKinematic);
 

@@ -88,13 +88,19 @@ public class StuntTests
     public void Finishing_pays_the_bonus_and_unlocks_only_from_the_highest_level(int level, int unlocked, int indexAfter, bool unlocks)
     {
         var f = Play(level, unlocked);
+        f.Stage.Seconds(83);
         var finish = Contact.Volume("Complete", "Finish");
         Contact.Trigger(f.Objective, finish);
         Assert.Equal(("200", "200"), (f.Objective.totScore!.Value, f.Objective.finalScore!.Value));
+        Assert.Equal(("01:23", "01:23"), (f.Objective.completeTimer!.Value, f.Objective.finalTime!.Value));
         Assert.Equal((200, 200), (f.Prefs.GetInt(Keys.highscore), f.Prefs.GetInt(Keys.NumberOfCoins)));
         Assert.StartsWith("total time is : ", f.Stage.Log[^1], StringComparison.Ordinal);
         Assert.False(finish.Enabled);
-        f.Stage.Seconds(10.1);
+        Assert.True(f.Rig.Truck(0).Get<Body>()!.IsKinematic); // the truck stops at the finish
+        // The finish effect plays for 10 s before a result panel comes up.
+        f.Stage.Seconds(9.9);
+        Assert.Equal((false, false, level), (f.Final.ActiveSelf, f.Rig.Panel("levelComplete").ActiveSelf, f.Prefs.GetInt(Keys.levelIndex)));
+        f.Stage.Seconds(0.2);
         Assert.Equal(level == 14, f.Final.ActiveSelf);
         Assert.Equal(level != 14, f.Rig.Panel("levelComplete").ActiveSelf);
         Assert.Equal((indexAfter, unlocked + (unlocks ? 1 : 0)), (f.Prefs.GetInt(Keys.levelIndex), f.Prefs.GetInt(Keys.stuntlvlcmp)));
