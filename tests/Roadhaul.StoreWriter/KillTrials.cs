@@ -30,12 +30,7 @@ public sealed class KillTrials(string dataDir, int seed, int burst = 40)
         Trials++;
         int first = _next;
         int killAfter = _rng.Next(10) == 0 ? -1 : _rng.Next(0, burst + 1); // -1: as soon as it says it is opening the store
-        var start = new ProcessStartInfo(DotnetHost(), [WriterDll(), dataDir, first.ToString(), burst.ToString()])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = WriterStart(dataDir, first, burst);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("cannot start the store writer");
         var stderr = child.StandardError.ReadToEndAsync();
         var lines = new List<string>();
@@ -115,6 +110,15 @@ public sealed class KillTrials(string dataDir, int seed, int burst = 40)
 
     static string Describe(IReadOnlyDictionary<string, int> s) => JsonSerializer.Serialize(new SortedDictionary<string, int>(s.ToDictionary(), StringComparer.Ordinal));
     static string Describe(IEnumerable<IReadOnlyDictionary<string, int>> states) => string.Join(" or ", states.Select(Describe));
+
+    /// <summary>How to start a writer on <paramref name="folder"/> that writes <paramref name="count"/> values from index <paramref name="first"/>, its output read by the caller.</summary>
+    public static ProcessStartInfo WriterStart(string folder, int first, int count) =>
+        new(DotnetHost(), [WriterDll(), folder, first.ToString(), count.ToString()])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
 
     static string WriterDll() => typeof(Writer).Assembly.Location;
 

@@ -1,3 +1,5 @@
+using Roadhaul.StoreWriter;
+
 namespace Roadhaul.Engine.Tests.Storage;
 
 public sealed class FilePrefsTests : IDisposable
@@ -114,6 +116,7 @@ public sealed class FilePrefsTests : IDisposable
             // A folder where the temporary file must go makes every save fail, as a full or read-only disk would.
             Directory.CreateDirectory(_tmp.PathOf(FilePrefs.TempName));
             store.SetInt("b", 2);
+            Assert.Single(_log.Lines, l => l.StartsWith("settings store: cannot save", StringComparison.Ordinal)); // at the first refusal
             store.SetInt("c", 3);
             Assert.Equal(3, store.GetInt("c"));
             Assert.Single(_log.Lines, l => l.StartsWith("settings store: cannot save", StringComparison.Ordinal));
@@ -180,6 +183,11 @@ public sealed class FilePrefsTests : IDisposable
         foreach (var name in new[] { FilePrefs.FileName, FilePrefs.BackupName, FilePrefs.LockName, "roadhaul.log" })
             Assert.Equal((name, UnixFileMode.UserRead | UnixFileMode.UserWrite), (name, File.GetUnixFileMode(_tmp.PathOf(name))));
         Assert.Contains("hello", File.ReadAllText(_tmp.PathOf("roadhaul.log")));
+
+        // A store file left readable by others (copied in by hand, an older build) is made private on opening.
+        File.SetUnixFileMode(_tmp.PathOf(FilePrefs.FileName), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using (FilePrefs.Open(_tmp.DataDir, _log)) { }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_tmp.PathOf(FilePrefs.FileName)));
     }
 
     [Fact]
@@ -188,6 +196,18 @@ public sealed class FilePrefsTests : IDisposable
         var first = Open();
         var e = Assert.Throws<StoreLockedException>(() => Open());
         Assert.StartsWith($"Roadhaul is already running with data folder {_tmp.DataDir}", e.Message);
+        if (!OperatingSystem.IsWindows())
+        {
+            // A copy whose runtime has its own file locking switched off is still refused, by the store's own lock.
+            var start = KillTrials.WriterStart(_tmp.DataDir, 1, 1);
+            start.Environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
+            using var other = System.Diagnostics.Process.Start(start)!;
+            // Both outputs are a few lines, so reading one after the other cannot stall the child.
+            string output = other.StandardOutput.ReadToEnd(), errors = other.StandardError.ReadToEnd();
+            other.WaitForExit();
+            Assert.DoesNotContain("ack 1", output);
+            Assert.Contains("Roadhaul is already running with data folder", errors);
+        }
         first.Dispose();
         using var second = Open();
         second.SetInt("a", 1);
