@@ -25,6 +25,9 @@ public sealed class ResetPlayer : Script
         if (SpawnPlayer == null) return;
         Transform.Position = SpawnPlayer.Position;
         Transform.Rotation = SpawnPlayer.Rotation;
+        // On its wheels on the road, not dropped from the checkpoint's middle; and still, spin included, so a truck
+        // reset off its side does not roll over again.
+        if (Platform.Vehicles.TruckPlacement.StandOnGround(Owner, RespawnPlayer.Road)) return;
         var body = Get<Body>();
         if (body != null) body.Velocity = System.Numerics.Vector3.Zero;
     }

@@ -1,10 +1,12 @@
 using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Platform.Vehicles;
 
 namespace Roadhaul.Game.Track;
 
 /// <summary>
 /// On a truck's root: remembers the last checkpoint passed (its <see cref="Respawner"/>) and puts the truck back
-/// there, asleep, on a hazard ("enemy") or on request.
+/// there, standing on its wheels, on a hazard ("enemy") or on request.
 /// </summary>
 public sealed class RespawnPlayer : Script
 {
@@ -16,11 +18,18 @@ public sealed class RespawnPlayer : Script
         else if (other.Tag == "Checkpoint") SpawnPlayer = other.Owner.Get<Respawner>()?.respawn;
     }
 
+    /// <summary>
+    /// The truck goes to the remembered point and stands still there on its wheels on the road, ready to drive: a
+    /// point above the road (the level's start stands over the deck) must not leave it hanging asleep in the air.
+    /// </summary>
     public void ResetVehicle()
     {
         if (SpawnPlayer == null) return;
         Transform.Position = SpawnPlayer.Position;
         Transform.Rotation = SpawnPlayer.Rotation;
-        Get<Body>()?.Sleep();
+        // With no road under it the truck is kept where it was put, asleep.
+        if (!TruckPlacement.StandOnGround(Owner, Road)) Get<Body>()?.Sleep();
     }
+
+    internal static readonly int Road = LevelLayers.Mask(LevelLayers.Ground);
 }

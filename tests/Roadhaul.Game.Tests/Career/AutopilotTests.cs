@@ -38,12 +38,15 @@ public class AutopilotTests
         var start = r.Gm.SpawnPos[5].Position;
         r.Player.Transform.Position += new Vector3(30, 0, 30);
         reset.ResetVehicle();
-        Assert.Equal(start, r.Player.Transform.Position);
+        // On the start's spot, standing on its wheels (below the pose, which stands over the road).
+        Assert.Equal((start.X, start.Z), (r.Player.Transform.Position.X, r.Player.Transform.Position.Z));
+        Assert.InRange(r.Player.Transform.Position.Y, start.Y - 1, start.Y);
         var checkpoint = r.Gm.Levels[5].Child("Checkpoints")!.Child(0);
         Contact.Trigger(reset, checkpoint.Get<BoxCollider>()!);
         r.Player.Get<Body>()!.Velocity = new Vector3(5, 0, 5);
         reset.ResetVehicle();
-        Assert.Equal(checkpoint.Transform.Position, r.Player.Transform.Position);
+        var at = checkpoint.Transform.Position;
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(r.Player.Transform.Position.X, r.Player.Transform.Position.Z)) < 0.05f);
         Assert.Equal(checkpoint.Transform.Rotation, r.Player.Transform.Rotation);
         Assert.Equal(Vector3.Zero, r.Player.Get<Body>()!.Velocity);
     }

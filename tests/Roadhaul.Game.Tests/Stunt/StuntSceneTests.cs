@@ -54,16 +54,18 @@ public class StuntSceneTests
         Assert.Contains("Player Triggered", engine.Log.Lines);
         Assert.True(highest > 9f, $"the jump reached {highest} m, the deck lies at 8 m");
         Assert.Equal(("Chances: 4", 1), (Respawn.Instance!.chanceTxt!.Value, Respawn.Instance.count));
-        // Put back on the last checkpoint passed, on the deck, and asleep.
+        // Put back on the last checkpoint passed, standing on its wheels on the deck.
         var back = truck.Get<RespawnPlayer>()!.SpawnPlayer!;
         Assert.Equal("Checkpoint", back.Owner.Tag);
-        Assert.Equal(back.Position, truck.Transform.Position);
+        var onDeck = truck.Transform.Position;
+        Assert.Equal((back.Position.X, back.Position.Z), (onDeck.X, onDeck.Z));
+        Assert.InRange(onDeck.Y, 7.9f, back.Position.Y);
         Assert.True(StuntCoinCollect.instance!.coins > 0);
 
         // The reset button puts it there again from wherever it is.
         truck.Transform.Position += new Vector3(3, 0, 0);
         StuntManager.Instance.ResetBtn();
-        Assert.Equal(back.Position, truck.Transform.Position);
+        Assert.True(Vector3.Distance(onDeck, truck.Transform.Position) < 0.01f, $"reset to {truck.Transform.Position}, put back at {onDeck}");
     }
 
     [Fact]
