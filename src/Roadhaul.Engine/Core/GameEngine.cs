@@ -76,6 +76,8 @@ public sealed class GameEngine
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
     internal AnimatorSystem Animators { get; } = new();
+    /// <summary>The registration slots of this engine's scripts.</summary>
+    public ScriptSlots Slots { get; } = new();
     /// <summary>The one source of randomness for game code (seeded: the same seed and inputs give the same run).</summary>
     public Random Random { get; }
 

@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has loaded and its objects were created and enabled, with its build index.</summary>
     public event Action<int>? Loaded;
 
+    /// <summary>Creates an object in the active scene at once (its scripts come to life if it is active).</summary>
+    public SceneObject Create(string name) => (Active ?? throw new InvalidOperationException("No scene is active.")).Create(name);
+
     public void Register(SceneBuilder builder)
     {
         if (_buildList.Any(b => b.Name == builder.Name)) throw new ArgumentException($"A scene named '{builder.Name}' is already in the build list.", nameof(builder));
@@ -232,5 +235,5 @@ public static class Scenes
     public static T? FindFirst<T>() where T : class => M.FindFirst<T>();
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class => M.FindAll<T>(includeInactive);
     /// <summary>Creates an object in the active scene at once (its scripts come to life if it is active).</summary>
-    public static SceneObject Create(string name) => (M.Active ?? throw new InvalidOperationException("No scene is active.")).Create(name);
+    public static SceneObject Create(string name) => M.Create(name);
 }

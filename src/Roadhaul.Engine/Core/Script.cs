@@ -23,6 +23,16 @@ public abstract class Script : Component
 
     internal GameEngine EngineOrThrow => Owner.Engine ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a running engine.");
 
+    // A script reaches the engine it runs in through its own object, never through a per-thread "current" engine.
+    protected GameEngine Engine => EngineOrThrow;
+    protected FrameClock Clock => EngineOrThrow.Clock;
+    protected IPrefsStore Prefs => EngineOrThrow.Prefs;
+    protected SceneManager Scenes => EngineOrThrow.Scenes;
+    protected InputState Input => EngineOrThrow.Input;
+    protected AudioState Audio => EngineOrThrow.Audio;
+    protected LogSink Log => EngineOrThrow.Log;
+    protected AppServices App => EngineOrThrow.App;
+
     /// <summary>Starts a timed sequence owned by this script: it runs at once up to its first wait, and ends when this object is deactivated or destroyed.</summary>
     public Sequence StartSequence(IEnumerable<Wait> routine) => StartSequence(routine.GetEnumerator());
 

@@ -10,6 +10,12 @@ public enum Key
 }
 
 /// <summary>
+/// The inputs on-screen controls hold: the driving buttons, the flight stick's six directions, and the signed
+/// flight controls the stick combines them into.
+/// </summary>
+public enum VirtualInput { SteerLeft, SteerRight, Throttle, Brake, Nitro, LiftUp, LiftDown, YawLeft, YawRight, Forward, Back, Lift, Yaw, Pitch }
+
+/// <summary>
 /// The frame's input. Backends write raw state (keys, mouse, gamepad, on-screen buttons) before the frame;
 /// axes are smoothed towards their raw value here, so keyboard steering eases in and out as players expect.
 /// </summary>
@@ -19,7 +25,7 @@ public sealed class InputState
     readonly HashSet<Key> _pressedThisFrame = new();
     readonly HashSet<Key> _releasedThisFrame = new();
     readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0, ["Vertical"] = 0 };
-    readonly Dictionary<string, float> _virtual = new();
+    readonly float[] _virtual = new float[Enum.GetValues<VirtualInput>().Length];
 
     /// <summary>Units per second the keyboard axes move towards their target (and back to 0).</summary>
     public float AxisSensitivity { get; set; } = 3f;
@@ -46,9 +52,9 @@ public sealed class InputState
         else if (_down.Remove(key)) _releasedThisFrame.Add(key);
     }
 
-    /// <summary>An on-screen control holding a named input ("Throttle", "Brake", "SteerLeft", "SteerRight", "Nitro").</summary>
-    public void SetVirtual(string name, float value) => _virtual[name] = value;
-    public float GetVirtual(string name) => !Held && _virtual.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>What an on-screen control holds (1 pressed, 0 released; the flight controls -1..1).</summary>
+    public void SetVirtual(VirtualInput input, float value) => _virtual[(int)input] = value;
+    public float GetVirtual(VirtualInput input) => Held ? 0f : _virtual[(int)input];
 
     public bool GetKey(Key key) => !Held && _down.Contains(key);
     public bool GetKeyDown(Key key) => !Held && _pressedThisFrame.Contains(key);
@@ -70,13 +76,13 @@ public sealed class InputState
         {
             if (GetKey(Key.Left) || GetKey(Key.A)) v -= 1;
             if (GetKey(Key.Right) || GetKey(Key.D)) v += 1;
-            v += GetVirtual("SteerRight") - GetVirtual("SteerLeft");
+            v += GetVirtual(VirtualInput.SteerRight) - GetVirtual(VirtualInput.SteerLeft);
         }
         else if (name == "Vertical")
         {
             if (GetKey(Key.Down) || GetKey(Key.S)) v -= 1;
             if (GetKey(Key.Up) || GetKey(Key.W)) v += 1;
-            v += GetVirtual("Throttle") - GetVirtual("Brake");
+            v += GetVirtual(VirtualInput.Throttle) - GetVirtual(VirtualInput.Brake);
         }
         v = Math.Clamp(v, -1f, 1f);
         if (Analog.TryGetValue(name, out var a) && MathF.Abs(a) > MathF.Abs(v)) v = a;
@@ -124,5 +130,5 @@ public static class Input
     public static float GetAxisRaw(string name) => I.GetAxisRaw(name);
     public static bool GetKey(Key key) => I.GetKey(key);
     public static bool GetKeyDown(Key key) => I.GetKeyDown(key);
-    public static float GetVirtual(string name) => I.GetVirtual(name);
+    public static float GetVirtual(VirtualInput input) => I.GetVirtual(input);
 }

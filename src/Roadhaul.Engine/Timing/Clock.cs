@@ -47,6 +47,8 @@ public sealed class FrameClock
     }
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    /// <summary>Game time in seconds, as scripts read it.</summary>
+    public float Time => (float)GameTime;
 }
 
 /// <summary>The running engine's clock, as scripts read it.</summary>

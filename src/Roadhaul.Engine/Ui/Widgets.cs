@@ -146,23 +146,22 @@ public sealed class ScrollView : Component
 }
 
 /// <summary>
-/// An on-screen control (steer left/right, throttle, brake, nitro) that holds the named virtual input at 1 while
-/// the pointer is pressed on it, and at 0 otherwise; the axes read it through <see cref="InputState.GetVirtual"/>.
+/// An on-screen control (steer left/right, throttle, brake, nitro, a flight direction) that holds its virtual input
+/// at 1 while the pointer is pressed on it, and at 0 otherwise; the axes read it through <see cref="InputState.GetVirtual"/>.
 /// Its object needs a <see cref="RectTransform"/> and an <see cref="Image"/> to be hit.
 /// </summary>
 public sealed class HoldButton : Script
 {
-    /// <summary>"SteerLeft", "SteerRight", "Throttle", "Brake" or "Nitro".</summary>
-    public string Input { get; set; } = "";
+    public VirtualInput Control { get; set; }
     /// <summary>True while the pointer holds it (for its look).</summary>
     public bool Held { get; private set; }
 
     protected internal override void OnFrame()
     {
-        var engine = GameEngine.Current;
+        var engine = EngineOrThrow;
         bool held = false;
-        if (engine.Input.MouseDown)
-            for (var o = engine.Ui.HitTest(engine.Input.MousePosition); o != null; o = o.Parent)
+        if (Input.MouseDown)
+            for (var o = engine.Ui.HitTest(Input.MousePosition); o != null; o = o.Parent)
                 if (o == Owner) { held = true; break; }
         Set(held);
     }
@@ -171,8 +170,9 @@ public sealed class HoldButton : Script
 
     void Set(bool held)
     {
-        if (held == Held && (held || GameEngine.CurrentOrNull?.Input.GetVirtual(Input) == 0)) return;
+        var input = Owner.Engine?.Input;
+        if (input == null || (held == Held && (held || input.GetVirtual(Control) == 0))) return;
         Held = held;
-        GameEngine.CurrentOrNull?.Input.SetVirtual(Input, held ? 1f : 0f);
+        input.SetVirtual(Control, held ? 1f : 0f);
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class AdsManager : Script,
     IConsentInfoUpdateListener, IConsentFormListener
 {
     // One engine per thread (tests run engines side by side), so the slot is per thread too.
-    [ThreadStatic] public static AdsManager? instance;
+    public static AdsManager? instance { get => ScriptSlots.Of<AdsManager>(); set => ScriptSlots.Fill(value); }
 
     public string androidAdAppId = "";
     public string iOSAdAppId = "";
@@ -65,10 +65,7 @@ public sealed partial class AdsManager : Script,
         flag = true;
     }
 
-    /// <summary>
-    /// True when a live service is registered (a slot left by a destroyed object counts as empty). The service is
-    /// always a kept object, so one left on this thread by another engine does not count either.
-    /// </summary>
+    /// <summary>True when a live service is registered (a slot left by a destroyed object counts as empty) and kept across scenes.</summary>
     public static bool Exists => instance != null && instance.Owner.IsAlive && instance.Owner.Scene == GameEngine.CurrentOrNull?.Scenes.Kept;
 
     bool IsTheInstance => ReferenceEquals(instance, this);
@@ -84,7 +81,7 @@ public sealed partial class AdsManager : Script,
         }
         instance = this;
         SceneObject.KeepAcrossScenes(Owner);
-        Network ??= AdNetworkRegistry.For(GameEngine.Current);
+        Network ??= AdNetworkRegistry.For(Engine);
 
         if (!Prefs.HasKey(Keys.once)) WriteFirstRunKeys();
         StartupBranch();
@@ -128,14 +125,10 @@ public sealed partial class AdsManager : Script,
     {
         // A second copy is on its way out; the first keeps the only subscription.
         if (!IsTheInstance) return;
-        GameEngine.Current.Scenes.Loaded += OnSceneLoaded;
+        Scenes.Loaded += OnSceneLoaded;
     }
 
-    protected override void OnDisable()
-    {
-        var engine = GameEngine.CurrentOrNull;
-        if (engine != null) engine.Scenes.Loaded -= OnSceneLoaded;
-    }
+    protected override void OnDisable() => Scenes.Loaded -= OnSceneLoaded;
 
     protected override void OnFirstFrame()
     {
@@ -192,7 +185,7 @@ public sealed partial class AdsManager : Script,
     }
 
     /// <summary>The first-ad skip: true (and the key cleared) when this request is the skipped one.</summary>
-    static bool SkipFirst(string key, string line)
+    bool SkipFirst(string key, string line)
     {
         if (Prefs.GetInt(key) == 0) return false;
         Log.Line(line);

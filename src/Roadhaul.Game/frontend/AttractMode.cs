@@ -49,8 +49,8 @@ public sealed class AttractMode : Script
     protected override void OnFrame()
     {
         // An ad over the menu is not a menu at rest: no idle time, no attract run behind it.
-        if (GameEngine.Current.Hold.IsHeld) { if (!Running) _idle = 0; return; }
-        bool touched = Touched(GameEngine.Current.Input);
+        if (Engine.Hold.IsHeld) { if (!Running) _idle = 0; return; }
+        bool touched = Touched(Input);
         if (Running)
         {
             if (touched) { Stop(); return; }
@@ -83,7 +83,7 @@ public sealed class AttractMode : Script
     }
 
     /// <summary>Only the main panel is open: no dialog, no loading screen, nothing the player is in the middle of.</summary>
-    static bool MenuAtRest()
+    bool MenuAtRest()
     {
         var main = Scenes.FindFirst<MainManager>()?.Mainpanel;
         if (main == null || !main.ActiveInHierarchy || main.Parent == null) return false;
@@ -99,7 +99,7 @@ public sealed class AttractMode : Script
         _fade = 0;
         _lostTime = 0;
         _shown = 0;
-        var input = GameEngine.Current.Input;
+        var input = Input;
         _autopilotBefore = input.Autopilot;
         input.Autopilot = true;
         // The lap the autopilot did not drive last: a course it has not got in hand makes it find its place afresh.
@@ -117,7 +117,7 @@ public sealed class AttractMode : Script
     {
         Running = false;
         _idle = 0;
-        GameEngine.Current.Input.Autopilot = _autopilotBefore;
+        Input.Autopilot = _autopilotBefore;
         foreach (var l in _looks) l.Restore();
         _looks.Clear();
         foreach (var o in new[] { Overlay, Camera, Truck, LapA, LapB, Level })

@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Frontend;
 public sealed class LevelSelect : Script
 {
     /// <summary>A registration slot that nothing fills; the main menu's unlock looks here.</summary>
-    public static LevelSelect? Instance;
+    public static LevelSelect? Instance { get => ScriptSlots.Of<LevelSelect>(); set => ScriptSlots.Fill(value); }
 
     // Filled in by the scene.
     public Text? m_Text, scoreText, levelScoreTxt;

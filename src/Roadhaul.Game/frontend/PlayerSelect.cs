@@ -12,8 +12,8 @@ public sealed class PlayerSelect : Script
 {
     /// <summary>A registration slot that nothing fills; the main menu's unlock looks here.</summary>
     public static PlayerSelect? Instance;
-    /// <summary>The live truck selection screen (one per thread, so engines on other threads never share it).</summary>
-    [ThreadStatic] public static PlayerSelect? instance;
+    /// <summary>The live truck selection screen.</summary>
+    public static PlayerSelect? instance { get => ScriptSlots.Of<PlayerSelect>(); set => ScriptSlots.Fill(value); }
 
     // Filled in by the scene.
     public Text? m_Text, PriceText, flyPriceTxt, coin, mainText, playerFTxt;

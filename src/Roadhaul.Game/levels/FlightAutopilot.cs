@@ -34,7 +34,7 @@ public sealed class FlightAutopilot : Script
     protected override void OnPhysicsStep()
     {
         if (_drone == null || _body == null) return;
-        if (!GameEngine.Current.Input.Autopilot)
+        if (!Input.Autopilot)
         {
             if (_flying) { _flying = false; _drone.ExternalInput = false; }
             return;

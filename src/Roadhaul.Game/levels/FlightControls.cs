@@ -3,17 +3,15 @@ using Roadhaul.Engine;
 namespace Roadhaul.Game.Levels;
 
 /// <summary>
-/// The on-screen flight stick: hold buttons each hold one direction ("LiftUp", "LiftDown", "YawLeft", "YawRight",
-/// "Forward", "Back"); every frame this combines each pair into the signed control the drone controller reads
-/// ("Lift", "Yaw", "Pitch").
+/// The on-screen flight stick: hold buttons each hold one direction (lift up and down, yaw left and right, forward
+/// and back); every frame this combines each pair into the signed control the drone controller reads (lift, yaw, pitch).
 /// </summary>
 public sealed class FlightControls : Script
 {
     protected override void OnFrame()
     {
-        var input = GameEngine.Current.Input;
-        input.SetVirtual("Lift", input.GetVirtual("LiftUp") - input.GetVirtual("LiftDown"));
-        input.SetVirtual("Yaw", input.GetVirtual("YawRight") - input.GetVirtual("YawLeft"));
-        input.SetVirtual("Pitch", input.GetVirtual("Forward") - input.GetVirtual("Back"));
+        Input.SetVirtual(VirtualInput.Lift, Input.GetVirtual(VirtualInput.LiftUp) - Input.GetVirtual(VirtualInput.LiftDown));
+        Input.SetVirtual(VirtualInput.Yaw, Input.GetVirtual(VirtualInput.YawRight) - Input.GetVirtual(VirtualInput.YawLeft));
+        Input.SetVirtual(VirtualInput.Pitch, Input.GetVirtual(VirtualInput.Forward) - Input.GetVirtual(VirtualInput.Back));
     }
 }

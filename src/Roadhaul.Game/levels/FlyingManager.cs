@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Levels;
 /// </summary>
 public sealed class FlyingManager : LevelController
 {
-    public static FlyingManager? Instance;
+    public static FlyingManager? Instance { get => ScriptSlots.Of<FlyingManager>(); set => ScriptSlots.Fill(value); }
 
     public Text? currentScoreTxt;
     public Text? pauseScoreTxt;
@@ -87,5 +87,5 @@ public sealed class FlyingManager : LevelController
 
     IEnumerable<Wait> waitforRetry() => waitforload();
 
-    static IEnumerable<Wait> waitforNextBtn() => waitforFinalNext();
+    IEnumerable<Wait> waitforNextBtn() => waitforFinalNext();
 }

@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Levels;
 /// </summary>
 public sealed class GameManager : Script
 {
-    public static GameManager? Instance;
+    public static GameManager? Instance { get => ScriptSlots.Of<GameManager>(); set => ScriptSlots.Fill(value); }
 
     public int Levelno;
     public int PlayerNo;
@@ -206,7 +206,7 @@ public sealed class GameManager : Script
         Scenes.Load(SceneNames.mainmenuscene);
     }
 
-    static IEnumerable<Wait> waitforFinalNext()
+    IEnumerable<Wait> waitforFinalNext()
     {
         yield return Wait.Seconds(4f);
         Scenes.Load(SceneNames.SelectLevel);

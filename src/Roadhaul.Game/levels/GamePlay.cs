@@ -12,7 +12,7 @@ namespace Roadhaul.Game.Levels;
 /// </summary>
 public sealed class GamePlay : LevelController
 {
-    public static GamePlay? Instance;
+    public static GamePlay? Instance { get => ScriptSlots.Of<GamePlay>(); set => ScriptSlots.Fill(value); }
 
     public List<int> levelTime = new();
     public float timeRemaining;

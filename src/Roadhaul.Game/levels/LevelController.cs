@@ -121,7 +121,7 @@ public abstract class LevelController : Script
         Scenes.Load(SceneNames.mainmenuscene);
     }
 
-    protected static IEnumerable<Wait> waitforFinalNext()
+    protected IEnumerable<Wait> waitforFinalNext()
     {
         yield return Wait.Seconds(4f);
         Scenes.Load(SceneNames.SelectLevel);

@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Levels;
 /// </summary>
 public sealed class StuntManager : LevelController
 {
-    public static StuntManager? Instance;
+    public static StuntManager? Instance { get => ScriptSlots.Of<StuntManager>(); set => ScriptSlots.Fill(value); }
 
     protected override void OnCreate()
     {

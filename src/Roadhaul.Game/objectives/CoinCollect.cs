@@ -13,7 +13,7 @@ namespace Roadhaul.Game.Objectives;
 /// </summary>
 public sealed class CoinCollect : Script
 {
-    public static CoinCollect? instance;
+    public static CoinCollect? instance { get => ScriptSlots.Of<CoinCollect>(); set => ScriptSlots.Fill(value); }
 
     public SoundPlayer? GameSource;
     public AudioClip? CoinSound;

@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Objectives;
 /// </summary>
 public sealed class CoinsFly : Script
 {
-    public static CoinsFly? instance;
+    public static CoinsFly? instance { get => ScriptSlots.Of<CoinsFly>(); set => ScriptSlots.Fill(value); }
 
     public SoundPlayer? GameSource;
     public AudioClip? CoinSound;

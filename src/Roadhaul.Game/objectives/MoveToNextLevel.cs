@@ -16,8 +16,7 @@ public sealed class MoveToNextLevel : Script
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Complete") return;
-        var engine = GameEngine.Current;
-        if (nextSceneLoad < 0 || nextSceneLoad >= engine.Scenes.BuildList.Count)
+        if (nextSceneLoad < 0 || nextSceneLoad >= Scenes.BuildList.Count)
         {
             // The last scene has nothing after it; loading past the list would stop the game.
             Log.Line($"No scene with build index {nextSceneLoad} to move to");

@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Objectives;
 /// </summary>
 public sealed class ParkingCoinsCollect : Script
 {
-    public static ParkingCoinsCollect? instance;
+    public static ParkingCoinsCollect? instance { get => ScriptSlots.Of<ParkingCoinsCollect>(); set => ScriptSlots.Fill(value); }
 
     public SoundPlayer? GameSource;
     public AudioClip? CoinSound;

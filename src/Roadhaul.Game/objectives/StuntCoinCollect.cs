@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Objectives;
 /// </summary>
 public sealed class StuntCoinCollect : Script
 {
-    public static StuntCoinCollect? instance;
+    public static StuntCoinCollect? instance { get => ScriptSlots.Of<StuntCoinCollect>(); set => ScriptSlots.Fill(value); }
 
     public SoundPlayer? GameSource;
     public AudioClip? CoinSound;

@@ -249,22 +249,22 @@ internal static class ModeSceneKit
         rect.SizeDelta = new Vector2(0, -BannerStrip);
         rect.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
         const float size = DrivingControls.Size;
-        Hold(lower, "YawLeft", IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28), null);
-        Hold(lower, "YawRight", IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + size + 20, -28), null);
-        Hold(lower, "LiftUp", IconKind.ArrowUp, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - 2 * (size + 20)), Theme.Secondary);
-        Hold(lower, "LiftDown", IconKind.ArrowDown, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - size - 20), Theme.Secondary);
-        Hold(lower, "Forward", IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
-        Hold(lower, "Back", IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - size - 20, -28), Theme.Danger);
+        Hold(lower, VirtualInput.YawLeft, IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28), null);
+        Hold(lower, VirtualInput.YawRight, IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + size + 20, -28), null);
+        Hold(lower, VirtualInput.LiftUp, IconKind.ArrowUp, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - 2 * (size + 20)), Theme.Secondary);
+        Hold(lower, VirtualInput.LiftDown, IconKind.ArrowDown, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - size - 20), Theme.Secondary);
+        Hold(lower, VirtualInput.Forward, IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
+        Hold(lower, VirtualInput.Back, IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - size - 20, -28), Theme.Danger);
         lower.Add<FlightControls>();
         return lower;
     }
 
-    static void Hold(SceneObject parent, string input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color)
+    static void Hold(SceneObject parent, VirtualInput input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color)
     {
-        var o = parent.CreateChild(input);
+        var o = parent.CreateChild(input.ToString());
         o.Add<RectTransform>().Place(anchor, offset, new Vector2(DrivingControls.Size, DrivingControls.Size));
         o.Add(new Image { Color = (color ?? Theme.PanelLight).WithAlpha(0.72f), CornerRadius = DrivingControls.Size / 2, Icon = icon, IconColor = Theme.Text });
-        o.Add(new HoldButton { Input = input });
+        o.Add(new HoldButton { Control = input });
     }
 
     /// <summary>The loading screen shown while a leaving button's scene change is pending.</summary>

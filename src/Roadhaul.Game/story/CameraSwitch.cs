@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Story;
 [RunOrder(-10)]
 public sealed class CameraSwitch : Script
 {
-    public static CameraSwitch? Instance;
+    public static CameraSwitch? Instance { get => ScriptSlots.Of<CameraSwitch>(); set => ScriptSlots.Fill(value); }
 
     public Animator? animator;
     public Animator? animator2;
@@ -99,5 +99,5 @@ public sealed class CameraSwitch : Script
 
     void Walk(bool on) => animator?.SetBool("Walk", on);
     static void Talk(Animator? a, bool on) => a?.SetBool("Talk", on);
-    static void NextLine() => Scenes.FindFirst<DialougeManager>()?.displayNextSentense();
+    void NextLine() => Scenes.FindFirst<DialougeManager>()?.displayNextSentense();
 }

@@ -9,7 +9,7 @@ namespace Roadhaul.Game.Story;
 /// </summary>
 public sealed class Cutscene : Script
 {
-    public static Cutscene? Instance;
+    public static Cutscene? Instance { get => ScriptSlots.Of<Cutscene>(); set => ScriptSlots.Fill(value); }
 
     int i;
     public string[] Arr = Array.Empty<string>();

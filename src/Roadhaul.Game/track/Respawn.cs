@@ -12,7 +12,7 @@ namespace Roadhaul.Game.Track;
 /// </summary>
 public sealed class Respawn : Script
 {
-    public static Respawn? Instance;
+    public static Respawn? Instance { get => ScriptSlots.Of<Respawn>(); set => ScriptSlots.Fill(value); }
 
     public int chanceNo = 5;
     public int count;

@@ -171,4 +171,27 @@ public class SceneLoadTests
         Assert.Single(g.Engine.Scenes.FindAll<Service>());
         Service.Instance = null;
     }
+
+    sealed class Screen : Script
+    {
+        public static Screen? Instance { get => ScriptSlots.Of<Screen>(); set => ScriptSlots.Fill(value); }
+        protected override void OnCreate()
+        {
+            if (Instance != null && Instance != this) { Destroy(Owner); return; }
+            Instance = this;
+        }
+    }
+
+    [Fact]
+    public void Each_engine_has_its_own_registration_slots()
+    {
+        var a = new TestGame(("zero", s => s.Create("A").Add<Screen>())).Started();
+        var held = Screen.Instance!;
+        Assert.Equal("A", held.Owner.Name);
+        // A second engine on the same thread starts with its slot empty, so its screen is not destroyed as a copy.
+        var b = new TestGame(("zero", s => s.Create("B").Add<Screen>())).Started();
+        Assert.Equal("B", Screen.Instance!.Owner.Name);
+        Assert.Same(held, a.Engine.Slots.Get<Screen>());
+        Assert.NotNull(b.Engine.Scenes.FindByName("B"));
+    }
 }

@@ -65,8 +65,8 @@ public class AxisTests
         {
             var canvas = s.Create("Canvas");
             canvas.Add<Canvas>();
-            left = Hold(canvas, "SteerLeft", new Vector2(100, 600));
-            throttle = Hold(canvas, "Throttle", new Vector2(1180, 600));
+            left = Hold(canvas, VirtualInput.SteerLeft, new Vector2(100, 600));
+            throttle = Hold(canvas, VirtualInput.Throttle, new Vector2(1180, 600));
         });
         var input = g.Engine.Input;
         input.MousePosition = new Vector2(100, 600);
@@ -74,28 +74,28 @@ public class AxisTests
         g.Frames(2);
         Assert.True(left.Held);
         Assert.False(throttle.Held);
-        Assert.Equal(1f, input.GetVirtual("SteerLeft"));
+        Assert.Equal(1f, input.GetVirtual(VirtualInput.SteerLeft));
         g.Frames(30);
         Assert.Equal(-1f, input.GetAxis("Horizontal"), 3);
 
         // Sliding off the button lets go, as does hiding it while held.
         input.MousePosition = new Vector2(1180, 600);
         g.Frame();
-        Assert.Equal(0f, input.GetVirtual("SteerLeft"));
-        Assert.Equal(1f, input.GetVirtual("Throttle"));
+        Assert.Equal(0f, input.GetVirtual(VirtualInput.SteerLeft));
+        Assert.Equal(1f, input.GetVirtual(VirtualInput.Throttle));
         throttle.Owner.SetActive(false);
-        Assert.Equal(0f, input.GetVirtual("Throttle"));
+        Assert.Equal(0f, input.GetVirtual(VirtualInput.Throttle));
         input.MouseDown = false;
         g.Frame();
         Assert.False(left.Held);
     }
 
-    static HoldButton Hold(SceneObject canvas, string name, Vector2 centre)
+    static HoldButton Hold(SceneObject canvas, VirtualInput input, Vector2 centre)
     {
-        var o = canvas.CreateChild(name);
+        var o = canvas.CreateChild(input.ToString());
         o.Add<RectTransform>().Place(RectTransform.TopLeft, centre - new Vector2(50, 50), new Vector2(100, 100));
         o.Add(new Image());
-        return o.Add(new HoldButton { Input = name });
+        return o.Add(new HoldButton { Control = input });
     }
 }
 

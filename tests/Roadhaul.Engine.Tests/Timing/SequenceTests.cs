@@ -66,21 +66,21 @@ public class SequenceTests
 
     sealed class Waits : Script
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Steps = new();
         protected override void OnCreate() => StartSequence(Run());
         IEnumerable<Wait> Run()
         {
-            Log.Add($"start f{Clock.FrameCount}");
+            Steps.Add($"start f{Clock.FrameCount}");
             yield return Wait.Seconds(0.5f);
-            Log.Add($"half f{Clock.FrameCount}");
+            Steps.Add($"half f{Clock.FrameCount}");
             yield return Wait.Seconds(0);
-            Log.Add($"zero f{Clock.FrameCount}");
+            Steps.Add($"zero f{Clock.FrameCount}");
             yield return Wait.EndOfFrame;
-            Log.Add($"end f{Clock.FrameCount}");
+            Steps.Add($"end f{Clock.FrameCount}");
             yield return Wait.Until(() => Clock.FrameCount >= 40);
-            Log.Add($"until f{Clock.FrameCount}");
+            Steps.Add($"until f{Clock.FrameCount}");
         }
-        protected internal override void OnFrame() { if (Clock.FrameCount == 32) Log.Add("frame f32"); }
+        protected internal override void OnFrame() { if (Clock.FrameCount == 32) Steps.Add("frame f32"); }
     }
 
     [Fact]
@@ -91,6 +91,6 @@ public class SequenceTests
         g.Frames(45);
         // 0.5 s at 60 frames/s from frame 1 is frame 31; a zero wait still waits for the next frame, where sequences
         // resume after every OnFrame; the end-of-frame wait comes later in that same frame.
-        Assert.Equal(new[] { "start f1", "half f31", "frame f32", "zero f32", "end f32", "until f40" }, w.Log);
+        Assert.Equal(new[] { "start f1", "half f31", "frame f32", "zero f32", "end f32", "until f40" }, w.Steps);
     }
 }

@@ -71,11 +71,11 @@ public class FlyingSceneTests
         engine.Input.MousePosition = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         engine.Input.MouseDown = true;
         engine.RunFor(2, Stage.Dt);
-        Assert.Equal(1f, engine.Input.GetVirtual("Lift"));
+        Assert.Equal(1f, engine.Input.GetVirtual(VirtualInput.Lift));
         Assert.True(drone.Transform.Position.Y > start + 5, $"climbed from {start} to {drone.Transform.Position.Y}");
         engine.Input.MouseDown = false;
         engine.Frame(Stage.Dt);
         engine.Frame(Stage.Dt);
-        Assert.Equal(0f, engine.Input.GetVirtual("Lift"));
+        Assert.Equal(0f, engine.Input.GetVirtual(VirtualInput.Lift));
     }
 }

@@ -44,7 +44,7 @@ public sealed class Autopilot : Script
 
     protected override void OnPhysicsStep()
     {
-        var engine = GameEngine.Current;
+        var engine = Engine;
         if (_truck == null) return;
         if (!engine.Input.Autopilot)
         {

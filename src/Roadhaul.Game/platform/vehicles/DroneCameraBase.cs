@@ -8,7 +8,7 @@ public enum DroneView { ThirdPerson, FirstPerson }
 /// <summary>
 /// The drone controller's camera. Its steps: <see cref="InitializeDroneSelection"/> (find the drones of the
 /// scene), <see cref="UpdateFirstPersonAndThirdPersonView"/> (place the camera behind or in the drone),
-/// <see cref="UpdateScroll"/> (zoom the third-person distance with the mouse wheel or the "Zoom" control) and
+/// <see cref="UpdateScroll"/> (zoom the third-person distance with the mouse wheel) and
 /// <see cref="SelectDroneToFollow"/> (follow the drone that is active). On its own it runs them itself: on creation,
 /// every physics step and every frame; a subclass may call them in its own order. The C key, or
 /// <see cref="ToggleView"/>, switches first and third person.
@@ -66,9 +66,9 @@ public class DroneCameraBase : Script
         Target = null;
         foreach (var d in _drones)
             if (d.Owner.IsAlive && d.IsActiveAndEnabled) { Target = d; break; }
-        if (Target == null && Clock.UnscaledTime >= _nextScan && _drones.TrueForAll(static d => !d.Owner.IsAlive))
+        if (Target == null && (float)Clock.UnscaledTime >= _nextScan && _drones.TrueForAll(static d => !d.Owner.IsAlive))
         {
-            _nextScan = Clock.UnscaledTime + 1f;
+            _nextScan = (float)Clock.UnscaledTime + 1f;
             // The drones it knew are gone (or there were none yet): look again.
             _drones.Clear();
             _drones.AddRange(Scenes.FindAll<DroneController>(includeInactive: true));
@@ -114,8 +114,8 @@ public class DroneCameraBase : Script
         // The wheel is read once a frame, however many physics steps the frame has.
         if (Clock.FrameCount == _scrollFrame) return;
         _scrollFrame = Clock.FrameCount;
-        var input = GameEngine.Current.Input;
-        float scroll = input.MouseWheel + input.GetVirtual("Zoom");
+        var input = Input;
+        float scroll = input.MouseWheel;
         if (scroll == 0) return;
         Zoom = Math.Clamp(Zoom - scroll * 1.5f, MinZoom, MaxZoom);
     }

@@ -7,7 +7,7 @@ namespace Roadhaul.Game.Platform.Vehicles;
 /// The drone controller: a flying vehicle on a body with gravity. Lift climbs and sinks, yaw turns, pitch and
 /// roll tilt it so that its thrust carries it forwards or sideways; with no input it levels out, brakes and holds
 /// its altitude. Inputs are -1..1, from the player (arrows/WASD: pitch and yaw, Q/E: roll, Space/Shift: lift, or
-/// the on-screen "Lift", "Yaw", "Pitch", "Roll" controls) or from code with <see cref="ExternalInput"/> set.
+/// the on-screen flight stick's lift, yaw and pitch) or from code with <see cref="ExternalInput"/> set.
 /// </summary>
 public sealed class DroneController : Script
 {
@@ -39,10 +39,10 @@ public sealed class DroneController : Script
     {
         if (!ExternalInput)
         {
-            Pitch = Input.GetAxis("Vertical") + Input.GetVirtual("Pitch");
-            Yaw = Input.GetAxis("Horizontal") + Input.GetVirtual("Yaw");
-            Roll = (Input.GetKey(Key.E) ? 1 : 0) - (Input.GetKey(Key.Q) ? 1 : 0) + Input.GetVirtual("Roll");
-            Lift = (Input.GetKey(Key.Space) ? 1 : 0) - (Input.GetKey(Key.LeftShift) ? 1 : 0) + Input.GetVirtual("Lift");
+            Pitch = Input.GetAxis("Vertical") + Input.GetVirtual(VirtualInput.Pitch);
+            Yaw = Input.GetAxis("Horizontal") + Input.GetVirtual(VirtualInput.Yaw);
+            Roll = (Input.GetKey(Key.E) ? 1 : 0) - (Input.GetKey(Key.Q) ? 1 : 0);
+            Lift = (Input.GetKey(Key.Space) ? 1 : 0) - (Input.GetKey(Key.LeftShift) ? 1 : 0) + Input.GetVirtual(VirtualInput.Lift);
         }
         // Rotors spin faster with more lift.
         float spin = (25f + 15f * Lift) * Clock.DeltaTime;

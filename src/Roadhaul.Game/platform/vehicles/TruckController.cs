@@ -97,8 +97,8 @@ public sealed class TruckController : Script
         Throttle = Input.GetAxis("Vertical");
         Steer = Input.GetAxis("Horizontal");
         Brake = 0;
-        Handbrake = Input.GetKey(Key.Space) || Input.GetVirtual("Handbrake") > 0.5f;
-        Nitro = Input.GetKey(Key.LeftShift) || Input.GetVirtual("Nitro") > 0.5f;
+        Handbrake = Input.GetKey(Key.Space);
+        Nitro = Input.GetKey(Key.LeftShift) || Input.GetVirtual(VirtualInput.Nitro) > 0.5f;
     }
 
     protected override void OnPhysicsStep()

@@ -110,5 +110,4 @@ public sealed class TruckWheel : Component
         Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(SteerAngle, _spin, 0);
     }
 
-    static GameEngine Engine => GameEngine.Current;
 }

@@ -16,19 +16,19 @@ public static class DrivingControls
     {
         var root = parent.CreateChild(name);
         root.Add<RectTransform>().Stretch();
-        Hold(root, "SteerLeft", IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28));
-        Hold(root, "SteerRight", IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + Size + 20, -28));
-        Hold(root, "Throttle", IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
-        Hold(root, "Brake", IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - Size - 20, -28), Theme.Danger);
-        Hold(root, "Nitro", IconKind.Nitro, RectTransform.BottomRight, new Vector2(-28, -28 - Size - 20), Theme.Secondary);
+        Hold(root, VirtualInput.SteerLeft, IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28));
+        Hold(root, VirtualInput.SteerRight, IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + Size + 20, -28));
+        Hold(root, VirtualInput.Throttle, IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
+        Hold(root, VirtualInput.Brake, IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - Size - 20, -28), Theme.Danger);
+        Hold(root, VirtualInput.Nitro, IconKind.Nitro, RectTransform.BottomRight, new Vector2(-28, -28 - Size - 20), Theme.Secondary);
         return root;
     }
 
-    static HoldButton Hold(SceneObject parent, string input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color = null)
+    static HoldButton Hold(SceneObject parent, VirtualInput input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color = null)
     {
-        var o = parent.CreateChild(input);
+        var o = parent.CreateChild(input.ToString());
         o.Add<RectTransform>().Place(anchor, offset, new Vector2(Size, Size));
         o.Add(new Image { Color = (color ?? Theme.PanelLight).WithAlpha(0.72f), CornerRadius = Size / 2, Icon = icon, IconColor = Theme.Text });
-        return o.Add(new HoldButton { Input = input });
+        return o.Add(new HoldButton { Control = input });
     }
 }

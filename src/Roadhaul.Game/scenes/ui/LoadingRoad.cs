@@ -20,7 +20,7 @@ public sealed class LoadingRoad : Script
         // Unscaled: a paused game (time scale 0) still shows a moving road while a level loads.
         float cycle = dashes.Count * spacing;
         if (cycle <= 0) return;
-        float shift = Clock.UnscaledTime * speed;
+        float shift = (float)Clock.UnscaledTime * speed;
         for (int i = 0; i < dashes.Count; i++)
             dashes[i].AnchoredPosition = new System.Numerics.Vector2(start + (i * spacing + shift) % cycle, 0);
     }
