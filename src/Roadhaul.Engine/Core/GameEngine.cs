@@ -46,6 +46,7 @@ public sealed class GameEngine
         Log = options.Log ?? new LogSink();
         Log.Engine = this;
         Prefs = options.Prefs ?? new MemoryPrefs();
+        ScriptPrefs = new ScriptPrefs(this);
         App = new AppServices(this, options.UrlOpener ?? new SystemUrlOpener(), options.Reachability, options.Platform);
         Input = new InputState { Hold = Hold };
         Audio = new AudioState { Hold = Hold };
@@ -69,6 +70,8 @@ public sealed class GameEngine
     public IPrefsStore Prefs { get; }
     /// <summary>Ranges of stored counters and balances, applied to the scripts' reads through <see cref="Engine.Prefs"/>.</summary>
     public StoredRanges StoredRanges { get; } = new();
+    /// <summary>The store as scripts read and write it (reads clamped by <see cref="StoredRanges"/>).</summary>
+    public ScriptPrefs ScriptPrefs { get; }
     public AppServices App { get; }
     public InputState Input { get; }
     public AudioState Audio { get; }

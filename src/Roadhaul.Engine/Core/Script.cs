@@ -26,7 +26,7 @@ public abstract class Script : Component
     // A script reaches the engine it runs in through its own object, never through a per-thread "current" engine.
     protected GameEngine Engine => EngineOrThrow;
     protected FrameClock Clock => EngineOrThrow.Clock;
-    protected IPrefsStore Prefs => EngineOrThrow.Prefs;
+    protected ScriptPrefs Prefs => EngineOrThrow.ScriptPrefs;
     protected SceneManager Scenes => EngineOrThrow.Scenes;
     protected InputState Input => EngineOrThrow.Input;
     protected AudioState Audio => EngineOrThrow.Audio;

@@ -34,16 +34,25 @@ public sealed class MemoryPrefs : IPrefsStore
     public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
 }
 
-/// <summary>The running engine's settings store, as scripts reach it.</summary>
+/// <summary>An engine's settings store as scripts use it: reads come back clamped to the ranges the game gave.</summary>
+public sealed class ScriptPrefs
+{
+    readonly GameEngine _engine;
+    internal ScriptPrefs(GameEngine engine) => _engine = engine;
+
+    /// <summary>The stored value, clamped to its range where the game gave the key one (<see cref="GameEngine.StoredRanges"/>).</summary>
+    public int GetInt(string key, int defaultValue = 0) => _engine.StoredRanges.Read(_engine.Prefs, _engine.Log, key, defaultValue);
+    public void SetInt(string key, int value) => _engine.Prefs.SetInt(key, value);
+    /// <summary>Several values in one all-or-nothing write (a level result, a purchase).</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => _engine.Prefs.SetInts(values);
+    public bool HasKey(string key) => _engine.Prefs.HasKey(key);
+}
+
+/// <summary>The running engine's settings store, for code outside a script (a script uses its own <c>Prefs</c>).</summary>
 public static class Prefs
 {
-    static IPrefsStore S => GameEngine.Current.Prefs;
-    /// <summary>The stored value, clamped to its range where the game gave the key one (<see cref="GameEngine.StoredRanges"/>).</summary>
-    public static int GetInt(string key, int defaultValue = 0)
-    {
-        var e = GameEngine.Current;
-        return e.StoredRanges.Read(e.Prefs, e.Log, key, defaultValue);
-    }
+    static ScriptPrefs S => GameEngine.Current.ScriptPrefs;
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => S.SetInt(key, value);
     /// <summary>Several values in one all-or-nothing write (a level result, a purchase).</summary>
     public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => S.SetInts(values);
