@@ -41,7 +41,7 @@ public static class LevelProbes
     };
 
     /// <summary>One engine playing one mode from a fresh store, as the level selection would start a level.</summary>
-    sealed class Session
+    internal sealed class Session
     {
         public readonly ModeRun Mode;
         public readonly MemoryPrefs Prefs = new();

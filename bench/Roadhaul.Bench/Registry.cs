@@ -19,5 +19,6 @@ static partial class Registry
         CareerProbes.Register();
         ModesSweep.Register();
         LevelProbes.Register();
+        AllocationGuard.Register();
     }
 }

@@ -162,18 +162,19 @@ sealed class UiRenderer : IDisposable
 
     void DrawText(Text t, UiRect r, float k, SceneObject o)
     {
-        if (string.IsNullOrEmpty(t.Value)) return;
+        var text = t.Chars;
+        if (text.IsEmpty) return;
         var color = t.Color;
         var button = o.Parent?.Get<Button>();
         if (button != null && !button.Interactable) color = color.WithAlpha(color.A * 0.6f);
         float px = MathF.Max(6, t.FontSize * k);
         if (button?.Pressed == true) r = r with { Y = r.Y + MathF.Max(1, 2 * k) };
-        BreakLines(t.Value, t.Wrap ? r.Width : float.PositiveInfinity, px, t.Bold);
+        BreakLines(text, t.Wrap ? r.Width : float.PositiveInfinity, px, t.Bold);
         // Shrink a line that does not fit (a long label on a small button) rather than spill out.
         if (!t.Wrap)
         {
             float widest = 0;
-            foreach (var (s, n) in _lines) widest = MathF.Max(widest, _fonts.Measure(t.Value.AsSpan(s, n), px, t.Bold));
+            foreach (var (s, n) in _lines) widest = MathF.Max(widest, _fonts.Measure(text.Slice(s, n), px, t.Bold));
             if (widest > r.Width && widest > 0) px *= MathF.Max(0.6f, r.Width / widest);
         }
         float lineH = px * 1.18f;
@@ -182,7 +183,7 @@ sealed class UiRenderer : IDisposable
         var rl = RenderSpace.Rl(color);
         foreach (var (s, n) in _lines)
         {
-            var span = t.Value.AsSpan(s, n);
+            var span = text.Slice(s, n);
             float w = _fonts.Measure(span, px, t.Bold);
             float x = t.Align switch
             {
@@ -196,13 +197,14 @@ sealed class UiRenderer : IDisposable
     }
 
     // Splits at explicit newlines and, within maxWidth, at spaces (greedy).
-    void BreakLines(string s, float maxWidth, float px, bool bold)
+    void BreakLines(ReadOnlySpan<char> s, float maxWidth, float px, bool bold)
     {
         _lines.Clear();
         int start = 0;
         while (start <= s.Length)
         {
-            int nl = s.IndexOf('\n', start);
+            int nl = s[start..].IndexOf('\n');
+            if (nl >= 0) nl += start;
             int end = nl < 0 ? s.Length : nl;
             WrapParagraph(s, start, end, maxWidth, px, bold);
             if (nl < 0) break;
@@ -210,9 +212,9 @@ sealed class UiRenderer : IDisposable
         }
     }
 
-    void WrapParagraph(string s, int start, int end, float maxWidth, float px, bool bold)
+    void WrapParagraph(ReadOnlySpan<char> s, int start, int end, float maxWidth, float px, bool bold)
     {
-        if (float.IsPositiveInfinity(maxWidth) || _fonts.Measure(s.AsSpan(start, end - start), px, bold) <= maxWidth)
+        if (float.IsPositiveInfinity(maxWidth) || _fonts.Measure(s[start..end], px, bold) <= maxWidth)
         {
             _lines.Add((start, end - start));
             return;
@@ -224,14 +226,14 @@ sealed class UiRenderer : IDisposable
             for (int i = lineStart; i <= end; i++)
             {
                 if (i < end && s[i] != ' ') continue;
-                if (_fonts.Measure(s.AsSpan(lineStart, i - lineStart), px, bold) <= maxWidth) lastFit = i;
+                if (_fonts.Measure(s[lineStart..i], px, bold) <= maxWidth) lastFit = i;
                 else break;
             }
             if (lastFit <= lineStart)
             {
                 // One word longer than the line: cut it where it overflows.
                 int i = lineStart + 1;
-                while (i < end && _fonts.Measure(s.AsSpan(lineStart, i + 1 - lineStart), px, bold) <= maxWidth) i++;
+                while (i < end && _fonts.Measure(s[lineStart..(i + 1)], px, bold) <= maxWidth) i++;
                 lastFit = i;
             }
             _lines.Add((lineStart, lastFit - lineStart));

@@ -174,16 +174,20 @@ public sealed class Animator : Component
             var tr = _transitions[i];
             bool fromHere = tr.From == CurrentState || (tr.From == AnyState && tr.To != CurrentState);
             if (!fromHere || (tr.AtEnd && !IsFinished) || !Holds(tr.Conditions)) continue;
-            foreach (var c in tr.Conditions) if (c.Kind == ConditionKind.Trigger) _triggers.Remove(c.Parameter);
+            var used = tr.Conditions;
+            for (int k = 0; k < used.Count; k++) if (used[k].Kind == ConditionKind.Trigger) _triggers.Remove(used[k].Parameter);
             Play(tr.To);
             return;
         }
     }
 
+    // Indexed loops over the read-only lists here and below: foreach over the interface boxes an enumerator
+    // every frame.
     bool Holds(IReadOnlyList<AnimatorCondition> conditions)
     {
-        foreach (var c in conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             bool ok = c.Kind switch
             {
                 ConditionKind.IsTrue => _bools.GetValueOrDefault(c.Parameter),
@@ -198,8 +202,10 @@ public sealed class Animator : Component
     void Sample()
     {
         if (CurrentState == null || !_states.TryGetValue(CurrentState, out var st) || st.clip == null) return;
-        foreach (var track in st.clip.Tracks)
+        var tracks = st.clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (!_targets.TryGetValue(track, out var target) || target == null || !target.Owner.IsAlive)
             {
                 target = track.Path.Length == 0 ? Transform : Owner.Child(track.Path)?.Transform;
@@ -217,8 +223,10 @@ public sealed class Animator : Component
 
     void FireEvents(AnimationClip clip, float from, float to, bool includeStart)
     {
-        foreach (var (time, method) in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var (time, method) = events[i];
             bool passed = (time > from || (includeStart && time == from)) && time <= to;
             if (passed) CallEvent(method);
         }
@@ -257,7 +265,7 @@ internal sealed class AnimatorSystem
         if (_list.Count == 0) return;
         _running.Clear();
         _running.AddRange(_list);
-        foreach (var a in _running) if (a.IsActiveAndEnabled) a.Tick(dt);
+        for (int i = 0; i < _running.Count; i++) if (_running[i].IsActiveAndEnabled) _running[i].Tick(dt);
         _running.Clear();
     }
 }

@@ -92,6 +92,8 @@ public sealed class GameEngine
 
     public bool QuitRequested { get; internal set; }
     public int SequenceCount => Sequences.Count;
+    /// <summary>Sequences started so far.</summary>
+    public long SequencesStarted => Sequences.Started;
 
     public void MakeCurrent() => _current = this;
 

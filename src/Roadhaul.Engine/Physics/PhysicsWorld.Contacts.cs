@@ -8,13 +8,16 @@ namespace Roadhaul.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<PairKey, long> _touching = new();
-    readonly List<PairKey> _stale = new();
-    HashSet<PairKey> _overlapPrev = new(), _overlapNow = new();
+    // Sized for a busy level from the start: the two overlap sets swap every step, so each would otherwise grow on
+    // its own the first time the overlaps reach a new high.
+    const int PairRoom = 256;
+    readonly Dictionary<PairKey, long> _touching = new(PairRoom);
+    readonly List<PairKey> _stale = new(PairRoom);
+    HashSet<PairKey> _overlapPrev = new(PairRoom), _overlapNow = new(PairRoom);
     readonly List<ContactEvent> _events = new();
     readonly List<ContactEvent> _delivering = new();
     readonly List<Script> _receivers = new();
-    readonly List<IDynamicTreeProxy> _query = new();
+    readonly List<IDynamicTreeProxy> _query = new(PairRoom);
 
     /// <summary>Two contact points closer than this count as touching.</summary>
     const float TouchSlop = 0.01f;
@@ -42,6 +45,7 @@ public sealed partial class PhysicsWorld
     bool Touch(PairKey key)
     {
         bool known = _touching.TryGetValue(key, out long last);
+        if (!known) ContactsBegun++;
         _touching[key] = StepCount;
         return !known || StepCount - last > ApartSteps;
     }
@@ -64,6 +68,7 @@ public sealed partial class PhysicsWorld
                 bool aBodyNew = aBody != null && Touch(PairKey.Of(ca.Body!.Id, cb.Id));
                 bool bBodyNew = bBody != null && Touch(PairKey.Of(ca.Id, cb.Body!.Id));
                 if (!pairNew && !aBodyNew && !bBodyNew) continue;
+                ContactsBegun++;
                 var pointsA = new List<ContactPoint>(4);
                 var pointsB = new List<ContactPoint>(4);
                 CollectPoints(ref cd, arb.Body1, pointsA, pointsB);
@@ -179,6 +184,7 @@ public sealed partial class PhysicsWorld
         bool tBodyNew = tBody != null && Overlaps(PairKey.Of(trigger.Body!.Id, other.Id));
         bool oBodyNew = oBody != null && Overlaps(PairKey.Of(trigger.Id, other.Body!.Id));
         if (!pairNew && !tBodyNew && !oBodyNew) return;
+        ContactsBegun++;
         _events.Add(new ContactEvent(trigger.Collider, other.Collider, tBodyNew ? tBody : null, oBodyNew ? oBody : null, pairNew, pairNew, null, null));
     }
 

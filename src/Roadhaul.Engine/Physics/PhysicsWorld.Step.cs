@@ -8,13 +8,26 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _requeue = new();
 
     /// <summary>One fixed step: follow the objects, step Jitter on this thread, write the poses back, report contacts.</summary>
+    int _pairRoom, _mostPairsAdded;
+
     internal void Step(float dt)
     {
         Flush();
         if (_world == null) return;
         if (_world.SubstepCount != Math.Max(1, Substeps)) _world.SubstepCount = Math.Max(1, Substeps);
         FollowObjects();
+        int contacts = _world.RawData.Contacts.Length, awake = _world.RawData.ActiveRigidBodies.Length;
+        int pairsBefore = _world.DynamicTree.HashSetInfo.Count;
         _world.Step(dt, multiThread: false);
+        // Jitter made or dropped an arbiter, a body fell asleep or woke, its broad phase's pair set was resized, or
+        // more pairs entered it in one step than ever before (its buffers grow then): each may allocate inside Jitter.
+        var pairs = _world.DynamicTree.HashSetInfo;
+        int added = pairs.Count - pairsBefore;
+        if (_world.RawData.Contacts.Length != contacts || _world.RawData.ActiveRigidBodies.Length != awake
+            || pairs.TotalSize != _pairRoom || added > _mostPairsAdded)
+            ContactsBegun++;
+        _pairRoom = pairs.TotalSize;
+        _mostPairsAdded = Math.Max(_mostPairsAdded, added);
         StepCount++;
         WriteBack();
         DetectContacts();

@@ -23,9 +23,10 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderEntry> _staticSolids = new();
     readonly List<JointEntry> _joints = new();
     readonly Dictionary<ulong, ColliderEntry> _byShape = new();
-    readonly List<Body> _pendingBodies = new();
-    readonly List<Collider> _pendingColliders = new();
-    readonly List<BallJoint> _pendingJoints = new();
+    List<Body> _pendingBodies = new(), _flushBodies = new();
+    List<Collider> _pendingColliders = new(), _flushColliders = new();
+    List<BallJoint> _pendingJoints = new(), _flushJoints = new();
+    bool _flushing;
     bool _pending;
     bool _bodiesUnsorted;
     int _nextId;
@@ -58,6 +59,12 @@ public sealed partial class PhysicsWorld
     public int BodyCount { get { Flush(); return _bodies.Count; } }
     public int ColliderCount { get { Flush(); return _colliders.Count; } }
     public long StepCount { get; private set; }
+    /// <summary>Physics entries made so far (a body, collider or joint switched on). Making one allocates, so the
+    /// allocation guard tells such frames from steady ones by this count.</summary>
+    public long EntriesMade { get; private set; }
+    /// <summary>Contacts and overlaps begun so far: a new pair in Jitter's contact list or ours, a trigger or
+    /// collision report made (each may allocate, here or in the scripts it reaches), for the allocation guard.</summary>
+    public long ContactsBegun { get; private set; }
 
     internal World JWorld
     {
@@ -143,26 +150,34 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the Jitter world up to date with the objects: queued bodies, colliders and joints.</summary>
     internal void Flush()
     {
-        if (!_pending) return;
+        if (!_pending || _flushing) return;
         _pending = false;
+        _flushing = true;
+        try { FlushPending(); }
+        finally { _flushing = false; }
+    }
+
+    void FlushPending()
+    {
+        // Registering can queue more (a body brings its colliders), so each batch is swapped out before it runs.
         if (_pendingBodies.Count > 0)
         {
-            var bodies = _pendingBodies.ToArray();
-            _pendingBodies.Clear();
-            foreach (var b in bodies) if (b.IsActiveAndEnabled && b.Entry == null) RegisterBody(b);
+            (_pendingBodies, _flushBodies) = (_flushBodies, _pendingBodies);
+            foreach (var b in _flushBodies) if (b.IsActiveAndEnabled && b.Entry == null) { EntriesMade++; RegisterBody(b); }
+            _flushBodies.Clear();
         }
         if (_pendingColliders.Count > 0)
         {
-            var colliders = _pendingColliders.ToArray();
-            _pendingColliders.Clear();
-            foreach (var c in colliders) if (c.IsActiveAndEnabled && c.Entry == null) Register(c);
+            (_pendingColliders, _flushColliders) = (_flushColliders, _pendingColliders);
+            foreach (var c in _flushColliders) if (c.IsActiveAndEnabled && c.Entry == null) { EntriesMade++; Register(c); }
+            _flushColliders.Clear();
         }
         foreach (var e in _bodies) if (e.MassDirty) UpdateMass(e);
         if (_pendingJoints.Count > 0)
         {
-            var joints = _pendingJoints.ToArray();
-            _pendingJoints.Clear();
-            foreach (var j in joints) if (j.IsActiveAndEnabled && j.Entry == null) TryConnect(j);
+            (_pendingJoints, _flushJoints) = (_flushJoints, _pendingJoints);
+            foreach (var j in _flushJoints) if (j.IsActiveAndEnabled && j.Entry == null) { EntriesMade++; TryConnect(j); }
+            _flushJoints.Clear();
         }
         if (_bodiesUnsorted)
         {

@@ -33,9 +33,12 @@ internal sealed class SequenceRunner(GameEngine engine)
 
     public int Count => _sequences.Count;
     public int PendingCalls => _calls.Count;
+    /// <summary>Sequences started so far (each allocates its iterator), for the allocation guard.</summary>
+    public long Started { get; private set; }
 
     public Sequence Start(Script owner, IEnumerator<Wait> routine)
     {
+        Started++;
         var seq = new Sequence(owner, routine);
         (owner.RunningSequences ??= new List<Sequence>()).Add(seq);
         _sequences.Add(seq);

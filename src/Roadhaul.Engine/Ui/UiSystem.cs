@@ -13,7 +13,8 @@ public sealed class UiSystem
 {
     public static readonly Vector2 Reference = new(1280, 720);
     readonly GameEngine _engine;
-    readonly List<UiItem> _items = new();
+    // Room for a busy screen from the start, so a panel that opens mid-level does not grow the list.
+    readonly List<UiItem> _items = new(512);
     readonly List<Canvas> _canvases = new();
     Button? _pressTarget;
     readonly Queue<Vector2> _synthetic = new();

@@ -36,7 +36,40 @@ public enum TextAlign { Left, Center, Right }
 public sealed class Text : Graphic
 {
     public Text() { RaycastTarget = false; }
-    public string Value { get; set; } = "";
+
+    string? _value = "";
+    char[] _buffer = Array.Empty<char>();
+    int _length;
+    bool _inBuffer;   // the buffer holds the value (letters were appended since it was last set)
+
+    public string Value
+    {
+        get => _value ??= new string(_buffer, 0, _length);
+        set { _value = value ?? ""; _inBuffer = false; Version++; }
+    }
+
+    /// <summary>Adds one letter at the end. Typing a line this way makes no string per letter: the renderer reads
+    /// <see cref="Chars"/>, and <see cref="Value"/> makes the string only when something asks for it.</summary>
+    public void Append(char letter)
+    {
+        if (!_inBuffer)
+        {
+            var v = Value;
+            if (_buffer.Length < v.Length + 1) _buffer = new char[Math.Max(64, (v.Length + 1) * 2)];
+            v.CopyTo(_buffer);
+            _length = v.Length;
+            _inBuffer = true;
+        }
+        else if (_length == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2);
+        _buffer[_length++] = letter;
+        _value = null;
+        Version++;
+    }
+
+    /// <summary>The shown text, without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => _value != null ? _value.AsSpan() : _buffer.AsSpan(0, _length);
+    /// <summary>Goes up with every change of the text (for caches of its layout).</summary>
+    public int Version { get; private set; }
     public float FontSize { get; set; } = 28f;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }

@@ -55,7 +55,7 @@ public sealed class Cutscene : Script
         if (show != null) show.Value = "";
         foreach (var letter in sentense)
         {
-            if (show != null) show.Value += letter;
+            if (show != null) show.Append(letter);
             yield return Wait.Frame;
         }
     }

@@ -40,7 +40,7 @@ public sealed class DialougeManager : Script
         if (DialogText != null) DialogText.Value = "";
         foreach (var letter in sentense)
         {
-            if (DialogText != null) DialogText.Value += letter;
+            if (DialogText != null) DialogText.Append(letter);
             yield return Wait.Frame;
         }
     }

@@ -18,7 +18,7 @@ public sealed class TextBackdrop : Script
     {
         if (Watch == null) return;
         bool camera = OnlyWith == null || OnlyWith.Enabled;
-        bool on = Watch.Value.Length > 0 && camera;
+        bool on = !Watch.Chars.IsEmpty && camera;
         if (Watch.Enabled != camera) Watch.Enabled = camera;
         if (_image != null) _image.Enabled = on;
         if (Extra != null && Extra.ActiveSelf != on) Extra.SetActive(on);
