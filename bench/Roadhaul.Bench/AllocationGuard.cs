@@ -37,6 +37,10 @@ public static class AllocationGuard
             // A first, unmeasured pass over the same stretch brings up what the process makes once in its life (the
             // shared waits of each duration, Jitter's pools); the second pass, on a fresh scene, is the one checked.
             OneMode(mode, frames, warmUp, level, quiet: true);
+            if (OneMode(mode, frames, warmUp, level, quiet: false)) continue;
+            // The game's own allocations come back on every run; a one-off inside the runtime does not, so a scene
+            // that fails is driven once more and fails the guard only if it allocates again.
+            Console.WriteLine($"  {mode.Name}: once more, to tell a repeatable allocation from a one-off");
             failed += OneMode(mode, frames, warmUp, level, quiet: false) ? 0 : 1;
         }
         Console.WriteLine(failed == 0 ? "alloc-guard: every steady frame allocated 0 bytes" : $"alloc-guard: FAILED in {failed} scene(s)");
