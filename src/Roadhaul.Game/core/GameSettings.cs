@@ -78,7 +78,6 @@ public sealed record GameSettings
             foreach (var p in root.EnumerateObject())
                 if (!known.Contains(p.Name)) throw Fault(p.Name, p.Value, "is not a known field");
 
-            foreach (var k in Keys) Str(root, k);
             foreach (var k in Urls)
             {
                 string v = Str(root, k);
@@ -92,10 +91,10 @@ public sealed record GameSettings
             }
             string number = Str(root, "iosRateusAppId");
             if (!number.All(char.IsAsciiDigit)) throw Fault("iosRateusAppId", root.GetProperty("iosRateusAppId"), "must be digits only");
-            foreach (var k in Flags) Bool(root, k);
             string edge = Str(root, "bannerPosition");
             if (!Edges.Contains(edge, StringComparer.Ordinal)) throw Fault("bannerPosition", root.GetProperty("bannerPosition"), "must be \"Top\" or \"Bottom\"");
 
+            // The application keys and the flags are checked as they are read here.
             return new GameSettings
             {
                 androidAdAppId = Str(root, "androidAdAppId"),

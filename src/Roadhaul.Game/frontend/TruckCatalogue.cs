@@ -29,24 +29,23 @@ public static partial class TruckCatalogue
     public static readonly string[] TruckStyles = { "box", "tanker", "logger", "container", "flatbed", "dumper" };
     public static readonly string[] FlyerStyles = { "quad", "cargo", "hex", "twin", "octo" };
 
-    static IReadOnlyList<TruckEntry>? _trucks, _flyers;
+    static (IReadOnlyList<TruckEntry> trucks, IReadOnlyList<TruckEntry> flyers)? _loaded;
 
     /// <summary>Where the game's content files are: beside the game's assembly.</summary>
     public static string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static IReadOnlyList<TruckEntry> Trucks => _trucks ??= LoadBoth().trucks;
-    public static IReadOnlyList<TruckEntry> Flyers => _flyers ??= LoadBoth().flyers;
+    public static IReadOnlyList<TruckEntry> Trucks => (_loaded ??= Load(ContentFolder)).trucks;
+    public static IReadOnlyList<TruckEntry> Flyers => (_loaded ??= Load(ContentFolder)).flyers;
 
     /// <summary>Both catalogues, together, since their names share the store's key space.</summary>
     public static IEnumerable<TruckEntry> All => Trucks.Concat(Flyers);
 
-    static (IReadOnlyList<TruckEntry> trucks, IReadOnlyList<TruckEntry> flyers) LoadBoth()
+    /// <summary>Reads and checks both catalogue files of <paramref name="folder"/>, and that no name is in both.</summary>
+    public static (IReadOnlyList<TruckEntry> trucks, IReadOnlyList<TruckEntry> flyers) Load(string folder)
     {
-        var trucks = LoadFile(Path.Combine(ContentFolder, TrucksFile), TruckStyles);
-        var flyers = LoadFile(Path.Combine(ContentFolder, FlyersFile), FlyerStyles);
+        var trucks = LoadFile(Path.Combine(folder, TrucksFile), TruckStyles);
+        var flyers = LoadFile(Path.Combine(folder, FlyersFile), FlyerStyles);
         CheckDistinct(FlyersFile, trucks, flyers);
-        _trucks = trucks;
-        _flyers = flyers;
         return (trucks, flyers);
     }
 

@@ -26,6 +26,7 @@ public class SequenceTests
     [InlineData("deactivate the starter's parent", false)]
     [InlineData("destroy the starter's object", false)]
     [InlineData("stop it", false)]
+    [InlineData("switch the starter's object off and on again at once", false)]
     public void A_sequence_ends_only_with_the_starting_scripts_object(string action, bool runsOn)
     {
         Producer producer = null!;
@@ -48,6 +49,7 @@ public class SequenceTests
             case "deactivate the starter's parent": starter.Owner.Parent!.SetActive(false); break;
             case "destroy the starter's object": SceneObject.Destroy(starter.Owner); g.Frame(); break;
             case "stop it": starter.StopSequence(starter.Running); break;
+            case "switch the starter's object off and on again at once": starter.Owner.SetActive(false); starter.Owner.SetActive(true); break;
         }
         int at = producer.Steps;
         g.Frames(5);

@@ -22,6 +22,17 @@ public class GameSettingsTests
         return o.ToJsonString();
     }
 
+    [Theory]
+    [InlineData("skipFirstPause", true)]
+    [InlineData("skipFirstPause", false)]
+    [InlineData("bannerPosition", "Top")]
+    [InlineData("bannerPosition", "Bottom")]
+    public void A_good_value_is_read_as_written(string field, object value)
+    {
+        var s = GameSettings.Parse(With(field, JsonValue.Create(value)));
+        Assert.Equal(value, field == "bannerPosition" ? s.bannerPosition : s.skipFirstPause);
+    }
+
     public static TheoryData<string, string, string> Damaged => new()
     {
         { With("bannerPosition", "Middle"), "\"bannerPosition\"", "\"Middle\"" },

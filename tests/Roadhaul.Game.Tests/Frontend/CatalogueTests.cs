@@ -53,6 +53,8 @@ public class CatalogueTests
     [InlineData("\"style\": \"box\"", "\"style\": \"bus\"", "field \"look.style\": \"bus\"")]
     [InlineData("\"body\": \"#112233\"", "\"body\": \"red\"", "field \"look.body\": \"red\"")]
     [InlineData("\"title\": \"Rig\", ", "", "field \"title\": (missing)")]
+    [InlineData("\"Rig1\"", "5", "field \"name\": 5 must be a non-empty string")]
+    [InlineData("{ \"style\": \"box\", \"body\": \"#112233\", \"trailer\": \"#445566\", \"accent\": \"#778899\" }", "\"red\"", "field \"look\": \"red\" must be an object")]
     public void A_bad_field_is_named_with_its_file_and_value(string replaced, string by, string named)
     {
         var e = Assert.Throws<CatalogueException>(() => TruckCatalogue.Parse("trucks.json", WithFirst(replaced, by), TruckCatalogue.TruckStyles));
@@ -76,5 +78,18 @@ public class CatalogueTests
         var a = TruckCatalogue.Parse("trucks.json", Catalogue(FiveGood()), TruckCatalogue.TruckStyles);
         var ex = Assert.Throws<CatalogueException>(() => TruckCatalogue.CheckDistinct("flyers.json", a, a));
         Assert.Contains("flyers.json: vehicle 0 field \"name\": \"Rig0\"", ex.Message);
+
+        // Loading the two files checks it too: one purchase must not unlock a truck and a flyer at once.
+        string folder = Directory.CreateTempSubdirectory("rh-catalogue-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, TruckCatalogue.TrucksFile), Catalogue(FiveGood()));
+            var flyers = FiveGood().Select(f => f.Replace("\"box\"", "\"quad\"").Replace("Rig", "Drone")).ToArray();
+            flyers[3] = flyers[3].Replace("Drone3", "RIG1");
+            File.WriteAllText(Path.Combine(folder, TruckCatalogue.FlyersFile), Catalogue(flyers));
+            ex = Assert.Throws<CatalogueException>(() => TruckCatalogue.Load(folder));
+            Assert.Contains("flyers.json: vehicle 3 field \"name\": \"RIG1\"", ex.Message);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }

@@ -135,7 +135,7 @@ public class MainMenuTests
         Assert.Contains("Ads Removed", g.LogLines);
         Assert.Equal(0, g.Get(Keys.showAds));
         foreach (var counter in Keys.UnlockCounters) Assert.Equal(14, g.Get(counter));
-        foreach (var t in TruckCatalogue.All)
+        foreach (var t in TruckCatalogue.Trucks.Concat(TruckCatalogue.Flyers)) // the road trucks and the flyers
             if (t.Price == 0) Assert.False(g.Has(t.Name), t.Name);
             else Assert.Equal(1, g.Get(t.Name));
     }
