@@ -12,7 +12,11 @@ public sealed partial class AdsManager
     public void LoadConsentForm()
     {
         consentForm = Network?.createConsentForm(this);
-        if (consentForm == null) return;
+        if (consentForm == null)
+        {
+            OwnConsentQuestion("the consent form cannot be created");
+            return;
+        }
         consentForm.load();
         CallLater(ShouldShowForm, 1f);
     }
@@ -74,7 +78,26 @@ public sealed partial class AdsManager
     }
 
     public void onConsentFormLoaded() => Log.Line("ConsentFormListener - onConsentFormLoaded");
-    public void onConsentFormError(ConsentManagerException error) => Log.Line("ConsentFormListener - onConsentFormError, reason - " + error.Reason);
+    public void onConsentFormError(ConsentManagerException error)
+    {
+        Log.Line("ConsentFormListener - onConsentFormError, reason - " + error.Reason);
+        // An error from a form asked for and not yet shown means it will not come: a first start must not wait for it.
+        if (flag && consentForm != null) OwnConsentQuestion("the consent form failed to load (" + error.Reason + ")");
+    }
+
+    /// <summary>
+    /// The game's own consent question, as on a first start without a connection, when the network's form will not
+    /// come: otherwise the first start stays on the consent panel, which has no buttons.
+    /// </summary>
+    void OwnConsentQuestion(string why)
+    {
+        var question = Scenes.FindFirst<GDPR>();
+        if (question == null) return;
+        // Should the form load after all, it is not put over the question the player is answering.
+        flag = false;
+        Log.Line("Consent: " + why + "; the game's own consent question is shown");
+        question.ShowQuestion();
+    }
     public void onConsentFormOpened() => Log.Line("ConsentFormListener - onConsentFormOpened");
 
     public void onConsentFormClosed(Consent? consent)

@@ -22,12 +22,15 @@ public sealed class GDPR : Script
     {
         if (App.InternetReachability == NetworkReachability.NotReachable)
         {
-            mainPanel?.gameObject.SetActive(true);
+            ShowQuestion();
             return;
         }
         mainPanel?.gameObject.SetActive(false);
         CallLater(Loadform, 3f);
     }
+
+    /// <summary>Shows the question: without a connection, or when the network's consent form will not come.</summary>
+    public void ShowQuestion() => mainPanel?.gameObject.SetActive(true);
 
     public void Loadform()
     {

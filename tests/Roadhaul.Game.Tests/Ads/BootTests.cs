@@ -96,15 +96,24 @@ public class BootTests
         Assert.Single(f.Recorder.Calls, c => c.StartsWith("initialize", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_form_that_cannot_be_created_leaves_the_first_start_on_the_consent_panel()
+    [Theory]
+    [InlineData(false, "Consent: the consent form cannot be created; the game's own consent question is shown")]
+    [InlineData(true, "Consent: the consent form failed to load (no fill); the game's own consent question is shown")]
+    public void A_form_that_will_not_come_falls_back_to_the_own_question_and_yes_leads_to_the_menu(bool created, string why)
     {
         var f = new AdsFixture(online: true).Boot();
-        f.Recorder.FormCanBeCreated = false;
-        f.Run(10);
+        f.Recorder.FormCanBeCreated = created;
+        f.Run(3.1);
+        if (created) f.Ads.onConsentFormError(new ConsentManagerException("no fill", ConsentManagerException.Internal));
+        Assert.True(f.Find("GdprPanel")!.ActiveSelf);
+        Assert.Single(f.Log, why);
         Assert.Equal(0, f.Scene);
-        Assert.True(f.Find("ConsentPanel")!.ActiveSelf);
-        Assert.DoesNotContain("shouldShowConsentDialog", f.Recorder.Calls);
+
+        // A form that loads after all is not put over the question.
+        if (created) { f.Recorder.Form!.LoadedNow = true; f.Run(1); Assert.Equal(0, f.Recorder.Form.Shows); }
+        f.Engine.Scenes.Active!.AllObjects().Select(o => o.Get<GDPR>()).First(g => g != null)!.onYesClick();
+        f.Run(0.1);
+        Assert.Equal(1, f.Scene);
     }
 
     [Fact]

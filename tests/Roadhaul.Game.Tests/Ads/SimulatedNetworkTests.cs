@@ -157,6 +157,21 @@ public class SimulatedNetworkTests
         Assert.Contains("ads updateConsent PERSONALIZED", f.Trace);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_first_start_whose_form_will_not_come_asks_the_own_question_which_the_player_can_answer(bool cannotBeCreated, bool failsToLoad)
+    {
+        var options = new SimulatedNetworkOptions { FormCannotBeCreated = cannotBeCreated, FormFailsToLoad = failsToLoad };
+        var f = new AdsFixture(online: true, network: e => new SimulatedAdNetwork(e, options)).Boot();
+        f.Run(4);
+        Assert.Null(Clickable(f, "ConsentForm.Personalized"));
+        Assert.Single(f.Log, l => l.StartsWith("Consent: the consent form ", StringComparison.Ordinal));
+        Click(f, "GDPR.onYesClick");
+        f.Run(0.05);
+        Assert.Equal(1, f.Scene);
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_trace()
     {

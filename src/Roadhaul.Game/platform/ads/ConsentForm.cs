@@ -25,6 +25,11 @@ public sealed class ConsentForm : IConsentForm
         _network.After(_network.Options.FormLoadDelay, () =>
         {
             _loading = false;
+            if (_network.Options.FormFailsToLoad)
+            {
+                _network.Report(() => _listener.onConsentFormError(new ConsentManagerException("The consent form could not be loaded", ConsentManagerException.Internal)));
+                return;
+            }
             if (!_network.Online)
             {
                 _network.Report(() => _listener.onConsentFormError(new ConsentManagerException("The consent form needs a connection", ConsentManagerException.Networking)));

@@ -26,6 +26,8 @@ public sealed class SimulatedNetworkOptions
     public ConsentShouldShow? ShouldShowAnswer { get; set; }
     /// <summary>The consent form cannot be created.</summary>
     public bool FormCannotBeCreated { get; set; }
+    /// <summary>The consent form reports an error instead of loading.</summary>
+    public bool FormFailsToLoad { get; set; }
     /// <summary>Seconds a consent form takes to load.</summary>
     public double FormLoadDelay { get; set; } = 0.5;
 
