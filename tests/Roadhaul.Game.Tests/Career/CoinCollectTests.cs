@@ -30,12 +30,17 @@ public class CoinCollectTests
     [InlineData(4, 4, 5, 5)]     // the highest playable level: unlocks the next one
     [InlineData(4, 9, 9, 5)]     // a replay of an earlier level unlocks nothing
     [InlineData(14, 14, 15, 14)] // the last level: final panel, the index stays
-    public void The_finish_stores_coins_with_the_bonus_and_after_the_effect_the_progress(int level, int unlocked, int unlockedAfter, int indexAfter)
+    [InlineData(0, 0, 1, 1)]     // the first level has its effect too
+    [InlineData(14, 14, 15, 14, 14)] // a level without a finish effect shows none; the rest of the finish runs
+    public void The_finish_stores_coins_with_the_bonus_and_after_the_effect_the_progress(int level, int unlocked, int unlockedAfter, int indexAfter, int effects = 15)
     {
         var r = CareerRig.Start(level, (Keys.careerlvlcmp, unlocked), (Keys.highscore, 50), (Keys.NumberOfCoins, 10000));
+        r.Objective.particles = r.Objective.particles[..effects];
         Coins(r, 7);
+        r.Seconds(61);
         var finish = r.Volume("Complete");
         Contact.Trigger(r.Objective, finish);
+        Assert.Equal(("01:01", "01:01"), (r.Objective.completeTimer!.Value, r.Objective.finalTimer!.Value));
         // The finish collider goes off, so the physics reports no second entry.
         Assert.False(finish.Enabled);
         Assert.True(r.Objective.Get<Body>()!.IsKinematic);
@@ -43,7 +48,7 @@ public class CoinCollectTests
         Assert.Equal(10207, r.Prefs.GetInt(Keys.NumberOfCoins));
         Assert.Equal("207", r.Objective.CompleteTxt!.Value);
         Assert.Equal("207", r.Objective.finalCoins!.Value);
-        Assert.True(r.Objective.particles[level]!.ActiveSelf);
+        Assert.Equal(level < effects, r.Objective.particles.ElementAtOrDefault(level)?.ActiveSelf ?? false);
         Assert.True(r.Objective.cameraRotation!.ActiveSelf);
         r.Seconds(9.9);
         Assert.False(r.Gm.levelComplete!.ActiveSelf);

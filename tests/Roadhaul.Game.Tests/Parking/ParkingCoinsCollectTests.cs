@@ -124,10 +124,14 @@ public class ParkingCoinsCollectTests
     [Theory]
     [InlineData(14, 14, 14, true)]
     [InlineData(3, 9, 4, false)]
-    public void The_last_level_shows_the_final_panel_and_replays_unlock_nothing(int level, int unlocked, int indexAfter, bool final)
+    [InlineData(0, 0, 1, false)]
+    [InlineData(14, 14, 14, true, 14)] // a level without a finish effect shows none; the rest of the finish runs
+    public void The_last_level_shows_the_final_panel_and_replays_unlock_nothing(int level, int unlocked, int indexAfter, bool final, int effects = 15)
     {
         var f = Play(level, unlocked);
+        f.Objective.particles = f.Objective.particles[..effects];
         Contact.Trigger(f.Objective, Contact.Volume("Complete", "Bay"));
+        Assert.Equal(level < effects, f.Objective.particles.ElementAtOrDefault(level)?.ActiveSelf ?? false);
         f.Stage.Seconds(10.1);
         Assert.Equal((final, !final), (f.Final.ActiveSelf, f.Rig.Panel("levelComplete").ActiveSelf));
         Assert.Equal((indexAfter, unlocked + (level == unlocked ? 1 : 0)), (f.Prefs.GetInt(Keys.levelIndex), f.Prefs.GetInt(Keys.parkinglvlcmp)));

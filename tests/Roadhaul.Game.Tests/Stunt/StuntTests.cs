@@ -39,6 +39,7 @@ public class StuntTests
                     completeTimer = s.Create("CompleteTimer").Add<Text>(),
                     finalTime = s.Create("FinalTime").Add<Text>(),
                     finalComplete = f.Final,
+                    particles = Enumerable.Range(0, 15).Select(i => { var p = s.Create($"Particles{i}"); p.SetActive(false); return (SceneObject?)p; }).ToArray(),
                 });
                 t.Add<RespawnPlayer>().SpawnPlayer = s.Create("Start").At(new Vector3(1, 2, 3)).Transform;
             });
@@ -85,9 +86,12 @@ public class StuntTests
     [InlineData(6, 6, 7, true)]
     [InlineData(3, 6, 4, false)]
     [InlineData(14, 14, 14, true)]
-    public void Finishing_pays_the_bonus_and_unlocks_only_from_the_highest_level(int level, int unlocked, int indexAfter, bool unlocks)
+    [InlineData(0, 0, 1, true)]
+    [InlineData(14, 14, 14, true, 14)] // a level without a finish effect shows none; the rest of the finish runs
+    public void Finishing_pays_the_bonus_and_unlocks_only_from_the_highest_level(int level, int unlocked, int indexAfter, bool unlocks, int effects = 15)
     {
         var f = Play(level, unlocked);
+        f.Objective.particles = f.Objective.particles[..effects];
         f.Stage.Seconds(83);
         var finish = Contact.Volume("Complete", "Finish");
         Contact.Trigger(f.Objective, finish);
@@ -96,6 +100,7 @@ public class StuntTests
         Assert.Equal((200, 200), (f.Prefs.GetInt(Keys.highscore), f.Prefs.GetInt(Keys.NumberOfCoins)));
         Assert.StartsWith("total time is : ", f.Stage.Log[^1], StringComparison.Ordinal);
         Assert.False(finish.Enabled);
+        Assert.Equal(level < effects, f.Objective.particles.ElementAtOrDefault(level)?.ActiveSelf ?? false);
         Assert.True(f.Rig.Truck(0).Get<Body>()!.IsKinematic); // the truck stops at the finish
         // The finish effect plays for 10 s before a result panel comes up.
         f.Stage.Seconds(9.9);
