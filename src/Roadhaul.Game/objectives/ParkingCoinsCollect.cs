@@ -6,7 +6,7 @@ using Roadhaul.Game.Levels;
 namespace Roadhaul.Game.Objectives;
 
 /// <summary>
-/// The parking objective on the player's truck: coins, three chances against obstacles (every body bumped is
+/// The parking objective on the player's truck: coins, three chances against obstacles (each one bumped is
 /// painted red), and the finish bay with its 200 bonus, the stored coins and, after the finish effect, the next level.
 /// </summary>
 public sealed class ParkingCoinsCollect : Script
@@ -115,9 +115,10 @@ public sealed class ParkingCoinsCollect : Script
             Log.Line("Collisions detected");
             collisions += 1;
             chanceNo -= 1;
+            // Red marks exactly the bumps that cost a chance, on every part of the obstacle's look (its children
+            // carry it), each on its own material.
+            foreach (var renderer in other.GetAllInChildren<MeshRenderer>()) renderer.Material.Color = Color.Red;
         }
-        var renderer = other.Get<MeshRenderer>();
-        if (renderer != null) renderer.Material.Color = Color.Red;
         if (collisions != 3) return;
         controller?.End.Fail();
         controller?.levelFail?.SetActive(true);

@@ -22,6 +22,8 @@ public sealed class StuntCoinCollect : Script
     public Text? finalScore;
     public Text? completeTimer;
     public Text? finalTime;
+    /// <summary>The fail card's time, written with the result panels' when the fifth hit fails the level.</summary>
+    public Text? failTimer;
     public SceneObject? cameraRotation;
     public SceneObject?[] particles = Array.Empty<SceneObject?>();
     public SceneObject? finalComplete;
@@ -121,6 +123,7 @@ public sealed class StuntCoinCollect : Script
         manager?.levelFail?.SetActive(true);
         if (failCoins != null) failCoins.Value = Coins;
         updateTimer(totalTime);
+        if (failTimer != null) failTimer.Value = TimeDisplay.Format(totalTime);
         timerIsRunning = false;
     }
 

@@ -107,6 +107,7 @@ public sealed class StuntScene : SceneBuilder
                 finalScore = finalScore,
                 completeTimer = completeTimer,
                 finalTime = finalTime,
+                failTimer = failTime,
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = final,

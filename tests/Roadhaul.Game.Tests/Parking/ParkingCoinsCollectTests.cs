@@ -78,16 +78,38 @@ public class ParkingCoinsCollectTests
         Assert.Equal(3, f.Stage.Log.Count(l => l == "Collisions detected"));
     }
 
+    /// <summary>An obstacle as the levels build it: the collider on the object, its look on child parts.</summary>
+    static Collider Parked(string tag, Material paint)
+    {
+        var o = Scenes.Create("Parked car");
+        o.Tag = tag;
+        foreach (var part in new[] { "Body", "Cabin", "Wheel" }) o.CreateChild(part).Add(new MeshRenderer { SharedMaterial = paint });
+        return o.Add<BoxCollider>();
+    }
+
     [Fact]
-    public void Whatever_the_truck_bumps_turns_red_on_its_own_material()
+    public void Every_part_of_an_obstacle_that_costs_a_chance_turns_red_on_its_own_material()
     {
         var f = Play();
-        var wall = Obstacle("Untagged");
-        var shared = wall.Owner.Get<MeshRenderer>()!.SharedMaterial;
+        var paint = new Material("car", Color.Blue);
+        var car = Parked("enemy", paint);
+        var wall = Parked("Untagged", paint);
         Contact.Collide(f.Objective, wall);
-        Assert.Equal(Color.Red, wall.Owner.Get<MeshRenderer>()!.Material.Color);
-        Assert.Equal(Color.Blue, shared!.Color); // other users of the shared material keep their look
-        Assert.Equal((3, 0), (f.Objective.chanceNo, f.Objective.collisions));
+        Assert.All(wall.Owner.GetAllInChildren<MeshRenderer>(), r => Assert.Equal(Color.Blue, r.Material.Color)); // costs nothing, shows nothing
+        Contact.Collide(f.Objective, car);
+        Assert.All(car.Owner.GetAllInChildren<MeshRenderer>(), r => Assert.Equal(Color.Red, r.Material.Color));
+        Assert.Equal(Color.Blue, paint.Color); // other users of the shared material keep their look
+        Assert.Equal((2, 1), (f.Objective.chanceNo, f.Objective.collisions));
+    }
+
+    [Fact]
+    public void Bumps_after_the_level_has_failed_paint_nothing()
+    {
+        var f = Play();
+        for (int i = 0; i < 3; i++) Contact.Collide(f.Objective, Obstacle());
+        var late = Parked("enemy", new Material("car", Color.Blue));
+        Contact.Collide(f.Objective, late);
+        Assert.All(late.Owner.GetAllInChildren<MeshRenderer>(), r => Assert.Equal(Color.Blue, r.Material.Color));
     }
 
     [Fact]

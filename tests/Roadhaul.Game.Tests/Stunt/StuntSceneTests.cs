@@ -69,6 +69,20 @@ public class StuntSceneTests
     }
 
     [Fact]
+    public void The_fail_card_after_the_fifth_hit_shows_the_time_of_that_hit()
+    {
+        var engine = Enter(level: 0);
+        engine.RunFor(7, Stage.Dt);
+        var enemy = engine.Scenes.Active!.Create("Crusher");
+        enemy.Tag = "enemy";
+        var hit = enemy.Add<BoxCollider>();
+        for (int i = 0; i < 5; i++) Contact.Collide(StuntCoinCollect.instance!, hit);
+        var card = StuntManager.Instance!.levelFail!;
+        Assert.True(card.ActiveSelf);
+        Assert.Equal("00:07", card.GetAllInChildren<Text>().Single(t => t.Owner.Parent?.Name == "Time" && t.Owner.Name == "Value").Value);
+    }
+
+    [Fact]
     public void Full_throttle_without_steering_falls_five_times_each_time_put_back_upright_and_fails_at_the_fifth()
     {
         var engine = Enter(level: 0);

@@ -38,6 +38,7 @@ public class StuntTests
                     finalScore = s.Create("FinalScore").Add<Text>(),
                     completeTimer = s.Create("CompleteTimer").Add<Text>(),
                     finalTime = s.Create("FinalTime").Add<Text>(),
+                    failTimer = s.Create("FailTime").Add<Text>(),
                     finalComplete = f.Final,
                     particles = Enumerable.Range(0, 15).Select(i => { var p = s.Create($"Particles{i}"); p.SetActive(false); return (SceneObject?)p; }).ToArray(),
                 });
@@ -64,7 +65,7 @@ public class StuntTests
         f.Stage.Seconds(22);
         Contact.Collide(f.Objective, Enemy());
         Assert.True(f.Rig.Panel("levelFail").ActiveSelf);
-        Assert.Equal(("2", "01:02"), (f.Objective.failCoins!.Value, f.Objective.completeTimer!.Value));
+        Assert.Equal(("2", "01:02", "01:02"), (f.Objective.failCoins!.Value, f.Objective.completeTimer!.Value, f.Objective.failTimer!.Value));
         float frozen = f.Objective.totalTime;
         f.Stage.Seconds(5);
         Assert.Equal(frozen, f.Objective.totalTime);
