@@ -25,4 +25,9 @@ public sealed class DesktopOptions
     public string? AssetsFolder { get; init; }
     /// <summary>False when a script drives the game: the keyboard, mouse and gamepad are not read, so they cannot undo its steps.</summary>
     public bool ReadDevices { get; init; } = true;
+    /// <summary>
+    /// A player's window: it opens with the remembered size, place and fullscreen state, runs at the chosen frame cap
+    /// and stores changes to them. Off for runs that drive or time themselves, which open at <see cref="Width"/>×<see cref="Height"/>.
+    /// </summary>
+    public bool FollowSettings { get; init; }
 }

@@ -7,7 +7,8 @@ namespace Roadhaul.Engine.Desktop;
 /// <summary>
 /// The game in a desktop window: each frame reads the input devices into the engine, runs the engine's frame
 /// with the measured (clamped) frame time, plays its sounds and draws the 3D view, the UI and the debug view.
-/// F11 toggles fullscreen, F12 saves a screenshot, F3 shows the debug view.
+/// F11 toggles fullscreen, F12 saves a screenshot, F3 shows the debug view. The window follows the player's settings
+/// (<see cref="WindowState"/>).
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class DesktopWindow : IDisposable
     readonly InputReader _input = new();
     readonly DebugOverlay _overlay = new();
     readonly Stopwatch _watch = new();
+    readonly WindowState _window;
     string? _captureTo;
     bool _first = true;
 
@@ -28,13 +30,16 @@ public sealed class DesktopWindow : IDisposable
         _engine = engine;
         _options = options;
         _view = new SceneView(engine);
+        _window = new WindowState(engine, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetConfigFlags(_window.InitFlags());
+        var (width, height) = _window.InitialSize();
+        Raylib.InitWindow(width, height, options.Title);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         var assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
+        _window.Opened(assets);
         _scene = new SceneRenderer(_view);
         if (!_scene.ShaderReady) engine.Log.Error("The lit shader did not compile; surfaces draw unlit.");
         _ui = new UiRenderer(assets);
@@ -82,6 +87,7 @@ public sealed class DesktopWindow : IDisposable
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         _input.TakePresses();
         HandleHostKeys();
+        _window.Frame(_scene, dt);
         UpdateScreenSize();
         if (_options.ReadDevices) _input.Read(_engine, _ui);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -103,7 +109,7 @@ public sealed class DesktopWindow : IDisposable
 
     void HandleHostKeys()
     {
-        if (_input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_input.Pressed(KeyboardKey.F11)) _window.ToggleFullscreen();
         if (_input.Pressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (_input.Pressed(KeyboardKey.F12))
         {

@@ -11,24 +11,28 @@ sealed class InputReader
 {
     const float DragThreshold = 10f;
 
-    static readonly (KeyboardKey from, Key to)[] KeyMap =
-    {
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.C, Key.C), (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P),
-        (KeyboardKey.M, Key.M), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
-    };
+    // Every key of the engine has Raylib's name for it.
+    static readonly (KeyboardKey from, Key to)[] KeyMap = Enum.GetValues<Key>()
+        .Where(k => k != Key.None)
+        .Select(k => (Enum.Parse<KeyboardKey>(k.ToString()), k))
+        .ToArray();
 
-    // Gamepad buttons held like keys: A confirms, B/Start go back or pause, X is the handbrake, the bumpers nitro,
-    // Y changes the camera, Select puts the truck back; the d-pad works as the arrow keys.
-    static readonly (GamepadButton from, Key to)[] PadMap =
+    // Gamepad buttons: A confirms, B/Start go back or pause, the d-pad works as the arrow keys (menus and driving).
+    static readonly (GamepadButton from, Key to)[] PadKeys =
     {
         (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
-        (GamepadButton.RightFaceLeft, Key.Space), (GamepadButton.RightTrigger1, Key.LeftShift), (GamepadButton.LeftTrigger1, Key.LeftShift),
-        (GamepadButton.RightFaceUp, Key.C), (GamepadButton.MiddleLeft, Key.R),
         (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down), (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+    };
+
+    // Gamepad buttons held as actions, whatever keys the player bound: X is the handbrake (climb when flying), the
+    // bumpers nitro (descend), Y changes the camera, Select puts the truck back.
+    static readonly (GamepadButton from, InputAction to)[] PadActions =
+    {
+        (GamepadButton.RightFaceLeft, InputAction.Handbrake), (GamepadButton.RightFaceLeft, InputAction.Climb),
+        (GamepadButton.RightTrigger1, InputAction.Nitro), (GamepadButton.LeftTrigger1, InputAction.Nitro),
+        (GamepadButton.RightTrigger1, InputAction.Descend), (GamepadButton.LeftTrigger1, InputAction.Descend),
+        (GamepadButton.RightFaceUp, InputAction.Camera), (GamepadButton.RightFaceUp, InputAction.FlyCamera),
+        (GamepadButton.MiddleLeft, InputAction.ResetTruck),
     };
 
     readonly bool[] _tapped = new bool[512];
@@ -62,9 +66,10 @@ sealed class InputReader
         }
 
         bool pad = Raylib.IsGamepadAvailable(0);
+        ReadPadActions(input, pad);
         if (pad)
         {
-            var stick = DeadZone.Radial(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            var stick = DeadZone.Radial(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), input.PadDeadZone);
             // Triggers rest at −1 and reach +1 when pulled.
             float rt = DeadZone.TriggerPull(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
             float lt = DeadZone.TriggerPull(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
@@ -116,8 +121,19 @@ sealed class InputReader
     static bool PadHeld(Key key)
     {
         if (!Raylib.IsGamepadAvailable(0)) return false;
-        foreach (var (from, to) in PadMap) if (to == key && Raylib.IsGamepadButtonDown(0, from)) return true;
+        foreach (var (from, to) in PadKeys) if (to == key && Raylib.IsGamepadButtonDown(0, from)) return true;
         return false;
+    }
+
+    static void ReadPadActions(InputState input, bool pad)
+    {
+        var bindings = input.Bindings;
+        foreach (var row in InputActions.All)
+        {
+            bool held = false;
+            if (pad) foreach (var (from, to) in PadActions) if (to == row.Action && Raylib.IsGamepadButtonDown(0, from)) { held = true; break; }
+            bindings.SetPad(row.Action, held);
+        }
     }
 
 }

@@ -100,6 +100,10 @@ sealed unsafe class SceneRenderer : IDisposable
     public Raylib_cs.Material BareMaterial => _shader.SingleMaterial;
     public void ResetSurface() => _shader.SetSurface(false, Vector3.Zero, 0f, 0.2f, true);
 
+    /// <summary>Graphics quality: the blob shadows under vehicles, and the share of each camera's far distance drawn.</summary>
+    public bool Shadows { get; set; } = true;
+    public float DrawDistance { get; set; } = 1f;
+
     public void Draw(int width, int height, Gizmos? gizmos)
     {
         DrawCalls = 0;
@@ -113,14 +117,15 @@ sealed unsafe class SceneRenderer : IDisposable
         var t = cam.Transform;
         var eye = t.Position;
         var camera = new Camera3D(RenderSpace.Point(eye), RenderSpace.Point(eye + t.Forward), RenderSpace.Direction(t.Up), Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), MathF.Max(cam.Near + 1, cam.Far));
-        SetLighting(cam, horizon);
-        _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), cam.Far);
+        float camFar = cam.Far * DrawDistance;
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), MathF.Max(cam.Near + 1, camFar));
+        SetLighting(cam, horizon, camFar);
+        _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), camFar);
         Gather();
 
         Raylib.BeginMode3D(camera);
         DrawOpaque();
-        DrawShadows();
+        if (Shadows) DrawShadows();
         DrawTransparent();
         DrawLines(eye);
         if (gizmos != null)
@@ -150,7 +155,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (horizonY > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
     }
 
-    void SetLighting(Camera cam, Color horizon)
+    void SetLighting(Camera cam, Color horizon, float camFar)
     {
         var l = _lighting;
         Light? sun = null;
@@ -188,7 +193,7 @@ sealed unsafe class SceneRenderer : IDisposable
         l.AmbientGround = new Vector3(0.27f, 0.25f, 0.23f);
         l.ViewPosition = RenderSpace.Point(eye);
         l.FogColor = RenderSpace.Rgb(Color.Lerp(horizon, Color.White, 0.3f));
-        float far = Math.Clamp(cam.Far, 50f, 900f);
+        float far = Math.Clamp(camFar, 50f, 900f);
         l.FogRange = new Vector2(far * 0.3f, far);
         _shader.SetScene(l);
     }

@@ -83,6 +83,7 @@ sealed unsafe class SoundOutput : IDisposable
         }
         _wasPaused = false;
 
+        float effects = Math.Clamp(audio.EffectsVolume, 0f, 1f);
         foreach (var (clip, volume) in _drain)
         {
             if (!_clips.TryGetValue(SoundBank.Canonical(clip.Name), out var c))
@@ -93,7 +94,7 @@ sealed unsafe class SoundOutput : IDisposable
             var voice = c.Voices[c.Next];
             c.Next = (c.Next + 1) % c.Voices.Length;
             Raylib.StopSound(voice);
-            Raylib.SetSoundVolume(voice, volume);
+            Raylib.SetSoundVolume(voice, volume * effects);
             Raylib.PlaySound(voice);
             PlayedCount++;
         }

@@ -20,6 +20,8 @@ public sealed class AudioState
     public bool Silent => Paused || (Hold?.IsHeld ?? false);
     /// <summary>Master volume 0..1 of the game's sound (the desktop also mutes its output while the window is in the background).</summary>
     public float MasterVolume { get; set; } = 1f;
+    /// <summary>Volume 0..1 of the one-shot effects (clicks, coins, crashes) under the master volume; loops (engine hum) keep theirs.</summary>
+    public float EffectsVolume { get; set; } = 1f;
     public int PlayedCount { get; private set; }
     public int DroppedCount { get; private set; }
     public IReadOnlyList<(AudioClip clip, float volume)> Queue => _queue;

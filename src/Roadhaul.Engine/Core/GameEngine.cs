@@ -54,7 +54,9 @@ public sealed class GameEngine
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Random = new Random(options.Seed);
+        Settings = new PlayerSettings(this);
         _current = this;
+        Settings.Apply();
     }
 
     /// <summary>The engine of this thread: the last one created or stepped here.</summary>
@@ -78,6 +80,8 @@ public sealed class GameEngine
     public ScreenState Screen { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The player's settings (volumes, window, graphics, controls), kept in <see cref="Prefs"/>.</summary>
+    public PlayerSettings Settings { get; }
     internal AnimatorSystem Animators { get; } = new();
     /// <summary>The registration slots of this engine's scripts.</summary>
     public ScriptSlots Slots { get; } = new();

@@ -165,10 +165,11 @@ public sealed class UiSystem
         if (input.AnyKeyPressed) PressShortcuts(input);
     }
 
-    readonly List<(Button button, UiRect rect)> _shortcutCandidates = new();
-    readonly HashSet<Key> _shortcutsTaken = new();
+    readonly List<(Button button, UiRect rect, int key)> _shortcutCandidates = new();
+    readonly HashSet<int> _shortcutsTaken = new();
 
     // Each key pressed this frame presses the topmost uncovered, interactable button that has it as its shortcut.
+    // A button that follows an action counts under that action (its keys may change while it waits).
     void PressShortcuts(InputState input)
     {
         var items = Layout();
@@ -176,14 +177,17 @@ public sealed class UiSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var b = items[i].Object.Get<Button>();
-            if (b == null || b.Shortcut == Key.None || !b.Interactable || !b.Enabled || !input.KeyPressedRaw(b.Shortcut)) continue;
-            _shortcutCandidates.Add((b, items[i].Screen.Intersect(items[i].Clip)));
+            if (b == null || !b.Interactable || !b.Enabled) continue;
+            int key;
+            if (b.ShortcutAction is { } action) { if (!input.ActionPressedRaw(action)) continue; key = 1000 + (int)action; }
+            else { if (b.Shortcut == Key.None || !input.KeyPressedRaw(b.Shortcut)) continue; key = (int)b.Shortcut; }
+            _shortcutCandidates.Add((b, items[i].Screen.Intersect(items[i].Clip), key));
         }
         _shortcutsTaken.Clear();
-        foreach (var (b, rect) in _shortcutCandidates)
+        foreach (var (b, rect, key) in _shortcutCandidates)
         {
-            if (_shortcutsTaken.Contains(b.Shortcut) || ButtonAt(rect.Center) != b) continue;
-            _shortcutsTaken.Add(b.Shortcut);
+            if (_shortcutsTaken.Contains(key) || ButtonAt(rect.Center) != b) continue;
+            _shortcutsTaken.Add(key);
             b.Invoke();
         }
     }

@@ -97,6 +97,8 @@ public sealed class Button : Graphic
     public Color DisabledColor { get; set; } = new(0.45f, 0.45f, 0.48f, 0.85f);
     /// <summary>A key that presses this button while it is the topmost clickable one with that key.</summary>
     public Key Shortcut { get; set; }
+    /// <summary>An action whose bound keys (and gamepad button) press this button, following the player's bindings.</summary>
+    public InputAction? ShortcutAction { get; set; }
     public string BindingName { get; private set; } = "";
     public object? BoundArgument => _arg;
     /// <summary>Set by the UI system while the pointer is over or pressing the button (for its look).</summary>

@@ -42,8 +42,8 @@ public sealed class MainPlayUi
         hud.timeText = UiKit.Label(clock, "Value", "00:00", RectTransform.Bottom, new Vector2(0, -4), new Vector2(170, 40), 32, TextAlign.Center, Theme.Text, bold: true);
         UiKit.IconButton(play, "Pause", IconKind.Pause, gm.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         hud.resetButton = UiKit.IconButton(play, "Reset", IconKind.Reset, hud.ResetTruck, RectTransform.TopRight, new Vector2(-112, 24));
-        hud.resetButton.Shortcut = Key.R;
-        UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud.SwitchCamera, RectTransform.TopRight, new Vector2(-200, 24)).Shortcut = Key.C;
+        hud.resetButton.ShortcutAction = InputAction.ResetTruck;
+        UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud.SwitchCamera, RectTransform.TopRight, new Vector2(-200, 24)).ShortcutAction = InputAction.Camera;
         // The bottom row sits above the ad banner's strip.
         var lower = play.CreateChild("Controls");
         lower.Add<RectTransform>().Stretch();

@@ -22,11 +22,18 @@ public static class Launcher
             return ExitUsage;
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
+        if (options.Version) { Console.WriteLine($"Roadhaul {VersionText}"); return ExitOk; }
         // A damaged settings file stops the start with its own message, before any window opens.
         try { _ = Roadhaul.Game.Core.GameSettings.Current; }
         catch (Roadhaul.Game.Core.SettingsException e) { Console.Error.WriteLine($"Roadhaul: {e.Message}"); return ExitGameThrew; }
         return options.Headless ? HeadlessHost.Run(options) : RunDesktop(options);
     }
+
+    /// <summary>The build's version, with the commit it was built from when the build knew it ("1.0.0+3f2a…").</summary>
+    public static string VersionText =>
+        typeof(Launcher).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+        ?? typeof(Launcher).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     /// <summary>The default data folder: $XDG_DATA_HOME/Roadhaul or ~/.local/share/Roadhaul (the platform's equivalent elsewhere).</summary>
     public static string DefaultDataDir()
@@ -70,6 +77,8 @@ public static class Launcher
             // A run that ends by itself need not wait for the display.
             TargetFps = timed ? 0 : 60,
             DebugOverlay = options.Debug,
+            // A player's window opens as it was left; a run that ends by itself opens plain and stores nothing.
+            FollowSettings = !timed,
         };
         return DesktopWindow.Run(engine, desktop, e => StartGame(e, options));
     }

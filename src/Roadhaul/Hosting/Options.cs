@@ -23,6 +23,7 @@ public sealed class Options
     /// <summary>Seeded random play for this many game seconds (a soak), instead of a script.</summary>
     public double? Monkey { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
 
     /// <summary>
     /// The attract mode belongs to a window someone watches: runs that drive or time themselves leave it out, so a
@@ -49,6 +50,7 @@ public sealed class Options
           --attract           the main menu's attract mode in any run (otherwise only in a plain window run)
           --seed N            seed of the game's random choices (default 1)
           --monkey S          (headless) random clicks and keys for S game seconds, checking invariants
+          --version           print the game's version
           --help              show this text
 
         Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw,
@@ -78,6 +80,7 @@ public sealed class Options
                 case "--online": o.Online = true; break;
                 case "--offline": o.Online = false; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--script": o.Script = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;

@@ -34,7 +34,7 @@ public sealed class ChaseCamera : Script
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.C)) NextView();
+        if (Input.GetActionDown(InputAction.Camera)) NextView();
         var target = Target;
         if (target == null || !target.ActiveInHierarchy) return;
         var t = target.Transform;

@@ -60,7 +60,7 @@ public class DroneCameraBase : Script
     /// <summary>Keeps following the current drone while it is active; otherwise the first active one.</summary>
     public void SelectDroneToFollow()
     {
-        if (Input.GetKeyDown(Key.C)) ToggleView();
+        if (Input.GetActionDown(InputAction.FlyCamera)) ToggleView();
         if (Target != null && Target.IsActiveAndEnabled && Target.Owner.IsAlive) return;
         var before = Target;
         Target = null;

@@ -6,8 +6,9 @@ namespace Roadhaul.Game.Platform.Vehicles;
 /// <summary>
 /// The drone controller: a flying vehicle on a body with gravity. Lift climbs and sinks, yaw turns, pitch and
 /// roll tilt it so that its thrust carries it forwards or sideways; with no input it levels out, brakes and holds
-/// its altitude. Inputs are -1..1, from the player (arrows/WASD: pitch and yaw, Q/E: roll, Space/Shift: lift, or
-/// the on-screen flight stick's lift, yaw and pitch) or from code with <see cref="ExternalInput"/> set.
+/// its altitude. Inputs are -1..1, from the player (the flying key bindings: arrows/WASD pitch and yaw, Q/E roll,
+/// Space/Shift lift by default, or the on-screen flight stick's lift, yaw and pitch) or from code with
+/// <see cref="ExternalInput"/> set.
 /// </summary>
 public sealed class DroneController : Script
 {
@@ -39,10 +40,10 @@ public sealed class DroneController : Script
     {
         if (!ExternalInput)
         {
-            Pitch = Input.GetAxis("Vertical") + Input.GetVirtual(VirtualInput.Pitch);
-            Yaw = Input.GetAxis("Horizontal") + Input.GetVirtual(VirtualInput.Yaw);
-            Roll = (Input.GetKey(Key.E) ? 1 : 0) - (Input.GetKey(Key.Q) ? 1 : 0);
-            Lift = (Input.GetKey(Key.Space) ? 1 : 0) - (Input.GetKey(Key.LeftShift) ? 1 : 0) + Input.GetVirtual(VirtualInput.Lift);
+            Pitch = Input.GetAxis("FlyPitch") + Input.GetVirtual(VirtualInput.Pitch);
+            Yaw = Input.GetAxis("FlyYaw") + Input.GetVirtual(VirtualInput.Yaw);
+            Roll = (Input.GetAction(InputAction.RollRight) ? 1 : 0) - (Input.GetAction(InputAction.RollLeft) ? 1 : 0);
+            Lift = (Input.GetAction(InputAction.Climb) ? 1 : 0) - (Input.GetAction(InputAction.Descend) ? 1 : 0) + Input.GetVirtual(VirtualInput.Lift);
         }
         // Rotors spin faster with more lift.
         float spin = (25f + 15f * Lift) * Clock.DeltaTime;

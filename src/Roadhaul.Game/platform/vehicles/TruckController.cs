@@ -97,8 +97,8 @@ public sealed class TruckController : Script
         Throttle = Input.GetAxis("Vertical");
         Steer = Input.GetAxis("Horizontal");
         Brake = 0;
-        Handbrake = Input.GetKey(Key.Space);
-        Nitro = Input.GetKey(Key.LeftShift) || Input.GetVirtual(VirtualInput.Nitro) > 0.5f;
+        Handbrake = Input.GetAction(InputAction.Handbrake);
+        Nitro = Input.GetAction(InputAction.Nitro) || Input.GetVirtual(VirtualInput.Nitro) > 0.5f;
     }
 
     protected override void OnPhysicsStep()
