@@ -17,6 +17,18 @@ public sealed class ScriptSlots
         else _slots[typeof(T)] = script;
     }
 
+    /// <summary>
+    /// The registration step of a script whose class has a slot: true, filling the slot, when it was empty (or held
+    /// this script already); false when it holds another live script, whose copy this one is.
+    /// </summary>
+    public bool Claim(Script script)
+    {
+        var type = script.GetType();
+        if (_slots.TryGetValue(type, out var held) && held != script && held.IsAlive) return false;
+        _slots[type] = script;
+        return true;
+    }
+
     /// <summary>The slot of <typeparamref name="T"/> in the running engine (a script's static <c>Instance</c> reads this).</summary>
     public static T? Of<T>() where T : Script => GameEngine.CurrentOrNull?.Slots.Get<T>();
 

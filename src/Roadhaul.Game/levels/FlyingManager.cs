@@ -1,4 +1,3 @@
-using System.Globalization;
 using Roadhaul.Engine;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Objectives;
@@ -17,13 +16,6 @@ public sealed class FlyingManager : LevelController
     public Text? pauseScoreTxt;
     public Text? flyingTotScoreTxt;
     public Text? failScoreTxt;
-
-    protected override void OnCreate()
-    {
-        if (Slot.Live(Instance) is { } other && other != this) Destroy(Owner);
-        else Instance = this;
-        ReadChoice();
-    }
 
     protected override void OnFirstFrame()
     {
@@ -48,42 +40,11 @@ public sealed class FlyingManager : LevelController
 
     public void showlvlcompletepanel() => levelComplete?.SetActive(true);
 
-    public void PauseGame()
-    {
-        Clock.TimeScale = 0f;
-        Audio.Paused = true;
-        levelPause?.SetActive(true);
-        ButtonSoundClicked();
-    }
+    public void FinalNextButton() => LeaveForLevels();
 
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        levelPause?.SetActive(false);
-        ButtonSoundClicked();
-        Ask(AdsManager.Placements.banner);
-        Ask(AdsManager.Placements.onpause);
-    }
+    protected override IEnumerable<Wait> RetrySequence() => waitforRetry();
 
-    public void FinalNextButton()
-    {
-        Clock.TimeScale = 1f;
-        loadingPanel?.SetActive(true);
-        StartSequence(waitforNextBtn());
-        ButtonSoundClicked();
-        Ask(AdsManager.Placements.gameplay);
-    }
-
-    public void RetryButton()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        StartSequence(waitforRetry());
-        ButtonSoundClicked();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
+    protected override IEnumerable<Wait> FinalNextSequence() => waitforNextBtn();
 
     IEnumerable<Wait> waitforRetry() => waitforload();
 

@@ -9,24 +9,12 @@ namespace Roadhaul.Game.Levels;
 /// The career level controller: sets up the chosen level and truck with the level's opening, and serves the
 /// level's buttons. Whether the level is won or lost is the career objective's business.
 /// </summary>
-public sealed class GameManager : Script
+public sealed class GameManager : LevelController
 {
     public static GameManager? Instance { get => ScriptSlots.Of<GameManager>(); set => ScriptSlots.Fill(value); }
 
-    public int Levelno;
-    public int PlayerNo;
-
-    public List<SceneObject> Levels = new();
-    public List<SceneObject> Players = new();
-    public List<Transform> SpawnPos = new();
-    public SceneObject? levelComplete;
-    public SceneObject? levelFail;
-    public SceneObject? levelPause;
-    public SceneObject? loadingPanel;
     public SceneObject? Next_Btn;
     public SceneObject? Extra_next_Btn;
-    public SoundPlayer? gameAudio;
-    public AudioClip? clip;
     public Animator? Camera;
     public Animator? Trailer;
     public Animator? Pipe;
@@ -35,26 +23,6 @@ public sealed class GameManager : Script
     public SceneObject? trailerLvl9;
     public SceneObject? truck;
     public SceneObject? TrailerToHide;
-
-    readonly HashSet<string> _reported = new();
-    LevelEnd? _end;
-
-    protected override void OnCreate()
-    {
-        if (Slot.Live(Instance) != null && Instance != this) Destroy(Owner);
-        else Instance = this;
-        Clock.TimeScale = 1f;
-        Levelno = Prefs.GetInt(Keys.levelIndex, 0);
-        PlayerNo = Prefs.GetInt(Keys.Player, 0);
-    }
-
-    /// <summary>Whether this level has been won or failed; once it has, it stays so.</summary>
-    public LevelEnd End => _end ??= new LevelEnd(() => CurrentPlayer);
-
-    /// <summary>The chosen level's root (entry 0 when the stored index lies outside the list).</summary>
-    public SceneObject? CurrentLevel => Pick(Levels, Levelno, Keys.levelIndex);
-    /// <summary>The chosen truck (entry 0 when the stored index lies outside the list).</summary>
-    public SceneObject? CurrentPlayer => Pick(Players, PlayerNo, Keys.Player);
 
     protected override void OnFirstFrame()
     {
@@ -70,12 +38,7 @@ public sealed class GameManager : Script
         var player = CurrentPlayer;
         player?.SetActive(true);
         Opening(Levelno >= 0 && Levelno < Levels.Count ? Levelno : 0, player);
-        var spawn = Pick(SpawnPos, Levelno, Keys.levelIndex);
-        if (player != null && spawn != null)
-        {
-            player.Transform.Position = spawn.Position;
-            player.Transform.Rotation = spawn.Rotation;
-        }
+        PlaceOnSpawn();
     }
 
     void Opening(int level, SceneObject? player)
@@ -127,90 +90,16 @@ public sealed class GameManager : Script
         if (rig.can1 != null) rig.can1.Enabled = true;
     }
 
-    public void ButoonClickedSound() => gameAudio?.PlayOnce(clip);
+    public void ButoonClickedSound() => PlayClick();
 
-    public void PauseGame()
-    {
-        Clock.TimeScale = 0f;
-        Audio.Paused = true;
-        levelPause?.SetActive(true);
-        ButoonClickedSound();
-    }
-
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        levelPause?.SetActive(false);
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.banner);
-        Ask(AdsManager.Placements.onpause);
-    }
-
-    public void NextButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        Slot.Live(AdsManager.instance)?.HideMrecView();
-    }
-
+    /// <summary>The first-use copy of the next button: it stores its flag, then does what next does.</summary>
     public void Extra_Next_Btn()
     {
         Prefs.SetInt(Keys.Skip_First_Next, 1);
         NextButton();
     }
 
-    public void FinalNextBtn()
-    {
-        Clock.TimeScale = 1f;
-        loadingPanel?.SetActive(true);
-        StartSequence(waitforFinalNext());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-    }
-
-    public void RetryButton()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        Slot.Live(AdsManager.instance)?.HideMrecView();
-    }
-
-    public void HomeButton()
-    {
-        Clock.TimeScale = 1f;
-        StartSequence(waitForHome());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        Slot.Live(AdsManager.instance)?.HideMrecView();
-    }
-
-    IEnumerable<Wait> waitforload()
-    {
-        yield return Wait.Seconds(0.1f);
-        loadingPanel?.SetActive(true);
-        yield return Wait.Seconds(4f);
-        Scenes.Load(Scenes.ActiveBuildIndex);
-    }
-
-    IEnumerable<Wait> waitForHome()
-    {
-        yield return Wait.Seconds(0.1f);
-        loadingPanel?.SetActive(true);
-        yield return Wait.Seconds(4f);
-        Scenes.Load(SceneNames.mainmenuscene);
-    }
-
-    IEnumerable<Wait> waitforFinalNext()
-    {
-        yield return Wait.Seconds(4f);
-        Scenes.Load(SceneNames.SelectLevel);
-    }
+    public void FinalNextBtn() => LeaveForLevels();
 
     /// <summary>The opening of level index 2 (and the "Level11M" story point): the animated truck plays for 10 s, then the player's truck comes back.</summary>
     public IEnumerable<Wait> Level3start()
@@ -236,16 +125,5 @@ public sealed class GameManager : Script
         truck?.SetActive(false);
         CurrentPlayer?.SetActive(true);
         PlayView();
-    }
-
-    static void Ask(AdsManager.Placements placement) => Slot.Live(AdsManager.instance)?.ShowThisPlacementAds(placement);
-
-    /// <summary>The entry of a list for a stored index; one outside the list takes entry 0, reported once per key.</summary>
-    T? Pick<T>(IReadOnlyList<T> list, int index, string key) where T : class
-    {
-        if (list.Count == 0) return null;
-        if (index >= 0 && index < list.Count) return list[index];
-        if (_reported.Add(key)) Log.Line($"{key} {index} is outside the scene's list of {list.Count}; 0 is used");
-        return list[0];
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Roadhaul.Engine;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Objectives;
@@ -20,13 +19,6 @@ public sealed class GamePlay : LevelController
     public Text? levelFailTxt;
     public Text? pauseTxt;
     public Text? scoreText;
-
-    protected override void OnCreate()
-    {
-        if (Slot.Live(Instance) is { } other && other != this) Destroy(Owner);
-        else Instance = this;
-        ReadChoice();
-    }
 
     protected override void OnFirstFrame()
     {
@@ -86,43 +78,14 @@ public sealed class GamePlay : LevelController
 
     public void ButoonClickedSound() => PlayClick();
 
-    public void PauseGame()
+    public void FinalNext() => LeaveForLevels();
+
+    // The countdown stands still behind the pause panel, and runs on after it unless the level was won.
+    protected override void OnPaused()
     {
-        Clock.TimeScale = 0f;
-        Audio.Paused = true;
-        levelPause?.SetActive(true);
-        ButoonClickedSound();
         SetCoins(pauseTxt);
         timerIsRunning = false;
     }
 
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        levelPause?.SetActive(false);
-        timerIsRunning = !End.Won;
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.banner);
-        Ask(AdsManager.Placements.onpause);
-    }
-
-    public void FinalNext()
-    {
-        Clock.TimeScale = 1f;
-        loadingPanel?.SetActive(true);
-        StartSequence(waitforFinalNext());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-    }
-
-    public void RetryButton()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
+    protected override void OnResumed() => timerIsRunning = !End.Won;
 }

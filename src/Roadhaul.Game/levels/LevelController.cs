@@ -5,9 +5,10 @@ using Roadhaul.Game.Core;
 namespace Roadhaul.Game.Levels;
 
 /// <summary>
-/// What the parking, stunt and flying level controllers share: the chosen level and truck, the scene's lists and
-/// panels, the set-up steps, the click sound, placement requests and the leaving sequences. Each mode's controller
-/// spells out its own buttons, in its own order.
+/// The level controller of every mode: the registration, the chosen level and truck, the scene's lists and panels,
+/// the set-up steps, and the pause, resume, retry, next, final next and home buttons with their placements and
+/// leaving sequences. A mode adds its first-frame order and small hooks (parking's countdown, flying's sequence
+/// names, career's openings and first-use next); the button names each mode is clicked by are thin members there.
 /// </summary>
 public abstract class LevelController : Script
 {
@@ -30,21 +31,27 @@ public abstract class LevelController : Script
     /// <summary>Whether this level has been won or failed; once it has, it stays so.</summary>
     public LevelEnd End => _end ??= new LevelEnd(() => CurrentPlayer);
 
-    /// <summary>The creation step after the registration: time scale 1, the stored level and truck.</summary>
-    protected void ReadChoice()
+    /// <summary>
+    /// The creation step: the first controller of its class in the slot stays, a copy destroys its own object; both
+    /// then set the time scale to 1 and read the stored level and truck.
+    /// </summary>
+    protected override void OnCreate()
     {
+        if (!Engine.Slots.Claim(this)) Destroy(Owner);
         Clock.TimeScale = 1f;
         Levelno = Prefs.GetInt(Keys.levelIndex, 0);
         PlayerNo = Prefs.GetInt(Keys.Player, 0);
     }
 
-    /// <summary>The chosen truck, or null when the scene has no trucks.</summary>
-    protected SceneObject? CurrentPlayer => Pick(Players, PlayerNo, Keys.Player);
+    /// <summary>The chosen level's root (entry 0 when the stored index lies outside the list).</summary>
+    public SceneObject? CurrentLevel => Pick(Levels, Levelno, Keys.levelIndex);
+    /// <summary>The chosen truck (entry 0 when the stored index lies outside the list), or null when the scene has none.</summary>
+    public SceneObject? CurrentPlayer => Pick(Players, PlayerNo, Keys.Player);
 
     public virtual void RB_Simple_Start()
     {
         foreach (var l in Levels) l.SetActive(false);
-        Pick(Levels, Levelno, Keys.levelIndex)?.SetActive(true);
+        CurrentLevel?.SetActive(true);
         PlaceOnSpawn();
         CurrentPlayer?.SetActive(true);
     }
@@ -52,13 +59,13 @@ public abstract class LevelController : Script
     public virtual void realscriptstart()
     {
         foreach (var l in Levels) l.SetActive(false);
-        Pick(Levels, Levelno, Keys.levelIndex)?.SetActive(true);
+        CurrentLevel?.SetActive(true);
         foreach (var p in Players) p.SetActive(false);
         CurrentPlayer?.SetActive(true);
         PlaceOnSpawn();
     }
 
-    void PlaceOnSpawn()
+    protected void PlaceOnSpawn()
     {
         var player = CurrentPlayer;
         var spawn = Pick(SpawnPos, Levelno, Keys.levelIndex);
@@ -79,18 +86,49 @@ public abstract class LevelController : Script
         return list[0];
     }
 
+    /// <summary>The click sound every button plays (each mode names it: ButoonClickedSound, ButtonSoundClicked).</summary>
     protected void PlayClick() => gameAudio?.PlayOnce(clip);
 
     protected static void Ask(AdsManager.Placements placement) => Slot.Live(AdsManager.instance)?.ShowThisPlacementAds(placement);
 
     protected static void HideMrec() => Slot.Live(AdsManager.instance)?.HideMrecView();
 
-    // Next and home are the same in every mode: time scale 1, the leaving sequence, the click, the gameplay
-    // placement, the MREC view hidden.
+    // ---- the buttons, the same in every mode ----
+
+    public void PauseGame()
+    {
+        Clock.TimeScale = 0f;
+        Audio.Paused = true;
+        levelPause?.SetActive(true);
+        PlayClick();
+        OnPaused();
+    }
+
+    public void ResumeGame()
+    {
+        Clock.TimeScale = 1f;
+        Audio.Paused = false;
+        levelPause?.SetActive(false);
+        OnResumed();
+        PlayClick();
+        Ask(AdsManager.Placements.banner);
+        Ask(AdsManager.Placements.onpause);
+    }
+
     public void NextButton()
     {
         Clock.TimeScale = 1f;
         StartSequence(waitforload());
+        PlayClick();
+        Ask(AdsManager.Placements.gameplay);
+        HideMrec();
+    }
+
+    public void RetryButton()
+    {
+        Clock.TimeScale = 1f;
+        Audio.Paused = false;
+        StartSequence(RetrySequence());
         PlayClick();
         Ask(AdsManager.Placements.gameplay);
         HideMrec();
@@ -105,25 +143,52 @@ public abstract class LevelController : Script
         HideMrec();
     }
 
+    /// <summary>The final panel's button, after the mode's last level: back to the level selection.</summary>
+    protected void LeaveForLevels()
+    {
+        Clock.TimeScale = 1f;
+        loadingPanel?.SetActive(true);
+        StartSequence(FinalNextSequence());
+        PlayClick();
+        Ask(AdsManager.Placements.gameplay);
+    }
+
+    // ---- the hooks ----
+
+    /// <summary>After the pause panel is up and the click played.</summary>
+    protected virtual void OnPaused() { }
+
+    /// <summary>After the pause panel is down, before the click.</summary>
+    protected virtual void OnResumed() { }
+
+    protected virtual IEnumerable<Wait> RetrySequence() => waitforload();
+
+    protected virtual IEnumerable<Wait> FinalNextSequence() => waitforFinalNext();
+
+    // ---- the leaving sequences ----
+
+    /// <summary>Before a leaving load: the press shows for a moment, then the loading panel holds while the ad plays.</summary>
+    public const float PressSeconds = 0.1f, LoadingSeconds = 4f;
+
     protected IEnumerable<Wait> waitforload()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(PressSeconds);
         loadingPanel?.SetActive(true);
-        yield return Wait.Seconds(4f);
+        yield return Wait.Seconds(LoadingSeconds);
         Scenes.Load(Scenes.ActiveBuildIndex);
     }
 
     protected IEnumerable<Wait> waitForHome()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(PressSeconds);
         loadingPanel?.SetActive(true);
-        yield return Wait.Seconds(4f);
+        yield return Wait.Seconds(LoadingSeconds);
         Scenes.Load(SceneNames.mainmenuscene);
     }
 
     protected IEnumerable<Wait> waitforFinalNext()
     {
-        yield return Wait.Seconds(4f);
+        yield return Wait.Seconds(LoadingSeconds);
         Scenes.Load(SceneNames.SelectLevel);
     }
 }

@@ -13,13 +13,6 @@ public sealed class StuntManager : LevelController
 {
     public static StuntManager? Instance { get => ScriptSlots.Of<StuntManager>(); set => ScriptSlots.Fill(value); }
 
-    protected override void OnCreate()
-    {
-        if (Slot.Live(Instance) is { } other && other != this) Destroy(Owner);
-        else Instance = this;
-        ReadChoice();
-    }
-
     protected override void OnFirstFrame()
     {
         RB_Simple_Start();
@@ -29,42 +22,7 @@ public sealed class StuntManager : LevelController
 
     public void ButoonClickedSound() => PlayClick();
 
-    public void PauseGame()
-    {
-        Clock.TimeScale = 0f;
-        Audio.Paused = true;
-        levelPause?.SetActive(true);
-        ButoonClickedSound();
-    }
-
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        levelPause?.SetActive(false);
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.banner);
-        Ask(AdsManager.Placements.onpause);
-    }
-
-    public void FinalNext()
-    {
-        Clock.TimeScale = 1f;
-        loadingPanel?.SetActive(true);
-        StartSequence(waitforFinalNext());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-    }
-
-    public void RetryButton()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        StartSequence(waitforload());
-        ButoonClickedSound();
-        Ask(AdsManager.Placements.gameplay);
-        HideMrec();
-    }
+    public void FinalNext() => LeaveForLevels();
 
     /// <summary>Puts the truck back on its last checkpoint; no sound, no time change, no advertisement.</summary>
     public void ResetBtn() => CurrentPlayer?.Get<RespawnPlayer>()?.ResetVehicle();
