@@ -35,8 +35,11 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(_window.InitFlags());
         var (width, height) = _window.InitialSize();
         Raylib.InitWindow(width, height, options.Title);
+        // Without a window every later call would crash in the library: stop here with a reason.
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened on the display " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"));
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        LibraryCaptures.Disable();
         Raylib.SetTargetFPS(options.TargetFps);
         var assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
         _window.Opened(assets);
@@ -46,6 +49,9 @@ public sealed class DesktopWindow : IDisposable
         _sound = new SoundOutput(engine.Log);
         UpdateScreenSize();
         _overlay.Visible = options.DebugOverlay;
+        // From here on the game reports its own faults (shader, sound, screenshots); the library's warnings, such as
+        // its disabled F12 capture failing, would only be noise on standard output, where the trace goes.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
     public GameEngine Engine => _engine;
@@ -113,7 +119,7 @@ public sealed class DesktopWindow : IDisposable
         if (_input.Pressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (_input.Pressed(KeyboardKey.F12))
         {
-            Directory.CreateDirectory(_options.ScreenshotFolder);
+            DurableFiles.CreatePrivateFolder(_options.ScreenshotFolder);
             var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             CaptureNextFrame(Path.Combine(_options.ScreenshotFolder, name));
         }
@@ -140,14 +146,23 @@ public sealed class DesktopWindow : IDisposable
             _captureTo = null;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            // Made 0600 before the library writes into it (it would create the file as the umask says).
+            bool made = TryCreatePrivate(path);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
+            if (!ok && made) File.Delete(path);
             if (ok) _engine.Log.Line($"Screenshot saved: {path}");
             else _engine.Log.Error($"Screenshot not saved: {path}");
         }
         // Up to the swap: the swap may wait for the frame-rate cap.
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    static bool TryCreatePrivate(string path)
+    {
+        try { return DurableFiles.CreatePrivateFile(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>

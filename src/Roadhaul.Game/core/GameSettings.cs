@@ -45,6 +45,11 @@ public sealed record GameSettings
     static readonly string[] Flags = { "skipFirstMainMenu", "skipFirstGamePlay", "skipFirstPause" };
     static readonly string[] Edges = { "Top", "Bottom" };
 
+    /// <summary>Far above any settings file; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 64 << 10;
+    /// <summary>The longest text a field may hold (an address with its query).</summary>
+    public const int MaxTextLength = 2048;
+
     static readonly Lazy<GameSettings> Loaded = new(() => Load(Path.Combine(AppContext.BaseDirectory, "content", "settings.json")));
 
     /// <summary>The settings shipped with the build, read and checked once.</summary>
@@ -53,7 +58,12 @@ public sealed record GameSettings
     public static GameSettings Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new SettingsException($"{FileName}: is {size} bytes, more than {MaxFileBytes} (not a settings file)");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SettingsException($"{FileName}: cannot be read ({path}): {e.Message}");
@@ -65,7 +75,8 @@ public sealed record GameSettings
     public static GameSettings Parse(string json)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
+        // A field given twice is a fault, not last-one-wins: one of the two values would be ignored unseen.
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e)
         {
             throw new SettingsException($"{FileName}: not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}");
@@ -126,6 +137,7 @@ public sealed record GameSettings
         if (v.ValueKind != JsonValueKind.String) throw Fault(name, v, "must be a text");
         string s = v.GetString()!;
         if (s.Trim().Length == 0) throw Fault(name, v, "must not be empty");
+        if (s.Length > MaxTextLength) throw Fault(name, v, $"must be at most {MaxTextLength} characters long");
         return s;
     }
 

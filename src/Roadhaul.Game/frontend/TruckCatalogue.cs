@@ -25,6 +25,11 @@ public static partial class TruckCatalogue
     public const string TrucksFile = "trucks.json";
     public const string FlyersFile = "flyers.json";
     public const int MinimumCount = 5;
+    /// <summary>More vehicles than any showroom holds; a longer list is refused.</summary>
+    public const int MaximumCount = 100;
+    public const int MaxTitleLength = 40;
+    /// <summary>Far above any catalogue file; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 256 << 10;
 
     public static readonly string[] TruckStyles = { "box", "tanker", "logger", "container", "flatbed", "dumper" };
     public static readonly string[] FlyerStyles = { "quad", "cargo", "hex", "twin", "octo" };
@@ -52,7 +57,12 @@ public static partial class TruckCatalogue
     public static IReadOnlyList<TruckEntry> LoadFile(string path, IReadOnlyCollection<string> styles)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new CatalogueException($"{Path.GetFileName(path)}: is {size} bytes, more than {MaxFileBytes} (not a catalogue)");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CatalogueException($"{Path.GetFileName(path)}: cannot be read ({e.Message})");
@@ -64,7 +74,7 @@ public static partial class TruckCatalogue
     public static IReadOnlyList<TruckEntry> Parse(string file, string json, IReadOnlyCollection<string> styles)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw new CatalogueException($"{file}: not valid JSON ({e.Message})"); }
         using (doc)
         {
@@ -72,6 +82,8 @@ public static partial class TruckCatalogue
                 throw new CatalogueException($"{file}: must be a JSON array of vehicles, not {doc.RootElement.ValueKind}");
             var list = new List<TruckEntry>();
             int i = 0;
+            int count = doc.RootElement.GetArrayLength();
+            if (count > MaximumCount) throw new CatalogueException($"{file}: holds {count} vehicles; at most {MaximumCount} are allowed");
             foreach (var el in doc.RootElement.EnumerateArray()) list.Add(ParseEntry(file, i++, el, styles));
             if (list.Count < MinimumCount)
                 throw new CatalogueException($"{file}: holds {list.Count} vehicles; at least {MinimumCount} are needed");
@@ -97,6 +109,7 @@ public static partial class TruckCatalogue
         if (!KeyName().IsMatch(name)) throw Bad("name", Quote(name), "is not usable as a store key (a letter, then letters, digits or _, at most 32)");
         if (GameKeys.Contains(name)) throw Bad("name", Quote(name), "is already a key of the game's store");
         string title = Str(el, "title", "title");
+        if (title.Length > MaxTitleLength) throw Bad("title", Quote(title), $"is longer than {MaxTitleLength} characters");
 
         if (!el.TryGetProperty("price", out var p)) throw Bad("price", "(missing)", "is required");
         if (p.ValueKind != JsonValueKind.Number || !p.TryGetInt32(out int price)) throw Bad("price", p.GetRawText(), "must be a whole number");

@@ -8,8 +8,12 @@ namespace Roadhaul.Hosting;
 public static class Launcher
 {
     public const int ExitOk = 0, ExitUsage = 2, ExitScriptFailed = 3, ExitGameThrew = 4;
+    /// <summary>A content file of the game (settings, vehicle catalogues, level files) is damaged: the same code as a throw, as it always was for the settings.</summary>
+    public const int ExitContent = ExitGameThrew;
     /// <summary>The data folder is in use by another running copy, or cannot be created or read.</summary>
     public const int ExitDataFolder = 5;
+    /// <summary>A window run found no display to open its window on.</summary>
+    public const int ExitNoDisplay = 6;
 
     public static int Run(string[] args)
     {
@@ -23,10 +27,18 @@ public static class Launcher
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine($"Roadhaul {VersionText}"); return ExitOk; }
-        // A damaged settings file stops the start with its own message, before any window opens.
-        try { _ = Roadhaul.Game.Core.GameSettings.Current; }
-        catch (Roadhaul.Game.Core.SettingsException e) { Console.Error.WriteLine($"Roadhaul: {e.Message}"); return ExitGameThrew; }
-        return options.Headless ? HeadlessHost.Run(options) : RunDesktop(options);
+        // A damaged content file stops the start with its own message, before any window opens.
+        if (Roadhaul.Game.Core.ContentCheck.Run() is { } fault) { Console.Error.WriteLine($"Roadhaul: {fault}"); return ExitContent; }
+        if (options.Headless) return HeadlessHost.Run(options);
+        if (NoDisplayException.Missing() is { } why) return NoDisplay(why);
+        try { return options.Script != null ? WindowScriptHost.Run(options) : RunDesktop(options); }
+        catch (NoDisplayException e) { return NoDisplay(e.Message); }
+    }
+
+    static int NoDisplay(string why)
+    {
+        Console.Error.WriteLine($"Roadhaul: no display ({why}); run with --headless, or under xvfb-run");
+        return ExitNoDisplay;
     }
 
     /// <summary>The build's version, with the commit it was built from when the build knew it ("1.0.0+3f2a…").</summary>
@@ -59,7 +71,6 @@ public static class Launcher
 
     static int RunDesktop(Options options)
     {
-        if (options.Script != null) return WindowScriptHost.Run(options);
         var log = new LogSink();
         using var prefs = DataFolder.OpenStore(options, log);
         if (prefs == null) return ExitDataFolder;

@@ -53,8 +53,8 @@ public sealed class Options
           --version           print the game's version
           --help              show this text
 
-        Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw,
-        5 the data folder is in use by another copy or cannot be used.
+        Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw or a
+        content file is damaged, 5 the data folder is in use by another copy or cannot be used, 6 no display.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message naming the option and value.</summary>
@@ -81,28 +81,48 @@ public sealed class Options
                 case "--offline": o.Online = false; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    // An empty folder name would quietly mean the user's real data folder.
+                    if (o.DataDir.Trim().Length == 0) throw new UsageException($"option {a}: '{o.DataDir}' names no folder");
+                    break;
                 case "--script": o.Script = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
-                case "--frames": o.Frames = Positive(a, Value(), long.Parse); break;
-                case "--seconds": o.Seconds = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture)); break;
+                case "--frames": o.Frames = Positive(a, Value(), Integer); break;
+                case "--seconds": o.Seconds = Positive(a, Value(), Real); break;
                 case "--fixed-dt":
-                    o.FixedDt = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture));
-                    if (o.FixedDt > 1) throw new UsageException($"option --fixed-dt: {o.FixedDt} s is longer than one second");
+                    o.FixedDt = Positive(a, Value(), Real);
+                    if (o.FixedDt > 1) throw new UsageException($"option --fixed-dt: {o.FixedDt.ToString(CultureInfo.InvariantCulture)} s is longer than one second");
+                    // Shorter frames only make a run crawl: at 1e-300 s not one game second ever passes.
+                    if (o.FixedDt < MinFixedDt) throw new UsageException($"option --fixed-dt: {o.FixedDt.ToString(CultureInfo.InvariantCulture)} s is shorter than {MinFixedDt.ToString(CultureInfo.InvariantCulture)} s");
                     break;
-                case "--monkey": o.Monkey = Positive(a, Value(), s => double.Parse(s, CultureInfo.InvariantCulture)); break;
-                case "--seed": o.Seed = (int)Positive(a, Value(), long.Parse, allowZero: true); break;
+                case "--monkey": o.Monkey = Positive(a, Value(), Real); break;
+                case "--seed":
+                {
+                    long seed = Positive(a, Value(), Integer, allowZero: true);
+                    if (seed > int.MaxValue) throw new UsageException($"option --seed: '{seed}' is out of range (0 to {int.MaxValue})");
+                    o.Seed = (int)seed;
+                    break;
+                }
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
         return o;
     }
 
+    /// <summary>The shortest frame time a run accepts (10,000 frames per game second).</summary>
+    public const double MinFixedDt = 1e-4;
+
+    // Digits in the invariant culture only: "2,5" is not 25 and not 2.5, but refused.
+    static double Real(string s) => double.Parse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture);
+    static long Integer(string s) => long.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
     static T Positive<T>(string option, string value, Func<string, T> parse, bool allowZero = false) where T : IComparable<T>
     {
         T v;
         try { v = parse(value); }
-        catch (Exception e) when (e is FormatException or OverflowException) { throw new UsageException($"option {option}: '{value}' is not a number"); }
+        catch (FormatException) { throw new UsageException($"option {option}: '{value}' is not a number (digits, with a point for a fraction)"); }
+        catch (OverflowException) { throw new UsageException($"option {option}: '{value}' is out of range"); }
         int sign = v.CompareTo(default!);
         if (sign < 0 || (sign == 0 && !allowZero) || (v is double d && !double.IsFinite(d))) throw new UsageException($"option {option}: '{value}' must be greater than 0");
         return v;

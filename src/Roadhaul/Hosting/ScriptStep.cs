@@ -17,11 +17,31 @@ public sealed record ScriptStep(int Number, string Source, StepKind Kind)
 
     public override string ToString() => $"step {Number} {Source}";
 
+    /// <summary>Far above any real script (a few hundred steps fit in a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>What a symbolic link given as the script leads to (a script may well be a link).</summary>
+    static Engine.EntryKind KindBehind(string path)
+    {
+        var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+        return target == null ? Engine.EntryKind.Missing : Engine.DurableFiles.Inspect(target.FullName);
+    }
+
     /// <summary>Reads a script file: a JSON array of step objects. Errors name the file, the step and the field.</summary>
     public static List<ScriptStep> Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Checked before reading: a FIFO would hang the start, a huge file fill the memory.
+            var kind = Engine.DurableFiles.Inspect(Path.GetFullPath(path));
+            if (kind == Engine.EntryKind.SymbolicLink) kind = KindBehind(path);
+            if (kind == Engine.EntryKind.Missing) throw new UsageException($"script {path}: cannot read: there is no such file");
+            if (kind != Engine.EntryKind.RegularFile) throw new UsageException($"script {path}: is {Engine.DurableFiles.Describe(kind)}, not a regular file");
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new UsageException($"script {path}: is {size} bytes, more than {MaxFileBytes}");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"script {path}: cannot read: {e.Message}"); }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
@@ -67,7 +87,8 @@ public sealed record ScriptStep(int Number, string Source, StepKind Kind)
         if (el.TryGetProperty("key", out _))
         {
             var key = Str("key");
-            if (!Enum.TryParse<Engine.Key>(key, ignoreCase: true, out _) || int.TryParse(key, out _))
+            // Exactly one key by its name: Enum.TryParse would also take "Up,Down" (both at once) or a number.
+            if (!Array.Exists(Enum.GetNames<Engine.Key>(), n => n != nameof(Engine.Key.None) && string.Equals(n, key, StringComparison.OrdinalIgnoreCase)))
                 throw Bad($"field \"key\": unknown key '{key}' (keys: {string.Join(", ", Enum.GetNames<Engine.Key>().Skip(1))})");
             return new ScriptStep(n, src, StepKind.Key) { Name = key, Seconds = el.TryGetProperty("seconds", out _) ? Num("seconds") : 0.1 };
         }

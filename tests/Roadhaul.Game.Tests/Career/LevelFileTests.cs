@@ -35,6 +35,50 @@ public class LevelFileTests
         Assert.Contains(expected, e.Message);
     }
 
+    // Numbers that once reached the physics library's exception or made the game allocate gigabytes.
+    [Theory]
+    [InlineData(", \"coins\": [{\"position\": [1e30, 0, 0]}]", "field coins[0].position: holds a number beyond 5000 metres (value 1E+30)")]
+    [InlineData(", \"terrain\": {\"size\": [1e30, 600]}", "field terrain.size: holds a number beyond 5000 metres (value 1E+30)")]
+    [InlineData(", \"terrain\": {\"center\": [0, -6000, 0]}", "field terrain.center: holds a number beyond 5000 metres (value -6000)")]
+    [InlineData(", \"props\": [{\"kind\": \"tree\", \"at\": 10, \"count\": 2000000000, \"every\": 1}]", "field props[0].count: must be 1 to 1000 (value 2000000000)")]
+    [InlineData(", \"props\": [{\"kind\": \"tree\", \"at\": 10, \"count\": 2, \"every\": 1e9}]", "field props[0].every: repeated props need a spacing above 0 and at most 5000 metres (value 1E+09)")]
+    [InlineData(", \"obstacles\": [{\"at\": 30, \"kind\": \"crate\", \"size\": [4, 9000, 3]}]", "field obstacles[0].size: holds a number beyond 5000 metres (value 9000)")]
+    [InlineData(", \"coins\": [{\"at\": 30, \"offset\": 1e7}]", "field coins[0].offset: must be between -5000 and 5000 metres (value 10000000)")]
+    [InlineData(", \"coins\": [{\"at\": 30, \"yaw\": 1e20}]", "field coins[0].yaw: must be between -720 and 720 degrees (value 1E+20)")]
+    [InlineData(", \"timeLimit\": 1e9", "field timeLimit: must be at most 3600 seconds (value 1E+09)")]
+    [InlineData(", \"name\": \"Again\"", "")]
+    public void Numbers_beyond_their_bounds_are_refused_before_anything_is_built(string extra, string expected)
+    {
+        if (expected.Length == 0)
+        {
+            // A field given twice is refused, not last-one-wins.
+            Assert.Contains("Duplicate", Assert.Throws<LevelFileException>(() => Parse(File(extra))).Message);
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => Parse(File(extra)));
+        Assert.Equal("test.json: level 0 \"Test Run\": " + expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("[[0,0,0],[0,0,1e9]]", "field roads[0].points[1]: holds a number beyond 5000 metres (value 1E+09)")]
+    [InlineData("[[0,0,0],[0,0,5000],[0,0,-5000],[0,0,5000],[0,0,-5000],[0,0,5000],[0,0,-5000]]", "field roads[0].points: the level's roads run 55000 metres, more than 50000")]
+    public void A_road_too_far_or_too_long_is_refused_before_its_line_is_sampled(string points, string expected)
+    {
+        string json = File().Replace("[[0,0,0],[0,0,100]]", points, StringComparison.Ordinal);
+        var e = Assert.Throws<LevelFileException>(() => Parse(json));
+        Assert.Equal("test.json: level 0 \"Test Run\": " + expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("coins", "{\"at\": 10}", 2001, "field coins: holds 2001 entries, more than 2000")]
+    [InlineData("props", "{\"kind\": \"tree\", \"at\": 10, \"count\": 1000, \"every\": 0.01}", 6, "field props[5].count: the level's props add up to 6000, more than 5000 (value 1000)")]
+    public void Lists_beyond_a_few_thousand_are_refused(string field, string entry, int count, string expected)
+    {
+        string extra = $", \"{field}\": [" + string.Join(",", Enumerable.Repeat(entry, count)) + "]";
+        var e = Assert.Throws<LevelFileException>(() => Parse(File(extra)));
+        Assert.Equal("test.json: level 0 \"Test Run\": " + expected, e.Message);
+    }
+
     [Theory]
     [InlineData("{\"mode\": \"career\", \"levels\": [{\"name\": \"A\", \"roads\": [{\"points\": [[0,0,0],[0,0,9]], \"width\": \"wide\"}]}]}", "test.json: level 0: field roads[0].width")]
     [InlineData("{\"mode\": \"career\", \"levels\": [], \"extra\": 1}", "test.json: ")]

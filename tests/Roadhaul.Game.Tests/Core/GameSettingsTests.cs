@@ -46,6 +46,8 @@ public class GameSettingsTests
         { With("skipFirstGamePlay", null), "\"skipFirstGamePlay\" is missing", "" },
         { With("skipFirstGamPlay", true), "\"skipFirstGamPlay\"", "not a known field" },
         { "{ \"androidAdAppId\": ", "not valid JSON", "line 1" },
+        { Shipped.TrimEnd().TrimEnd('}') + ", \"bannerPosition\": \"Top\" }", "not valid JSON", "Duplicate property 'bannerPosition'" },
+        { With("storePageUrl", "https://x.example/" + new string('a', 3000)), "\"storePageUrl\"", "at most 2048 characters" },
         { "[]", "top level", "Array" },
     };
 

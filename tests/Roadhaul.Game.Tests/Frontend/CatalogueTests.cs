@@ -37,6 +37,7 @@ public class CatalogueTests
     [InlineData("not json", "not valid JSON")]
     [InlineData("{}", "must be a JSON array")]
     [InlineData("""[]""", "at least 5")]
+    [InlineData("[" + "1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1," + "1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1" + "]", "holds 101 vehicles; at most 100")]
     public void A_catalogue_that_is_not_a_list_of_vehicles_is_refused(string json, string why)
     {
         var e = Assert.Throws<CatalogueException>(() => TruckCatalogue.Parse("trucks.json", json, TruckCatalogue.TruckStyles));
@@ -55,6 +56,8 @@ public class CatalogueTests
     [InlineData("\"title\": \"Rig\", ", "", "field \"title\": (missing)")]
     [InlineData("\"Rig1\"", "5", "field \"name\": 5 must be a non-empty string")]
     [InlineData("{ \"style\": \"box\", \"body\": \"#112233\", \"trailer\": \"#445566\", \"accent\": \"#778899\" }", "\"red\"", "field \"look\": \"red\" must be an object")]
+    [InlineData("\"title\": \"Rig\"", "\"title\": \"Rig Rig Rig Rig Rig Rig Rig Rig Rig Rig Rig\"", "field \"title\": \"Rig Rig")]
+    [InlineData("\"price\": 100", "\"price\": 100, \"price\": 0", "Duplicate property 'price'")]
     public void A_bad_field_is_named_with_its_file_and_value(string replaced, string by, string named)
     {
         var e = Assert.Throws<CatalogueException>(() => TruckCatalogue.Parse("trucks.json", WithFirst(replaced, by), TruckCatalogue.TruckStyles));

@@ -5,10 +5,13 @@ namespace Roadhaul.Game.Tests.Runner;
 /// <summary>The runner as a user runs it: a separate process, its exit code and output.</summary>
 public class ExitCodeTests
 {
-    static (int code, string stdout, string stderr) RunGame(params string[] args)
+    static (int code, string stdout, string stderr) RunGame(params string[] args) => RunGameWith(null, args);
+
+    static (int code, string stdout, string stderr) RunGameWith(Action<ProcessStartInfo>? setup, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Roadhaul.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        setup?.Invoke(psi);
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -54,5 +57,26 @@ public class ExitCodeTests
         Assert.Equal(0, code);
         // The start scene's creation step may log before the scene-loaded line; the first scene line is still the start scene.
         Assert.StartsWith("0.017 scene 0 ", stdout.Split('\n').First(l => l.Contains(" scene ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_empty_data_folder_name_exits_2_instead_of_using_the_real_data_folder()
+    {
+        var (code, _, err) = RunGame("--headless", "--data-dir", "", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("option --data-dir: '' names no folder", err);
+    }
+
+    [Fact]
+    public void A_window_run_without_a_display_exits_6_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("rh-e2e-").FullName;
+        var (code, _, err) = RunGameWith(p => { p.Environment.Remove("DISPLAY"); p.Environment.Remove("WAYLAND_DISPLAY"); }, "--data-dir", dir, "--frames", "1");
+        Assert.Equal(6, code);
+        Assert.Contains("Roadhaul: no display (DISPLAY is not set)", err);
+        var (unreachable, _, err2) = RunGameWith(p => p.Environment["DISPLAY"] = ":7391", "--data-dir", dir, "--frames", "1");
+        Assert.Equal(6, unreachable);
+        Assert.Contains("Roadhaul: no display (cannot connect to the X display :7391)", err2);
     }
 }

@@ -10,6 +10,10 @@ public class ScriptStepTests
     [InlineData("[{\"wait\": -1}]", "\"wait\"")]
     [InlineData("[{\"click\": 3}]", "\"click\"")]
     [InlineData("[{\"key\": \"Warp\"}]", "unknown key 'Warp'")]
+    [InlineData("[{\"key\": \"Up,Down\"}]", "unknown key 'Up,Down'")]
+    [InlineData("[{\"key\": \"Up, Space\"}]", "unknown key 'Up, Space'")]
+    [InlineData("[{\"key\": \" 3\"}]", "unknown key ' 3'")]
+    [InlineData("[{\"key\": \"None\"}]", "unknown key 'None'")]
     [InlineData("[{\"until\": \"weather\", \"name\": \"x\"}]", "'weather'")]
     [InlineData("[{\"until\": \"scene\"}]", "\"name\"")]
     [InlineData("[{\"autopilot\": 1}]", "\"autopilot\"")]
@@ -26,6 +30,34 @@ public class ScriptStepTests
             Assert.Contains(expected, e.Message);
         }
         finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("too big", "more than 1048576")]
+    [InlineData("fifo", "is a FIFO, not a regular file")]
+    [InlineData("folder", "is a folder, not a regular file")]
+    [InlineData("missing", "there is no such file")]
+    public void A_script_that_is_not_a_small_regular_file_is_refused_before_it_is_read(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(Path.GetTempPath(), $"rh-step-{Guid.NewGuid():N}.json");
+        switch (kind)
+        {
+            case "too big": File.WriteAllText(path, "[" + new string(' ', 2 << 20) + "]"); break;
+            case "fifo": using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        try
+        {
+            var e = Assert.Throws<UsageException>(() => ScriptStep.Load(path));
+            Assert.Equal($"script {path}: ", e.Message[..(path.Length + 9)]);
+            Assert.Contains(expected, e.Message);
+        }
+        finally
+        {
+            if (Directory.Exists(path)) Directory.Delete(path);
+            else File.Delete(path);
+        }
     }
 
     [Fact]

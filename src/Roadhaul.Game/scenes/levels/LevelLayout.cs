@@ -110,5 +110,5 @@ public sealed class PropLayout : PlaceLayout
 
 [JsonSerializable(typeof(LevelFile))]
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false)]
 internal sealed partial class LevelJson : JsonSerializerContext { }

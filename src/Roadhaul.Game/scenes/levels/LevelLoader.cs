@@ -26,7 +26,12 @@ public static class LevelLoader
         {
             if (Cache.TryGetValue(path, out var cached)) return cached;
             string text;
-            try { text = File.ReadAllText(path); }
+            try
+            {
+                long size = new FileInfo(path).Length;
+                if (size > MaxFileBytes) throw new LevelFileException($"{Path.GetFileName(path)}: is {size} bytes, more than {MaxFileBytes} (not a level file)");
+                text = File.ReadAllText(path);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}");
@@ -73,6 +78,29 @@ public static class LevelLoader
 
     internal static void ClearCache() { lock (Gate) Cache.Clear(); }
 
+    /// <summary>Far above the biggest level file; a bigger file is refused before it is read.</summary>
+    public const long MaxFileBytes = 8 << 20;
+
+    /// <summary>
+    /// The bounds every number of a level file keeps, so that no file can make the game allocate without bound or
+    /// hand the physics library a world it cannot hold: places within a few kilometres of the origin, sizes up to a
+    /// few kilometres, lists of a few thousand, and a few dozen kilometres of road per level (the road is sampled
+    /// every <see cref="CenterLine.Spacing"/> metres).
+    /// </summary>
+    public static class Bounds
+    {
+        public const float Coordinate = 5000;
+        public const float Size = 5000;
+        public const float Yaw = 720;
+        public const int Items = 2000;
+        public const int Roads = 50;
+        public const int Points = 2000;
+        public const int PropRepeats = 1000;
+        public const int PropsPerLevel = 5000;
+        public const float RoadMetresPerLevel = 50_000;
+        public const float TimeLimit = 3600;
+    }
+
     sealed class Validator(string fileName)
     {
         static readonly string[] RoadKinds = { "road", "bridge", "ramp", "ring" };
@@ -101,14 +129,24 @@ public static class LevelLoader
             if (string.IsNullOrWhiteSpace(l.Name)) Bad("name", "missing");
             OneOf("sky", l.Sky, Skies);
             if (l.Roads.Count == 0) Bad("roads", "a level needs at least one road");
+            Count("roads", l.Roads.Count, Bounds.Roads);
+            Count("coins", l.Coins.Count, Bounds.Items);
+            Count("obstacles", l.Obstacles.Count, Bounds.Items);
+            Count("checkpoints", l.Checkpoints.Count, Bounds.Items);
+            Count("story", l.Story.Count, Bounds.Items);
+            Count("props", l.Props.Count, Bounds.Items);
             _lines = new List<CenterLine>();
+            float roadMetres = 0;
             for (int r = 0; r < l.Roads.Count; r++)
             {
-                Road($"roads[{r}]", l.Roads[r]);
+                roadMetres += Road($"roads[{r}]", l.Roads[r]);
+                // Checked before the line is sampled: its samples grow with its length.
+                if (roadMetres > Bounds.RoadMetresPerLevel)
+                    Bad($"roads[{r}].points", $"the level's roads run {roadMetres.ToString("0", CultureInfo.InvariantCulture)} metres, more than {Bounds.RoadMetresPerLevel.ToString("0", CultureInfo.InvariantCulture)}");
                 _lines.Add(CenterLine.From(l.Roads[r]));
             }
-            Vec("terrain.center", l.Terrain.Center, 3);
-            Vec("terrain.size", l.Terrain.Size, 2, positive: true);
+            Vec("terrain.center", l.Terrain.Center, 3, limit: Bounds.Coordinate);
+            Vec("terrain.size", l.Terrain.Size, 2, positive: true, limit: Bounds.Size);
             OneOf("terrain.ground", l.Terrain.Ground, Grounds);
             Place("spawn", l.Spawn);
             Volume("finish", l.Finish);
@@ -126,25 +164,44 @@ public static class LevelLoader
             }
             if (l.Fall != null) Volume("fall", l.Fall);
             if (l.TimeLimit is { } t && !(t > 0 && float.IsFinite(t))) Bad("timeLimit", "must be a positive number of seconds", t);
+            if (l.TimeLimit > Bounds.TimeLimit) Bad("timeLimit", $"must be at most {Bounds.TimeLimit} seconds", l.TimeLimit.Value);
             if (l.Rings is { } rings) Rings(rings);
-            for (int i = 0; i < l.Props.Count; i++) Prop($"props[{i}]", l.Props[i]);
+            int repeats = 0;
+            for (int i = 0; i < l.Props.Count; i++)
+            {
+                Prop($"props[{i}]", l.Props[i]);
+                repeats += l.Props[i].Count;
+                if (repeats > Bounds.PropsPerLevel) Bad($"props[{i}].count", $"the level's props add up to {repeats}, more than {Bounds.PropsPerLevel}", l.Props[i].Count);
+            }
         }
 
-        void Road(string field, RoadLayout r)
+        void Count(string field, int count, int limit)
+        {
+            if (count > limit) Bad(field, $"holds {count} entries, more than {limit}");
+        }
+
+        /// <summary>Checks a road; returns the length of its control polygon in metres.</summary>
+        float Road(string field, RoadLayout r)
         {
             OneOf(field + ".kind", r.Kind, RoadKinds);
             OneOf(field + ".surface", r.Surface, Surfaces);
             if (r.Points.Count < 2) Bad(field + ".points", $"a centre line needs at least 2 points, has {r.Points.Count}");
+            Count(field + ".points", r.Points.Count, Bounds.Points);
+            float metres = 0;
             for (int i = 0; i < r.Points.Count; i++)
             {
-                Vec($"{field}.points[{i}]", r.Points[i], 3);
-                if (i > 0 && Distance(r.Points[i], r.Points[i - 1]) < 0.5f) Bad($"{field}.points[{i}]", "lies on the point before it");
+                Vec($"{field}.points[{i}]", r.Points[i], 3, limit: Bounds.Coordinate);
+                if (i == 0) continue;
+                float d = Distance(r.Points[i], r.Points[i - 1]);
+                if (d < 0.5f) Bad($"{field}.points[{i}]", "lies on the point before it");
+                metres += d;
             }
             if (!(r.Width > 0 && r.Width <= 60)) Bad(field + ".width", "must be more than 0 and at most 60 metres", r.Width);
             if (r.Banking.Count > 1 && r.Banking.Count != r.Points.Count)
                 Bad(field + ".banking", $"gives {r.Banking.Count} values for {r.Points.Count} points (give none, one, or one per point)");
             for (int i = 0; i < r.Banking.Count; i++)
                 if (!(MathF.Abs(r.Banking[i]) <= 45)) Bad($"{field}.banking[{i}]", "must be between -45 and 45 degrees", r.Banking[i]);
+            return metres;
         }
 
         void Rings(RingsLayout r)
@@ -160,52 +217,54 @@ public static class LevelLoader
         {
             bool hasPos = p.Position != null, hasAt = p.At.HasValue;
             if (hasPos == hasAt) Bad(field, hasPos ? "gives both position and at; give one" : "needs a position or an at (metres along a road)");
-            if (hasPos) Vec(field + ".position", p.Position!, 3);
+            if (hasPos) Vec(field + ".position", p.Position!, 3, limit: Bounds.Coordinate);
             if (hasAt)
             {
                 if (p.Road < 0 || p.Road >= _lines.Count) Bad(field + ".road", $"there is no road {p.Road}", p.Road);
                 var len = _lines[p.Road].Length;
                 if (!(p.At >= 0 && p.At <= len + 0.01f)) Bad(field + ".at", $"must lie on the road, 0 to {len.ToString("0.#", CultureInfo.InvariantCulture)} metres", p.At!.Value);
             }
-            Finite(field + ".offset", p.Offset);
-            Finite(field + ".height", p.Height);
-            Finite(field + ".yaw", p.Yaw);
+            Within(field + ".offset", p.Offset, Bounds.Coordinate, "metres");
+            Within(field + ".height", p.Height, Bounds.Coordinate, "metres");
+            Within(field + ".yaw", p.Yaw, Bounds.Yaw, "degrees");
         }
 
         void Volume(string field, VolumeLayout v)
         {
             Place(field, v);
-            Vec(field + ".size", v.Size, 3, positive: true);
+            Vec(field + ".size", v.Size, 3, positive: true, limit: Bounds.Size);
         }
 
         void Prop(string field, PropLayout p)
         {
             Place(field, p);
             OneOf(field + ".kind", p.Kind, PropKinds);
-            if (p.Size != null) Vec(field + ".size", p.Size, 3, positive: true);
+            if (p.Size != null) Vec(field + ".size", p.Size, 3, positive: true, limit: Bounds.Size);
             if (p.Color != null)
             {
                 try { Engine.Color.Hex(p.Color); }
                 catch (FormatException) { Bad(field + ".color", "is not #rrggbb", p.Color); }
             }
-            if (p.Count < 1) Bad(field + ".count", "must be 1 or more", p.Count);
-            if (p.Count > 1 && !(p.Every > 0)) Bad(field + ".every", "repeated props need a spacing above 0", p.Every);
+            if (p.Count < 1 || p.Count > Bounds.PropRepeats) Bad(field + ".count", $"must be 1 to {Bounds.PropRepeats}", p.Count);
+            if (p.Count > 1 && !(p.Every > 0 && p.Every <= Bounds.Size)) Bad(field + ".every", $"repeated props need a spacing above 0 and at most {Bounds.Size} metres", p.Every);
             if (p.Count > 1 && !p.At.HasValue) Bad(field + ".count", "only props placed along a road (at) can repeat");
         }
 
-        void Vec(string field, float[]? v, int n, bool positive = false)
+        void Vec(string field, float[]? v, int n, float limit, bool positive = false)
         {
             if (v == null || v.Length != n) Bad(field, $"needs {n} numbers, has {(v == null ? 0 : v.Length)}");
             for (int i = 0; i < n; i++)
             {
                 if (!float.IsFinite(v![i])) Bad(field, "holds a number that is not finite", v[i]);
                 if (positive && v[i] <= 0) Bad(field, "sizes must be above 0", v[i]);
+                if (MathF.Abs(v[i]) > limit) Bad(field, $"holds a number beyond {limit.ToString(CultureInfo.InvariantCulture)} metres", v[i]);
             }
         }
 
-        void Finite(string field, float v)
+        void Within(string field, float v, float limit, string unit)
         {
             if (!float.IsFinite(v)) Bad(field, "is not a finite number", v);
+            if (MathF.Abs(v) > limit) Bad(field, $"must be between -{limit.ToString(CultureInfo.InvariantCulture)} and {limit.ToString(CultureInfo.InvariantCulture)} {unit}", v);
         }
 
         void OneOf(string field, string value, string[] allowed)
