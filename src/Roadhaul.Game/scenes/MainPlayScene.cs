@@ -84,6 +84,7 @@ public sealed class MainPlayScene : SceneBuilder
         truck.Add<CoinCollect>();
         truck.Add<ResetPlayer>();
         truck.Add<Autopilot>();
+        truck.Add<NOS_ButtonSpeed>();
         return truck;
     }
 

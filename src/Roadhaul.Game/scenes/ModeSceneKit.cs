@@ -84,6 +84,7 @@ internal static class ModeSceneKit
         foreach (var child in truck.Children) if (child.Tag == "Player") child.Tag = "Untagged";
         AddBelly(truck);
         truck.Add<Autopilot>();
+        truck.Add<Objectives.NOS_ButtonSpeed>();
         truck.SetActive(false);
         return truck;
     }

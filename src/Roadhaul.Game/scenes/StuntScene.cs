@@ -181,7 +181,7 @@ public sealed class StuntScene : SceneBuilder
         o.Add(new BoxCollider { Size = new Vector3(width, thickness, length + 0.5f) });
     }
 
-    /// <summary>A trigger across the foot of every ramp that plays the ramp's animation when the player drives on.</summary>
+    /// <summary>A trigger across the foot of every ramp that plays the ramp's animation (<see cref="RampLook"/>) when the player drives on.</summary>
     static void Ramps(BuiltLevel level)
     {
         var layout = level.Course.Layout;
@@ -193,8 +193,7 @@ public sealed class StuntScene : SceneBuilder
             o.Transform.LocalPosition = foot.Position + foot.Up * 1.5f;
             o.Transform.LocalRotation = MathUtil.LookRotation(foot.Forward, foot.Up);
             o.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(level.Course.Lines[r].Width, 3, 2) });
-            var animator = o.Add<Animator>();
-            animator.DeclareTrigger("OnPlayerEnter");
+            RampLook.Add(o, level.Course.Lines[r]);
             o.Add<RampAnimation>();
         }
     }

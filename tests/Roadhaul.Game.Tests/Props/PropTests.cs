@@ -99,3 +99,34 @@ public class PropTests
         Assert.True(Vector3.Distance(Vector3.UnitY, t.Up) < 1e-4f, "only the vertical axis turns");
     }
 }
+
+/// <summary>The on-screen nitro button in the real driving scenes.</summary>
+[Collection(SlotsCollection.Name)]
+public class NitroButtonTests
+{
+    [Theory]
+    [InlineData(Roadhaul.Game.Core.SceneNames.MainPlay)]
+    [InlineData(Roadhaul.Game.Core.SceneNames.ParkingMode)]
+    [InlineData(Roadhaul.Game.Core.SceneNames.StuntMode)]
+    public void The_nitro_button_is_bound_to_the_driven_trucks_nitro_and_a_press_gives_a_burst_of_boost(string scene)
+    {
+        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        Roadhaul.Game.Builders.BuildList.Register(engine);
+        engine.Prefs.SetInt(Roadhaul.Game.Core.Keys.levelIndex, 3);
+        engine.Scenes.Load(scene);
+        engine.RunFor(1, Stage.Dt);
+        var nos = engine.Scenes.FindFirst<NOS_ButtonSpeed>()!;
+        var truck = nos.Get<Roadhaul.Game.Platform.Vehicles.TruckController>()!;
+        var item = engine.Ui.Layout().Single(i => i.Object.Get<Button>()?.BindingName == "NOS_ButtonSpeed.NOSBtn");
+        Assert.Same(item.Object.Get<Button>(), engine.Ui.ButtonAt(item.Screen.Center)); // on top, clickable
+
+        var trace = new List<string>();
+        engine.Traced += (_, line) => trace.Add(line);
+        engine.Ui.QueueClick(item.Screen.Center);
+        engine.RunFrames(2, Stage.Dt);
+        Assert.Contains(trace, l => l.EndsWith("click NOS_ButtonSpeed.NOSBtn", StringComparison.Ordinal));
+        Assert.True(truck.Nitro);
+        engine.RunFor(1.6, Stage.Dt);
+        Assert.False(truck.Nitro);
+    }
+}

@@ -69,6 +69,38 @@ public class StuntSceneTests
     }
 
     [Fact]
+    public void Driving_onto_a_ramp_flashes_its_beacons_and_kicks_its_lip_then_it_rests_again()
+    {
+        var engine = Enter(level: 0);
+        var ramp = StuntManager.Instance!.Levels[0].Children.Single(c => c.Name.StartsWith("Ramp", StringComparison.Ordinal));
+        var animator = ramp.Get<Animator>()!;
+        var lamp = ramp.Child("BeaconL/Lamp")!.Transform;
+        var kicker = ramp.Child("Kicker")!.Transform;
+        var flat = kicker.LocalRotation;
+        Assert.Equal(("Idle", Vector3.Zero), (animator.CurrentState, lamp.LocalScale));
+
+        engine.Input.SetKey(Key.Up, true);
+        for (int i = 0; i < 60 * 10 && animator.CurrentState != "Ramp"; i++) engine.Frame(Stage.Dt);
+        engine.Input.SetKey(Key.Up, false);
+        Assert.Equal("Ramp", animator.CurrentState);
+        var lit = new List<bool>();
+        float kicked = 0;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            engine.Frame(Stage.Dt);
+            lit.Add(lamp.LocalScale.X > 0.5f);
+            kicked = MathF.Max(kicked, 2 * MathF.Acos(MathF.Min(1, MathF.Abs(Quaternion.Dot(flat, kicker.LocalRotation)))) * 180 / MathF.PI);
+        }
+        int flashes = lit.Zip(lit.Skip(1)).Count(p => !p.First && p.Second) + (lit[0] ? 1 : 0);
+        Assert.Equal(3, flashes);
+        Assert.InRange(kicked, 20f, 35f);
+        engine.RunFor(0.5, Stage.Dt);
+        Assert.Equal(("Idle", Vector3.Zero), (animator.CurrentState, lamp.LocalScale));
+        Assert.True(Quaternion.Dot(flat, kicker.LocalRotation) > 0.9999f);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("has no parameter", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_fail_card_after_the_fifth_hit_shows_the_time_of_that_hit()
     {
         var engine = Enter(level: 0);

@@ -15,6 +15,7 @@ public sealed class TruckController : Script
     Body? _body;
     SoundPlayer? _hum;
     float _steer;
+    float _boostUntil = float.NegativeInfinity;
 
     /// <summary>When true, inputs come from <see cref="Throttle"/>/<see cref="Steer"/>/<see cref="Brake"/> as set by code (the autopilot), not from the player's input.</summary>
     public bool ExternalInput { get; set; }
@@ -92,13 +93,16 @@ public sealed class TruckController : Script
         }
     }
 
+    /// <summary>The nitro for <paramref name="seconds"/> of game time, as if it were held (the nitro button's press).</summary>
+    public void Boost(float seconds) => _boostUntil = Clock.Time + seconds;
+
     void ReadPlayerInput()
     {
         Throttle = Input.GetAxis("Vertical");
         Steer = Input.GetAxis("Horizontal");
         Brake = 0;
         Handbrake = Input.GetAction(InputAction.Handbrake);
-        Nitro = Input.GetAction(InputAction.Nitro) || Input.GetVirtual(VirtualInput.Nitro) > 0.5f;
+        Nitro = Input.GetAction(InputAction.Nitro) || Input.GetVirtual(VirtualInput.Nitro) > 0.5f || Clock.Time < _boostUntil;
     }
 
     protected override void OnPhysicsStep()

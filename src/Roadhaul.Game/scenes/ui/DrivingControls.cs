@@ -20,8 +20,18 @@ public static class DrivingControls
         Hold(root, VirtualInput.SteerRight, IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + Size + 20, -28));
         Hold(root, VirtualInput.Throttle, IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
         Hold(root, VirtualInput.Brake, IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - Size - 20, -28), Theme.Danger);
-        Hold(root, VirtualInput.Nitro, IconKind.Nitro, RectTransform.BottomRight, new Vector2(-28, -28 - Size - 20), Theme.Secondary);
+        Nitro(root, new Vector2(-28, -28 - Size - 20));
         return root;
+    }
+
+    /// <summary>The nitro: a button (bound to the driven truck's nitro by <see cref="Roadhaul.Game.Levels.NitroButton"/>) that also holds the boost while pressed.</summary>
+    static void Nitro(SceneObject parent, Vector2 offset)
+    {
+        var o = parent.CreateChild(VirtualInput.Nitro.ToString());
+        o.Add<RectTransform>().Place(RectTransform.BottomRight, offset, new Vector2(Size, Size));
+        o.Add(new Button { Color = Theme.Secondary.WithAlpha(0.72f), CornerRadius = Size / 2, Icon = IconKind.Nitro, IconColor = Theme.Text });
+        o.Add(new HoldButton { Control = VirtualInput.Nitro });
+        o.Add<Roadhaul.Game.Levels.NitroButton>();
     }
 
     static HoldButton Hold(SceneObject parent, VirtualInput input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color = null)
