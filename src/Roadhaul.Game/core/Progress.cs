@@ -16,6 +16,23 @@ public static class Progress
         AddCoins(Keys.NumberOfCoins, coins);
     }
 
+    /// <summary>
+    /// A won level's result in one all-or-nothing write of the store: its coins into the balance and the second
+    /// tally, the mode's unlock counter raised when <paramref name="playedLevel"/> was the highest open level, and,
+    /// when given, the next level under "levelIndex". A crash can no longer bank the coins without the unlock.
+    /// </summary>
+    public static void RecordWin(int coins, string unlockCounter, int playedLevel, int? nextLevel = null)
+    {
+        Span<(string, int)> writes = new (string, int)[4];
+        int n = 0;
+        writes[n++] = (Keys.highscore, SaturatingAdd(Prefs.GetInt(Keys.highscore, 0), coins));
+        writes[n++] = (Keys.NumberOfCoins, SaturatingAdd(Prefs.GetInt(Keys.NumberOfCoins, 0), coins));
+        int counter = Prefs.GetInt(unlockCounter);
+        if (playedLevel == counter) writes[n++] = (unlockCounter, counter + 1);
+        if (nextLevel is { } next) writes[n++] = (Keys.levelIndex, next);
+        Prefs.SetInts(writes[..n]);
+    }
+
     /// <summary>Adds <paramref name="amount"/> to one coin key, held within the 32-bit range.</summary>
     public static void AddCoins(string key, int amount) => Prefs.SetInt(key, SaturatingAdd(Prefs.GetInt(key, 0), amount));
 

@@ -136,9 +136,8 @@ public sealed class PlayerSelect : Script
             coinss -= t.price;
             t.isUnlocked = true;
             if (coin != null) coin.text = coinss.ToString();
-            Prefs.SetInt(Keys.highscore, coinss);
-            Prefs.SetInt(Keys.Player, currenrtModel);
-            Prefs.SetInt(t.name, 1);
+            // Price, choice and ownership in one write: a crash cannot take the coins without the truck.
+            Prefs.SetInts((Keys.highscore, coinss), (Keys.Player, currenrtModel), (t.name, 1));
         }
         else Log.Line(" you have not enough coins");
         ButoonClickedSound();

@@ -122,8 +122,8 @@ public sealed class CoinCollect : Script
         coins += 200;
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
-        // Both coin totals at once (the balance, then the second tally); nothing in between reads them.
-        Progress.BankCoins(coins);
+        // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
+        Progress.RecordWin(coins, Keys.careerlvlcmp, currentlevel);
         // A level without a finish effect shows none; the other finish steps still run.
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
@@ -141,7 +141,6 @@ public sealed class CoinCollect : Script
             Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
             Prefs.SetInt(Keys.levelIndex, level + 1);
         }
-        if (currentlevel == Prefs.GetInt(Keys.careerlvlcmp)) Prefs.SetInt(Keys.careerlvlcmp, Prefs.GetInt(Keys.careerlvlcmp) + 1);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -178,14 +177,12 @@ public sealed class CoinCollect : Script
         manager?.End.Win();
         manager?.levelComplete?.SetActive(true);
         coins += 200;
-        Progress.BankCoins(coins);
+        Progress.RecordWin(coins, Keys.careerlvlcmp, currentlevel, Prefs.GetInt(Keys.levelIndex) + 1);
         var rig = Slot.Live(CameraSwitch.Instance);
         if (rig?.can1 != null) rig.can1.Enabled = true;
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
         updateTimer(totalTime);
-        if (currentlevel == Prefs.GetInt(Keys.careerlvlcmp)) Prefs.SetInt(Keys.careerlvlcmp, Prefs.GetInt(Keys.careerlvlcmp) + 1);
-        Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
     }
 
     void CutsceneView()

@@ -59,16 +59,13 @@ public sealed class CoinsFly : Script
         coins += 200;
         if (totScoreTxt != null) totScoreTxt.Value = Coins;
         if (finalScoreTxt != null) finalScoreTxt.Value = Coins;
-        Progress.BankCoins(coins);
         updateTimer(totalTime);
         int level = Prefs.GetInt(Keys.levelIndex, 0);
-        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
-        else
-        {
-            Slot.Live(FlyingManager.Instance)?.levelComplete?.SetActive(true);
-            Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
-        }
-        if (currentlevel == Prefs.GetInt(Keys.flyinglvlcmp)) Prefs.SetInt(Keys.flyinglvlcmp, Prefs.GetInt(Keys.flyinglvlcmp) + 1);
+        bool last = level == Modes.LastLevel;
+        // The coins, the unlock and the next level in one write.
+        Progress.RecordWin(coins, Keys.flyinglvlcmp, currentlevel, last ? null : level + 1);
+        if (last) finalComplete?.SetActive(true);
+        else Slot.Live(FlyingManager.Instance)?.levelComplete?.SetActive(true);
     }
 
     public void updateTimer(float currentTime)

@@ -89,7 +89,8 @@ public sealed class ParkingCoinsCollect : Script
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
         updateTimer(totalTime);
-        Progress.BankCoins(coins);
+        // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
+        Progress.RecordWin(coins, Keys.parkinglvlcmp, currentlevel);
     }
 
     IEnumerable<Wait> waitforParticle()
@@ -102,7 +103,6 @@ public sealed class ParkingCoinsCollect : Script
             Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
             Prefs.SetInt(Keys.levelIndex, level + 1);
         }
-        if (currentlevel == Prefs.GetInt(Keys.parkinglvlcmp)) Prefs.SetInt(Keys.parkinglvlcmp, Prefs.GetInt(Keys.parkinglvlcmp) + 1);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -87,7 +87,10 @@ public sealed class StuntCoinCollect : Script
         // A level without a finish effect shows none; the rest of the finish still runs.
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
-        Progress.BankCoins(coins);
+        // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
+        bool unlocks = currentlevel == Prefs.GetInt(Keys.stuntlvlcmp);
+        Progress.RecordWin(coins, Keys.stuntlvlcmp, currentlevel);
+        if (unlocks) Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
         updateTimer(totalTime);
         Log.Line("total time is : " + ProgressLoad.General(totalTime));
     }
@@ -101,11 +104,6 @@ public sealed class StuntCoinCollect : Script
         {
             Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
             Prefs.SetInt(Keys.levelIndex, level + 1);
-        }
-        if (currentlevel == Prefs.GetInt(Keys.stuntlvlcmp))
-        {
-            Prefs.SetInt(Keys.stuntlvlcmp, Prefs.GetInt(Keys.stuntlvlcmp) + 1);
-            Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
         }
     }
 

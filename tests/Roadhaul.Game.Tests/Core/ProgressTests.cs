@@ -1,3 +1,4 @@
+using Roadhaul.Engine;
 using Roadhaul.Game.Core;
 
 namespace Roadhaul.Game.Tests.Core;
@@ -13,4 +14,40 @@ public class ProgressTests
     [InlineData(int.MinValue, -1, int.MinValue)]
     public void Coin_additions_hold_within_the_32_bit_range(int balance, int added, int stored) =>
         Assert.Equal(stored, Progress.SaturatingAdd(balance, added));
+
+    /// <summary>A store that records each write as the keys it changed together.</summary>
+    sealed class WriteLog : IPrefsStore
+    {
+        readonly MemoryPrefs _values = new();
+        public List<string[]> Writes { get; } = new();
+        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { Writes.Add([key]); _values.SetInt(key, value); }
+        public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+        {
+            var keys = new string[values.Length];
+            for (int i = 0; i < values.Length; i++) { keys[i] = values[i].Key; _values.SetInt(values[i].Key, values[i].Value); }
+            Writes.Add(keys);
+        }
+        public bool HasKey(string key) => _values.HasKey(key);
+        public IReadOnlyDictionary<string, int> Snapshot() => _values.Snapshot();
+    }
+
+    [Theory]
+    [InlineData(3, 3, null, new[] { Keys.highscore, Keys.NumberOfCoins, Keys.stuntlvlcmp })]
+    [InlineData(3, 5, null, new[] { Keys.highscore, Keys.NumberOfCoins })] // a replayed lower level unlocks nothing
+    [InlineData(3, 3, 4, new[] { Keys.highscore, Keys.NumberOfCoins, Keys.stuntlvlcmp, Keys.levelIndex })]
+    public void A_won_level_is_one_write_of_coins_unlock_and_next_level(int played, int counter, int? next, string[] written)
+    {
+        var store = new WriteLog();
+        store.SetInt(Keys.highscore, int.MaxValue - 10);
+        store.SetInt(Keys.stuntlvlcmp, counter);
+        store.Writes.Clear();
+        var engine = new GameEngine(new EngineOptions { Prefs = store, Log = new LogSink { WriteToStandardError = false } });
+        Keys.SetRanges(engine.StoredRanges);
+        Progress.RecordWin(250, Keys.stuntlvlcmp, played, next);
+        Assert.Equal(written, Assert.Single(store.Writes));
+        Assert.Equal(int.MaxValue, store.GetInt(Keys.highscore));
+        Assert.Equal(250, store.GetInt(Keys.NumberOfCoins));
+        Assert.Equal(played == counter ? counter + 1 : counter, store.GetInt(Keys.stuntlvlcmp));
+    }
 }
