@@ -37,8 +37,8 @@ public static class Keys
     public const string result_gdpr = "result_gdpr";
     public const string result_gdpr_sdk = "result_gdpr_sdk";
 
-    /// <summary>The four unlock counters, by mode number.</summary>
-    public static readonly string[] UnlockCounters = { careerlvlcmp, flyinglvlcmp, parkinglvlcmp, stuntlvlcmp };
+    /// <summary>The unlock counters, by mode number (from the mode table).</summary>
+    public static readonly string[] UnlockCounters = Array.ConvertAll(Modes.All, m => m.UnlockCounter);
 
     /// <summary>
     /// Gives the stored counters and balances their ranges, so a read out of range is clamped and said once in the

@@ -1,22 +1,73 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders;
+
 namespace Roadhaul.Game.Core;
 
-/// <summary>A play mode: its number under "Mode", unlock counter, truck selection scene and level scene.</summary>
-public sealed record ModeInfo(int Number, string Name, string UnlockCounter, string TruckSelectionScene, string LevelScene);
+/// <summary>
+/// A truck selection scene: which showroom it is ("PlayerSelect" the road trucks, "PlayerSelectF" the flying
+/// vehicles) and the words and look that differ between the two.
+/// </summary>
+public sealed record Garage(string Scene, bool Flyers, string Title, string UnlockTitle, string LoadingTip);
 
+/// <summary>The words of a mode's screens: its card on the level selection and its result panels.</summary>
+public sealed record ModeTexts(
+    string Card, string CardDetail,
+    string Complete, string Final, string Fail, string FailNote, string PauseNote);
+
+/// <summary>
+/// One play mode, one row: its number under "Mode", its unlock counter, its truck selection and level scenes, its
+/// level file (content/levels/NAME.json), the hits that fail a level, whether its load shows the progress text, the
+/// words and look of its screens, and the level scene's builder (which makes its controller and objective).
+/// </summary>
+public sealed record ModeInfo(
+    int Number, string Name, string UnlockCounter, Garage Garage, string LevelScene, int HitLimit, bool LoadingText,
+    ModeTexts Texts, IconKind CardIcon, Color CardColor, Func<SceneBuilder> BuildLevelScene)
+{
+    public string TruckSelectionScene => Garage.Scene;
+    public string LevelFile => Name;
+}
+
+/// <summary>The mode table: everything that differs between the four modes is read from here.</summary>
 public static class Modes
 {
     public const int Career = 0, Flying = 1, Parking = 2, Stunt = 3;
     public const int LevelCount = 15;
     public const int LastLevel = 14;
+    /// <summary>How long a won level's finish effect plays before its complete panel (flying has none).</summary>
+    public const float FinishEffectSeconds = 10f;
+
+    public static readonly Garage Road = new(SceneNames.PlayerSelect, Flyers: false, "GARAGE", "ALL TRUCKS", "Fuelling up and hitching the trailer...");
+    public static readonly Garage Hangar = new(SceneNames.PlayerSelectF, Flyers: true, "HANGAR", "ALL DRONES", "Spinning up the rotors...");
 
     public static readonly ModeInfo[] All =
     {
-        new(Career, "career", Keys.careerlvlcmp, SceneNames.PlayerSelect, SceneNames.MainPlay),
-        new(Flying, "flying", Keys.flyinglvlcmp, SceneNames.PlayerSelectF, SceneNames.Flying),
-        new(Parking, "parking", Keys.parkinglvlcmp, SceneNames.PlayerSelect, SceneNames.ParkingMode),
-        new(Stunt, "stunt", Keys.stuntlvlcmp, SceneNames.PlayerSelect, SceneNames.StuntMode),
+        new(Career, "career", Keys.careerlvlcmp, Road, SceneNames.MainPlay, HitLimit: 5, LoadingText: true,
+            new("CAREER", "Deliver loads and follow the story",
+                "DELIVERED!", "CAREER COMPLETE!", "DELIVERY FAILED", "", ""),
+            IconKind.Star, Color.Hex("#c8572d"), () => new MainPlayScene()),
+        new(Flying, "flying", Keys.flyinglvlcmp, Hangar, SceneNames.Flying, HitLimit: 0, LoadingText: false,
+            new("FLYING", "Fly the drone through the rings",
+                "LANDED!", "EVERY COURSE FLOWN!", "GROUNDED",
+                "Fly through every ring in turn\nand land on the pad.",
+                "Fly through the green ring, then the yellow one,\nand land on the pad at the end."),
+            IconKind.ArrowUp, Color.Hex("#2e7fc2"), () => new FlyingScene()),
+        new(Parking, "parking", Keys.parkinglvlcmp, Road, SceneNames.ParkingMode, HitLimit: 3, LoadingText: false,
+            new("PARKING", "Park in the bay before time runs out",
+                "PARKED!", "EVERY BAY DONE!", "FAILED",
+                "Out of time, or three hits. Take the last turn slowly\nand line up with the bay before you go in.",
+                "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost."),
+            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()),
+        new(Stunt, "stunt", Keys.stuntlvlcmp, Road, SceneNames.StuntMode, HitLimit: 5, LoadingText: false,
+            new("STUNT", "Jump the ramps, mind the drop",
+                "STUNT COMPLETE!", "EVERY STUNT DONE!", "CRASHED OUT",
+                "Five falls or five hits end the run.\nEase off before the gaps and keep to the middle.",
+                "Reach the finish arch. Five falls end the run;\nthe reset button puts you back on the road."),
+            IconKind.Nitro, Color.Hex("#8a45c0"), () => new StuntScene()),
     };
 
-    /// <summary>The mode of a number, or null outside 0–3.</summary>
+    /// <summary>The garages, each once, in build order.</summary>
+    public static readonly Garage[] Garages = { Road, Hangar };
+
+    /// <summary>The mode of a number, or null outside the table.</summary>
     public static ModeInfo? Of(int number) => number >= 0 && number < All.Length ? All[number] : null;
 }

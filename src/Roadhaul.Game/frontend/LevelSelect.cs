@@ -126,13 +126,8 @@ public sealed class LevelSelect : Script
     {
         int mode = Prefs.GetInt(Keys.Mode);
         Log.Line("modeno-----" + mode);
-        switch (mode)
-        {
-            case Modes.Career: completelevel = Prefs.GetInt(Keys.careerlvlcmp); break;
-            case Modes.Flying: completelevel = Prefs.GetInt(Keys.flyinglvlcmp); break;
-            case Modes.Parking: completelevel = Prefs.GetInt(Keys.parkinglvlcmp); break;
-            case Modes.Stunt: completelevel = Prefs.GetInt(Keys.stuntlvlcmp); break;
-        }
+        // An unknown mode keeps the counter it had.
+        if (Modes.Of(mode) is { } row) completelevel = Prefs.GetInt(row.UnlockCounter);
         for (int i = 0; i < lvlButtons.Count; i++) lvlButtons[i].interactable = i <= completelevel;
     }
 
@@ -140,14 +135,7 @@ public sealed class LevelSelect : Script
     {
         yield return Wait.Seconds(3f);
         yield return Wait.Frame;
-        string? scene = modeno switch
-        {
-            Modes.Career => SceneNames.PlayerSelect,
-            Modes.Flying => SceneNames.PlayerSelectF,
-            Modes.Parking => SceneNames.PlayerSelect,
-            Modes.Stunt => SceneNames.PlayerSelect,
-            _ => null,
-        };
+        string? scene = Modes.Of(modeno)?.TruckSelectionScene;
         if (scene == null) yield break;
         foreach (var w in ProgressLoad.Run(scene, m_Text, proLine: true)) yield return w;
     }

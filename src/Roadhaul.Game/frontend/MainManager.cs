@@ -145,7 +145,7 @@ public sealed class MainManager : Script
         PlayButtonSound();
     }
 
-    public void GetCoins() => Progress.AddCoins(Keys.highscore, 1000);
+    public void GetCoins() => Progress.AddCoins(Prefs, Keys.highscore, Progress.StoreGrant);
 
     /// <summary>Turns advertising off for good: placements test "showAds", and the views on screen go at once.</summary>
     public void RemoveAds()

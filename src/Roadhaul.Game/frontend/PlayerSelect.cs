@@ -190,15 +190,7 @@ public sealed class PlayerSelect : Script
     {
         yield return Wait.Seconds(4f);
         yield return Wait.Frame;
-        var run = modeno switch
-        {
-            Modes.Career => ProgressLoad.Run(SceneNames.MainPlay, m_Text, proLine: true, writeText: true),
-            Modes.Flying => ProgressLoad.Run(SceneNames.Flying, m_Text, proLine: true, writeText: false),
-            Modes.Parking => ProgressLoad.Run(SceneNames.ParkingMode, m_Text, proLine: true, writeText: false),
-            Modes.Stunt => ProgressLoad.Run(SceneNames.StuntMode, m_Text, proLine: true, writeText: false),
-            _ => null,
-        };
-        if (run == null) yield break;
-        foreach (var w in run) yield return w;
+        if (Modes.Of(modeno) is not { } mode) yield break;
+        foreach (var w in ProgressLoad.Run(mode.LevelScene, m_Text, proLine: true, writeText: mode.LoadingText)) yield return w;
     }
 }

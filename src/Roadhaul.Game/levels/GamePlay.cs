@@ -1,6 +1,7 @@
 using Roadhaul.Engine;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Core;
 
 namespace Roadhaul.Game.Levels;
 
@@ -58,7 +59,7 @@ public sealed class GamePlay : LevelController
                 SetCoins(levelFailTxt);
             }
         }
-        if (Slot.Live(ParkingCoinsCollect.instance)?.collisions == 3)
+        if (Slot.Live(ParkingCoinsCollect.instance)?.collisions == Modes.All[Modes.Parking].HitLimit)
         {
             timeRemaining = 0;
             timerIsRunning = false;

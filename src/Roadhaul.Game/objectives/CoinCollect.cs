@@ -119,11 +119,11 @@ public sealed class CoinCollect : Script
         var body = Get<Body>();
         if (body != null) body.IsKinematic = true;
         manager?.levelComplete?.SetActive(false);
-        coins += 200;
+        coins += Progress.FinishBonus;
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
-        Progress.RecordWin(coins, Keys.careerlvlcmp, currentlevel);
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
         // A level without a finish effect shows none; the other finish steps still run.
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
@@ -133,14 +133,9 @@ public sealed class CoinCollect : Script
 
     IEnumerable<Wait> waitforParticle()
     {
-        yield return Wait.Seconds(10f);
-        int level = Prefs.GetInt(Keys.levelIndex, 0);
-        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
-        else
-        {
-            Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
-            Prefs.SetInt(Keys.levelIndex, level + 1);
-        }
+        yield return Wait.Seconds(Modes.FinishEffectSeconds);
+        if (Progress.AdvanceLevel(Prefs)) finalComplete?.SetActive(true);
+        else Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -152,7 +147,7 @@ public sealed class CoinCollect : Script
             Log.Line("Collisions detected");
             collisions += 1;
         }
-        if (collisions != 5) return;
+        if (collisions != Mode.HitLimit) return;
         manager?.End.Fail();
         manager?.levelFail?.SetActive(true);
         Write(failScore, Coins);
@@ -176,14 +171,16 @@ public sealed class CoinCollect : Script
         if (manager?.End.Failed == true) return;
         manager?.End.Win();
         manager?.levelComplete?.SetActive(true);
-        coins += 200;
-        Progress.RecordWin(coins, Keys.careerlvlcmp, currentlevel, Prefs.GetInt(Keys.levelIndex) + 1);
+        coins += Progress.FinishBonus;
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, Prefs.GetInt(Keys.levelIndex) + 1);
         var rig = Slot.Live(CameraSwitch.Instance);
         if (rig?.can1 != null) rig.can1.Enabled = true;
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
         updateTimer(totalTime);
     }
+
+    static ModeInfo Mode => Modes.All[Modes.Career];
 
     void CutsceneView()
     {

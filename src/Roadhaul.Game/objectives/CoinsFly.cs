@@ -56,14 +56,15 @@ public sealed class CoinsFly : Script
         if (box != null) box.Enabled = false;
         var body = Get<Body>();
         if (body != null) body.IsKinematic = true;
-        coins += 200;
+        coins += Progress.FinishBonus;
         if (totScoreTxt != null) totScoreTxt.Value = Coins;
         if (finalScoreTxt != null) finalScoreTxt.Value = Coins;
         updateTimer(totalTime);
-        int level = Prefs.GetInt(Keys.levelIndex, 0);
-        bool last = level == Modes.LastLevel;
+        // At once: a flying level has no finish effect to wait for.
+        var next = Progress.NextLevel(Prefs);
+        bool last = next == null;
         // The coins, the unlock and the next level in one write.
-        Progress.RecordWin(coins, Keys.flyinglvlcmp, currentlevel, last ? null : level + 1);
+        Progress.RecordWin(Prefs, coins, Modes.All[Modes.Flying].UnlockCounter, currentlevel, next);
         if (last) finalComplete?.SetActive(true);
         else Slot.Live(FlyingManager.Instance)?.levelComplete?.SetActive(true);
     }

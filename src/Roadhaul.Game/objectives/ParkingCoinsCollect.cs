@@ -28,7 +28,7 @@ public sealed class ParkingCoinsCollect : Script
 
     public int coins;
     public int collisions;
-    public int chanceNo = 3;
+    public int chanceNo = Mode.HitLimit;
     public bool timerIsRunning;
     public float totalTime;
     public int currentlevel;
@@ -43,7 +43,7 @@ public sealed class ParkingCoinsCollect : Script
     protected override void OnFirstFrame()
     {
         currentlevel = Prefs.GetInt(Keys.levelIndex);
-        chanceNo = 3;
+        chanceNo = Mode.HitLimit;
         timerIsRunning = true;
     }
 
@@ -81,7 +81,7 @@ public sealed class ParkingCoinsCollect : Script
         var body = Get<Body>();
         if (body != null) body.IsKinematic = true;
         controller?.levelComplete?.SetActive(false);
-        coins += 200;
+        coins += Progress.FinishBonus;
         if (levelcompleteTxt != null) levelcompleteTxt.Value = Coins;
         if (finalCompleteTxt != null) finalCompleteTxt.Value = Coins;
         cameraRotation?.SetActive(true);
@@ -90,19 +90,14 @@ public sealed class ParkingCoinsCollect : Script
         StartSequence(waitforParticle());
         updateTimer(totalTime);
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
-        Progress.RecordWin(coins, Keys.parkinglvlcmp, currentlevel);
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
     }
 
     IEnumerable<Wait> waitforParticle()
     {
-        yield return Wait.Seconds(10f);
-        int level = Prefs.GetInt(Keys.levelIndex, 0);
-        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
-        else
-        {
-            Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
-            Prefs.SetInt(Keys.levelIndex, level + 1);
-        }
+        yield return Wait.Seconds(Modes.FinishEffectSeconds);
+        if (Progress.AdvanceLevel(Prefs)) finalComplete?.SetActive(true);
+        else Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -119,7 +114,7 @@ public sealed class ParkingCoinsCollect : Script
             // carry it), each on its own material.
             foreach (var renderer in other.GetAllInChildren<MeshRenderer>()) renderer.Material.Color = Color.Red;
         }
-        if (collisions != 3) return;
+        if (collisions != Mode.HitLimit) return;
         controller?.End.Fail();
         controller?.levelFail?.SetActive(true);
         if (levelfailTxt != null) levelfailTxt.Value = Coins;
@@ -139,11 +134,11 @@ public sealed class ParkingCoinsCollect : Script
         if (controller?.End.Failed == true) return;
         controller?.End.Win();
         controller?.levelComplete?.SetActive(true);
-        Progress.AddCoins(Keys.NumberOfCoins, coins);
         updateTimer(totalTime);
-        if (currentlevel == Prefs.GetInt(Keys.parkinglvlcmp)) Prefs.SetInt(Keys.parkinglvlcmp, Prefs.GetInt(Keys.parkinglvlcmp) + 1);
-        Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
+        Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
     }
+
+    static ModeInfo Mode => Modes.All[Modes.Parking];
 
     string Coins => coins.ToString(CultureInfo.InvariantCulture);
 }

@@ -80,7 +80,7 @@ public sealed class StuntCoinCollect : Script
         var body = Get<Body>();
         if (body != null) body.IsKinematic = true;
         manager?.levelComplete?.SetActive(false);
-        coins += 200;
+        coins += Progress.FinishBonus;
         if (totScore != null) totScore.Value = Coins;
         if (finalScore != null) finalScore.Value = Coins;
         cameraRotation?.SetActive(true);
@@ -88,23 +88,16 @@ public sealed class StuntCoinCollect : Script
         if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
         StartSequence(waitforParticle());
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
-        bool unlocks = currentlevel == Prefs.GetInt(Keys.stuntlvlcmp);
-        Progress.RecordWin(coins, Keys.stuntlvlcmp, currentlevel);
-        if (unlocks) Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
+        if (Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel)) Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
         updateTimer(totalTime);
         Log.Line("total time is : " + ProgressLoad.General(totalTime));
     }
 
     IEnumerable<Wait> waitforParticle()
     {
-        yield return Wait.Seconds(10f);
-        int level = Prefs.GetInt(Keys.levelIndex, 0);
-        if (level == Modes.LastLevel) finalComplete?.SetActive(true);
-        else
-        {
-            Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
-            Prefs.SetInt(Keys.levelIndex, level + 1);
-        }
+        yield return Wait.Seconds(Modes.FinishEffectSeconds);
+        if (Progress.AdvanceLevel(Prefs)) finalComplete?.SetActive(true);
+        else Slot.Live(StuntManager.Instance)?.levelComplete?.SetActive(true);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -116,7 +109,7 @@ public sealed class StuntCoinCollect : Script
             Log.Line("Collision are detected");
             collisions += 1;
         }
-        if (collisions != 5) return;
+        if (collisions != Mode.HitLimit) return;
         manager?.End.Fail();
         manager?.levelFail?.SetActive(true);
         if (failCoins != null) failCoins.Value = Coins;
@@ -139,11 +132,11 @@ public sealed class StuntCoinCollect : Script
         if (manager?.End.Failed == true) return;
         manager?.End.Win();
         manager?.levelComplete?.SetActive(true);
-        Progress.AddCoins(Keys.NumberOfCoins, coins);
         updateTimer(totalTime);
-        if (currentlevel == Prefs.GetInt(Keys.stuntlvlcmp)) Prefs.SetInt(Keys.stuntlvlcmp, Prefs.GetInt(Keys.stuntlvlcmp) + 1);
-        Prefs.SetInt(Keys.levelIndex, Prefs.GetInt(Keys.levelIndex) + 1);
+        Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
     }
+
+    static ModeInfo Mode => Modes.All[Modes.Stunt];
 
     string Coins => IntText.Of(coins);
 }

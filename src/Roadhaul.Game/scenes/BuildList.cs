@@ -14,17 +14,17 @@ public static class BuildList
         foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name, debug, attract));
     }
 
-    static SceneBuilder Create(string name, bool debug, bool attract) => name switch
+    // The menus by name; a garage or a mode's level scene from the mode table.
+    static SceneBuilder Create(string name, bool debug, bool attract)
     {
-        SceneNames.Start => new StartScene(),
-        SceneNames.mainmenuscene => new MainMenuScene { AdTestPanel = debug, Attract = attract },
-        SceneNames.SelectLevel => new SelectLevelScene(),
-        SceneNames.PlayerSelect => new PlayerSelectScene(flying: false),
-        SceneNames.PlayerSelectF => new PlayerSelectScene(flying: true),
-        SceneNames.ParkingMode => new ParkingScene(),
-        SceneNames.MainPlay => new MainPlayScene(),
-        SceneNames.StuntMode => new StuntScene(),
-        SceneNames.Flying => new FlyingScene(),
-        _ => new PlaceholderScene(name),
-    };
+        switch (name)
+        {
+            case SceneNames.Start: return new StartScene();
+            case SceneNames.mainmenuscene: return new MainMenuScene { AdTestPanel = debug, Attract = attract };
+            case SceneNames.SelectLevel: return new SelectLevelScene();
+        }
+        if (Array.Find(Modes.Garages, g => g.Scene == name) is { } garage) return new PlayerSelectScene(garage);
+        if (Array.Find(Modes.All, m => m.LevelScene == name) is { } mode) return mode.BuildLevelScene();
+        return new PlaceholderScene(name);
+    }
 }

@@ -20,14 +20,14 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class FlyingScene : SceneBuilder
 {
-    public override string Name => SceneNames.Flying;
+    public override string Name => Modes.All[Modes.Flying].LevelScene;
 
     static readonly AudioClip RingSound = new("ring");
     static readonly Mesh Ring = Torus(1f, 0.09f, 40, 8);
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode("flying");
+        var file = LevelLoader.ForMode(Modes.All[Modes.Flying].LevelFile);
         int n = file.Levels.Count;
         int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];

@@ -18,11 +18,11 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class MainPlayScene : SceneBuilder
 {
-    public override string Name => SceneNames.MainPlay;
+    public override string Name => Modes.All[Modes.Career].LevelScene;
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode("career");
+        var file = LevelLoader.ForMode(Modes.All[Modes.Career].LevelFile);
         var gm = scene.Create("GameManager");
         var manager = gm.Add<GameManager>();
         manager.gameAudio = gm.Add<SoundPlayer>();

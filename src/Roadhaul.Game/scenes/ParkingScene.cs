@@ -15,11 +15,11 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class ParkingScene : SceneBuilder
 {
-    public override string Name => SceneNames.ParkingMode;
+    public override string Name => Modes.All[Modes.Parking].LevelScene;
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode("parking");
+        var file = LevelLoader.ForMode(Modes.All[Modes.Parking].LevelFile);
         int n = file.Levels.Count;
         var chosen = file.Levels[ModeSceneKit.ChosenLevel(n)];
         var camera = ModeSceneKit.World(scene, chosen);

@@ -10,12 +10,13 @@ namespace Roadhaul.Game.Builders;
 /// The truck selection: "PlayerSelect" shows the road trucks of content/trucks.json, "PlayerSelectF" the flying
 /// vehicles of content/flyers.json, on a turntable, with stepping, buying and the way into the level.
 /// </summary>
-public sealed class PlayerSelectScene(bool flying) : SceneBuilder
+public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
 {
-    public override string Name => flying ? SceneNames.PlayerSelectF : SceneNames.PlayerSelect;
+    public override string Name => garage.Scene;
 
     protected override void Build(Scene scene)
     {
+        bool flying = garage.Flyers;
         var catalogue = flying ? TruckCatalogue.Flyers : TruckCatalogue.Trucks;
         var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.1f, 0), distance: flying ? 18f : 22.5f,
             sky: flying ? Color.Hex("#1b2a3d") : null);
@@ -36,7 +37,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         var panel = SelectionPanel(canvas, ps, catalogue);
         var unlock = UnlockPanel(canvas, ps);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingBar");
-        FrontendKit.LoadingTip(loading, progress, flying ? "Spinning up the rotors..." : "Fuelling up and hitching the trailer...");
+        FrontendKit.LoadingTip(loading, progress, garage.LoadingTip);
         ps.LoadingBar = loading;
         ps.m_Text = progress;
         panel.Child("UnlockButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);
@@ -50,7 +51,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
         var topBar = UiKit.Panel(p, "TopBar", RectTransform.Top, Vector2.Zero, new Vector2(4000, 172 + top), Color.Hex("#0b0f16b8"), 0);
         topBar.Get<Image>()!.RaycastTarget = false;
         UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ps.BackButtonClicked, RectTransform.TopLeft, new Vector2(30, 26 + top), 76).Shortcut = Key.Escape;
-        UiKit.Label(p, "Title", flying ? "HANGAR" : "GARAGE", RectTransform.Top, new Vector2(0, 18 + top), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
+        UiKit.Label(p, "Title", garage.Title, RectTransform.Top, new Vector2(0, 18 + top), new Vector2(600, 64), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
         var name = UiKit.Label(p, "TruckName", "", RectTransform.Top, new Vector2(0, 80 + top), new Vector2(600, 40), Theme.BodySize + 4, TextAlign.Center, Theme.Text, bold: true);
         var status = UiKit.Label(p, "TruckStatus", "", RectTransform.Top, new Vector2(-153, 124 + top), new Vector2(160, 44), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim, bold: true);
         var plate = p.Add<TruckNamePlate>();
@@ -94,7 +95,7 @@ public sealed class PlayerSelectScene(bool flying) : SceneBuilder
 
     SceneObject UnlockPanel(SceneObject canvas, PlayerSelect ps)
     {
-        var (screen, card) = FrontendKit.Dialog(canvas, "UnlockPanel", flying ? "ALL DRONES" : "ALL TRUCKS", new Vector2(660, 440));
+        var (screen, card) = FrontendKit.Dialog(canvas, "UnlockPanel", garage.UnlockTitle, new Vector2(660, 440));
         var close = FrontendKit.CloseButton(card, ps.CrossBtnClicked);
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);

@@ -12,13 +12,7 @@ public sealed class SelectLevelScene : SceneBuilder
     public const float ScrollStep = 0.25f;
     const float LevelSpacing = 196f;
 
-    static readonly (string title, string detail, IconKind icon, Color color)[] ModeCards =
-    {
-        ("CAREER", "Deliver loads and follow the story", IconKind.Star, Color.Hex("#c8572d")),
-        ("FLYING", "Fly the drone through the rings", IconKind.ArrowUp, Color.Hex("#2e7fc2")),
-        ("PARKING", "Park in the bay before time runs out", IconKind.Check, Color.Hex("#3a9a52")),
-        ("STUNT", "Jump the ramps, mind the drop", IconKind.Nitro, Color.Hex("#8a45c0")),
-    };
+    const float CardWidth = 270, CardPitch = 295;
 
     public override string Name => SceneNames.SelectLevel;
 
@@ -42,7 +36,7 @@ public sealed class SelectLevelScene : SceneBuilder
 
         // The level panel names the mode it shows.
         foreach (var b in ls.modeSelctP!.GetAllInChildren<Button>(includeInactive: true))
-            if (b.BoundArgument is int m && m >= 0 && m < ModeCards.Length) b.Clicked += () => modeTitle.text = ModeCards[m].title + " LEVELS";
+            if (b.BoundArgument is int m && Modes.Of(m) is { } mode) b.Clicked += () => modeTitle.text = mode.Texts.Card + " LEVELS";
         levelPanel.Child("UnlockAllButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);
     }
 
@@ -55,17 +49,19 @@ public sealed class SelectLevelScene : SceneBuilder
         UiKit.Label(p, "Title", "CHOOSE A MODE", RectTransform.Top, new Vector2(0, 40 + top), new Vector2(700, 70), Theme.TitleSize, TextAlign.Center, Theme.Primary, bold: true);
         UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls.BackButtonClicked, RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
         ls.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
-        for (int m = 0; m < ModeCards.Length; m++)
-            ModeCard(p, $"Mode{m}", ls.ModeSelect, m, first: false);
+        foreach (var mode in Modes.All)
+            ModeCard(p, $"Mode{mode.Number}", ls.ModeSelect, mode, first: false);
         // The first-use copy of the career card lies over it until it is pressed once.
-        ls.Extra_Mode_btn = ModeCard(p, "Mode0First", ls.Extra_mode, 0, first: true).Owner;
+        ls.Extra_Mode_btn = ModeCard(p, "Mode0First", ls.Extra_mode, Modes.All[Modes.Career], first: true).Owner;
     }
 
-    static Button ModeCard(SceneObject parent, string name, Action<int> op, int mode, bool first)
+    /// <summary>A mode's card, in a row centred on the panel however many modes the table has.</summary>
+    static Button ModeCard(SceneObject parent, string name, Action<int> op, ModeInfo mode, bool first)
     {
-        var (title, detail, icon, color) = ModeCards[mode];
-        var size = new Vector2(270, 380);
-        var b = UiKit.Button(parent, name, "", null, RectTransform.Middle, new Vector2((mode - 1.5f) * 295, 40), size, color).Bind(op, mode);
+        var (title, detail, icon, color) = (mode.Texts.Card, mode.Texts.CardDetail, mode.CardIcon, mode.CardColor);
+        var size = new Vector2(CardWidth, 380);
+        float x = (mode.Number - (Modes.All.Length - 1) / 2f) * CardPitch;
+        var b = UiKit.Button(parent, name, "", null, RectTransform.Middle, new Vector2(x, 40), size, color).Bind(op, mode.Number);
         var o = b.Owner;
         var i = o.CreateChild("Icon");
         i.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 40), new Vector2(130, 130));

@@ -18,11 +18,11 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class StuntScene : SceneBuilder
 {
-    public override string Name => SceneNames.StuntMode;
+    public override string Name => Modes.All[Modes.Stunt].LevelScene;
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode("stunt");
+        var file = LevelLoader.ForMode(Modes.All[Modes.Stunt].LevelFile);
         int n = file.Levels.Count;
         int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];

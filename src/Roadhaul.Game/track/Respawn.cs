@@ -14,7 +14,10 @@ public sealed class Respawn : Script
 {
     public static Respawn? Instance { get => ScriptSlots.Of<Respawn>(); set => ScriptSlots.Fill(value); }
 
-    public int chanceNo = 5;
+    /// <summary>Falls that end a stunt run.</summary>
+    public const int FallLimit = 5;
+
+    public int chanceNo = FallLimit;
     public int count;
     public float totTimer;
     public bool timerIsRunning;
@@ -34,7 +37,7 @@ public sealed class Respawn : Script
 
     protected override void OnFirstFrame()
     {
-        chanceNo = 5;
+        chanceNo = FallLimit;
         timerIsRunning = true;
     }
 
@@ -54,7 +57,7 @@ public sealed class Respawn : Script
             chanceNo -= 1;
             count += 1;
         }
-        if (count != 5) return;
+        if (count != FallLimit) return;
         manager?.End.Fail();
         manager?.levelFail?.SetActive(true);
         var objective = Slot.Live(StuntCoinCollect.instance);

@@ -50,4 +50,26 @@ public class ProgressTests
         Assert.Equal(250, store.GetInt(Keys.NumberOfCoins));
         Assert.Equal(played == counter ? counter + 1 : counter, store.GetInt(Keys.stuntlvlcmp));
     }
+
+    [Theory]
+    [InlineData(3, 4, false)]
+    [InlineData(13, 14, false)]
+    [InlineData(14, 14, true)] // the last level: "levelIndex" stays and the final panel shows
+    public void After_the_finish_the_index_moves_on_below_the_last_level(int index, int after, bool last)
+    {
+        var store = new MemoryPrefs();
+        store.SetInt(Keys.levelIndex, index);
+        var engine = new GameEngine(new EngineOptions { Prefs = store, Log = new LogSink { WriteToStandardError = false } });
+        Assert.Equal(last, Progress.AdvanceLevel(engine.ScriptPrefs));
+        Assert.Equal(after, store.GetInt(Keys.levelIndex));
+    }
+
+    [Fact]
+    public void The_mode_table_has_one_row_per_mode_number_with_its_own_counter_and_scene()
+    {
+        Assert.Equal(Enumerable.Range(0, Modes.All.Length), Modes.All.Select(m => m.Number));
+        Assert.Equal(Modes.All.Length, Modes.All.Select(m => m.UnlockCounter).Distinct().Count());
+        Assert.Equal(Modes.All.Length, Modes.All.Select(m => m.LevelScene).Distinct().Count());
+        Assert.All(Modes.All, m => Assert.Equal(m.LevelScene, m.BuildLevelScene().Name));
+    }
 }
