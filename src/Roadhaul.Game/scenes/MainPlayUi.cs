@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine;
+using Roadhaul.Game.Ads;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Story;
@@ -75,6 +76,7 @@ public sealed class MainPlayUi
         var (pause, pauseCard) = FrontendKit.Dialog(panels, "levelPause", "PAUSED", new Vector2(560, 420));
         var pauseScore = Row(pauseCard, "Coins", "Coins", -40, Theme.Coin);
         Buttons(pauseCard, 120, (IconKind.Play, "RESUME", gm.ResumeGame, Theme.Success), (IconKind.Retry, "RETRY", gm.RetryButton, null), (IconKind.Home, "HOME", gm.HomeButton, Theme.Secondary), gm);
+        pause.Add<MrecControl>();
         pause.SetActive(false);
 
         var (complete, card) = FrontendKit.Dialog(panels, "levelComplete", "DELIVERED!", Card);
@@ -89,6 +91,7 @@ public sealed class MainPlayUi
         next.Owner.SetActive(false);
         gm.Next_Btn = next.Owner;
         gm.Extra_next_Btn = extra.Owner;
+        complete.Add<MrecControl>();
         complete.SetActive(false);
 
         var (final, finalCard) = FrontendKit.Dialog(panels, "finalComplete", "CAREER COMPLETE!", Card);
@@ -97,6 +100,7 @@ public sealed class MainPlayUi
         var finalTimer = Row(finalCard, "Time", "Time", 30, Theme.Text);
         FrontendKit.IconLabelButton(finalCard, "FinalNext", "LEVELS", IconKind.ArrowRight, gm.FinalNextBtn, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
         FrontendKit.IconLabelButton(finalCard, "Home", "HOME", IconKind.Home, gm.HomeButton, RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
+        final.Add<MrecControl>();
         final.SetActive(false);
 
         var (fail, failCard) = FrontendKit.Dialog(panels, "levelFail", "DELIVERY FAILED", new Vector2(580, 420));
@@ -104,6 +108,7 @@ public sealed class MainPlayUi
         UiKit.Label(failCard, "Subtitle", "Five crashes: the load is wrecked", RectTransform.Top, new Vector2(0, 88), new Vector2(540, 30), 22, TextAlign.Center, Theme.TextDim);
         var failScore = Row(failCard, "Coins", "Coins", -10, Theme.Coin);
         Buttons(failCard, 110, (IconKind.Retry, "RETRY", gm.RetryButton, Theme.Success), (IconKind.Home, "HOME", gm.HomeButton, Theme.Secondary), default, gm);
+        fail.Add<MrecControl>();
         fail.SetActive(false);
 
         var (loading, _) = UiKit.LoadingPanel(panels, "loadingPanel");

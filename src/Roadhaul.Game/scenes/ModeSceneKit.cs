@@ -191,11 +191,15 @@ internal static class ModeSceneKit
 
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);
 
-    /// <summary>A result or pause screen (a direct child of its canvas, so its switching is traced), switched off.</summary>
+    /// <summary>
+    /// A result or pause screen (a direct child of its canvas, so its switching is traced), switched off. It carries
+    /// the MREC follower: while it is up, the medium rectangle stands at the right edge, clear of the card.
+    /// </summary>
     public static (SceneObject screen, SceneObject card) Panel(SceneObject canvas, string name, string heading, Color? accent = null, float width = 620)
     {
         var (screen, card) = FrontendKit.Dialog(canvas, name, heading, new Vector2(width, 460));
         if (accent is { } a) card.Child("Heading")!.Get<Text>()!.Color = a;
+        screen.Add<Ads.MrecControl>();
         screen.SetActive(false);
         return (screen, card);
     }

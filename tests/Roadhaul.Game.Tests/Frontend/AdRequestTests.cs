@@ -81,7 +81,7 @@ public class AdRequestTests
 
     [Theory]
     [InlineData(SceneNames.MainPlay, null, "GameManager.PauseGame", "")]
-    [InlineData(SceneNames.MainPlay, "levelPause", "GameManager.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.MainPlay, "levelPause", "GameManager.ResumeGame", "hideMrec click banner onpause")]
     [InlineData(SceneNames.MainPlay, "levelPause", "GameManager.RetryButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.MainPlay, "levelFail", "GameManager.RetryButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.MainPlay, "levelComplete", "GameManager.HomeButton", "click gameplay hideMrec")]
@@ -89,19 +89,19 @@ public class AdRequestTests
     [InlineData(SceneNames.MainPlay, "levelComplete", "GameManager.Extra_Next_Btn", "click gameplay hideMrec")]
     [InlineData(SceneNames.MainPlay, "finalComplete", "GameManager.FinalNextBtn", "click gameplay")]
     [InlineData(SceneNames.ParkingMode, null, "GamePlay.PauseGame", "")]
-    [InlineData(SceneNames.ParkingMode, "levelPause", "GamePlay.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.ParkingMode, "levelPause", "GamePlay.ResumeGame", "hideMrec click banner onpause")]
     [InlineData(SceneNames.ParkingMode, "levelFail", "GamePlay.RetryButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.ParkingMode, "levelComplete", "GamePlay.HomeButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.ParkingMode, "levelComplete", "GamePlay.NextButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.ParkingMode, "finalComplete", "GamePlay.FinalNext", "click gameplay")]
     [InlineData(SceneNames.StuntMode, null, "StuntManager.PauseGame", "")]
-    [InlineData(SceneNames.StuntMode, "levelPause", "StuntManager.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.StuntMode, "levelPause", "StuntManager.ResumeGame", "hideMrec click banner onpause")]
     [InlineData(SceneNames.StuntMode, "levelFail", "StuntManager.RetryButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.StuntMode, "levelComplete", "StuntManager.HomeButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.StuntMode, "levelComplete", "StuntManager.NextButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.StuntMode, "finalComplete", "StuntManager.FinalNext", "click gameplay")]
     [InlineData(SceneNames.Flying, null, "FlyingManager.PauseGame", "")]
-    [InlineData(SceneNames.Flying, "levelPause", "FlyingManager.ResumeGame", "click banner onpause")]
+    [InlineData(SceneNames.Flying, "levelPause", "FlyingManager.ResumeGame", "hideMrec click banner onpause")]
     [InlineData(SceneNames.Flying, "levelFail", "FlyingManager.RetryButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.Flying, "levelComplete", "FlyingManager.HomeButton", "click gameplay hideMrec")]
     [InlineData(SceneNames.Flying, "levelComplete", "FlyingManager.NextButton", "click gameplay hideMrec")]
@@ -114,6 +114,25 @@ public class AdRequestTests
         int mark = g.Ads!.Calls.Count;
         g.Click(op);
         Assert.Equal(heard, Heard(g, mark));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MainPlay)]
+    [InlineData(SceneNames.ParkingMode)]
+    [InlineData(SceneNames.StuntMode)]
+    [InlineData(SceneNames.Flying)]
+    public void The_pause_and_result_panels_of_every_mode_carry_the_mrec_follower(string scene)
+    {
+        var g = Game(scene, (Keys.levelIndex, 4));
+        foreach (var panel in new[] { "levelPause", "levelComplete", "finalComplete", "levelFail" })
+        {
+            var o = g.FindAny(panel)!;
+            int mark = g.Ads!.Calls.Count;
+            o.SetActive(true);
+            Assert.Equal(new[] { $"hide {AdType.Banner}", $"showMrecView 648 {AdType.HorizontalRight} mrec" }, g.Ads.Calls.Skip(mark).Where(c => !c.StartsWith("sound", StringComparison.Ordinal)));
+            o.SetActive(false);
+            Assert.Equal("hideMrecView", g.Ads.Calls[^1]);
+        }
     }
 
     [Fact]

@@ -56,6 +56,27 @@ public class LayoutTests
         }
     }
 
+    [Theory, MemberData(nameof(Sizes))]
+    public void Level_panels_keep_their_buttons_clear_of_the_mrec_box(int w, int h)
+    {
+        foreach (var scene in new[] { SceneNames.MainPlay, SceneNames.ParkingMode, SceneNames.StuntMode, SceneNames.Flying })
+        {
+            var g = FrontendGame.At(scene, (Keys.levelIndex, 4));
+            float k = Size(g, w, h);
+            // Where the house MREC stands for the panels' request: at the right edge, its foot at H − H/10.
+            var mrec = new UiRect(MathF.Max(0, w - 300 * k), MathF.Max(0, h - h / 10 - 250 * k), 300 * k, 250 * k);
+            foreach (var panel in new[] { "levelPause", "levelComplete", "finalComplete", "levelFail" })
+            {
+                Check(g, panel, w, h);
+                foreach (var b in Under(g, Solo(g, panel)).Where(i => i.Object.Get<Button>() != null))
+                {
+                    var overlap = b.Screen.Intersect(mrec);
+                    Assert.True(overlap.Width * overlap.Height < 1, $"{scene}/{panel} at {w}×{h}: the MREC box {mrec} covers {b.Object.Name} {b.Screen}");
+                }
+            }
+        }
+    }
+
     static float Size(FrontendGame g, int w, int h)
     {
         g.Engine.Screen.Width = w;
