@@ -122,6 +122,7 @@ public sealed class FilePrefsTests : IDisposable
             Assert.Single(_log.Lines, l => l.StartsWith("settings store: cannot save", StringComparison.Ordinal));
             Directory.Delete(_tmp.PathOf(FilePrefs.TempName));
             store.SetInt("d", 4);
+            Assert.Equal($"settings store: {store.FilePath} is saved again", _log.Lines[^1]);
         }
         using var reopened = Open();
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2, ["c"] = 3, ["d"] = 4 }, reopened.Snapshot());

@@ -5,7 +5,7 @@ public class TimeScaleTests
     sealed class Paused : Probe
     {
         public int FrameWaits, SecondWaitsDone, CallsRun;
-        public float LastDelta = -1, LastUnscaled = -1;
+        public float LastDelta = -1, LastUnscaled = -1, LastStepDelta = -1;
 
         protected override void OnCreate()
         {
@@ -32,6 +32,12 @@ public class TimeScaleTests
             base.OnFrame();
             LastDelta = Clock.DeltaTime;
             LastUnscaled = Clock.UnscaledDeltaTime;
+        }
+
+        protected internal override void OnPhysicsStep()
+        {
+            base.OnPhysicsStep();
+            LastStepDelta = Clock.DeltaTime;
         }
     }
 
@@ -61,5 +67,7 @@ public class TimeScaleTests
         g.Frames(30);
         Assert.Equal((1, 1), (p.CallsRun, p.SecondWaitsDone));
         Assert.InRange(p.StepCount, 49, 51);
+        // Inside a physics step the step's own length is the time that passes, not the frame's.
+        Assert.Equal((0.02f, (float)TestGame.Dt), (p.LastStepDelta, p.LastDelta));
     }
 }
