@@ -201,6 +201,7 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         _sound.Dispose();
+        _input.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

@@ -7,7 +7,7 @@ namespace Roadhaul.Engine.Desktop;
 /// Copies the keyboard, mouse and first gamepad into the engine's input state before each frame, and drags or
 /// wheels the scroll view under the pointer. A drag that moves the content does not also click what it started on.
 /// </summary>
-sealed class InputReader
+sealed class InputReader : IDisposable
 {
     const float DragThreshold = 10f;
 
@@ -36,6 +36,9 @@ sealed class InputReader
     };
 
     readonly bool[] _tapped = new bool[512];
+    // Raylib keeps only the button's state, so a tap-to-click inside one frame never shows; raw device presses find it.
+    readonly X11RawButtons _raw = new();
+    readonly LostClickFinder _lost = new();
     bool _dragging, _dragMoved;
 
     /// <summary>
@@ -86,6 +89,10 @@ sealed class InputReader
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        long frame = engine.Clock.FrameCount;
+        if (pressed) _lost.WindowPressed();
+        for (int n = _raw.TakeLeftPresses(); n > 0; n--) _lost.DevicePressed(frame);
+        bool lostClick = !pressed && !released && _lost.TakeLostClick(frame, down) && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
 
         if (pressed && ui.ScrollUnderPointer != null)
         {
@@ -106,8 +113,9 @@ sealed class InputReader
 
         input.MousePosition = mouse;
         input.MouseDown = down;
-        input.MousePressed = pressed;
-        input.MouseReleased = released;
+        // A lost click reaches the game as a press and a release in this frame, which clicks the button under it.
+        input.MousePressed = pressed || lostClick;
+        input.MouseReleased = released || lostClick;
         input.MouseWheel = wheel;
         if (released && _dragging)
         {
@@ -117,6 +125,8 @@ sealed class InputReader
             _dragTarget = null;
         }
     }
+
+    public void Dispose() => _raw.Dispose();
 
     static bool PadHeld(Key key)
     {
