@@ -27,6 +27,7 @@ sealed class UiRenderer : IDisposable
     {
         var items = engine.Ui.Layout();
         float k = engine.Ui.Scale;
+        var focused = engine.Ui.Focus.Focused;
         Canvas? canvas = null;
         UiRect clip = NoClip;
         bool scissor = false;
@@ -64,7 +65,10 @@ sealed class UiRenderer : IDisposable
                 switch (c)
                 {
                     case Image img: DrawImage(img, it.Screen, k, o.Get<HoldButton>()); break;
-                    case Button b: DrawButton(b, it.Screen, k); break;
+                    case Button b:
+                        DrawButton(b, it.Screen, k);
+                        if (b == focused) DrawFocus(b, it.Screen, k);
+                        break;
                     case Text t: DrawText(t, it.Screen, k, o); break;
                     case ScrollView sv when it.Screen.Contains(pointer) && it.Clip.Contains(pointer):
                         scroll = sv;
@@ -158,6 +162,15 @@ sealed class UiRenderer : IDisposable
         Fill(face, radius, color);
         if (b.Color.A > 0.01f && enabled) Fill(face with { Height = face.Height * 0.45f }, radius, new Color(1, 1, 1, b.Hovered ? 0.12f : 0.07f));
         if (b.Icon != IconKind.None) IconPainter.Draw(b.Icon, face, enabled ? b.IconColor : b.IconColor.WithAlpha(0.55f), 0.2f);
+    }
+
+    // The keyboard focus: a bright ring just outside the button and a lighter face, plain on every button colour.
+    static void DrawFocus(Button b, UiRect r, float k)
+    {
+        float gap = MathF.Max(3, 5 * k), th = MathF.Max(2, 4 * k);
+        var ring = new UiRect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        Raylib.DrawRectangleRoundedLinesEx(Rec(ring), Roundness(ring, b.CornerRadius * k + gap), 12, th, RenderSpace.Rl(new Color(1, 1, 1, 0.95f)));
+        Fill(r, b.CornerRadius * k, new Color(1, 1, 1, 0.14f));
     }
 
     void DrawText(Text t, UiRect r, float k, SceneObject o)

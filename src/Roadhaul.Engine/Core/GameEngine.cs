@@ -108,11 +108,32 @@ public sealed class GameEngine
         Scenes.Load(0);
     }
 
-    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real time.</summary>
+    /// <summary>
+    /// Frames the engine runs for each frame the host asks for: above 1 the game plays that many times over (a story
+    /// scene fast-forwarded), every frame whole and in order, so waits keep their timetable and typing its pace per
+    /// frame. The host's input of the frame reaches the first of them only. 1 to <see cref="MaxFastForward"/>.
+    /// </summary>
+    public int FastForward
+    {
+        get => _fastForward;
+        set => _fastForward = value is >= 1 and <= MaxFastForward ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Fast-forward runs 1 to {MaxFastForward} frames per frame.");
+    }
+    int _fastForward = 1;
+    public const int MaxFastForward = 16;
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real time (several while <see cref="FastForward"/> is above 1).</summary>
     public void Frame(double frameSeconds)
     {
         if (!(frameSeconds >= 0) || double.IsInfinity(frameSeconds))
             throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts zero or more seconds.");
+        OneFrame(frameSeconds);
+        // Re-read each time: the frame that ends the story scene turns the fast-forward off.
+        for (int i = 1; i < _fastForward; i++) OneFrame(frameSeconds);
+    }
+
+    void OneFrame(double frameSeconds)
+    {
         _current = this;
         var clock = Clock;
         clock.FrameCount++;

@@ -19,7 +19,14 @@ public sealed class UiSystem
     Button? _pressTarget;
     readonly Queue<Vector2> _synthetic = new();
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the buttons (arrows move it, Enter presses).</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Pixels per canvas unit at the current window size.</summary>
     public float Scale => MathF.Min(_engine.Screen.Width / Reference.X, _engine.Screen.Height / Reference.Y);
@@ -162,7 +169,51 @@ public sealed class UiSystem
             if (pressed != null) pressed.Pressed = false;
             if (pressed != null && pressed == hover && pressed.Interactable) pressed.Invoke();
         }
-        if (input.AnyKeyPressed) PressShortcuts(input);
+        bool enterTaken = Focus.Process(input);
+        if (input.AnyKeyPressed) PressShortcuts(input, enterTaken);
+    }
+
+    /// <summary>A click could reach the button now; one scrolled out of its view counts when the view itself can be reached.</summary>
+    internal bool Reachable(Button b)
+    {
+        foreach (var it in Layout())
+        {
+            if (it.Object != b.Owner) continue;
+            var r = it.Screen.Intersect(it.Clip);
+            if (r.Width > 0.5f && r.Height > 0.5f) return ButtonAt(r.Center) == b;
+            var scroll = ScrollOf(b.Owner);
+            if (scroll == null) return false;
+            var view = ScreenRectOf(scroll.Owner);
+            if (view is not UiRect v) return false;
+            for (var o = HitTest(v.Center); o != null; o = o.Parent) if (o == scroll.Owner) return true;
+            return false;
+        }
+        return false;
+    }
+
+    static ScrollView? ScrollOf(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            var s = p.Get<ScrollView>();
+            if (s != null) return s;
+        }
+        return null;
+    }
+
+    /// <summary>Scrolls the scroll view holding <paramref name="b"/> just far enough to show it whole.</summary>
+    internal void ScrollIntoView(Button b)
+    {
+        var scroll = ScrollOf(b.Owner);
+        if (scroll?.Content == null || ScreenRectOf(scroll.Owner) is not UiRect view) return;
+        UiRect? rect = null;
+        foreach (var it in Layout()) if (it.Object == b.Owner) { rect = it.Screen; break; }
+        if (rect is not UiRect r) return;
+        float k = Scale;
+        float travel = MathF.Max(0, scroll.Content.Compute(new UiRect(0, 0, view.Width / k, view.Height / k)).Width - view.Width / k) * k;
+        if (travel <= 0) return;
+        float shift = r.X < view.X ? r.X - view.X : r.Right > view.Right ? r.Right - view.Right : 0;
+        scroll.HorizontalNormalizedPosition += shift / travel;
     }
 
     readonly List<(Button button, UiRect rect, int key)> _shortcutCandidates = new();
@@ -170,7 +221,7 @@ public sealed class UiSystem
 
     // Each key pressed this frame presses the topmost uncovered, interactable button that has it as its shortcut.
     // A button that follows an action counts under that action (its keys may change while it waits).
-    void PressShortcuts(InputState input)
+    void PressShortcuts(InputState input, bool enterTaken)
     {
         var items = Layout();
         _shortcutCandidates.Clear();
@@ -184,6 +235,7 @@ public sealed class UiSystem
             _shortcutCandidates.Add((b, items[i].Screen.Intersect(items[i].Clip), key));
         }
         _shortcutsTaken.Clear();
+        if (enterTaken) _shortcutsTaken.Add((int)Key.Enter);
         foreach (var (b, rect, key) in _shortcutCandidates)
         {
             if (_shortcutsTaken.Contains(key) || ButtonAt(rect.Center) != b) continue;

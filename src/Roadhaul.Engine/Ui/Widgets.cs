@@ -8,6 +8,8 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
     public Color? Dim { get; set; }
+    /// <summary>Its buttons take the keyboard and gamepad focus; off for a driving view, whose arrows steer.</summary>
+    public bool Navigable { get; set; } = true;
 }
 
 /// <summary>Anything drawn on a canvas. A raycast target blocks clicks to what lies below it.</summary>
@@ -99,6 +101,10 @@ public sealed class Button : Graphic
     public Key Shortcut { get; set; }
     /// <summary>An action whose bound keys (and gamepad button) press this button, following the player's bindings.</summary>
     public InputAction? ShortcutAction { get; set; }
+    /// <summary>Takes the keyboard and gamepad focus (see <see cref="UiFocus"/>).</summary>
+    public bool Navigable { get; set; } = true;
+    /// <summary>The button the focus starts on when its screen or dialog opens (after one with the Enter shortcut).</summary>
+    public bool DefaultFocus { get; set; }
     public string BindingName { get; private set; } = "";
     public object? BoundArgument => _arg;
     /// <summary>Set by the UI system while the pointer is over or pressing the button (for its look).</summary>

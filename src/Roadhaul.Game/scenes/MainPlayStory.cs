@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
 using Roadhaul.Game.Platform.Vehicles;
@@ -76,6 +77,9 @@ public sealed class MainPlayStory
         });
         var story = scene.Create("Story");
         story.Add(new Cutscene { Arr = Captions, show = ui.Captions });
+        var hint = UiKit.Label(ui.DialogueCanvas.Owner, "FastForwardHint", "", RectTransform.TopRight, new Vector2(-24, 24), new Vector2(460, 36), 20,
+            TextAlign.Right, Theme.TextDim, bold: true);
+        story.Add(new StoryFastForward { cutsceneCamera = cam2, hint = hint });
         ui.DialogueBox.OnlyWith = cam2;
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
         // The opening is framed from the road side: the group by the truck, the dispatcher walking in from the yard.

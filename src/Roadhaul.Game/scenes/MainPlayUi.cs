@@ -34,7 +34,7 @@ public sealed class MainPlayUi
     public static MainPlayUi Build(Scene scene, GameManager gm)
     {
         // ---- play view ----
-        var play = UiKit.Canvas(scene, "PlayCanvas", 0);
+        var play = ModeSceneKit.PlayCanvas(scene);
         var hud = play.Add<CareerHud>();
         var score = UiKit.CoinBox(play, "Coins", RectTransform.TopLeft, new Vector2(24, 24));
         hud.routeText = UiKit.Label(play, "Route", "", RectTransform.TopLeft, new Vector2(28, 94), new Vector2(560, 34), 22, TextAlign.Left, Theme.Text, bold: true);
@@ -146,6 +146,8 @@ public sealed class MainPlayUi
             var button = FrontendKit.IconLabelButton(card, op.Method.Name, label, icon, op, RectTransform.Middle, new Vector2(-total / 2 + w / 2 + i * (w + gap), y), new Vector2(w, 70), color: color, fontSize: 22);
             // Esc pauses, and Esc again resumes.
             if (op.Method.Name == nameof(GameManager.ResumeGame)) button.Shortcut = Key.Escape;
+            // The card's main action (in the primary colour) takes the keyboard focus first.
+            button.DefaultFocus = color == null;
         }
     }
 }

@@ -144,7 +144,13 @@ internal static class ModeSceneKit
 
     // ---- screens ----
 
-    public static SceneObject PlayCanvas(Scene scene) => UiKit.Canvas(scene, "PlayCanvas", 0);
+    /// <summary>The driving view's canvas: its buttons take no keyboard focus, so the arrows drive.</summary>
+    public static SceneObject PlayCanvas(Scene scene)
+    {
+        var play = UiKit.Canvas(scene, "PlayCanvas", 0);
+        play.Get<Canvas>()!.Navigable = false;
+        return play;
+    }
 
     /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
     const float BannerStrip = 72;
@@ -225,8 +231,11 @@ internal static class ModeSceneKit
         float w = of switch { 1 => 320, 2 => 250, _ => 206 }, gap = of >= 3 ? 16 : 20;
         float total = of * w + (of - 1) * gap;
         float x = -total / 2 + w / 2 + slot * (w + gap);
-        return FrontendKit.IconLabelButton(card, name, label, icon, onClick, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color,
+        var button = FrontendKit.IconLabelButton(card, name, label, icon, onClick, RectTransform.Bottom, new Vector2(x, -34), new Vector2(w, 76), color: color,
             fontSize: of >= 3 ? Theme.ButtonTextSize - 2 : Theme.ButtonTextSize);
+        // The card's main action (in the primary colour) takes the keyboard focus first.
+        button.DefaultFocus = color == null;
+        return button;
     }
 
     /// <summary>"Next up: Level N · Name" for a complete card: Next plays the level after the one just won.</summary>

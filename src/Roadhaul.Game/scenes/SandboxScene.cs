@@ -140,6 +140,8 @@ public sealed class SandboxScene : SceneBuilder
     static void BuildUi(Scene scene, Light light, MeshRenderer bulb, SceneObject spinner, VehicleSwitch vehicles)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
+        // The arrows drive here.
+        canvas.Get<Canvas>()!.Navigable = false;
         var panel = UiKit.Panel(canvas, "Panel", RectTransform.TopLeft, new Vector2(24, 24), new Vector2(430, 300));
         var script = panel.Add(new SandboxPanel { Lamp = light, Bulb = bulb, Spinner = spinner });
         script.Sound = panel.Add(new SoundPlayer { Volume = 0.25f });

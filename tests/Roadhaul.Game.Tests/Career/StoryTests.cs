@@ -218,4 +218,38 @@ public class StoryTests
         Assert.Equal(new Vector4(4, 5, 6, 0), shared.GetVector("_PlayerPosition"));
         Assert.Equal("THIS SCRIPT GETS THE LINE RENDERER MATERIAL AND ADDS OUT MAIN CAMERA POSITION TO THE SHADER TO WORK PROPERLY", new LineRendererShader().description);
     }
+
+    sealed class LineStarts : Script
+    {
+        public Text? Watch;
+        public readonly List<(char first, double at)> Starts = new();
+        string _last = "";
+        protected override void OnFrame()
+        {
+            string v = Watch!.Value;
+            if (v.Length == 1 && v != _last) Starts.Add((v[0], Clock.Time));
+            _last = v;
+        }
+    }
+
+    [Fact]
+    public void Holding_enter_plays_the_opening_eight_times_over_with_its_lines_on_the_same_timetable()
+    {
+        (List<(char, double)> starts, int hostFrames) Run(bool hold)
+        {
+            var r = CareerRig.Start(0);
+            var rec = r.Engine.Scenes.Active!.Create("Recorder").Add(new LineStarts { Watch = r.Engine.Scenes.FindFirst<DialougeManager>()!.DialogText });
+            if (hold) r.Engine.Input.SetKey(Key.Enter, true);
+            int frames = 0;
+            while (r.View != CareerRig.PlayView && frames < 20 * 60) { r.Frames(1); frames++; }
+            Assert.Equal(1, r.Engine.FastForward);   // the play view is back: no more fast-forward, Enter held or not
+            return (rec.Starts, frames);
+        }
+        var (normal, normalFrames) = Run(hold: false);
+        var (fast, fastFrames) = Run(hold: true);
+        Assert.True(normal.Count >= 5);
+        Assert.Equal(normal.Select(x => x.Item1), fast.Select(x => x.Item1));
+        for (int i = 0; i < normal.Count; i++) Assert.Equal(normal[i].Item2, fast[i].Item2, 3);
+        Assert.InRange(fastFrames, normalFrames / 8, normalFrames / 8 + 2);
+    }
 }

@@ -104,6 +104,8 @@ internal sealed class HouseAdOverlays
         _consent.SetActive(false);
 
         var viewsCanvas = UiKit.Canvas(kept, "AdViewsCanvas", ViewsOrder);
+        // Arrows in a menu never land on a banner: an ad is clicked only on purpose.
+        viewsCanvas.Get<Canvas>()!.Navigable = false;
         var fullCanvas = UiKit.Canvas(kept, "AdFullScreenCanvas", FullScreenOrder);
         var consentCanvas = UiKit.Canvas(kept, "ConsentFormCanvas", ConsentOrder);
         foreach (var (panel, canvas) in new[] { (_banner, viewsCanvas), (_bannerView, viewsCanvas), (_mrec, viewsCanvas),
@@ -140,7 +142,8 @@ internal sealed class HouseAdOverlays
         UiKit.Label(screen, "Brand", "ROADHAUL", RectTransform.Top, new Vector2(0, 80), new Vector2(900, 90), Theme.TitleSize + 16, TextAlign.Center, Theme.Primary, bold: true);
         var title = UiKit.Label(screen, "Title", "", RectTransform.Middle, new Vector2(0, -60), new Vector2(1000, 70), Theme.TitleSize, TextAlign.Center, Theme.Text, bold: true);
         var line = UiKit.Label(screen, "Line", "", RectTransform.Middle, new Vector2(0, 20), new Vector2(1000, 50), Theme.BodySize + 4, TextAlign.Center, Theme.TextDim);
-        UiKit.Button(screen, "Play", "PLAY NOW", ad.Click, RectTransform.Middle, new Vector2(0, 130), new Vector2(300, 80));
+        // Pressed by a pointer only: Enter held through a menu must never click an ad.
+        UiKit.Button(screen, "Play", "PLAY NOW", ad.Click, RectTransform.Middle, new Vector2(0, 130), new Vector2(300, 80)).Navigable = false;
         AdTag(screen);
         return (title, line);
     }

@@ -1,0 +1,34 @@
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Story;
+
+/// <summary>
+/// Holding Enter (A on a gamepad) plays a story scene eight times over while the cutscene view is up: the engine runs
+/// eight whole frames per frame, so the scene's steps keep their order and their game-time waits, only sooner.
+/// </summary>
+public sealed class StoryFastForward : Script
+{
+    public const int Speed = 8;
+
+    /// <summary>The cutscene view's camera: the story scene plays while it is enabled.</summary>
+    public Camera? cutsceneCamera;
+    /// <summary>Tells the player about the fast-forward while a story scene plays.</summary>
+    public Text? hint;
+
+    public bool Active { get; private set; }
+
+    protected override void OnFrame()
+    {
+        bool story = cutsceneCamera is { Enabled: true } cam && cam.Owner.ActiveInHierarchy;
+        Active = story && Input.GetKey(Key.Enter);
+        GameEngine.Current.FastForward = Active ? Speed : 1;
+        if (hint != null) hint.Value = !story ? "" : Active ? "FAST-FORWARD ×8" : "Hold ENTER to fast-forward";
+    }
+
+    protected override void OnDisable()
+    {
+        Active = false;
+        var engine = GameEngine.CurrentOrNull;
+        if (engine != null) engine.FastForward = 1;
+    }
+}
