@@ -26,6 +26,10 @@ public sealed class PlayerSelect : Script
     public AudioClip? clip;
     public SoundPlayer? gameAudio;
     public SceneObject? Extra_Player_Select, Real_Play_btn;
+    /// <summary>The short "Not enough coins" message by the buy button, shown for a moment when a purchase is refused.</summary>
+    public SceneObject? notEnoughCoins;
+    public float refusalSeconds = 2.5f;
+    float _refusalUntil;
 
     bool firstPlayUsed;
 
@@ -60,6 +64,7 @@ public sealed class PlayerSelect : Script
         string shown = mainScore.ToString();
         if (mainText != null) mainText.text = shown;
         if (playerFTxt != null) playerFTxt.text = shown;
+        if (notEnoughCoins != null && notEnoughCoins.ActiveSelf && Clock.Time >= _refusalUntil) notEnoughCoins.SetActive(false);
         UpdateUi();
     }
 
@@ -139,7 +144,13 @@ public sealed class PlayerSelect : Script
             // Price, choice and ownership in one write: a crash cannot take the coins without the truck.
             Prefs.SetInts((Keys.highscore, coinss), (Keys.Player, currenrtModel), (t.name, 1));
         }
-        else Log.Line(" you have not enough coins");
+        else
+        {
+            Log.Line(" you have not enough coins");
+            // The player sees the refusal too, by the button pressed.
+            notEnoughCoins?.SetActive(true);
+            _refusalUntil = Clock.Time + refusalSeconds;
+        }
         ButoonClickedSound();
     }
 

@@ -21,13 +21,16 @@ public sealed class MainPlayStory
     public required SceneObject CameraRotation { get; init; }
     public required SceneObject?[] Particles { get; init; }
 
+    // The opening asks for six lines but shows four: the first is typed while the dialogue box is still hidden and
+    // the third is replaced in the frame it starts. The story is told by the second (the dispatcher, 4 s on screen),
+    // the fourth (the mechanic, half a second: short), the fifth (the driver) and the sixth (the dispatcher again).
     static readonly string[] Lines =
     {
-        "Depot to all trucks: radio check, radio check.",
-        "Morning, rookie! Welcome to Roadhaul. The boss says you drive today.",
-        "Today? The paint on that cab is still wet!",
-        "Greenfield Farm needs its seed crates by noon.",
-        "No trailer this time. Keep it gentle.",
+        "Depot radio: morning shift, check in.",
+        "Morning, rookie! Greenfield Farm needs its seed crates by noon, and today you drive.",
+        "Tyres, oil, lights: all checked.",
+        "She's fuelled and ready!",
+        "No trailer on my first run? Good, I'll go gentle.",
         "Follow the road to the green beacon, pull into the bay and grab every coin on the way. Go!",
     };
 

@@ -79,6 +79,12 @@ public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
         var size = new Vector2(340, 88);
         var at = new Vector2(0, -24 - bottom);
         ps.buy = FrontendKit.IconLabelButton(p, "BuyButton", "BUY", IconKind.Cart, ps.Buyvehicle, RectTransform.Bottom, at, size, color: Theme.Success, fontSize: 36);
+        // The refusal of a purchase, over the buy button for a moment.
+        var noCoins = UiKit.Panel(p, "NotEnoughCoins", RectTransform.Bottom, at - new Vector2(0, size.Y + 14), new Vector2(340, 52), Theme.Danger, 26);
+        noCoins.Get<Image>()!.RaycastTarget = false;
+        UiKit.Label(noCoins, "Text", "Not enough coins", RectTransform.Middle, Vector2.Zero, new Vector2(320, 44), Theme.BodySize - 2, TextAlign.Center, Theme.Text, bold: true);
+        noCoins.SetActive(false);
+        ps.notEnoughCoins = noCoins;
         var real = p.CreateChild("RealPlay");
         real.Add<RectTransform>().Stretch();
         ps.Real_Play_btn = real;

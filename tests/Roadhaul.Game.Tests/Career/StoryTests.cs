@@ -172,6 +172,26 @@ public class StoryTests
     }
 
     [Fact]
+    public void Each_line_the_opening_shows_is_typed_out_in_full_before_the_next_one_comes()
+    {
+        var r = CareerRig.Start(0);
+        var text = r.Engine.Scenes.FindFirst<DialougeManager>()!.DialogText!;
+        var lines = r.Engine.Scenes.FindFirst<DialougeTrigger>()!.dialouge.sentences;
+        var box = r.RigCams.can2!;
+        // The last text each shown line reached on screen, by the line it is a start of.
+        var reached = new Dictionary<int, string>();
+        for (int f = 0; f < 16 * 60; f++)
+        {
+            r.Frames(1);
+            if (!box.Enabled) continue;
+            int i = Array.FindIndex(lines, l => text.Value.Length > 0 && l.StartsWith(text.Value, StringComparison.Ordinal));
+            if (i >= 0) reached[i] = text.Value;
+        }
+        Assert.Equal(new[] { 1, 3, 4, 5 }, reached.Keys.Order());
+        foreach (var (i, shown) in reached) Assert.Equal(lines[i], shown);
+    }
+
+    [Fact]
     public void Pausing_during_the_opening_moves_the_hand_over_later_by_the_pause()
     {
         var r = CareerRig.Start(0);

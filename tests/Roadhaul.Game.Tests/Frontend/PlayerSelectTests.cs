@@ -63,6 +63,28 @@ public class PlayerSelectTests
     }
 
     [Fact]
+    public void A_refused_purchase_says_not_enough_coins_by_the_buy_button_for_a_moment()
+    {
+        var g = Showroom((Keys.highscore, Second.Price - 1));
+        g.Click("PlayerSelect.ChangeNext");
+        var message = g.FindAny("NotEnoughCoins")!;
+        Assert.False(message.ActiveInHierarchy);
+        g.Click("PlayerSelect.Buyvehicle");
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal("Not enough coins", message.Child("Text")!.Get<Roadhaul.Engine.Text>()!.Value);
+        Assert.Contains(" you have not enough coins", g.LogLines);
+        // Just above the button pressed, and the button stays pressable through it.
+        var items = g.Engine.Ui.Layout();
+        var (box, button) = (items.Single(i => i.Object == message).Screen, items.Single(i => i.Object.Name == "BuyButton").Screen);
+        Assert.True(box.Bottom <= button.Y && button.Y - box.Bottom < 30, $"message {box}, buy button {button}");
+        Assert.NotNull(g.Engine.Ui.ButtonAt(button.Center));
+        g.Seconds(2.4);
+        Assert.True(message.ActiveInHierarchy);
+        g.Seconds(0.2);
+        Assert.False(message.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_bought_truck_is_owned_with_its_play_button_and_price_on_the_next_visit()
     {
         var g = Showroom((Keys.highscore, Second.Price + 500), (Keys.First_player_Skip, 1));
