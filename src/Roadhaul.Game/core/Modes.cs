@@ -43,7 +43,9 @@ public static class Modes
     {
         new(Career, "career", Keys.careerlvlcmp, Road, SceneNames.MainPlay, HitLimit: 5, LoadingText: true,
             new("CAREER", "Deliver loads and follow the story",
-                "DELIVERED!", "CAREER COMPLETE!", "DELIVERY FAILED", "", ""),
+                "DELIVERED!", "CAREER COMPLETE!", "DELIVERY FAILED",
+                "Five crashes: the load is wrecked.\nDrive round the barriers, not through them.",
+                "Drive the load to the marked delivery bay.\nFive crashes and the load is wrecked."),
             IconKind.Star, Color.Hex("#c8572d"), () => new MainPlayScene()),
         new(Flying, "flying", Keys.flyinglvlcmp, Hangar, SceneNames.Flying, HitLimit: 0, LoadingText: false,
             new("FLYING", "Fly the drone through the rings",

@@ -20,14 +20,16 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class FlyingScene : SceneBuilder
 {
-    public override string Name => Modes.All[Modes.Flying].LevelScene;
+    static ModeInfo Mode => Modes.All[Modes.Flying];
+
+    public override string Name => Mode.LevelScene;
 
     static readonly AudioClip RingSound = new("ring");
     static readonly Mesh Ring = Torus(1f, 0.09f, 40, 8);
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode(Modes.All[Modes.Flying].LevelFile);
+        var file = LevelLoader.ForMode(Mode.LevelFile);
         int n = file.Levels.Count;
         int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];
@@ -48,35 +50,10 @@ public sealed class FlyingScene : SceneBuilder
         ModeSceneKit.FlightStick(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
-        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "LANDED!", Theme.Success);
-        var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
-        var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
-        controller.flyingTotScoreTxt = ModeSceneKit.Row(completeCard, "Total", "Flown", 250);
-        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
-
-        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY COURSE FLOWN!", Theme.Success);
-        var finalScore = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
-        var finalTimer = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller.FinalNextButton, 0, 1);
-
-        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "GROUNDED", Theme.Danger);
-        controller.failScoreTxt = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.Note(failCard, "Fly through every ring in turn\nand land on the pad.", 190);
-        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
-
-        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
-        ModeSceneKit.Note(pauseCard, "Fly through the green ring, then the yellow one,\nand land on the pad at the end.", 190);
-        controller.pauseScoreTxt = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
-
-        controller.levelComplete = complete;
-        controller.levelFail = fail;
-        controller.levelPause = pause;
-        controller.loadingPanel = ModeSceneKit.Loading(panels);
+        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton);
+        controller.flyingTotScoreTxt = ModeSceneKit.Row(screens.CompleteCard, "Total", "Flown", ResultScreens.FirstRow + 2 * ResultScreens.RowStep);
+        controller.failScoreTxt = screens.FailCoins;
+        controller.pauseScoreTxt = screens.PauseCoins;
         yield return 1f / (n + 2f);
 
         for (int i = 0; i < n; i++)
@@ -98,11 +75,11 @@ public sealed class FlyingScene : SceneBuilder
                 GameSource = drone.Add<SoundPlayer>(),
                 CoinSound = ModeSceneKit.CoinSound,
                 flyCoins = controller.currentScoreTxt,
-                totScoreTxt = totScore,
-                finalScoreTxt = finalScore,
-                completeTimer = completeTimer,
-                finalTimer = finalTimer,
-                finalComplete = final,
+                totScoreTxt = screens.CompleteCoins,
+                finalScoreTxt = screens.FinalCoins,
+                completeTimer = screens.CompleteTime,
+                finalTimer = screens.FinalTime,
+                finalComplete = screens.Final,
             });
             drone.Add<FlightAutopilot>();
             drone.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
-using Roadhaul.Game.Ads;
 using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Story;
 
@@ -27,9 +27,6 @@ public sealed class MainPlayUi
     public required Text Captions { get; init; }
     public required TextBackdrop DialogueBox { get; init; }
 
-    static readonly Vector2 Card = new(620, 470);
-    /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
-    const float BannerStrip = 72;
 
     public static MainPlayUi Build(Scene scene, GameManager gm)
     {
@@ -46,10 +43,7 @@ public sealed class MainPlayUi
         hud.resetButton.ShortcutAction = InputAction.ResetTruck;
         UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, hud.SwitchCamera, RectTransform.TopRight, new Vector2(-200, 24)).ShortcutAction = InputAction.Camera;
         // The bottom row sits above the ad banner's strip.
-        var lower = play.CreateChild("Controls");
-        lower.Add<RectTransform>().Stretch();
-        lower.Get<RectTransform>()!.SizeDelta = new Vector2(0, -BannerStrip);
-        lower.Get<RectTransform>()!.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
+        var lower = ModeSceneKit.AboveBanner(play);
         var gauge = UiKit.Panel(lower, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(240, 104), Theme.Panel, 28);
         hud.speedText = UiKit.Label(gauge, "Speed", "0", RectTransform.TopLeft, new Vector2(14, 4), new Vector2(130, 62), 52, TextAlign.Right, Theme.Text, bold: true);
         UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim);
@@ -58,7 +52,7 @@ public sealed class MainPlayUi
 
         // ---- dialogue and captions ----
         var dialogue = UiKit.Canvas(scene, "DialogueCanvas", 5);
-        var box = UiKit.Panel(dialogue, "DialogueBox", RectTransform.Bottom, new Vector2(0, -BannerStrip - 16), new Vector2(900, 124), Theme.Panel, 22);
+        var box = UiKit.Panel(dialogue, "DialogueBox", RectTransform.Bottom, new Vector2(0, -ModeSceneKit.BannerStrip - 16), new Vector2(900, 124), Theme.Panel, 22);
         box.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.6f);
         var speaker = UiKit.Label(box, "Speaker", "DEPOT RADIO", RectTransform.TopLeft, new Vector2(24, 10), new Vector2(300, 28), 18, TextAlign.Left, Theme.Primary, bold: true);
         var line = UiKit.Label(box, "Line", "", RectTransform.Middle, new Vector2(0, 14), new Vector2(850, 86), 28, TextAlign.Left, Theme.Text);
@@ -73,50 +67,18 @@ public sealed class MainPlayUi
         var panels = UiKit.Canvas(scene, "PanelsCanvas", 10);
         var coinPlayer = panels.Add<SoundPlayer>();
 
-        var (pause, pauseCard) = FrontendKit.Dialog(panels, "levelPause", "PAUSED", new Vector2(560, 420));
-        var pauseScore = Row(pauseCard, "Coins", "Coins", -40, Theme.Coin);
-        Buttons(pauseCard, 120, (IconKind.Play, "RESUME", gm.ResumeGame, Theme.Success), (IconKind.Retry, "RETRY", gm.RetryButton, null), (IconKind.Home, "HOME", gm.HomeButton, Theme.Secondary), gm);
-        pause.Add<MrecControl>();
-        pause.SetActive(false);
-
-        var (complete, card) = FrontendKit.Dialog(panels, "levelComplete", "DELIVERED!", Card);
-        UiKit.Label(card, "Subtitle", "The load reached its destination", RectTransform.Top, new Vector2(0, 88), new Vector2(560, 30), 22, TextAlign.Center, Theme.TextDim);
-        var myCoins = Row(card, "Collected", "Coins collected", -70, Theme.Coin);
-        Row(card, "Bonus", "Delivery bonus", -20, Theme.Coin).Value = "200";
-        var completeTxt = Row(card, "Total", "Total earned", 30, Theme.Coin);
-        var completeTimer = Row(card, "Time", "Time", 80, Theme.Text);
-        var next = FrontendKit.IconLabelButton(card, "Next_Btn", "NEXT", IconKind.ArrowRight, gm.NextButton, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
-        var extra = FrontendKit.IconLabelButton(card, "Extra_next_Btn", "NEXT", IconKind.ArrowRight, gm.Extra_Next_Btn, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
-        FrontendKit.IconLabelButton(card, "Home", "HOME", IconKind.Home, gm.HomeButton, RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
+        var screens = ResultScreens.Build(panels, gm, Modes.All[Modes.Career], gm.FinalNextBtn);
+        // The career's own rows: the coins collected beside the total the bonus makes, and what the end means.
+        var myCoins = ModeSceneKit.Row(screens.CompleteCard, "Collected", "Collected", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
+        ModeSceneKit.Note(screens.FinalCard, "Every delivery made. The whole map knows your horn.");
+        // The first-use copy of next lies over the regular one, which shows once the copy has been pressed.
+        var next = screens.Next;
+        var extra = ModeSceneKit.CardButton(screens.CompleteCard, "NextFirst", "NEXT", IconKind.ArrowRight, gm.Extra_Next_Btn, 1, 2);
         next.Owner.SetActive(false);
         gm.Next_Btn = next.Owner;
         gm.Extra_next_Btn = extra.Owner;
-        complete.Add<MrecControl>();
-        complete.SetActive(false);
-
-        var (final, finalCard) = FrontendKit.Dialog(panels, "finalComplete", "CAREER COMPLETE!", Card);
-        UiKit.Label(finalCard, "Subtitle", "Every delivery made. The whole map knows your horn.", RectTransform.Top, new Vector2(0, 88), new Vector2(580, 30), 22, TextAlign.Center, Theme.TextDim);
-        var finalCoins = Row(finalCard, "Total", "Total earned", -30, Theme.Coin);
-        var finalTimer = Row(finalCard, "Time", "Time", 30, Theme.Text);
-        FrontendKit.IconLabelButton(finalCard, "FinalNext", "LEVELS", IconKind.ArrowRight, gm.FinalNextBtn, RectTransform.Bottom, new Vector2(100, -30), new Vector2(250, 76), color: Theme.Success);
-        FrontendKit.IconLabelButton(finalCard, "Home", "HOME", IconKind.Home, gm.HomeButton, RectTransform.Bottom, new Vector2(-150, -30), new Vector2(220, 76), color: Theme.Secondary);
-        final.Add<MrecControl>();
-        final.SetActive(false);
-
-        var (fail, failCard) = FrontendKit.Dialog(panels, "levelFail", "DELIVERY FAILED", new Vector2(580, 420));
-        failCard.Get<Image>()!.Outline = Theme.Danger.WithAlpha(0.7f);
-        UiKit.Label(failCard, "Subtitle", "Five crashes: the load is wrecked", RectTransform.Top, new Vector2(0, 88), new Vector2(540, 30), 22, TextAlign.Center, Theme.TextDim);
-        var failScore = Row(failCard, "Coins", "Coins", -10, Theme.Coin);
-        Buttons(failCard, 110, (IconKind.Retry, "RETRY", gm.RetryButton, Theme.Success), (IconKind.Home, "HOME", gm.HomeButton, Theme.Secondary), default, gm);
-        fail.Add<MrecControl>();
-        fail.SetActive(false);
-
-        var (loading, _) = UiKit.LoadingPanel(panels, "loadingPanel");
-
-        gm.levelPause = pause;
-        gm.levelComplete = complete;
-        gm.levelFail = fail;
-        gm.loadingPanel = loading;
+        var (pauseScore, failScore, completeTxt, completeTimer, finalCoins, finalTimer, final) =
+            (screens.PauseCoins, screens.FailCoins, screens.CompleteCoins, screens.CompleteTime, screens.FinalCoins, screens.FinalTime, screens.Final);
 
         return new MainPlayUi
         {
@@ -125,29 +87,5 @@ public sealed class MainPlayUi
             FinalCoins = finalCoins, CompleteTimer = completeTimer, FinalTimer = finalTimer, FinalComplete = final,
             Dialogue = manager, Captions = captions, DialogueBox = backdrop,
         };
-    }
-
-    /// <summary>A label and its value on a card, <paramref name="y"/> from the card's middle; returns the value text.</summary>
-    static Text Row(SceneObject card, string name, string label, float y, Color valueColor)
-    {
-        var row = UiKit.Panel(card, name, RectTransform.Middle, new Vector2(0, y), new Vector2(460, 44), Theme.PanelLight, 12);
-        UiKit.Label(row, "Label", label, RectTransform.Left, new Vector2(18, 0), new Vector2(260, 40), 24, TextAlign.Left, Theme.TextDim);
-        return UiKit.Label(row, "Value", "0", RectTransform.Right, new Vector2(-18, 0), new Vector2(180, 40), 26, TextAlign.Right, valueColor, bold: true);
-    }
-
-    static void Buttons(SceneObject card, float y, (IconKind icon, string label, Action op, Color? color) a, (IconKind icon, string label, Action op, Color? color) b,
-        (IconKind icon, string label, Action op, Color? color) c, GameManager gm)
-    {
-        var list = new[] { a, b, c }.Where(x => x.op != null).ToArray();
-        float w = 160, gap = 14, total = list.Length * w + (list.Length - 1) * gap;
-        for (int i = 0; i < list.Length; i++)
-        {
-            var (icon, label, op, color) = list[i];
-            var button = FrontendKit.IconLabelButton(card, op.Method.Name, label, icon, op, RectTransform.Middle, new Vector2(-total / 2 + w / 2 + i * (w + gap), y), new Vector2(w, 70), color: color, fontSize: 22);
-            // Esc pauses, and Esc again resumes.
-            if (op.Method.Name == nameof(GameManager.ResumeGame)) button.Shortcut = Key.Escape;
-            // The card's main action (in the primary colour) takes the keyboard focus first.
-            button.DefaultFocus = color == null;
-        }
     }
 }

@@ -153,16 +153,24 @@ internal static class ModeSceneKit
     }
 
     /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
-    const float BannerStrip = 72;
+    /// <summary>Height of the banner advert's strip along the bottom edge and a margin: play views keep their controls above it.</summary>
+    public const float BannerStrip = Platform.Ads.HouseAdOverlays.BannerHeight + 8;
 
-    /// <summary>The on-screen driving buttons, in a row above the banner advert's strip.</summary>
-    public static SceneObject Controls(SceneObject play)
+    /// <summary>The play view's lower area, above the banner advert's strip, where its on-screen controls stand.</summary>
+    public static SceneObject AboveBanner(SceneObject play)
     {
         var lower = play.CreateChild("Controls");
         var rect = lower.Add<RectTransform>();
         rect.Stretch();
         rect.SizeDelta = new Vector2(0, -BannerStrip);
         rect.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
+        return lower;
+    }
+
+    /// <summary>The on-screen driving buttons, in a row above the banner advert's strip.</summary>
+    public static SceneObject Controls(SceneObject play)
+    {
+        var lower = AboveBanner(play);
         DrivingControls.Add(lower);
         return lower;
     }
@@ -257,28 +265,16 @@ internal static class ModeSceneKit
     /// </summary>
     public static SceneObject FlightStick(SceneObject play)
     {
-        var lower = play.CreateChild("Controls");
-        var rect = lower.Add<RectTransform>();
-        rect.Stretch();
-        rect.SizeDelta = new Vector2(0, -BannerStrip);
-        rect.AnchoredPosition = new Vector2(0, -BannerStrip / 2);
+        var lower = AboveBanner(play);
         const float size = DrivingControls.Size;
-        Hold(lower, VirtualInput.YawLeft, IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28), null);
-        Hold(lower, VirtualInput.YawRight, IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + size + 20, -28), null);
-        Hold(lower, VirtualInput.LiftUp, IconKind.ArrowUp, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - 2 * (size + 20)), Theme.Secondary);
-        Hold(lower, VirtualInput.LiftDown, IconKind.ArrowDown, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - size - 20), Theme.Secondary);
-        Hold(lower, VirtualInput.Forward, IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
-        Hold(lower, VirtualInput.Back, IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - size - 20, -28), Theme.Danger);
+        DrivingControls.Hold(lower, VirtualInput.YawLeft, IconKind.ArrowLeft, RectTransform.BottomLeft, new Vector2(28, -28), null);
+        DrivingControls.Hold(lower, VirtualInput.YawRight, IconKind.ArrowRight, RectTransform.BottomLeft, new Vector2(28 + size + 20, -28), null);
+        DrivingControls.Hold(lower, VirtualInput.LiftUp, IconKind.ArrowUp, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - 2 * (size + 20)), Theme.Secondary);
+        DrivingControls.Hold(lower, VirtualInput.LiftDown, IconKind.ArrowDown, RectTransform.BottomLeft, new Vector2(28 + (size + 20) / 2, -28 - size - 20), Theme.Secondary);
+        DrivingControls.Hold(lower, VirtualInput.Forward, IconKind.ArrowUp, RectTransform.BottomRight, new Vector2(-28, -28), Theme.Success);
+        DrivingControls.Hold(lower, VirtualInput.Back, IconKind.ArrowDown, RectTransform.BottomRight, new Vector2(-28 - size - 20, -28), Theme.Danger);
         lower.Add<FlightControls>();
         return lower;
-    }
-
-    static void Hold(SceneObject parent, VirtualInput input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color)
-    {
-        var o = parent.CreateChild(input.ToString());
-        o.Add<RectTransform>().Place(anchor, offset, new Vector2(DrivingControls.Size, DrivingControls.Size));
-        o.Add(new Image { Color = (color ?? Theme.PanelLight).WithAlpha(0.72f), CornerRadius = DrivingControls.Size / 2, Icon = icon, IconColor = Theme.Text });
-        o.Add(new HoldButton { Control = input });
     }
 
     /// <summary>The loading screen shown while a leaving button's scene change is pending.</summary>

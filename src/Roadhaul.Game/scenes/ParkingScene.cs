@@ -15,11 +15,13 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class ParkingScene : SceneBuilder
 {
-    public override string Name => Modes.All[Modes.Parking].LevelScene;
+    static ModeInfo Mode => Modes.All[Modes.Parking];
+
+    public override string Name => Mode.LevelScene;
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode(Modes.All[Modes.Parking].LevelFile);
+        var file = LevelLoader.ForMode(Mode.LevelFile);
         int n = file.Levels.Count;
         var chosen = file.Levels[ModeSceneKit.ChosenLevel(n)];
         var camera = ModeSceneKit.World(scene, chosen);
@@ -47,38 +49,11 @@ public sealed class ParkingScene : SceneBuilder
         hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
-        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "PARKED!", Theme.Success);
-        var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
-        var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
-        ModeSceneKit.Note(completeCard, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen))).Color = Theme.Text;
-        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
-
-        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY BAY DONE!", Theme.Success);
-        var finalCoins = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
-        var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller.FinalNext, 0, 1);
-
-        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "FAILED", Theme.Danger);
-        var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.Note(failCard, "Out of time, or three hits. Take the last turn slowly\nand line up with the bay before you go in.", 190);
-        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
-
-        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
-        ModeSceneKit.Note(pauseCard, "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost.", 190);
-        var pauseCoins = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
-
-        controller.levelComplete = complete;
-        controller.levelFail = fail;
-        controller.levelPause = pause;
-        controller.loadingPanel = ModeSceneKit.Loading(panels);
+        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen)));
+        var (final, failCoins) = (screens.Final, screens.FailCoins);
         controller.scoreText = coins;
         controller.levelFailTxt = failCoins;
-        controller.pauseTxt = pauseCoins;
+        controller.pauseTxt = screens.PauseCoins;
 
         var trucks = TruckCatalogue.Trucks;
         for (int i = 0; i < trucks.Count; i++)
@@ -89,11 +64,11 @@ public sealed class ParkingScene : SceneBuilder
                 GameSource = truck.Add<SoundPlayer>(),
                 CoinSound = ModeSceneKit.CoinSound,
                 myCoin = coins,
-                levelcompleteTxt = completeCoins,
-                finalCompleteTxt = finalCoins,
+                levelcompleteTxt = screens.CompleteCoins,
+                finalCompleteTxt = screens.FinalCoins,
                 levelfailTxt = failCoins,
-                completeTime = completeTime,
-                finalTime = finalTime,
+                completeTime = screens.CompleteTime,
+                finalTime = screens.FinalTime,
                 chanceTxt = chances,
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,

@@ -18,11 +18,13 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class StuntScene : SceneBuilder
 {
-    public override string Name => Modes.All[Modes.Stunt].LevelScene;
+    static ModeInfo Mode => Modes.All[Modes.Stunt];
+
+    public override string Name => Mode.LevelScene;
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
-        var file = LevelLoader.ForMode(Modes.All[Modes.Stunt].LevelFile);
+        var file = LevelLoader.ForMode(Mode.LevelFile);
         int n = file.Levels.Count;
         int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];
@@ -41,36 +43,8 @@ public sealed class StuntScene : SceneBuilder
         hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
-        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", "STUNT COMPLETE!", Theme.Success);
-        var totScore = ModeSceneKit.Row(completeCard, "Coins", "Coins", 110, IconKind.Coin);
-        var completeTimer = ModeSceneKit.Row(completeCard, "Time", "Time", 180);
-        ModeSceneKit.Note(completeCard, ModeSceneKit.NextUp(file, chosenIndex)).Color = Theme.Text;
-        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
-
-        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", "EVERY STUNT DONE!", Theme.Success);
-        var finalScore = ModeSceneKit.Row(finalCard, "Coins", "Coins", 110, IconKind.Coin);
-        var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, controller.FinalNext, 0, 1);
-
-        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", "CRASHED OUT", Theme.Danger);
-        var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.Note(failCard, "Five falls or five hits end the run.\nEase off before the gaps and keep to the middle.");
-        var failTime = ModeSceneKit.Row(failCard, "Time", "Time", 180);
-        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
-        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
-
-        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
-        ModeSceneKit.Note(pauseCard, "Reach the finish arch. Five falls end the run;\nthe reset button puts you back on the road.", 190);
-        var pauseScore = ModeSceneKit.Row(pauseCard, "Coins", "Coins", 110, IconKind.Coin);
-        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
-        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
-
-        controller.levelComplete = complete;
-        controller.levelFail = fail;
-        controller.levelPause = pause;
-        controller.loadingPanel = ModeSceneKit.Loading(panels);
+        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, chosenIndex), failTime: true);
+        var (failCoins, failTime) = (screens.FailCoins, screens.FailTime);
         yield return 1f / (n + 2f);
 
         var effects = new SceneObject?[n];
@@ -101,16 +75,16 @@ public sealed class StuntScene : SceneBuilder
                 GameSource = truck.Add<SoundPlayer>(),
                 CoinSound = ModeSceneKit.CoinSound,
                 scoreTxt = coins,
-                pauseScore = pauseScore,
+                pauseScore = screens.PauseCoins,
                 failCoins = failCoins,
-                totScore = totScore,
-                finalScore = finalScore,
-                completeTimer = completeTimer,
-                finalTime = finalTime,
+                totScore = screens.CompleteCoins,
+                finalScore = screens.FinalCoins,
+                completeTimer = screens.CompleteTime,
+                finalTime = screens.FinalTime,
                 failTimer = failTime,
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
-                finalComplete = final,
+                finalComplete = screens.Final,
             });
             truck.Add(new RespawnPlayer { SpawnPlayer = start });
             // The autopilot's own way back when it is lost on the deck, as the career trucks have it.

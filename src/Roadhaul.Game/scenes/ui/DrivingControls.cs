@@ -34,7 +34,8 @@ public static class DrivingControls
         o.Add<Roadhaul.Game.Levels.NitroButton>();
     }
 
-    static HoldButton Hold(SceneObject parent, VirtualInput input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color = null)
+    /// <summary>One round on-screen control holding <paramref name="input"/> while pressed.</summary>
+    public static HoldButton Hold(SceneObject parent, VirtualInput input, IconKind icon, Vector2 anchor, Vector2 offset, Color? color = null)
     {
         var o = parent.CreateChild(input.ToString());
         o.Add<RectTransform>().Place(anchor, offset, new Vector2(Size, Size));

@@ -1,0 +1,87 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+
+namespace Roadhaul.Game.Builders;
+
+/// <summary>
+/// The pause, complete, final and fail panels of a level scene, built the same way for every mode from its row of
+/// the mode table: one card each, with its rows and notes, and the controller's buttons at its foot. The panels
+/// are handed to the controller; the texts a mode's objective fills are returned.
+/// </summary>
+public sealed class ResultScreens
+{
+    /// <summary>Where the rows of a card start, and how far apart they stand.</summary>
+    public const float FirstRow = 110, RowStep = 70;
+
+    public required SceneObject Pause { get; init; }
+    public required SceneObject Complete { get; init; }
+    public required SceneObject Final { get; init; }
+    public required SceneObject Fail { get; init; }
+    public required SceneObject PauseCard { get; init; }
+    public required SceneObject CompleteCard { get; init; }
+    public required SceneObject FinalCard { get; init; }
+    public required SceneObject FailCard { get; init; }
+    /// <summary>The coin rows of the four cards and the time rows of the complete and final cards.</summary>
+    public required Text PauseCoins { get; init; }
+    public required Text CompleteCoins { get; init; }
+    public required Text CompleteTime { get; init; }
+    public required Text FinalCoins { get; init; }
+    public required Text FinalTime { get; init; }
+    public required Text FailCoins { get; init; }
+    /// <summary>The fail card's time row, where the mode shows one (the stunt run's clock stops at the end).</summary>
+    public Text? FailTime { get; init; }
+    /// <summary>The complete card's next button.</summary>
+    public required Button Next { get; init; }
+
+    /// <param name="panels">the canvas the panels stand on (each panel a direct child, so its switching is traced)</param>
+    /// <param name="controller">the level controller whose buttons the cards carry and that is handed the panels</param>
+    /// <param name="mode">the mode's row: the headings and notes</param>
+    /// <param name="finalNext">the final card's button (each mode names it its own way)</param>
+    /// <param name="nextUp">a line on the complete card naming the level Next plays, or ""</param>
+    /// <param name="failTime">the fail card shows the time too</param>
+    public static ResultScreens Build(SceneObject panels, LevelController controller, ModeInfo mode, Action finalNext, string nextUp = "", bool failTime = false)
+    {
+        var t = mode.Texts;
+        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", t.Complete, Theme.Success);
+        var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", FirstRow, IconKind.Coin);
+        var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", FirstRow + RowStep);
+        if (nextUp.Length > 0) ModeSceneKit.Note(completeCard, nextUp).Color = Theme.Text;
+        ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        var next = ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
+
+        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", t.Final, Theme.Success);
+        var finalCoins = ModeSceneKit.Row(finalCard, "Coins", "Coins", FirstRow, IconKind.Coin);
+        var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", FirstRow + RowStep);
+        ModeSceneKit.CardButton(finalCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, finalNext, 1, 2);
+
+        var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", t.Fail, Theme.Danger);
+        var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", FirstRow, IconKind.Coin);
+        var failTimeRow = failTime ? ModeSceneKit.Row(failCard, "Time", "Time", FirstRow + RowStep) : null;
+        if (t.FailNote.Length > 0) ModeSceneKit.Note(failCard, t.FailNote, failTime ? FirstRow + 2 * RowStep : FirstRow + RowStep + 10);
+        ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
+        ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
+
+        var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
+        if (t.PauseNote.Length > 0) ModeSceneKit.Note(pauseCard, t.PauseNote, FirstRow + RowStep + 10);
+        var pauseCoins = ModeSceneKit.Row(pauseCard, "Coins", "Coins", FirstRow, IconKind.Coin);
+        ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
+        ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
+
+        controller.levelComplete = complete;
+        controller.levelFail = fail;
+        controller.levelPause = pause;
+        controller.loadingPanel = ModeSceneKit.Loading(panels);
+
+        return new ResultScreens
+        {
+            Pause = pause, Complete = complete, Final = final, Fail = fail,
+            PauseCard = pauseCard, CompleteCard = completeCard, FinalCard = finalCard, FailCard = failCard,
+            PauseCoins = pauseCoins, CompleteCoins = completeCoins, CompleteTime = completeTime,
+            FinalCoins = finalCoins, FinalTime = finalTime, FailCoins = failCoins, FailTime = failTimeRow, Next = next,
+        };
+    }
+}
