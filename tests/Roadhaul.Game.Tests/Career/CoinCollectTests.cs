@@ -16,8 +16,11 @@ public class CoinCollectTests
     public void A_coin_counts_once_and_every_display_follows_within_the_frame()
     {
         var r = CareerRig.Start(4);
+        var heard = new List<string>();
+        r.Engine.Audio.Played += (clip, _) => heard.Add(clip.Name);
         var coin = r.Volume("coin");
         Contact.Trigger(r.Objective, coin);
+        Assert.Equal(new[] { "coin" }, heard);
         Assert.False(coin.Owner.ActiveSelf);
         Assert.Equal(1, r.Objective.coins);
         Assert.Equal("1", r.Objective.myCoins!.Value);

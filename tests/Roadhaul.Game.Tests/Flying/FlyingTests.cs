@@ -34,6 +34,8 @@ public class FlyingTests
                 completeTimer = s.Create("CompleteTimer").Add<Text>(),
                 finalTimer = s.Create("FinalTimer").Add<Text>(),
                 finalComplete = f.Final,
+                GameSource = t.Add<SoundPlayer>(),
+                CoinSound = new AudioClip("coin"),
             }));
             f.C.currentScoreTxt = s.Create("Current").Add<Text>();
             f.C.pauseScoreTxt = s.Create("Pause").Add<Text>();
@@ -50,7 +52,9 @@ public class FlyingTests
     {
         var f = Fly(level: 2, unlocked: 2);
         var coins = Enumerable.Range(0, 5).Select(i => Contact.Volume("coin", $"Coin{i}")).ToList();
+        int heard = f.Stage.Engine.Audio.PlayedCount;
         foreach (var coin in coins) Contact.Trigger(f.Objective, coin);
+        Assert.Equal(heard + 5, f.Stage.Engine.Audio.PlayedCount); // a coin sound each
         Assert.Equal("5", f.Objective.flyCoins!.Value);
         Assert.All(coins, c => Assert.False(c.Owner.ActiveSelf)); // a collected coin is gone, so it cannot count twice
         f.Stage.Frames(1);

@@ -60,6 +60,12 @@ public class GamePlayTests
         Assert.Equal(failed, rig.Panel("levelFail").ActiveSelf);
         Assert.Equal(failed, stage.Log.Contains("Time is Up!"));
         if (failed) Assert.Equal((0f, false), (rig.Controller.timeRemaining, rig.Controller.timerIsRunning));
+
+        // The first result stands: a finish after the time-out banks nothing, and the countdown after a finish fails nothing.
+        Contact.Trigger(ParkingCoinsCollect.instance!, Contact.Volume("Complete", "Bay"));
+        stage.Seconds(3);
+        Assert.Equal((failed, failed ? 0 : 200), (rig.Panel("levelFail").ActiveSelf, stage.Engine.Prefs.GetInt(Keys.highscore)));
+        Assert.Equal(failed ? 1 : 0, stage.Log.Count(l => l == "Time is Up!"));
     }
 
     [Fact]

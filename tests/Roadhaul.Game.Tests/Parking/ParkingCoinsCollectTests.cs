@@ -37,7 +37,10 @@ public class ParkingCoinsCollectTests
                     finalTime = s.Create("FinalTime").Add<Text>(),
                     myCoin = s.Create("MyCoin").Add<Text>(),
                     finalComplete = f.Final,
-                    particles = Enumerable.Range(0, 15).Select(i => { var p = s.Create($"Particles{i}"); p.SetActive(false); return (SceneObject?)p; }).ToArray(),
+                    GameSource = t.Add<SoundPlayer>(),
+                    CoinSound = new AudioClip("coin"),
+                    cameraRotation = Inactive(s, "FinishCamera"),
+                    particles = Enumerable.Range(0, 15).Select(i => (SceneObject?)Inactive(s, $"Particles{i}")).ToArray(),
                 });
             });
             f.Rig.Controller.levelTime.AddRange(Enumerable.Repeat(300, 15));
@@ -49,6 +52,13 @@ public class ParkingCoinsCollectTests
             e.Prefs.SetInt(Keys.highscore, highscore);
         });
         return f;
+    }
+
+    static SceneObject Inactive(Scene s, string name)
+    {
+        var o = s.Create(name);
+        o.SetActive(false);
+        return o;
     }
 
     static Collider Obstacle(string tag = "enemy")
@@ -116,8 +126,10 @@ public class ParkingCoinsCollectTests
     public void A_coin_counts_once_and_shows_in_the_play_display()
     {
         var f = Play();
+        int heard = f.Stage.Engine.Audio.PlayedCount;
         var coin = Contact.Volume("coin", "Coin");
         Contact.Trigger(f.Objective, coin);
+        Assert.Equal(heard + 1, f.Stage.Engine.Audio.PlayedCount); // the coin sound
         Assert.False(coin.Owner.ActiveSelf);
         Assert.Equal(("1", "1"), (f.Rig.Controller.scoreText!.Value, f.Objective.myCoin!.Value));
     }
@@ -135,6 +147,7 @@ public class ParkingCoinsCollectTests
         Assert.False(bay.Enabled);
         Assert.True(f.Rig.Truck(0).Get<Body>()!.IsKinematic);
         Assert.True(f.Objective.particles[4]!.ActiveSelf);
+        Assert.True(f.Objective.cameraRotation!.ActiveSelf); // the finish camera circles the parked truck
         Assert.Equal("complete", f.Stage.Log[^1]);
 
         f.Stage.Seconds(9.9);

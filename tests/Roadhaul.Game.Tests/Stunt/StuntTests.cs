@@ -40,12 +40,22 @@ public class StuntTests
                     finalTime = s.Create("FinalTime").Add<Text>(),
                     failTimer = s.Create("FailTime").Add<Text>(),
                     finalComplete = f.Final,
-                    particles = Enumerable.Range(0, 15).Select(i => { var p = s.Create($"Particles{i}"); p.SetActive(false); return (SceneObject?)p; }).ToArray(),
+                    GameSource = t.Add<SoundPlayer>(),
+                    CoinSound = new AudioClip("coin"),
+                    cameraRotation = Inactive(s, "FinishCamera"),
+                    particles = Enumerable.Range(0, 15).Select(i => (SceneObject?)Inactive(s, $"Particles{i}")).ToArray(),
                 });
                 t.Add<RespawnPlayer>().SpawnPlayer = s.Create("Start").At(new Vector3(1, 2, 3)).Transform;
             });
         }, e => { e.Prefs.SetInt(Keys.levelIndex, level); e.Prefs.SetInt(Keys.stuntlvlcmp, unlocked); });
         return f;
+    }
+
+    static SceneObject Inactive(Scene s, string name)
+    {
+        var o = s.Create(name);
+        o.SetActive(false);
+        return o;
     }
 
     static Collider Enemy()
@@ -76,8 +86,10 @@ public class StuntTests
     public void A_coin_is_logged_then_counted_into_three_displays()
     {
         var f = Play();
+        int heard = f.Stage.Engine.Audio.PlayedCount;
         var coin = Contact.Volume("coin", "Coin");
         Contact.Trigger(f.Objective, coin);
+        Assert.Equal(heard + 1, f.Stage.Engine.Audio.PlayedCount); // the coin sound
         Assert.Equal(("1", "1", "1"), (f.Objective.scoreTxt!.Value, f.Objective.failCoins!.Value, f.Objective.pauseScore!.Value));
         Assert.Equal("Coins are triggered", f.Stage.Log[^1]);
         Assert.False(coin.Owner.ActiveSelf);
@@ -103,6 +115,7 @@ public class StuntTests
         Assert.False(finish.Enabled);
         Assert.Equal(level < effects, f.Objective.particles.ElementAtOrDefault(level)?.ActiveSelf ?? false);
         Assert.True(f.Rig.Truck(0).Get<Body>()!.IsKinematic); // the truck stops at the finish
+        Assert.True(f.Objective.cameraRotation!.ActiveSelf); // and the finish camera circles it
         // The finish effect plays for 10 s before a result panel comes up.
         f.Stage.Seconds(9.9);
         Assert.Equal((false, false, level), (f.Final.ActiveSelf, f.Rig.Panel("levelComplete").ActiveSelf, f.Prefs.GetInt(Keys.levelIndex)));
