@@ -17,6 +17,9 @@ public sealed class ScriptSlots
         else _slots[typeof(T)] = script;
     }
 
+    /// <summary>Fills the slot of the script's own class with it, whatever it held.</summary>
+    public void Put(Script script) => _slots[script.GetType()] = script;
+
     /// <summary>
     /// The registration step of a script whose class has a slot: true, filling the slot, when it was empty (or held
     /// this script already); false when it holds another live script, whose copy this one is.

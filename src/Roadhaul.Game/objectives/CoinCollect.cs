@@ -11,12 +11,10 @@ namespace Roadhaul.Game.Objectives;
 /// the finish stores the coins with the 200 bonus and, after the finish effect, the next level. The fifth hit on
 /// an obstacle fails the level.
 /// </summary>
-public sealed class CoinCollect : Script
+public sealed class CoinCollect : LevelObjective
 {
     public static CoinCollect? instance { get => ScriptSlots.Of<CoinCollect>(); set => ScriptSlots.Fill(value); }
 
-    public SoundPlayer? GameSource;
-    public AudioClip? CoinSound;
     public Text? scoreTxt;
     public Text? pauseScore;
     public Text? failScore;
@@ -25,23 +23,11 @@ public sealed class CoinCollect : Script
     public Text? finalCoins;
     public Text? completeTimer;
     public Text? finalTimer;
-    public SceneObject? cameraRotation;
-    public SceneObject?[] particles = Array.Empty<SceneObject?>();
-    public SceneObject? finalComplete;
 
-    public int coins;
     public int collisions;
-    public float totalTime;
-    public int currentlevel;
-    public int particleNo;
 
-    protected override void OnCreate()
-    {
-        particleNo = Prefs.GetInt(Keys.levelIndex, 0);
-        instance = this;
-    }
-
-    protected override void OnFirstFrame() => currentlevel = Prefs.GetInt(Keys.levelIndex);
+    protected override ModeInfo Mode => Modes.All[Modes.Career];
+    protected override LevelController? Controller => Slot.Live(GameManager.Instance);
 
     protected override void OnFrame()
     {
@@ -61,9 +47,7 @@ public sealed class CoinCollect : Script
         if (manager?.End.Over == true) return;
         if (tag == "coin")
         {
-            GameSource?.PlayOnce(CoinSound);
-            coins += 1;
-            other.Owner.SetActive(false);
+            PickUp(other);
             Log.Line("Coins are triggered");
             var c = Coins;
             Write(scoreTxt, c);
@@ -107,49 +91,30 @@ public sealed class CoinCollect : Script
             manager?.Camera?.SetBool("LEVEL3END", true);
             manager?.Trailer?.SetBool("LEVEL3END", true);
         }
-        if (tag == "Complete") Finish(other, manager);
+        if (tag == "Complete") Finish(other);
     }
 
-    void Finish(Collider finish, GameManager? manager)
+    void Finish(Collider finish)
     {
-        manager?.End.Win();
-        Log.Line("complete");
-        var box = finish.Owner.Get<BoxCollider>();
-        if (box != null) box.Enabled = false;
-        var body = Get<Body>();
-        if (body != null) body.IsKinematic = true;
-        manager?.levelComplete?.SetActive(false);
-        coins += Progress.FinishBonus;
+        StopAtFinish(finish);
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
         Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
-        // A level without a finish effect shows none; the other finish steps still run.
-        if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
-        StartSequence(waitforParticle());
+        PlayFinishEffect();
         updateTimer(totalTime);
         cameraRotation?.SetActive(true);
     }
 
-    IEnumerable<Wait> waitforParticle()
-    {
-        yield return Wait.Seconds(Modes.FinishEffectSeconds);
-        if (Progress.AdvanceLevel(Prefs)) finalComplete?.SetActive(true);
-        else Slot.Live(GameManager.Instance)?.levelComplete?.SetActive(true);
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
-        var manager = Slot.Live(GameManager.Instance);
-        if (manager?.End.Over == true) return;
+        if (LevelOver) return;
         if (collision.gameObject.Tag == "enemy")
         {
             Log.Line("Collisions detected");
             collisions += 1;
         }
-        if (collisions != Mode.HitLimit) return;
-        manager?.End.Fail();
-        manager?.levelFail?.SetActive(true);
+        if (!FailsAt(collisions)) return;
         Write(failScore, Coins);
         updateTimer(totalTime);
     }
@@ -179,8 +144,6 @@ public sealed class CoinCollect : Script
         Write(finalCoins, Coins);
         updateTimer(totalTime);
     }
-
-    static ModeInfo Mode => Modes.All[Modes.Career];
 
     void CutsceneView()
     {

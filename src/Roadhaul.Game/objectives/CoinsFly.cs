@@ -9,38 +9,28 @@ namespace Roadhaul.Game.Objectives;
 /// The flying objective on the player's vehicle: coins flown through, and at the finish the 200 bonus, the stored
 /// coins and the complete panel at once. A flying level cannot be lost.
 /// </summary>
-public sealed class CoinsFly : Script
+public sealed class CoinsFly : LevelObjective
 {
     public static CoinsFly? instance { get => ScriptSlots.Of<CoinsFly>(); set => ScriptSlots.Fill(value); }
 
-    public SoundPlayer? GameSource;
-    public AudioClip? CoinSound;
     public Text? flyCoins;
     public Text? totScoreTxt;
     public Text? finalScoreTxt;
     public Text? completeTimer;
     public Text? finalTimer;
-    public SceneObject? finalComplete;
 
-    public int coins;
-    public float totalTime;
-    public int currentlevel;
-
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnFirstFrame() => currentlevel = Prefs.GetInt(Keys.levelIndex);
+    protected override ModeInfo Mode => Modes.All[Modes.Flying];
+    protected override LevelController? Controller => Slot.Live(FlyingManager.Instance);
 
     protected override void OnFrame() => totalTime += Clock.DeltaTime;
 
     protected override void OnTriggerEnter(Collider other)
     {
         // A won level stays won: nothing flown through afterwards counts.
-        if (Slot.Live(FlyingManager.Instance)?.End.Over == true) return;
+        if (LevelOver) return;
         if (other.Tag == "coin")
         {
-            GameSource?.PlayOnce(CoinSound);
-            coins += 1;
-            other.Owner.SetActive(false);
+            PickUp(other);
             if (flyCoins != null) flyCoins.Value = Coins;
             var shown = Slot.Live(FlyingManager.Instance)?.currentScoreTxt;
             if (shown != null) shown.Value = Coins;
@@ -50,23 +40,16 @@ public sealed class CoinsFly : Script
 
     void Finish(Collider finish)
     {
-        Slot.Live(FlyingManager.Instance)?.End.Win();
-        Log.Line("complete");
-        var box = finish.Owner.Get<BoxCollider>();
-        if (box != null) box.Enabled = false;
-        var body = Get<Body>();
-        if (body != null) body.IsKinematic = true;
-        coins += Progress.FinishBonus;
+        // The complete panel shows at once, so it is not hidden first.
+        StopAtFinish(finish, hideComplete: false);
         if (totScoreTxt != null) totScoreTxt.Value = Coins;
         if (finalScoreTxt != null) finalScoreTxt.Value = Coins;
         updateTimer(totalTime);
         // At once: a flying level has no finish effect to wait for.
         var next = Progress.NextLevel(Prefs);
-        bool last = next == null;
         // The coins, the unlock and the next level in one write.
-        Progress.RecordWin(Prefs, coins, Modes.All[Modes.Flying].UnlockCounter, currentlevel, next);
-        if (last) finalComplete?.SetActive(true);
-        else Slot.Live(FlyingManager.Instance)?.levelComplete?.SetActive(true);
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, next);
+        ShowResult(last: next == null);
     }
 
     public void updateTimer(float currentTime)

@@ -9,12 +9,10 @@ namespace Roadhaul.Game.Objectives;
 /// The parking objective on the player's truck: coins, three chances against obstacles (each one bumped is
 /// painted red), and the finish bay with its 200 bonus, the stored coins and, after the finish effect, the next level.
 /// </summary>
-public sealed class ParkingCoinsCollect : Script
+public sealed class ParkingCoinsCollect : LevelObjective
 {
     public static ParkingCoinsCollect? instance { get => ScriptSlots.Of<ParkingCoinsCollect>(); set => ScriptSlots.Fill(value); }
 
-    public SoundPlayer? GameSource;
-    public AudioClip? CoinSound;
     public Text? myCoin;
     public Text? levelcompleteTxt;
     public Text? finalCompleteTxt;
@@ -22,27 +20,17 @@ public sealed class ParkingCoinsCollect : Script
     public Text? completeTime;
     public Text? finalTime;
     public Text? chanceTxt;
-    public SceneObject? cameraRotation;
-    public SceneObject?[] particles = Array.Empty<SceneObject?>();
-    public SceneObject? finalComplete;
 
-    public int coins;
     public int collisions;
-    public int chanceNo = Mode.HitLimit;
+    public int chanceNo = Modes.All[Modes.Parking].HitLimit;
     public bool timerIsRunning;
-    public float totalTime;
-    public int currentlevel;
-    public int particleNo;
 
-    protected override void OnCreate()
-    {
-        particleNo = Prefs.GetInt(Keys.levelIndex, 0);
-        instance = this;
-    }
+    protected override ModeInfo Mode => Modes.All[Modes.Parking];
+    protected override LevelController? Controller => Slot.Live(GamePlay.Instance);
 
     protected override void OnFirstFrame()
     {
-        currentlevel = Prefs.GetInt(Keys.levelIndex);
+        base.OnFirstFrame();
         chanceNo = Mode.HitLimit;
         timerIsRunning = true;
     }
@@ -56,12 +44,10 @@ public sealed class ParkingCoinsCollect : Script
     protected override void OnTriggerEnter(Collider other)
     {
         // A won or failed level stays so: nothing the truck meets afterwards counts.
-        if (Slot.Live(GamePlay.Instance)?.End.Over == true) return;
+        if (LevelOver) return;
         if (other.Tag == "coin")
         {
-            GameSource?.PlayOnce(CoinSound);
-            coins += 1;
-            other.Owner.SetActive(false);
+            PickUp(other);
             var shown = Slot.Live(GamePlay.Instance)?.scoreText;
             if (shown != null) shown.Value = Coins;
             if (myCoin != null) myCoin.Value = Coins;
@@ -71,39 +57,21 @@ public sealed class ParkingCoinsCollect : Script
 
     void Finish(Collider finish)
     {
-        var controller = Slot.Live(GamePlay.Instance);
-        controller?.End.Win();
         // A won level is not failed by the countdown running out afterwards.
-        controller?.StopCountdown();
-        Log.Line("complete");
-        var box = finish.Owner.Get<BoxCollider>();
-        if (box != null) box.Enabled = false;
-        var body = Get<Body>();
-        if (body != null) body.IsKinematic = true;
-        controller?.levelComplete?.SetActive(false);
-        coins += Progress.FinishBonus;
+        Slot.Live(GamePlay.Instance)?.StopCountdown();
+        StopAtFinish(finish);
         if (levelcompleteTxt != null) levelcompleteTxt.Value = Coins;
         if (finalCompleteTxt != null) finalCompleteTxt.Value = Coins;
         cameraRotation?.SetActive(true);
-        // A level without a finish effect shows none; the rest of the finish still runs.
-        if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
-        StartSequence(waitforParticle());
+        PlayFinishEffect();
         updateTimer(totalTime);
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
         Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
     }
 
-    IEnumerable<Wait> waitforParticle()
-    {
-        yield return Wait.Seconds(Modes.FinishEffectSeconds);
-        if (Progress.AdvanceLevel(Prefs)) finalComplete?.SetActive(true);
-        else Slot.Live(GamePlay.Instance)?.levelComplete?.SetActive(true);
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
-        var controller = Slot.Live(GamePlay.Instance);
-        if (controller?.End.Over == true) return;
+        if (LevelOver) return;
         var other = collision.gameObject;
         if (other.Tag == "enemy")
         {
@@ -114,9 +82,7 @@ public sealed class ParkingCoinsCollect : Script
             // carry it), each on its own material.
             foreach (var renderer in other.GetAllInChildren<MeshRenderer>()) renderer.Material.Color = Color.Red;
         }
-        if (collisions != Mode.HitLimit) return;
-        controller?.End.Fail();
-        controller?.levelFail?.SetActive(true);
+        if (!FailsAt(collisions)) return;
         if (levelfailTxt != null) levelfailTxt.Value = Coins;
     }
 
@@ -137,8 +103,6 @@ public sealed class ParkingCoinsCollect : Script
         updateTimer(totalTime);
         Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
     }
-
-    static ModeInfo Mode => Modes.All[Modes.Parking];
 
     string Coins => coins.ToString(CultureInfo.InvariantCulture);
 }

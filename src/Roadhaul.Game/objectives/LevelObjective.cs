@@ -1,0 +1,95 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+
+namespace Roadhaul.Game.Objectives;
+
+/// <summary>
+/// What the objective script of every mode shares: it registers in its class's slot, counts the coins it drives
+/// through and the time, and at the finish stops the truck, adds the bonus, plays the level's finish effect and then
+/// shows the complete (or, after the mode's last level, the final) panel; the hit limit of its mode fails the level.
+/// The bookkeeping is the progress service's. A mode's objective keeps its own texts and order of steps.
+/// </summary>
+public abstract class LevelObjective : Script
+{
+    public SoundPlayer? GameSource;
+    public AudioClip? CoinSound;
+    public SceneObject? cameraRotation;
+    public SceneObject?[] particles = Array.Empty<SceneObject?>();
+    public SceneObject? finalComplete;
+
+    public int coins;
+    public float totalTime;
+    public int currentlevel;
+    public int particleNo;
+
+    /// <summary>The mode's row of the mode table.</summary>
+    protected abstract ModeInfo Mode { get; }
+
+    /// <summary>The level controller of the scene, or null when there is none.</summary>
+    protected abstract LevelController? Controller { get; }
+
+    /// <summary>A won or failed level stays so: nothing the truck meets afterwards counts.</summary>
+    protected bool LevelOver => Controller?.End.Over == true;
+
+    protected override void OnCreate()
+    {
+        particleNo = Prefs.GetInt(Keys.levelIndex, 0);
+        Engine.Slots.Put(this);
+    }
+
+    protected override void OnFirstFrame() => currentlevel = Prefs.GetInt(Keys.levelIndex);
+
+    /// <summary>A coin driven through: its sound, the count, the coin gone.</summary>
+    protected void PickUp(Collider coin)
+    {
+        GameSource?.PlayOnce(CoinSound);
+        coins += 1;
+        coin.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The start of every finish: the level is won, "complete" is logged, the finish volume switches off and the
+    /// truck stands still; the complete panel waits for the end of the finish effect; the bonus is added.
+    /// </summary>
+    protected void StopAtFinish(Collider finish, bool hideComplete = true)
+    {
+        Controller?.End.Win();
+        Log.Line("complete");
+        var box = finish.Owner.Get<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        var body = Get<Body>();
+        if (body != null) body.IsKinematic = true;
+        if (hideComplete) Controller?.levelComplete?.SetActive(false);
+        coins += Progress.FinishBonus;
+    }
+
+    /// <summary>The level's finish effect (none for a level without one), and the result panel after it.</summary>
+    protected void PlayFinishEffect()
+    {
+        if (particleNo >= 0 && particleNo < particles.Length) particles[particleNo]?.SetActive(true);
+        StartSequence(waitforParticle());
+    }
+
+    IEnumerable<Wait> waitforParticle()
+    {
+        yield return Wait.Seconds(Modes.FinishEffectSeconds);
+        ShowResult(Progress.AdvanceLevel(Prefs));
+    }
+
+    /// <summary>The final panel after the mode's last level, the complete panel after any other.</summary>
+    protected void ShowResult(bool last)
+    {
+        if (last) finalComplete?.SetActive(true);
+        else Controller?.levelComplete?.SetActive(true);
+    }
+
+    /// <summary>At the mode's hit limit the level fails and its fail panel shows.</summary>
+    protected bool FailsAt(int hits)
+    {
+        if (hits != Mode.HitLimit) return false;
+        Controller?.End.Fail();
+        Controller?.levelFail?.SetActive(true);
+        return true;
+    }
+}
