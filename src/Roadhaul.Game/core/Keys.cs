@@ -42,14 +42,31 @@ public static class Keys
 
     /// <summary>
     /// Gives the stored counters and balances their ranges, so a read out of range is clamped and said once in the
-    /// log: a negative counter would lock level 0 of its mode, a negative balance buy nothing. "levelIndex",
-    /// "Player" and "Mode" are checked where they are used (an index past its list plays entry 0; an unknown
-    /// mode loads nothing).
+    /// log: a negative counter would lock level 0 of its mode, a negative balance buy nothing. A counter reaches 15
+    /// when the last level is won. "levelIndex", "Player" and "Mode" are checked where they are used (an index past
+    /// its list plays entry 0; an unknown mode loads nothing).
     /// </summary>
     public static void SetRanges(Engine.StoredRanges ranges)
     {
-        foreach (var counter in UnlockCounters) ranges.Set(counter, 0, Modes.LastLevel);
-        ranges.Set(highscore, 0, int.MaxValue);
-        ranges.Set(NumberOfCoins, 0, int.MaxValue);
+        foreach (var (key, min, max) in Ranges()) ranges.Set(key, min, max);
+    }
+
+    static IEnumerable<(string Key, int Min, int Max)> Ranges()
+    {
+        foreach (var counter in UnlockCounters) yield return (counter, 0, Modes.LevelCount);
+        yield return (highscore, 0, int.MaxValue);
+        yield return (NumberOfCoins, 0, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Every stored counter, index and balance with the range the game itself keeps it in: what a check of the
+    /// whole store (the monkey's invariant) holds the store to. "levelIndex" reaches 15 on the level selection.
+    /// </summary>
+    public static IEnumerable<(string Key, int Min, int Max)> Bounds()
+    {
+        foreach (var r in Ranges()) yield return r;
+        yield return (levelIndex, 0, Modes.LevelCount);
+        yield return (Mode, 0, Modes.All.Length - 1);
+        yield return (Player, 0, Math.Max(Frontend.TruckCatalogue.Trucks.Count, Frontend.TruckCatalogue.Flyers.Count) - 1);
     }
 }

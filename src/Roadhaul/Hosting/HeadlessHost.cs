@@ -72,7 +72,15 @@ public static class HeadlessHost
     sealed class HeadlessDriver(GameEngine engine, Options options) : IFrameDriver
     {
         readonly long? _limit = options.Frames ?? (options.Seconds.HasValue ? (long)Math.Round(options.Seconds.Value / options.FixedDt) : null);
+        readonly SceneLoadCollector _collector = Watching(engine);
         long _frames;
+
+        static SceneLoadCollector Watching(GameEngine engine)
+        {
+            var c = new SceneLoadCollector();
+            c.Watch(engine);
+            return c;
+        }
 
         public GameEngine Engine => engine;
         public double FrameSeconds => options.FixedDt;
@@ -82,6 +90,7 @@ public static class HeadlessHost
             if (engine.QuitRequested || (_limit.HasValue && _frames >= _limit.Value)) return false;
             engine.Frame(options.FixedDt);
             engine.Audio.ClearQueue();   // no sound output: the frame's sounds would pile up
+            _collector.AfterFrame();
             _frames++;
             return !engine.QuitRequested;
         }
