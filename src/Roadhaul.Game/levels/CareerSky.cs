@@ -10,12 +10,12 @@ public sealed class CareerSky : Script
 
     protected override void OnFirstFrame()
     {
-        var sky = Slot.Live(GameManager.Instance)?.CurrentLevel?.Get<LevelCourse>()?.Layout.Sky ?? "day";
+        var sky = Slot.Live(GameManager.Instance)?.CurrentLevel?.Get<LevelCourse>()?.Layout.Sky ?? Sky.Day;
         var (sun, intensity, background) = sky switch
         {
-            "dusk" => ("#ffb27a", 0.85f, "#e59a72"),
-            "night" => ("#8fa6d9", 0.35f, "#101a30"),
-            "fog" => ("#e6ecf0", 0.8f, "#b9c4cc"),
+            Sky.Dusk => ("#ffb27a", 0.85f, "#e59a72"),
+            Sky.Night => ("#8fa6d9", 0.35f, "#101a30"),
+            Sky.Fog => ("#e6ecf0", 0.8f, "#b9c4cc"),
             _ => ("#fff1dc", 1.05f, "#8fc3ea"),
         };
         if (Sun != null) { Sun.Color = Color.Hex(sun); Sun.Intensity = intensity; }

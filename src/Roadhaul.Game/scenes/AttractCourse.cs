@@ -32,7 +32,7 @@ public static class AttractCourse
             Name = "Attract",
             Roads = { Road(loop, 0) },
             Spawn = new PlaceLayout { At = 0 },
-            Terrain = new TerrainLayout { Center = new[] { Center.X, Center.Y, Center.Z }, Size = new[] { 280f, 320f }, Ground = "grass" },
+            Terrain = new TerrainLayout { Center = new[] { Center.X, Center.Y, Center.Z }, Size = new[] { 280f, 320f }, Ground = Ground.Grass },
             // Nothing to deliver here: the finish sits out of sight under the ground.
             Finish = new VolumeLayout { Position = new[] { Center.X, Center.Y - 80, Center.Z } },
             Props = Scenery(),
@@ -95,7 +95,7 @@ public static class AttractCourse
     /// <summary>The loop once round, from point <paramref name="start"/> back to it.</summary>
     static RoadLayout Road(List<Vector3> loop, int start)
     {
-        var road = new RoadLayout { Width = 12, Surface = "asphalt" };
+        var road = new RoadLayout { Width = 12, Surface = Surface.Asphalt };
         for (int i = 0; i <= loop.Count; i++)
         {
             var p = loop[(start + i) % loop.Count];
@@ -124,11 +124,11 @@ public static class AttractCourse
     {
         var props = new List<PropLayout>
         {
-            new() { Kind = "pine", At = 10, Offset = -16, Count = 12, Every = 40 },
-            new() { Kind = "tree", At = 30, Offset = 18, Count = 10, Every = 45 },
-            new() { Kind = "warehouse", Position = new[] { Center.X, Center.Y, Center.Z }, Size = new[] { 30f, 10f, 50f } },
-            new() { Kind = "container", Position = new[] { Center.X - 6, Center.Y, Center.Z + 40 } },
-            new() { Kind = "tank", Position = new[] { Center.X + 8, Center.Y, Center.Z - 42 } },
+            new() { Kind = PropKind.Pine, At = 10, Offset = -16, Count = 12, Every = 40 },
+            new() { Kind = PropKind.Tree, At = 30, Offset = 18, Count = 10, Every = 45 },
+            new() { Kind = PropKind.Warehouse, Position = new[] { Center.X, Center.Y, Center.Z }, Size = new[] { 30f, 10f, 50f } },
+            new() { Kind = PropKind.Container, Position = new[] { Center.X - 6, Center.Y, Center.Z + 40 } },
+            new() { Kind = PropKind.Tank, Position = new[] { Center.X + 8, Center.Y, Center.Z - 42 } },
         };
         return props;
     }

@@ -122,7 +122,7 @@ public sealed class StuntScene : SceneBuilder
         var layout = level.Course.Layout;
         for (int r = 0; r < layout.Roads.Count; r++)
         {
-            if (layout.Roads[r].Kind is not ("bridge" or "ramp")) continue;
+            if (layout.Roads[r].Kind is not (RoadKind.Bridge or RoadKind.Ramp)) continue;
             var line = level.Course.Lines[r];
             var deck = level.Root.CreateChild($"Deck{r}");
             deck.Layer = LevelLayers.Ground;
@@ -161,7 +161,7 @@ public sealed class StuntScene : SceneBuilder
         var layout = level.Course.Layout;
         for (int r = 0; r < layout.Roads.Count; r++)
         {
-            if (layout.Roads[r].Kind != "ramp") continue;
+            if (layout.Roads[r].Kind != RoadKind.Ramp) continue;
             var foot = level.Course.Lines[r].At(0);
             var o = level.Root.CreateChild($"Ramp{r}");
             o.Transform.LocalPosition = foot.Position + foot.Up * 1.5f;

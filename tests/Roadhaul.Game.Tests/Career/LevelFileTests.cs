@@ -27,6 +27,10 @@ public class LevelFileTests
     [InlineData(", \"checkpoints\": [{\"at\": 30, \"size\": [4,0,3]}]", "field checkpoints[0].size: sizes must be above 0 (value 0)")]
     [InlineData(", \"timeLimit\": -5", "field timeLimit: must be a positive number of seconds (value -5)")]
     [InlineData(", \"sky\": \"storm\"", "field sky: is \"storm\"")]
+    [InlineData(", \"sky\": \"Dusk\"", "field sky: is \"Dusk\", expected one of day, dusk, night, fog")]
+    [InlineData(", \"obstacles\": [{\"at\": 30}]", "field obstacles[0].kind: missing, expected one of barrier, cones, crate, car, rock")]
+    [InlineData(", \"props\": [{\"at\": 10}]", "field props[0]: JSON deserialization for type")]
+    [InlineData(", \"terrain\": {\"ground\": 3}", "field terrain.ground: must be a name, one of grass, desert, snow, city")]
     [InlineData(", \"coins\": [{\"at\": 10, \"road\": 2}]", "field coins[0].road: there is no road 2")]
     public void A_bad_field_is_named_with_the_file_and_the_level(string extra, string expected)
     {

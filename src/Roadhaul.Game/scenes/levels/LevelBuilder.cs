@@ -92,17 +92,17 @@ public sealed class LevelBuilder
         var layout = _layout.Roads[r];
         var line = _lines[r];
         var road = _root.CreateChild($"Road{r}");
-        if (layout.Kind == "ring") return; // a flying course: the line only guides, the mode builds its rings
+        if (layout.Kind == RoadKind.Ring) return; // a flying course: the line only guides, the mode builds its rings
         road.Layer = LevelLayers.Ground;
-        var surface = RoadMeshes.Surface(line, layout.Kind == "road" ? 0.6f : 1.2f);
+        var surface = RoadMeshes.Surface(line, layout.Kind == RoadKind.Road ? 0.6f : 1.2f);
         road.Add(new MeshRenderer { Mesh = surface, SharedMaterial = LevelPalette.Surface(layout.Surface) });
         road.Add(new MeshCollider { Mesh = surface });
         var paint = road.CreateChild("Markings");
-        paint.Add(new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != "dirt"), SharedMaterial = layout.Surface == "dirt" ? LevelPalette.Curb : LevelPalette.Marking });
-        bool raised = layout.Kind is "bridge" or "ramp" || line.Points.Any(p => p.Y - _groundY > 1.5f);
+        paint.Add(new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != Surface.Dirt), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
+        bool raised = layout.Kind is RoadKind.Bridge or RoadKind.Ramp || line.Points.Any(p => p.Y - _groundY > 1.5f);
         if (!raised) return;
         var rails = road.CreateChild("Rails");
-        if (layout.Kind != "ramp") rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line), SharedMaterial = LevelPalette.Rail });
+        if (layout.Kind != RoadKind.Ramp) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line), SharedMaterial = LevelPalette.Rail });
         // Pillars wherever the deck is well above the ground.
         var pillars = road.CreateChild("Pillars");
         for (float s = 6; s < line.Length; s += 14)

@@ -21,8 +21,8 @@ public sealed class LevelLayout
     /// <summary>Where the load is picked up (the depot) and where it goes; shown in the level's briefing.</summary>
     public string From { get; set; } = "";
     public string To { get; set; } = "";
-    /// <summary>Time of day and weather look: "day", "dusk", "night", "fog".</summary>
-    public string Sky { get; set; } = "day";
+    /// <summary>Time of day and weather look.</summary>
+    public Sky Sky { get; set; }
     public PlaceLayout Spawn { get; set; } = new();
     public List<RoadLayout> Roads { get; set; } = new();
     public TerrainLayout Terrain { get; set; } = new();
@@ -68,8 +68,8 @@ public class PlaceLayout
 public class VolumeLayout : PlaceLayout
 {
     public float[] Size { get; set; } = { 4, 3, 4 };
-    /// <summary>What it looks like: obstacles "barrier", "cones", "crate", "car", "rock"; story volumes and checkpoints are invisible.</summary>
-    public string Kind { get; set; } = "";
+    /// <summary>What an obstacle looks like; story volumes, checkpoints and the finish have none.</summary>
+    public ObstacleKind? Kind { get; set; }
     /// <summary>The tag of a story volume.</summary>
     public string Tag { get; set; } = "";
 }
@@ -77,14 +77,13 @@ public class VolumeLayout : PlaceLayout
 /// <summary>A road (or ramp, bridge, ring course): a centre line of control points with width and banking.</summary>
 public sealed class RoadLayout
 {
-    /// <summary>"road" (on the ground), "bridge" (raised, on pillars), "ramp" (a jump), "ring" (flying: rings along the line, no surface).</summary>
-    public string Kind { get; set; } = "road";
+    public RoadKind Kind { get; set; }
     public List<float[]> Points { get; set; } = new();
     public float Width { get; set; } = 10;
     /// <summary>Banking in degrees per control point (positive lifts the left edge), or one value for all, or none.</summary>
     public List<float> Banking { get; set; } = new();
-    /// <summary>Road surface look: "asphalt", "dirt", "concrete".</summary>
-    public string Surface { get; set; } = "asphalt";
+    /// <summary>Road surface look.</summary>
+    public Surface Surface { get; set; }
 }
 
 /// <summary>The ground: a flat square of land around the course.</summary>
@@ -92,15 +91,14 @@ public sealed class TerrainLayout
 {
     public float[] Center { get; set; } = { 0, 0, 0 };
     public float[] Size { get; set; } = { 600, 600 };
-    /// <summary>"grass", "desert", "snow", "city".</summary>
-    public string Ground { get; set; } = "grass";
+    public Ground Ground { get; set; }
 }
 
 /// <summary>Scenery: buildings, trees and the like.</summary>
 public sealed class PropLayout : PlaceLayout
 {
-    /// <summary>"building", "tree", "pine", "house", "warehouse", "tank", "container", "lamp", "rock", "depot".</summary>
-    public string Kind { get; set; } = "";
+    [JsonRequired]
+    public PropKind Kind { get; set; }
     public float[]? Size { get; set; }
     public string? Color { get; set; }
     /// <summary>Repeats the prop this many times every <see cref="Every"/> metres along the road.</summary>

@@ -103,13 +103,6 @@ public static class LevelLoader
 
     sealed class Validator(string fileName)
     {
-        static readonly string[] RoadKinds = { "road", "bridge", "ramp", "ring" };
-        static readonly string[] Surfaces = { "asphalt", "dirt", "concrete" };
-        static readonly string[] Grounds = { "grass", "desert", "snow", "city" };
-        static readonly string[] Skies = { "day", "dusk", "night", "fog" };
-        static readonly string[] ObstacleKinds = { "barrier", "cones", "crate", "car", "rock" };
-        public static readonly string[] PropKinds = { "building", "tree", "pine", "house", "warehouse", "tank", "container", "lamp", "rock", "depot", "crane", "pipe" };
-
         string _level = "";
         LevelLayout? _current;
         List<CenterLine> _lines = new();
@@ -127,7 +120,6 @@ public static class LevelLoader
             _current = l;
             _level = $"level {index}" + (string.IsNullOrWhiteSpace(l.Name) ? "" : $" \"{l.Name}\"");
             if (string.IsNullOrWhiteSpace(l.Name)) Bad("name", "missing");
-            OneOf("sky", l.Sky, Skies);
             if (l.Roads.Count == 0) Bad("roads", "a level needs at least one road");
             Count("roads", l.Roads.Count, Bounds.Roads);
             Count("coins", l.Coins.Count, Bounds.Items);
@@ -147,14 +139,14 @@ public static class LevelLoader
             }
             Vec("terrain.center", l.Terrain.Center, 3, limit: Bounds.Coordinate);
             Vec("terrain.size", l.Terrain.Size, 2, positive: true, limit: Bounds.Size);
-            OneOf("terrain.ground", l.Terrain.Ground, Grounds);
             Place("spawn", l.Spawn);
             Volume("finish", l.Finish);
             for (int i = 0; i < l.Coins.Count; i++) Place($"coins[{i}]", l.Coins[i]);
             for (int i = 0; i < l.Obstacles.Count; i++)
             {
                 Volume($"obstacles[{i}]", l.Obstacles[i]);
-                OneOf($"obstacles[{i}].kind", l.Obstacles[i].Kind, ObstacleKinds);
+                if (l.Obstacles[i].Kind == null)
+                    Bad($"obstacles[{i}].kind", $"missing, expected one of {string.Join(", ", Enum.GetValues<ObstacleKind>().Select(LevelName<ObstacleKind>.Of))}");
             }
             for (int i = 0; i < l.Checkpoints.Count; i++) Volume($"checkpoints[{i}]", l.Checkpoints[i]);
             for (int i = 0; i < l.Story.Count; i++)
@@ -183,8 +175,6 @@ public static class LevelLoader
         /// <summary>Checks a road; returns the length of its control polygon in metres.</summary>
         float Road(string field, RoadLayout r)
         {
-            OneOf(field + ".kind", r.Kind, RoadKinds);
-            OneOf(field + ".surface", r.Surface, Surfaces);
             if (r.Points.Count < 2) Bad(field + ".points", $"a centre line needs at least 2 points, has {r.Points.Count}");
             Count(field + ".points", r.Points.Count, Bounds.Points);
             float metres = 0;
@@ -238,7 +228,6 @@ public static class LevelLoader
         void Prop(string field, PropLayout p)
         {
             Place(field, p);
-            OneOf(field + ".kind", p.Kind, PropKinds);
             if (p.Size != null) Vec(field + ".size", p.Size, 3, positive: true, limit: Bounds.Size);
             if (p.Color != null)
             {
@@ -265,11 +254,6 @@ public static class LevelLoader
         {
             if (!float.IsFinite(v)) Bad(field, "is not a finite number", v);
             if (MathF.Abs(v) > limit) Bad(field, $"must be between -{limit.ToString(CultureInfo.InvariantCulture)} and {limit.ToString(CultureInfo.InvariantCulture)} {unit}", v);
-        }
-
-        void OneOf(string field, string value, string[] allowed)
-        {
-            if (Array.IndexOf(allowed, value) < 0) Bad(field, $"is \"{value}\", expected one of {string.Join(", ", allowed)}");
         }
 
         static float Distance(float[] a, float[] b) =>

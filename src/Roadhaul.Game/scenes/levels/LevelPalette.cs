@@ -20,18 +20,18 @@ public static class LevelPalette
         }
     }
 
-    public static Material Ground(string kind) => kind switch
+    public static Material Ground(Ground kind) => kind switch
     {
-        "desert" => Get("ground-desert", "#d6b77c"),
-        "snow" => Get("ground-snow", "#e9eef2"),
-        "city" => Get("ground-city", "#7b8087"),
+        Levels.Ground.Desert => Get("ground-desert", "#d6b77c"),
+        Levels.Ground.Snow => Get("ground-snow", "#e9eef2"),
+        Levels.Ground.City => Get("ground-city", "#7b8087"),
         _ => Get("ground-grass", "#5d9a47"),
     };
 
-    public static Material Surface(string kind) => kind switch
+    public static Material Surface(Surface kind) => kind switch
     {
-        "dirt" => Get("road-dirt", "#8a6b49"),
-        "concrete" => Get("road-concrete", "#a9a79f"),
+        Levels.Surface.Dirt => Get("road-dirt", "#8a6b49"),
+        Levels.Surface.Concrete => Get("road-concrete", "#a9a79f"),
         _ => Get("road-asphalt", "#3a3e44", gloss: 0.35f),
     };
 

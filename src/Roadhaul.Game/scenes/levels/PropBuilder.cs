@@ -14,7 +14,7 @@ internal static class PropBuilder
         for (int i = 0; i < p.Count; i++)
         {
             var (pos, yaw) = level.GroundPose(p, i * p.Every);
-            var o = parent.CreateChild(p.Kind);
+            var o = parent.CreateChild(LevelName<PropKind>.Of(p.Kind));
             o.Layer = LevelLayers.Scenery;
             o.Transform.LocalPosition = pos;
             o.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, yaw, 0);
@@ -23,11 +23,11 @@ internal static class PropBuilder
         }
     }
 
-    static void Build(SceneObject o, string kind, Vector3? size, string? color, int seed)
+    static void Build(SceneObject o, PropKind kind, Vector3? size, string? color, int seed)
     {
         switch (kind)
         {
-            case "building":
+            case PropKind.Building:
             {
                 var s = size ?? new Vector3(14, 18 + seed % 4 * 6, 14);
                 var body = Part(o, "Body", new Vector3(0, s.Y / 2, 0), s, Tint(color, BuildingColors, seed), solid: true);
@@ -37,7 +37,7 @@ internal static class PropBuilder
                 _ = body;
                 break;
             }
-            case "house":
+            case PropKind.House:
             {
                 var s = size ?? new Vector3(8, 4.5f, 9);
                 Part(o, "Body", new Vector3(0, s.Y / 2, 0), s, Tint(color, BuildingColors, seed), solid: true);
@@ -46,59 +46,59 @@ internal static class PropBuilder
                 Part(o, "Door", new Vector3(0, 1.1f, s.Z / 2 + 0.02f), new Vector3(1.2f, 2.2f, 0.1f), LevelPalette.Trunk);
                 break;
             }
-            case "warehouse":
-            case "depot":
+            case PropKind.Warehouse:
+            case PropKind.Depot:
             {
                 var s = size ?? new Vector3(30, 9, 20);
-                Part(o, "Body", new Vector3(0, s.Y / 2, 0), s, Tint(color, kind == "depot" ? new[] { "#3a86c8" } : BuildingColors, seed), solid: true);
+                Part(o, "Body", new Vector3(0, s.Y / 2, 0), s, Tint(color, kind == PropKind.Depot ? new[] { "#3a86c8" } : BuildingColors, seed), solid: true);
                 Part(o, "Roof", new Vector3(0, s.Y + 0.25f, 0), new Vector3(s.X + 1, 0.5f, s.Z + 1), LevelPalette.Metal);
                 for (int d = -1; d <= 1; d++)
                     Part(o, "Door", new Vector3(d * s.X / 3.5f, 2.6f, s.Z / 2 + 0.03f), new Vector3(s.X / 5, 5.2f, 0.1f), LevelPalette.Get("door", "#d9d7d0"));
                 Part(o, "Stripe", new Vector3(0, s.Y - 0.8f, s.Z / 2 + 0.04f), new Vector3(s.X, 0.6f, 0.1f), LevelPalette.Bay);
                 break;
             }
-            case "tree":
+            case PropKind.Tree:
             {
                 float k = size?.Y / 7 ?? 0.8f + seed % 5 * 0.12f;
                 Part(o, "Trunk", new Vector3(0, 1.5f * k, 0), new Vector3(0.5f, 3f, 0.5f) * k, LevelPalette.Trunk, Mesh.Cylinder, solid: true);
                 Part(o, "Crown", new Vector3(0, 4.6f * k, 0), new Vector3(4.2f, 4f, 4.2f) * k, LevelPalette.Leaves, Mesh.Sphere);
                 break;
             }
-            case "pine":
+            case PropKind.Pine:
             {
                 float k = size?.Y / 8 ?? 0.8f + seed % 5 * 0.12f;
                 Part(o, "Trunk", new Vector3(0, 1f * k, 0), new Vector3(0.5f, 2f, 0.5f) * k, LevelPalette.Trunk, Mesh.Cylinder, solid: true);
                 Part(o, "Crown", new Vector3(0, 4.8f * k, 0), new Vector3(3.6f, 6.5f, 3.6f) * k, LevelPalette.PineLeaves, Mesh.Cone);
                 break;
             }
-            case "tank":
+            case PropKind.Tank:
             {
                 var s = size ?? new Vector3(9, 10, 9);
                 Part(o, "Tank", new Vector3(0, s.Y / 2, 0), s, Tint(color, new[] { "#e5e5e0" }, seed), Mesh.Cylinder, solid: true);
                 Part(o, "Cap", new Vector3(0, s.Y + 0.4f, 0), new Vector3(s.X * 0.95f, 0.8f, s.Z * 0.95f), LevelPalette.Metal, Mesh.Cylinder);
                 break;
             }
-            case "container":
+            case PropKind.Container:
             {
                 var s = size ?? new Vector3(2.4f, 2.6f, 6.1f);
                 Part(o, "Box", new Vector3(0, s.Y / 2, 0), s, Tint(color, ContainerColors, seed), solid: true);
                 Part(o, "Top", new Vector3(0, s.Y - 0.08f, 0), new Vector3(s.X + 0.06f, 0.16f, s.Z + 0.06f), LevelPalette.Metal);
                 break;
             }
-            case "lamp":
+            case PropKind.Lamp:
             {
                 Part(o, "Pole", new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), LevelPalette.Metal, Mesh.Cylinder, solid: true);
                 Part(o, "Arm", new Vector3(-0.9f, 6.9f, 0), new Vector3(1.8f, 0.15f, 0.15f), LevelPalette.Metal);
                 Part(o, "Head", new Vector3(-1.7f, 6.8f, 0), new Vector3(0.7f, 0.2f, 0.4f), LevelPalette.Lamp);
                 break;
             }
-            case "rock":
+            case PropKind.Rock:
             {
                 var s = size ?? new Vector3(3 + seed % 3, 2 + seed % 2, 3.5f);
                 Part(o, "Rock", new Vector3(0, s.Y * 0.35f, 0), s, LevelPalette.Rock, Mesh.Sphere, solid: true);
                 break;
             }
-            case "crane":
+            case PropKind.Crane:
             {
                 var s = size ?? new Vector3(2, 30, 2);
                 Part(o, "Tower", new Vector3(0, s.Y / 2, 0), s, LevelPalette.Bay, solid: true);
@@ -107,7 +107,7 @@ internal static class PropBuilder
                 Part(o, "Weight", new Vector3(-4, s.Y - 1, 0), new Vector3(3, 2, 2), LevelPalette.Concrete);
                 break;
             }
-            case "pipe":
+            case PropKind.Pipe:
             {
                 var s = size ?? new Vector3(1.6f, 1.6f, 12);
                 var pipe = Part(o, "Pipe", new Vector3(0, s.Y / 2 + 0.2f, 0), new Vector3(s.X, s.Z, s.Y), Tint(color, new[] { "#7f8c8d" }, seed), Mesh.Cylinder, solid: true);
@@ -152,17 +152,17 @@ internal static class PropBuilder
         var s = new Vector3(v.Size[0], v.Size[1], v.Size[2]);
         switch (v.Kind)
         {
-            case "cones":
+            case ObstacleKind.Cones:
                 int n = Math.Max(2, (int)(s.X / 1.2f));
                 for (int i = 0; i < n; i++)
                     Part(o, "Cone", new Vector3(-s.X / 2 + (i + 0.5f) * s.X / n, -s.Y / 2 + 0.45f, 0), new Vector3(0.55f, 0.9f, 0.55f), LevelPalette.Cone, Mesh.Cone);
                 Part(o, "Bar", new Vector3(0, -s.Y / 2 + 0.75f, 0), new Vector3(s.X, 0.12f, 0.12f), LevelPalette.Stripe);
                 break;
-            case "crate":
+            case ObstacleKind.Crate:
                 Part(o, "Crate", Vector3.Zero, s, LevelPalette.Crate);
                 Part(o, "Band", Vector3.Zero, new Vector3(s.X + 0.04f, s.Y * 0.2f, s.Z + 0.04f), LevelPalette.Trunk);
                 break;
-            case "car":
+            case ObstacleKind.Car:
                 Part(o, "Body", new Vector3(0, -s.Y / 2 + s.Y * 0.3f, 0), new Vector3(s.X, s.Y * 0.45f, s.Z), LevelPalette.Get("car", "#b03a2e", gloss: 0.7f));
                 Part(o, "Cabin", new Vector3(0, -s.Y / 2 + s.Y * 0.72f, -s.Z * 0.05f), new Vector3(s.X * 0.9f, s.Y * 0.4f, s.Z * 0.55f), LevelPalette.Glass);
                 foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
@@ -171,7 +171,7 @@ internal static class PropBuilder
                     wheel.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
                 }
                 break;
-            case "rock":
+            case ObstacleKind.Rock:
                 Part(o, "Rock", Vector3.Zero, s, LevelPalette.Rock, Mesh.Sphere);
                 break;
             default: // barrier: a concrete jersey wall with red and white bands
