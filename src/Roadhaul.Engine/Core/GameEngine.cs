@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public RuntimePlatform? Platform { get; init; }
     /// <summary>Seed of <see cref="GameEngine.Random"/>, so a run can be replayed exactly.</summary>
     public int Seed { get; init; } = 1;
+    /// <summary>The data folder, where replays are kept; null keeps them in memory.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>
@@ -53,8 +55,11 @@ public sealed class GameEngine
         Screen = new ScreenState();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
+        Replays = new ReplayDeck(this);
+        ReplayShelf = new ReplayShelf(options.DataFolder, Log);
         Random = new Random(options.Seed);
         Settings = new PlayerSettings(this);
+        Seed = options.Seed;
         _current = this;
         Settings.Apply();
     }
@@ -82,6 +87,12 @@ public sealed class GameEngine
     public PhysicsWorld Physics { get; }
     /// <summary>The player's settings (volumes, window, graphics, controls), kept in <see cref="Prefs"/>.</summary>
     public PlayerSettings Settings { get; }
+    /// <summary>Records the level being played, or plays a recorded one back.</summary>
+    public ReplayDeck Replays { get; }
+    /// <summary>The saved replays (best run per level, the last run).</summary>
+    public ReplayShelf ReplayShelf { get; }
+    /// <summary>The seed <see cref="Random"/> started from.</summary>
+    public int Seed { get; }
     internal AnimatorSystem Animators { get; } = new();
     /// <summary>The registration slots of this engine's scripts.</summary>
     public ScriptSlots Slots { get; } = new();
@@ -100,6 +111,10 @@ public sealed class GameEngine
     public long SequencesStarted => Sequences.Started;
 
     public void MakeCurrent() => _current = this;
+
+    /// <summary>Which part of a frame is running: outside one, its start (loads, input, clicks, first frames), the fixed steps, or after them.</summary>
+    internal enum FramePart { Outside, Early, Steps, Late }
+    internal FramePart Phase { get; private set; }
 
     /// <summary>Loads build index 0; it is applied in the first frame.</summary>
     public void Start()
@@ -141,13 +156,20 @@ public sealed class GameEngine
         bool held = Hold.IsHeld;
         clock.FrameDeltaTime = held ? 0f : (float)(frameSeconds * clock.TimeScale);
         clock.UnscaledTime += frameSeconds;
+        clock.FrameStartGameTime = clock.GameTime;
         clock.GameTime += clock.FrameDeltaTime;
+        Phase = FramePart.Early;
+        Replays.BeginFrame();
 
         Scenes.ApplyPending();
         Input.BeginFrame();
         Ui.ProcessInput();
+        Replays.AfterInput();
         RunFirstFrames();
+        Phase = FramePart.Steps;
         RunFixedSteps();
+        Phase = FramePart.Late;
+        Replays.AfterSteps();
         Physics.Interpolate((float)(clock.Accumulator / clock.FixedDeltaTime));
         RunFrameHooks();
         Animators.Update(Hold.IsHeld ? 0f : clock.FrameDeltaTime);
@@ -159,6 +181,7 @@ public sealed class GameEngine
         }
         Input.EndFrame();
         DestroyMarked();
+        Phase = FramePart.Outside;
     }
 
     // Scripts that an earlier first frame brings to life (a level root switched on) get theirs in a further pass of
@@ -211,7 +234,9 @@ public sealed class GameEngine
                     var s = _physicsScripts[i];
                     if (s.HadFirstFrame && s.IsActiveAndEnabled) s.OnPhysicsStep();
                 }
+                Replays.BeforeSolve();
                 Physics.Step(dt);
+                Replays.AfterStep();
             }
             finally { clock.InFixedStep = false; }
             clock.Accumulator -= dt;

@@ -158,4 +158,43 @@ public static class DurableFiles
             throw new IOException($"cannot lock {path} (errno {errno})");
         }
     }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> as a new 0600 file and flushes it to disk. Whatever
+    /// was under the name goes first: a link there is removed, never written through.
+    /// </summary>
+    public static void WriteNewFile(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (Inspect(path) != EntryKind.Missing) File.Delete(path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode600;
+        using var stream = new FileStream(path, options);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Writes a whole file so that a crash at any moment leaves the old contents or the new, never a part: a temporary
+    /// file beside it is written and flushed, renamed into place, and the folder flushed.
+    /// </summary>
+    public static void ReplaceFile(string path, ReadOnlySpan<byte> bytes)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string temp = path + ".tmp";
+        WriteNewFile(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+        FlushFolder(folder);
+    }
+
+    /// <summary>Renames a damaged file to "&lt;name&gt;.damaged-&lt;UTC time&gt;" so nothing is lost; returns the new path.</summary>
+    public static string KeepAside(string folder, string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 2; Inspect(target) != EntryKind.Missing; n++) target = $"{path}.damaged-{stamp}-{n}";
+        // A rename moves the name itself: a link is kept as a link, its target untouched.
+        RenameEntry(path, target);
+        FlushFolder(folder);
+        return target;
+    }
 }

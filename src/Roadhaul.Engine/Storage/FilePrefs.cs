@@ -59,7 +59,7 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
             {
                 string logPath = Path.Combine(dataDir, logFileName);
                 var logKind = DurableFiles.Inspect(logPath);
-                if (logKind is not (EntryKind.Missing or EntryKind.RegularFile)) keptLog = KeepAside(dataDir, logPath);
+                if (logKind is not (EntryKind.Missing or EntryKind.RegularFile)) keptLog = DurableFiles.KeepAside(dataDir, logPath);
                 DurableFiles.CreatePrivateFile(logPath);
                 log.OpenFile(logPath);
                 if (keptLog != null)
@@ -151,15 +151,7 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     {
         byte[] bytes = StoreFile.Serialize(_values);
         string temp = Path.Combine(DataDir, TempName);
-        // A new file, never one found under the name: a link there is removed, not written through.
-        if (DurableFiles.Inspect(temp) != EntryKind.Missing) File.Delete(temp);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DurableFiles.FileMode600;
-        using (var stream = new FileStream(temp, options))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        DurableFiles.WriteNewFile(temp, bytes);
         // Between these two renames only the backup exists; opening then restores it (the write was not acknowledged).
         if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
         File.Move(temp, FilePath, overwrite: true);
@@ -193,7 +185,7 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
         var tempKind = DurableFiles.Inspect(temp);
         if (tempKind == EntryKind.RegularFile) File.Delete(temp);
         else if (tempKind != EntryKind.Missing)
-            _log.Error($"settings store: {temp} was {DurableFiles.Describe(tempKind)}, not a regular file; kept it as {Path.GetFileName(KeepAside(DataDir, temp))}");
+            _log.Error($"settings store: {temp} was {DurableFiles.Describe(tempKind)}, not a regular file; kept it as {Path.GetFileName(DurableFiles.KeepAside(DataDir, temp))}");
 
         var main = TryRead(FilePath, out var values, out string mainProblem);
         if (main == ReadResult.Ok)
@@ -235,18 +227,7 @@ public sealed class FilePrefs : IPrefsStore, IDisposable
     }
 
     /// <summary>Renames a damaged file to "&lt;name&gt;.damaged-&lt;UTC time&gt;" so nothing is lost; returns the new path.</summary>
-    string KeepAside(string path) => KeepAside(DataDir, path);
-
-    static string KeepAside(string dataDir, string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; DurableFiles.Inspect(target) != EntryKind.Missing; n++) target = $"{path}.damaged-{stamp}-{n}";
-        // A rename moves the name itself: a link is kept as a link, its target untouched.
-        DurableFiles.RenameEntry(path, target);
-        DurableFiles.FlushFolder(dataDir);
-        return target;
-    }
+    string KeepAside(string path) => DurableFiles.KeepAside(DataDir, path);
 
     static void EnsurePrivate(string path)
     {

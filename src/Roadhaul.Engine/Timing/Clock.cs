@@ -12,6 +12,8 @@ public sealed class FrameClock
     internal double Accumulator;
 
     public double GameTime { get; internal set; }
+    /// <summary>Game time before this frame's time was added (where a recorded level's clock starts from).</summary>
+    public double FrameStartGameTime { get; internal set; }
     public double UnscaledTime { get; internal set; }
     public float FrameDeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }

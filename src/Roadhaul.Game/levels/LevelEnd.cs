@@ -24,6 +24,9 @@ public sealed class LevelEnd
     public bool Won => Result == LevelResult.Won;
     public bool Failed => Result == LevelResult.Failed;
 
+    /// <summary>The level has just been won or failed (raised once, at that moment).</summary>
+    public event Action<LevelResult>? Ended;
+
     /// <summary>Ends a level still being played as failed; false, changing nothing, when it had already ended.</summary>
     public bool Fail() => End(LevelResult.Failed);
 
@@ -36,6 +39,7 @@ public sealed class LevelEnd
         Result = result;
         var driver = _truck()?.Get<TruckController>();
         if (driver != null) driver.Held = true;
+        Ended?.Invoke(result);
         return true;
     }
 }

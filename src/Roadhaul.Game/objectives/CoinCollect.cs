@@ -26,6 +26,8 @@ public sealed class CoinCollect : LevelObjective
 
     public int collisions;
 
+    protected override int Hits => collisions;
+
     protected override ModeInfo Mode => Modes.All[Modes.Career];
     protected override LevelController? Controller => Slot.Live(GameManager.Instance);
 

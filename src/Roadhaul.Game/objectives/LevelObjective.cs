@@ -10,7 +10,7 @@ namespace Roadhaul.Game.Objectives;
 /// shows the complete (or, after the mode's last level, the final) panel; the hit limit of its mode fails the level.
 /// The bookkeeping is the progress service's. A mode's objective keeps its own texts and order of steps.
 /// </summary>
-public abstract class LevelObjective : Script
+public abstract class LevelObjective : Script, ILevelTally
 {
     public SoundPlayer? GameSource;
     public AudioClip? CoinSound;
@@ -22,6 +22,12 @@ public abstract class LevelObjective : Script
     public float totalTime;
     public int currentlevel;
     public int particleNo;
+
+    float ILevelTally.Seconds => totalTime;
+    int ILevelTally.Coins => coins;
+    int ILevelTally.Hits => Hits;
+    /// <summary>Obstacles hit so far (a flying course has none).</summary>
+    protected virtual int Hits => 0;
 
     /// <summary>The mode's row of the mode table.</summary>
     protected abstract ModeInfo Mode { get; }

@@ -22,6 +22,8 @@ public sealed class ParkingCoinsCollect : LevelObjective
     public Text? chanceTxt;
 
     public int collisions;
+
+    protected override int Hits => collisions;
     public int chanceNo = Modes.All[Modes.Parking].HitLimit;
     public bool timerIsRunning;
 

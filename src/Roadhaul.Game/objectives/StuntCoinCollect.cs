@@ -24,6 +24,8 @@ public sealed class StuntCoinCollect : LevelObjective
     public Text? failTimer;
 
     public int collisions;
+
+    protected override int Hits => collisions;
     public bool timerIsRunning;
 
     protected override ModeInfo Mode => Modes.All[Modes.Stunt];

@@ -12,6 +12,7 @@ public static class BuildList
     {
         Keys.SetRanges(engine.StoredRanges);
         foreach (var name in SceneNames.BuildOrder) engine.Scenes.Register(Create(name, debug, attract));
+        Replays.RunRecorder.Attach(engine);
     }
 
     // The menus by name; a garage or a mode's level scene from the mode table.

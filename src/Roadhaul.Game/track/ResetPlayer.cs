@@ -22,6 +22,8 @@ public sealed class ResetPlayer : Script
 
     public void ResetVehicle()
     {
+        // The player's press (or the autopilot's) is part of the run: a replay presses it again at the same point.
+        Engine.Replays.PutBack();
         if (SpawnPlayer == null) return;
         Transform.Position = SpawnPlayer.Position;
         Transform.Rotation = SpawnPlayer.Rotation;

@@ -14,7 +14,7 @@ public sealed class RespawnPlayer : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "enemy") ResetVehicle();
+        if (other.Tag == "enemy") PutBack();
         else if (other.Tag == "Checkpoint") SpawnPlayer = other.Owner.Get<Respawner>()?.respawn;
     }
 
@@ -23,6 +23,13 @@ public sealed class RespawnPlayer : Script
     /// point above the road (the level's start stands over the deck) must not leave it hanging asleep in the air.
     /// </summary>
     public void ResetVehicle()
+    {
+        // The player's press is part of the run: a replay presses it again at the same point.
+        Engine.Replays.PutBack();
+        PutBack();
+    }
+
+    void PutBack()
     {
         if (SpawnPlayer == null) return;
         Transform.Position = SpawnPlayer.Position;

@@ -14,6 +14,10 @@ public static class Launcher
     public const int ExitDataFolder = 5;
     /// <summary>A window run found no display to open its window on.</summary>
     public const int ExitNoDisplay = 6;
+    /// <summary><c>--replay</c>: the run played back did not reach the recorded finish.</summary>
+    public const int ExitReplayDiffers = 7;
+    /// <summary><c>--replay</c>: the file is no replay this build can play (damaged, cut short, another format, a changed level).</summary>
+    public const int ExitReplayRefused = 8;
 
     public static int Run(string[] args)
     {
@@ -29,6 +33,7 @@ public static class Launcher
         if (options.Version) { Console.WriteLine($"Roadhaul {VersionText}"); return ExitOk; }
         // A damaged content file stops the start with its own message, before any window opens.
         if (Roadhaul.Game.Core.ContentCheck.Run() is { } fault) { Console.Error.WriteLine($"Roadhaul: {fault}"); return ExitContent; }
+        if (options.Replay != null) return ReplayHost.Run(options);
         if (options.Headless) return HeadlessHost.Run(options);
         if (NoDisplayException.Missing() is { } why) return NoDisplay(why);
         try { return options.Script != null ? WindowScriptHost.Run(options) : RunDesktop(options); }
@@ -63,6 +68,7 @@ public static class Launcher
             Log = log,
             UrlOpener = opener,
             Seed = options.Seed,
+            DataFolder = (prefs as FilePrefs)?.DataDir,
             Reachability = options.Online switch { true => Reachability.Online, false => Reachability.Offline, null => Reachability.System },
         });
         BuildList.Register(engine, options.Debug, options.WithAttractMode);

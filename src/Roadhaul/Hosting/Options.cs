@@ -22,6 +22,8 @@ public sealed class Options
     public int Seed { get; set; } = 1;
     /// <summary>Seeded random play for this many game seconds (a soak), instead of a script.</summary>
     public double? Monkey { get; set; }
+    /// <summary>A recorded level run to play back headless and check against its recorded finish.</summary>
+    public string? Replay { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
 
@@ -50,11 +52,15 @@ public sealed class Options
           --attract           the main menu's attract mode in any run (otherwise only in a plain window run)
           --seed N            seed of the game's random choices (default 1)
           --monkey S          (headless) random clicks and keys for S game seconds, checking invariants
+          --replay FILE       play a recorded level run back headless, as fast as it goes, and check it reaches
+                              the recorded finish (time, coins, hits)
           --version           print the game's version
           --help              show this text
 
         Exit codes: 0 ran to the end, 2 bad command line, 3 a script step failed, 4 the game threw or a
-        content file is damaged, 5 the data folder is in use by another copy or cannot be used, 6 no display.
+        content file is damaged, 5 the data folder is in use by another copy or cannot be used, 6 no display, 7 a replay
+        did not reach its recorded finish (the first differing step is named), 8 a replay file was refused
+        (damaged, cut short, another format version, or its level has changed since).
         """;
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message naming the option and value.</summary>
@@ -96,6 +102,7 @@ public sealed class Options
                     // Shorter frames only make a run crawl: at 1e-300 s not one game second ever passes.
                     if (o.FixedDt < MinFixedDt) throw new UsageException($"option --fixed-dt: {o.FixedDt.ToString(CultureInfo.InvariantCulture)} s is shorter than {MinFixedDt.ToString(CultureInfo.InvariantCulture)} s");
                     break;
+                case "--replay": o.Replay = Value(); break;
                 case "--monkey": o.Monkey = Positive(a, Value(), Real); break;
                 case "--seed":
                 {
@@ -107,6 +114,8 @@ public sealed class Options
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
+        if (o.Replay != null && (o.Script != null || o.Monkey != null || o.Sandbox))
+            throw new UsageException("option --replay plays a recorded run by itself: leave out --script, --monkey and --sandbox");
         return o;
     }
 

@@ -59,6 +59,10 @@ public sealed class DroneController : Script
 
     protected override void OnPhysicsStep()
     {
+        // What this step flies with, as the replay deck sees it (recorded, or replaced by a recording played back).
+        var c = new StepControls { A = Lift, B = Yaw, C = Pitch, D = Roll };
+        Engine.Replays.Controls(Transform, ref c);
+        (Lift, Yaw, Pitch, Roll) = (c.A, c.B, c.C, c.D);
         var body = _body;
         if (body == null || !body.IsActiveAndEnabled || body.IsKinematic) return;
         float lift = Math.Clamp(Lift, -1, 1), yaw = Math.Clamp(Yaw, -1, 1), pitch = Math.Clamp(Pitch, -1, 1), roll = Math.Clamp(Roll, -1, 1);

@@ -107,6 +107,7 @@ public sealed class TruckController : Script
 
     protected override void OnPhysicsStep()
     {
+        TakeStepInputs();
         var body = _body;
         if (body == null || !body.IsActiveAndEnabled || body.IsKinematic) return;
         // A held truck ignores whatever the autopilot wrote since the last frame.
@@ -171,6 +172,25 @@ public sealed class TruckController : Script
         if (grounded > 0) body.AddForce(-Transform.Up * (speed * speed * 2f));
 
         UpdateRevs(speedKmh, throttle, top);
+    }
+
+    /// <summary>
+    /// What this step drives with, as the replay deck sees it: recorded while a level is recorded, replaced by the
+    /// recording while one is played back.
+    /// </summary>
+    void TakeStepInputs()
+    {
+        var c = new StepControls
+        {
+            A = Throttle, B = Steer, C = Brake,
+            Flags = (byte)((Handbrake ? StepControls.Handbrake : 0) | (Nitro ? StepControls.Nitro : 0)),
+        };
+        Engine.Replays.Controls(Transform, ref c);
+        Throttle = c.A;
+        Steer = c.B;
+        Brake = c.C;
+        Handbrake = c.Has(StepControls.Handbrake);
+        Nitro = c.Has(StepControls.Nitro);
     }
 
     /// <summary>Pull falls off towards top speed, as in a real gearbox's top gear.</summary>
