@@ -120,9 +120,12 @@ public sealed class StoreDamageTests : IDisposable
         Assert.Single(Directory.GetFiles(_tmp.DataDir, FilePrefs.FileName + ".damaged-*"));
     }
 
-    /// <summary>Puts something that is not a regular file under <paramref name="name"/> in the data folder; returns a file outside it that must stay untouched, or null.</summary>
+    /// <summary>
+    /// Puts something that is not a regular file under <paramref name="name"/> in the data folder; returns a check that
+    /// what lies outside the folder (a link's target) still has its bytes and its mode.
+    /// </summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    string? PlantOdd(string kind, string name)
+    Action PlantOdd(string kind, string name)
     {
         string path = _tmp.PathOf(name);
         if (File.Exists(path)) File.Delete(path);
@@ -131,19 +134,25 @@ public sealed class StoreDamageTests : IDisposable
         {
             case "fifo":
                 using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
-                return null;
+                return () => { };
             case "folder":
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside"), "x");
-                return null;
+                return () => { };
             case "dangling link":
                 File.CreateSymbolicLink(path, Path.Combine(_tmp.Root, "nothing-here"));
-                return null;
+                return () => { };
             case "link out of the folder":
-                File.WriteAllBytes(outside, StoreFile.Serialize(Before));
-                File.SetUnixFileMode(outside, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+                byte[] bytes = StoreFile.Serialize(Before);
+                var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+                File.WriteAllBytes(outside, bytes);
+                File.SetUnixFileMode(outside, mode);
                 File.CreateSymbolicLink(path, outside);
-                return outside;
+                return () =>
+                {
+                    Assert.Equal(bytes, File.ReadAllBytes(outside));
+                    Assert.Equal(mode, File.GetUnixFileMode(outside));
+                };
             default: throw new ArgumentException(kind);
         }
     }
@@ -157,9 +166,7 @@ public sealed class StoreDamageTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         WriteHistory();
-        string? outside = PlantOdd(kind, FilePrefs.FileName);
-        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
-        var outsideMode = outside == null ? default : File.GetUnixFileMode(outside);
+        var untouched = PlantOdd(kind, FilePrefs.FileName);
 
         using (var store = FilePrefs.Open(_tmp.DataDir, _log))
         {
@@ -169,11 +176,7 @@ public sealed class StoreDamageTests : IDisposable
             store.SetInt("coins", 7);
         }
         Assert.Equal(EntryKind.RegularFile, DurableFiles.Inspect(MainPath));
-        if (outside != null)
-        {
-            Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
-            Assert.Equal(outsideMode, File.GetUnixFileMode(outside));
-        }
+        untouched();
         using var reopened = FilePrefs.Open(_tmp.DataDir, _log);
         Assert.Equal(7, reopened.GetInt("coins"));
     }
@@ -186,8 +189,7 @@ public sealed class StoreDamageTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         WriteHistory();
-        string? outside = PlantOdd(kind, FilePrefs.BackupName);
-        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        var untouched = PlantOdd(kind, FilePrefs.BackupName);
         using (var store = FilePrefs.Open(_tmp.DataDir, _log))
         {
             Assert.Equal(Last, store.Snapshot());
@@ -195,7 +197,7 @@ public sealed class StoreDamageTests : IDisposable
             store.SetInt("coins", 8);
             Assert.Single(_log.Lines);
         }
-        if (outside != null) Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+        untouched();
         Assert.True(StoreFile.TryParse(File.ReadAllBytes(BackupPath), out var backup, out _));
         Assert.Equal(Last, backup);
     }
@@ -210,15 +212,14 @@ public sealed class StoreDamageTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         WriteHistory();
-        string? outside = PlantOdd(kind, name);
-        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        var untouched = PlantOdd(kind, name);
         using (var store = FilePrefs.Open(_tmp.DataDir, _log, "roadhaul.log"))
         {
             Assert.Equal(Last, store.Snapshot());
             Assert.Contains($"{_tmp.PathOf(name)} was ", Assert.Single(_log.Lines));
             store.SetInt("coins", 9);
         }
-        if (outside != null) Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+        untouched();
         Assert.Single(Directory.GetFileSystemEntries(_tmp.DataDir, name + ".damaged-*"));
         Assert.Equal(EntryKind.RegularFile, DurableFiles.Inspect(_tmp.PathOf("roadhaul.log")));
     }
@@ -231,12 +232,11 @@ public sealed class StoreDamageTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         WriteHistory();
-        string? outside = PlantOdd(kind, FilePrefs.LockName);
-        byte[]? outsideBytes = outside == null ? null : File.ReadAllBytes(outside);
+        var untouched = PlantOdd(kind, FilePrefs.LockName);
         var e = Assert.Throws<IOException>(() => FilePrefs.Open(_tmp.DataDir, _log));
         Assert.StartsWith($"{_tmp.PathOf(FilePrefs.LockName)} is ", e.Message);
         Assert.EndsWith("not a regular file; remove it", e.Message);
-        if (outside != null) Assert.Equal(outsideBytes, File.ReadAllBytes(outside));
+        untouched();
     }
 
     [Fact]
