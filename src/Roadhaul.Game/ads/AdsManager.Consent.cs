@@ -81,6 +81,7 @@ public sealed partial class AdsManager
     public void onConsentFormError(ConsentManagerException error)
     {
         Log.Line("ConsentFormListener - onConsentFormError, reason - " + error.Reason);
+        if (FailedAfterAskingAgain()) return;
         // An error from a form asked for and not yet shown means it will not come: a first start must not wait for it.
         if (flag && consentForm != null) OwnConsentQuestion("the consent form failed to load (" + error.Reason + ")");
     }
@@ -102,6 +103,7 @@ public sealed partial class AdsManager
 
     public void onConsentFormClosed(Consent? consent)
     {
+        if (ClosedAfterAskingAgain(consent)) return;
         currentConsent = consent;
         Log.Line(string.Format("ConsentFormListener - onConsentFormClosed, consentStatus - {0}", consent?.Status.ToString()));
         Prefs.SetInt(Keys.isConsentdFormOpened, 1);

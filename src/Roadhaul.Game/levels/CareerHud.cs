@@ -16,7 +16,7 @@ namespace Roadhaul.Game.Levels;
 public sealed class CareerHud : Script
 {
     public Text? timeText;
-    public Text? speedText;
+    public SpeedReadout? speed;
     public Text? distanceText;
     public Text? routeText;
     public Button? resetButton;
@@ -24,13 +24,12 @@ public sealed class CareerHud : Script
     public TruckFollowCamera? followCamera;
 
     // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
-    static readonly Lazy<string[]> Speeds = new(() => Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
     static readonly Lazy<string[]> Distances = new(() => Enumerable.Range(0, 1000).Select(i => (i * 5).ToString(CultureInfo.InvariantCulture) + " m").ToArray());
     static readonly Lazy<string[]> Times = new(() => Enumerable.Range(0, 3600).Select(i => TimeDisplay.Format(i)).ToArray());
 
     SceneObject? _player;
     LevelCourse? _course;
-    int _shownSeconds = -1, _shownSpeed = -1, _shownDistance = -1;
+    int _shownSeconds = -1, _shownDistance = -1;
 
     protected override void OnFrame()
     {
@@ -60,12 +59,7 @@ public sealed class CareerHud : Script
         if (_player == null || !_player.ActiveInHierarchy) { arrow?.SetActive(false); return; }
         var truck = _player.Get<TruckController>();
         // A truck held at the finish (kinematic) reads as standing.
-        int kmh = truck?.Body?.IsKinematic == true ? 0 : (int)MathF.Round(truck?.SpeedKmh ?? 0);
-        if (kmh != _shownSpeed && speedText != null)
-        {
-            _shownSpeed = kmh;
-            speedText.Value = kmh >= 0 && kmh < Speeds.Value.Length ? Speeds.Value[kmh] : kmh.ToString(CultureInfo.InvariantCulture);
-        }
+        speed?.Show(truck?.Body?.IsKinematic == true ? 0 : truck?.SpeedKmh ?? 0);
         if (_course == null || arrow == null) return;
         var pos = _player.Transform.Position;
         var to = _course.FinishPoint - pos;

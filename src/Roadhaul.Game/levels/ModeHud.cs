@@ -11,22 +11,21 @@ namespace Roadhaul.Game.Levels;
 /// </summary>
 public sealed class ModeHud : Script
 {
-    public Text? speedText;
+    public SpeedReadout? speed;
     public Text? altitudeText;
     public List<SceneObject> vehicles = new();
 
     // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
-    static readonly Lazy<string[]> Speeds = new(() => Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
     static readonly Lazy<string[]> Heights = new(() => Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture) + " m").ToArray());
 
     TruckController? _truck;
     Body? _body;
     SceneObject? _vehicle;
-    int _shownSpeed = -1, _shownHeight = -1;
+    int _shownHeight = -1;
 
     protected override void OnFrame()
     {
-        if (speedText == null && altitudeText == null) return;
+        if (speed == null && altitudeText == null) return;
         if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
         {
             _vehicle = null;
@@ -43,13 +42,7 @@ public sealed class ModeHud : Script
                 altitudeText.Value = metres < Heights.Value.Length ? Heights.Value[metres] : metres.ToString(CultureInfo.InvariantCulture) + " m";
             }
         }
-        if (speedText == null) return;
         // A finished level holds the truck still (kinematic) while its controller keeps its last reading.
-        int kmh = _body is { IsKinematic: true } ? 0 : (int)MathF.Round(MathF.Abs(_truck?.SpeedKmh ?? 0));
-        if (kmh != _shownSpeed)
-        {
-            _shownSpeed = kmh;
-            speedText.Value = kmh < Speeds.Value.Length ? Speeds.Value[kmh] : kmh.ToString(CultureInfo.InvariantCulture);
-        }
+        speed?.Show(_body is { IsKinematic: true } ? 0 : _truck?.SpeedKmh ?? 0);
     }
 }

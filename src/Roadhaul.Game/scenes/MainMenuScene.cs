@@ -48,6 +48,7 @@ public sealed class MainMenuScene : SceneBuilder
         Hook(mm.Mainpanel!, "StoreButton", () => store.SetActive(true));
         Hook(mm.Mainpanel!, "RemoveAdsButton", () => noAds.SetActive(true));
         if (AdTestPanel) TestingPanel(scene, canvas, mm, settingPanel);
+        ControlsHelpScreen.Build(scene, canvas, ActionGroup.Driving, ActionGroup.Flying);
         if (Attract) AttractCourse.Build(scene); // attract mode
     }
 
@@ -101,30 +102,8 @@ public sealed class MainMenuScene : SceneBuilder
         UiKit.Label(p, "Hint", "New trucks wait in the garage: finish levels to earn coins.", RectTransform.TopRight, new Vector2(-34, 100 + top), new Vector2(640, 32), Theme.BodySize - 6, TextAlign.Right, Theme.TextDim);
     }
 
-    static SceneObject SettingPanel(SceneObject canvas, MainManager mm)
-    {
-        var (screen, card) = FrontendKit.Dialog(canvas, "SettingPanel", "SETTINGS", new Vector2(620, 470));
-        FrontendKit.CloseButton(card, mm.BackButtonClicked).Shortcut = Key.Escape;
-        UiKit.Label(card, "SoundLabel", "Sound", RectTransform.TopLeft, new Vector2(70, 130), new Vector2(240, 84), Theme.HeadingSize - 6, TextAlign.Left);
-        var sound = UiKit.Button(card, "SoundButton", "", mm.OnButtonPress, RectTransform.TopRight, new Vector2(-70, 130), new Vector2(84, 84), color: Theme.Secondary);
-        Image Icon(string name, IconKind kind)
-        {
-            var o = sound.Owner.CreateChild(name);
-            o.Add<RectTransform>().Stretch(14);
-            return o.Add(new Image { Icon = kind, Color = Color.Clear, IconColor = Theme.Text, RaycastTarget = false });
-        }
-        mm.soundOnIcon = Icon("SoundOnIcon", IconKind.SoundOn);
-        mm.soundOffIcon = Icon("SoundOffIcon", IconKind.SoundOff);
-        mm.soundOffIcon.Enabled = false;
-        var look = sound.Owner.Add<ToggleLook>();
-        look.onIcon = mm.soundOnIcon;
-        look.button = sound;
-        look.state = UiKit.Label(card, "SoundState", "ON", RectTransform.TopRight, new Vector2(-170, 130), new Vector2(100, 84), Theme.BodySize, TextAlign.Right, Theme.Success, bold: true);
-        UiKit.Button(card, "MoreGamesButton", "MORE GAMES", mm.MoreGames, RectTransform.Top, new Vector2(0, 250), new Vector2(480, 74), color: Theme.PanelLight);
-        UiKit.Button(card, "PrivacyButton", "PRIVACY POLICY", mm.Privacy, RectTransform.Top, new Vector2(0, 340), new Vector2(480, 74), color: Theme.PanelLight);
-        screen.SetActive(false);
-        return screen;
-    }
+    /// <summary>The settings screen, with the main menu's sound switch and outside pages on its first tab.</summary>
+    static SceneObject SettingPanel(SceneObject canvas, MainManager mm) => SettingsScreen.Build(canvas, "SettingPanel", mm).Owner;
 
     /// <summary>The ad test panel: one button per operation of <see cref="Ads.Testing"/>, reached from settings.</summary>
     static void TestingPanel(Scene scene, SceneObject canvas, MainManager mm, SceneObject settingPanel)

@@ -195,12 +195,12 @@ internal static class ModeSceneKit
     }
 
     /// <summary>The speed gauge between the driving buttons, on the controls' row above the banner strip.</summary>
-    public static Text Speedometer(SceneObject controls)
+    public static SpeedReadout Speedometer(SceneObject controls)
     {
         var gauge = UiKit.Panel(controls, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(220, 76), Theme.Panel.WithAlpha(0.85f), 26);
         var speed = UiKit.Label(gauge, "Speed", "0", RectTransform.Left, new Vector2(12, 0), new Vector2(120, 62), 48, TextAlign.Right, Theme.Text, bold: true);
-        UiKit.Label(gauge, "Unit", "km/h", RectTransform.Left, new Vector2(140, 6), new Vector2(70, 30), 22, TextAlign.Left, Theme.TextDim);
-        return speed;
+        var unit = UiKit.Label(gauge, "Unit", "km/h", RectTransform.Left, new Vector2(140, 6), new Vector2(70, 30), 22, TextAlign.Left, Theme.TextDim);
+        return new SpeedReadout(speed, unit);
     }
 
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);

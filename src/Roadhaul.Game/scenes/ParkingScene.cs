@@ -46,7 +46,7 @@ public sealed class ParkingScene : SceneBuilder
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 3", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
-        hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen)));

@@ -40,7 +40,7 @@ public sealed class StuntScene : SceneBuilder
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24));
-        hud.speedText = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, chosenIndex), failTime: true);

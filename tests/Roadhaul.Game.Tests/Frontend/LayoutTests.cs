@@ -77,6 +77,28 @@ public class LayoutTests
         }
     }
 
+    [Theory, MemberData(nameof(Sizes))]
+    public void Every_settings_tab_and_the_controls_help_fit(int w, int h)
+    {
+        var menu = FrontendGame.At(SceneNames.mainmenuscene);
+        foreach (var tab in new[] { 1, 2 })
+        {
+            menu.FindAny("SettingPanel")!.Get<Roadhaul.Game.Frontend.SettingsPanel>()!.ShowTab(tab);
+            Check(menu, "SettingPanel", w, h);
+        }
+        Check(menu, "HelpPanel", w, h);
+        foreach (var scene in new[] { SceneNames.ParkingMode, SceneNames.Flying })
+        {
+            var level = FrontendGame.At(scene, (Keys.levelIndex, 1));
+            foreach (var tab in new[] { 0, 1, 2 })
+            {
+                level.FindAny("SettingsPanel")!.Get<Roadhaul.Game.Frontend.SettingsPanel>()!.ShowTab(tab);
+                Check(level, "SettingsPanel", w, h);
+            }
+            Check(level, "HelpPanel", w, h);
+        }
+    }
+
     static float Size(FrontendGame g, int w, int h)
     {
         g.Engine.Screen.Width = w;

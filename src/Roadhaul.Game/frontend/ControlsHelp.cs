@@ -1,0 +1,41 @@
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Frontend;
+
+/// <summary>
+/// The controls help: F1 (or the pause panel's "?") shows the keys of the current mode's actions as they are bound
+/// now, with the gamepad and mouse controls; F1 or its close button hides it again.
+/// </summary>
+public sealed class ControlsHelp : Script
+{
+    // Filled in by the scene: the help screen and, per row, the action it shows and the text for its keys.
+    public SceneObject? panel;
+    public readonly List<(InputAction action, Text keys)> rows = new();
+
+    int _seen = -1;
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.F1))
+        {
+            if (panel is { ActiveSelf: true }) Hide();
+            else Show();
+        }
+        if (panel is { ActiveSelf: true } && GameEngine.Current.Input.Bindings.Version != _seen) Fill();
+    }
+
+    public void Show()
+    {
+        Fill();
+        panel?.SetActive(true);
+    }
+
+    public void Hide() => panel?.SetActive(false);
+
+    void Fill()
+    {
+        var bindings = GameEngine.Current.Input.Bindings;
+        _seen = bindings.Version;
+        foreach (var (action, keys) in rows) keys.Value = KeyNames.Of(bindings, action);
+    }
+}
