@@ -1,143 +1,206 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Engine.Desktop;
+using Roadhaul.Game.Builders;
 using Roadhaul.Game.Builders.Levels;
-using Roadhaul.Game.Builders.Ui;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Platform.Vehicles;
 
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Drawing cost in the window (run under <c>xvfb-run -a</c>): the heaviest career level with a play-view HUD, a
-/// camera flying along its road, timed frame by frame against a bare Raylib loop drawing the same meshes, in
-/// alternating blocks of one process run.
-/// <c>dotnet run -c Release --project bench/Roadhaul.Bench -- probe draw [blocks] [frames per block]</c>
+/// Drawing cost in the window (run under <c>xvfb-run</c>): the real game frame — the career scene at its heaviest
+/// level, reached through the start scene with consent given (so the banner shows), the truck and trailer driven by
+/// the autopilot, the play HUD — against a bare Raylib loop that draws the meshes that frame drew, instanced, with a
+/// simple lit shader (sun and ambient). They alternate in blocks of one process run; each round is one block of each.
+/// <c>dotnet run -c Release --project bench/Roadhaul.Bench -- probe draw [--rounds N] [--frames N] [--size WxH]
+/// [--level L] [--shot FILE] [--compare]</c>; with --compare each round also has a block of game frames drawn
+/// with the one all-in-one lit program the game used before its shader variants.
 /// </summary>
 static class DrawProbes
 {
     public static void Register() => Probes.Add("draw", Draw);
 
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    const double Dt = 1.0 / 60;
+
     static int Draw(string[] args)
     {
-        int blocks = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
-        int perBlock = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60;
-        string? shot = args.Length > 2 ? args[2] : null;
-        var (layout, index, renderers) = Heaviest();
-        Console.WriteLine($"scene: career level {index + 1} \"{layout.Name}\", {renderers} mesh renderers, 1280x720");
+        int rounds = 8, perBlock = 60, width = 1280, height = 720, level = -1;
+        string? shot = null;
+        bool compare = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--rounds": rounds = int.Parse(args[++i], Inv); break;
+                case "--frames": perBlock = int.Parse(args[++i], Inv); break;
+                case "--level": level = int.Parse(args[++i], Inv); break;
+                case "--shot": shot = args[++i]; break;
+                case "--compare": compare = true; break;
+                case "--size":
+                    var wh = args[++i].Split('x');
+                    width = int.Parse(wh[0], Inv); height = int.Parse(wh[1], Inv);
+                    break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        var file = LevelLoader.ForMode("career");
+        if (level < 0) level = Heaviest(file);
 
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        engine.Scenes.Register(new ProbeScene(layout, index));
-        using var window = new DesktopWindow(engine, new DesktopOptions { TargetFps = 0, Title = "Roadhaul draw probe" });
-        engine.Start();
-        var bench = new DrawBenchmark(window);
-        const double dt = 1.0 / 60;
-        for (int i = 0; i < 90; i++) bench.GameFrame(dt);
-        if (shot != null) { window.CaptureNextFrame(Path.GetFullPath(shot)); bench.GameFrame(dt); }
-        Console.WriteLine($"lights: {engine.Scenes.FindAll<Light>().Count}");
+        var prefs = new MemoryPrefs();
+        var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false }, Reachability = Reachability.Online, Seed = 7 });
+        BuildList.Register(engine);
+        engine.Physics.Interpolation = true;
+        using var window = new DesktopWindow(engine, new DesktopOptions { TargetFps = 0, Width = width, Height = height, Title = "Roadhaul draw probe", ReadDevices = false });
+        using var bench = new DrawBenchmark(window);
+        if (!ReachLevel(engine, bench, prefs, level)) { Console.WriteLine("the level never started driving"); return 1; }
+        for (int i = 0; i < 120; i++) bench.GameFrame(Dt);
+        if (shot != null)
+        {
+            // The same moment drawn both ways, for a look side by side.
+            window.SaveScreenshot(Path.GetFullPath(shot));
+            bench.AllInOne = true;
+            window.SaveScreenshot(Path.GetFullPath(Path.ChangeExtension(shot, null) + "-allinone.png"));
+            bench.AllInOne = false;
+        }
+
+        int active = 0;
+        foreach (var o in engine.Scenes.Active!.AllObjects())
+            if (o.ActiveInHierarchy) foreach (var c in o.Components) if (c is MeshRenderer { IsActiveAndEnabled: true }) active++;
+        Console.WriteLine(string.Format(Inv, "draw: career level {0} \"{1}\" in the real MainPlay scene, {2}x{3}, {4} active mesh renderers, {5} lights; LP_NUM_THREADS={6}; {7} cores, load average {8}",
+            level, file.Levels[level].Name, engine.Screen.Width, engine.Screen.Height, active, engine.Scenes.FindAll<Light>().Count,
+            Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)", Environment.ProcessorCount, LoadAverage()));
 
         var game = new List<double>();
         var bare = new List<double>();
         var empty = new List<double>();
-        long allocated = 0, gen0 = 0, gameFrames = 0, inInput = 0, inUpdate = 0, inSound = 0, inDraw = 0;
-        for (int b = 0; b < blocks; b++)
+        var ratios = new List<double>();
+        var old = new List<double>();
+        var oldRatios = new List<double>();
+        long allocated = 0, gen0 = 0, inInput = 0, inUpdate = 0, inSound = 0, inDraw = 0;
+        long calls = 0, tris = 0, drawn = 0, bareCalls = 0, bareTris = 0;
+        double gameCpu = 0, bareCpu = 0;
+        for (int r = 0; r < rounds; r++)
         {
+            var g = new List<double>();
+            var b = new List<double>();
             long a0 = GC.GetTotalAllocatedBytes(true);
             int c0 = GC.CollectionCount(0);
+            var cpu0 = Cpu();
             for (int i = 0; i < perBlock; i++)
             {
-                game.Add(bench.GameFrame(dt));
+                g.Add(bench.GameFrame(Dt));
                 inInput += window.LastAllocatedInput; inUpdate += window.LastAllocatedUpdate;
                 inSound += window.LastAllocatedSound; inDraw += window.LastAllocatedDraw;
+                calls += bench.GameDrawCalls; tris += bench.GameTriangles; drawn += bench.GameMeshes;
             }
+            gameCpu += (Cpu() - cpu0).TotalMilliseconds;
             allocated += GC.GetTotalAllocatedBytes(true) - a0;
             gen0 += GC.CollectionCount(0) - c0;
-            gameFrames += perBlock;
             bench.Snapshot();
-            for (int i = 0; i < perBlock; i++) bare.Add(bench.BareFrame());
+            cpu0 = Cpu();
+            for (int i = 0; i < perBlock; i++) b.Add(bench.BareFrame());
+            bareCpu += (Cpu() - cpu0).TotalMilliseconds;
+            if (compare)
+            {
+                var o = new List<double>();
+                bench.AllInOne = true;
+                for (int i = 0; i < perBlock; i++) o.Add(bench.GameFrame(Dt));
+                bench.AllInOne = false;
+                old.AddRange(o);
+                oldRatios.Add(Percentile(o, 0.5) / Percentile(b, 0.5));
+                Console.WriteLine(string.Format(Inv, "  round {0}: all-in-one shader game median {1:0.00} ms (p99 {2:0.00}), ratio {3:0.00}",
+                    r + 1, Percentile(o, 0.5), Percentile(o, 0.99), oldRatios[^1]));
+            }
+            bareCalls += (long)bench.BareDrawCalls * perBlock; bareTris += bench.BareTriangles * perBlock;
             for (int i = 0; i < perBlock / 4; i++) empty.Add(bench.EmptyFrame());
+            double gm = Percentile(g, 0.5), bm = Percentile(b, 0.5);
+            ratios.Add(gm / bm);
+            Console.WriteLine(string.Format(Inv, "  round {0}: game median {1:0.00} ms (p99 {2:0.00}), bare median {3:0.00} ms (p99 {4:0.00}), ratio {5:0.00}",
+                r + 1, gm, Percentile(g, 0.99), bm, Percentile(b, 0.99), gm / bm));
+            game.AddRange(g);
+            bare.AddRange(b);
         }
-        double gm = Median(game), bm = Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game frame: median {gm:0.00} ms, p95 {Percentile(game, 0.95):0.00} ms ({game.Count} frames, {window.LastDrawCalls} draw calls, {window.LastMeshesDrawn} meshes)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare loop:  median {bm:0.00} ms, p95 {Percentile(bare, 0.95):0.00} ms ({bare.Count} frames, {bench.BareMeshes} DrawMesh calls)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty frame (clear + swap): median {Median(empty):0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio game/bare: {gm / bm:0.00}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"managed allocation in game frames: {(double)allocated / gameFrames:0.0} bytes/frame, {gen0} gen-0 collections; " +
-            $"by phase: input {(double)inInput / gameFrames:0.0}, engine frame {(double)inUpdate / gameFrames:0.0}, sound {(double)inSound / gameFrames:0.0}, drawing {(double)inDraw / gameFrames:0.0}"));
+        long frames = (long)rounds * perBlock;
+        Console.WriteLine(string.Format(Inv, "game frame: median {0:0.00} ms, p99 {1:0.00} ms over {2} frames; {3:0} draw calls, {4:0} triangles, {5:0} meshes a frame; {6} shader variants",
+            Percentile(game, 0.5), Percentile(game, 0.99), game.Count, (double)calls / frames, (double)tris / frames, (double)drawn / frames, bench.ShaderPrograms));
+        Console.WriteLine(string.Format(Inv, "bare loop:  median {0:0.00} ms, p99 {1:0.00} ms over {2} frames; {3:0} draw calls, {4:0} triangles a frame (simple lit shader, instanced)",
+            Percentile(bare, 0.5), Percentile(bare, 0.99), bare.Count, (double)bareCalls / frames, (double)bareTris / frames));
+        // Process CPU time (every thread, llvmpipe's included) moves less with other jobs on the machine than wall time.
+        Console.WriteLine(string.Format(Inv, "process CPU per frame: game {0:0.0} ms, bare {1:0.0} ms, ratio {2:0.00}",
+            gameCpu / frames, bareCpu / frames, gameCpu / bareCpu));
+        if (compare)
+            Console.WriteLine(string.Format(Inv, "game frame with the all-in-one shader: median {0:0.00} ms, p99 {1:0.00} ms; ratio to bare by round: min {2:0.00}, median {3:0.00}, max {4:0.00}",
+                Percentile(old, 0.5), Percentile(old, 0.99), oldRatios.Min(), Percentile(oldRatios, 0.5), oldRatios.Max()));
+        Console.WriteLine(string.Format(Inv, "ratio game/bare by round: min {0:0.00}, median {1:0.00}, max {2:0.00}; empty frame (clear + swap) median {3:0.00} ms",
+            ratios.Min(), Percentile(ratios, 0.5), ratios.Max(), Percentile(empty, 0.5)));
+        Console.WriteLine(string.Format(Inv,
+            "managed allocation in game frames: {0:0.0} bytes/frame, {1} gen-0 collections; by phase: input {2:0.0}, engine frame {3:0.0}, sound {4:0.0}, drawing {5:0.0}; load average {6}",
+            (double)allocated / frames, gen0, (double)inInput / frames, (double)inUpdate / frames, (double)inSound / frames, (double)inDraw / frames, LoadAverage()));
         return 0;
     }
 
-    // The career level with the most mesh renderers once built.
-    static (LevelLayout layout, int index, int renderers) Heaviest()
+    /// <summary>The player's way in: the start scene, consent given (non-personalised), the main menu; then the
+    /// career scene at <paramref name="level"/> with truck 0, driven by the autopilot.</summary>
+    static bool ReachLevel(GameEngine engine, DrawBenchmark bench, MemoryPrefs prefs, int level)
     {
-        var file = LevelLoader.ForMode("career");
-        var best = (layout: file.Levels[0], index: 0, renderers: -1);
+        engine.Start();
+        for (int i = 0; i < 60 * 20 && engine.Scenes.ActiveName != SceneNames.mainmenuscene; i++)
+        {
+            bench.GameFrame(Dt);
+            if (i % 10 != 0) continue;
+            foreach (var b in engine.Scenes.FindAll<Button>())
+                if (b.Matches("ConsentForm.NonPersonalized", null) && b.IsActiveAndEnabled && engine.Ui.ScreenRectOf(b.Owner) is { } rect)
+                    engine.Ui.QueueClick(rect.Center);
+        }
+        if (engine.Scenes.ActiveName != SceneNames.mainmenuscene) return false;
+        prefs.SetInt(Keys.Mode, Modes.Career);
+        prefs.SetInt(Keys.levelIndex, level);
+        prefs.SetInt(Keys.careerlvlcmp, level);
+        prefs.SetInt(Keys.Player, 0);
+        engine.Scenes.Load(SceneNames.MainPlay);
+        engine.Input.Autopilot = true;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            bench.GameFrame(Dt);
+            if (engine.Scenes.ActiveName != SceneNames.MainPlay) continue;
+            var body = engine.Scenes.FindFirst<Autopilot>()?.Owner.Get<Body>();
+            if (body != null && body.Velocity.Length() > 3f) return true;
+        }
+        return false;
+    }
+
+    // The career level with the most mesh renderers once built.
+    static int Heaviest(LevelFile file)
+    {
+        int best = 0, most = -1;
         for (int i = 0; i < file.Levels.Count; i++)
         {
             var scene = Scene.Detached();
             var built = LevelBuilder.Build(scene, file.Levels[i], i);
             int n = built.Root.GetAllInChildren<MeshRenderer>(includeInactive: true).Count;
-            if (n > best.renderers) best = (file.Levels[i], i, n);
+            if (n > most) (best, most) = (i, n);
         }
         return best;
     }
 
-    static double Median(List<double> xs) => Percentile(xs, 0.5);
+    static TimeSpan Cpu()
+    {
+        using var me = Process.GetCurrentProcess();
+        return me.TotalProcessorTime;
+    }
+
     static double Percentile(List<double> xs, double p)
     {
         var s = xs.OrderBy(x => x).ToArray();
-        return s[Math.Clamp((int)Math.Round(p * (s.Length - 1)), 0, s.Length - 1)];
+        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 
-    sealed class ProbeScene(LevelLayout layout, int index) : Engine.SceneBuilder
+    static string LoadAverage()
     {
-        public override string Name => "DrawProbe";
-
-        protected override void Build(Scene scene)
-        {
-            var built = LevelBuilder.Build(scene, layout, index);
-            var sun = scene.Create("Sun");
-            sun.Add(new Light { Directional = true, Color = Color.Hex("#fff3dd") });
-            sun.Transform.Rotation = MathUtil.FromEulerDegrees(50, -35, 0);
-            var cam = scene.Create("Camera");
-            cam.Add(new Camera { FieldOfView = 60, Far = 800 });
-            cam.Add(new Flyer { Line = built.Course.Lines[0] });
-
-            var canvas = UiKit.Canvas(scene, "PlayCanvas");
-            UiKit.CoinBox(canvas, "Coins", RectTransform.TopRight, new Vector2(-24, 24)).Value = "1,250";
-            UiKit.Label(canvas, "Timer", "01:23", RectTransform.Top, new Vector2(0, 20), new Vector2(240, 60), Theme.HeadingSize, bold: true);
-            UiKit.IconButton(canvas, "Pause", IconKind.Pause, new Flyer().Pause, RectTransform.TopLeft, new Vector2(24, 24));
-            DrivingControls.Add(canvas);
-        }
-    }
-
-    /// <summary>Moves the camera along the road, a little above and behind, at a lorry's speed.</summary>
-    sealed class Flyer : Script
-    {
-        public CenterLine? Line;
-        float _d;
-
-        public void Pause() { }
-
-        // protected internal: this assembly sees the engine's internals.
-        protected internal override void OnFrame()
-        {
-            if (Line == null) return;
-            _d = (_d + 20f * Clock.DeltaTime) % MathF.Max(1, Line.Length - 10);
-            var p = At(_d);
-            var ahead = At(_d + 12);
-            Transform.Position = p + new Vector3(0, 4.5f, 0) - Vector3.Normalize(ahead - p) * 6;
-            Transform.LookAt(ahead + new Vector3(0, 1, 0));
-        }
-
-        Vector3 At(float d)
-        {
-            int i = Array.BinarySearch(Line!.Distance, d);
-            if (i < 0) i = Math.Max(0, ~i - 1);
-            return Line.Points[Math.Min(i, Line.Count - 1)];
-        }
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
     }
 }

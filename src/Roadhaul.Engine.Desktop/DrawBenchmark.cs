@@ -6,20 +6,78 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
-/// For the drawing benchmark: times one whole game frame in the window against a bare Raylib loop that draws the
-/// same meshes (the same GPU meshes, shader and lighting, one DrawMesh per renderer from matrices prepared
-/// beforehand), so the difference is what the engine and its draw path add.
+/// For the drawing benchmark: times one whole game frame in the window (input, engine, sound, 3D view, UI, swap)
+/// against a bare Raylib loop that draws the meshes the game drew in its last frame (the same GPU meshes, the
+/// renderers the game's culling kept), each mesh and colour in one instanced draw with a simple lit shader (sun
+/// and ambient only), no UI. The bare loop is what drawing these meshes costs at the least.
 /// </summary>
-public sealed class DrawBenchmark
+public sealed unsafe class DrawBenchmark : IDisposable
 {
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        void main() {
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 light = vec3(0.4) + vec3(0.85) * max(dot(n, -sunDir), 0.0);
+            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+        """;
+
+    sealed class Group
+    {
+        public RlMesh Mesh;
+        public Raylib_cs.Color Color;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+    }
+
     readonly DesktopWindow _window;
-    readonly List<(RlMesh mesh, Matrix4x4 model, Raylib_cs.Color color)> _bare = new();
+    readonly Dictionary<(uint vao, uint rgba), Group> _groups = new();
+    readonly List<Group> _used = new();
     readonly Stopwatch _watch = new();
+    readonly Shader _shader;
+    Raylib_cs.Material _material;
+    readonly int _sunLoc;
     Camera3D _camera;
 
-    public DrawBenchmark(DesktopWindow window) => _window = window;
+    public DrawBenchmark(DesktopWindow window)
+    {
+        _window = window;
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _sunLoc = Raylib.GetShaderLocation(_shader, "sunDir");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
 
-    public int BareMeshes => _bare.Count;
+    /// <summary>The game's last frame: draw calls, triangles sent, meshes drawn, shader variants compiled so far.</summary>
+    public int GameDrawCalls => _window.Scene.DrawCalls;
+    public long GameTriangles => _window.Scene.Triangles;
+    public int GameMeshes => _window.Scene.MeshesDrawn;
+    public int ShaderPrograms => _window.Scene.ShaderPrograms;
+    /// <summary>Draw the game with the single all-in-one lit program instead of the per-draw variants.</summary>
+    public bool AllInOne { get => _window.Scene.AllInOne; set => _window.Scene.AllInOne = value; }
+
+    /// <summary>Instanced draws of the bare loop, and the triangles they send.</summary>
+    public int BareDrawCalls => _used.Count;
+    public long BareTriangles { get; private set; }
+    public int BareMeshes { get; private set; }
 
     /// <summary>One game frame of <paramref name="dt"/> seconds: input, engine, sound, drawing and the swap. Milliseconds.</summary>
     public double GameFrame(double dt)
@@ -29,24 +87,35 @@ public sealed class DrawBenchmark
         return _watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>Takes the scene as it is now (camera, renderers) for the bare loop; not timed.</summary>
+    /// <summary>Takes the meshes the game drew in its last frame (camera, renderers seen) for the bare loop; not timed.</summary>
     public void Snapshot()
     {
-        _bare.Clear();
+        foreach (var g in _used) g.Count = 0;
+        _used.Clear();
+        BareTriangles = 0;
+        BareMeshes = 0;
         var view = _window.View;
         var cam = view.MainCamera();
-        if (cam != null)
+        if (cam == null) return;
+        var t = cam.Transform;
+        _camera = new Camera3D(RenderSpace.Point(t.Position), RenderSpace.Point(t.Position + t.Forward), RenderSpace.Direction(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        var scene = _window.Scene;
+        var drawn = scene.LastDrawn;
+        for (int i = 0; i < drawn.Count; i++)
         {
-            var t = cam.Transform;
-            _camera = new Camera3D(RenderSpace.Point(t.Position), RenderSpace.Point(t.Position + t.Forward), RenderSpace.Direction(t.Up), cam.FieldOfView, CameraProjection.Perspective);
-        }
-        for (int i = 0; i < view.Renderers.Count; i++)
-        {
-            var r = view.Renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
+            var r = drawn[i];
             var color = RenderSpace.Rl((r.SharedMaterial ?? new Material("default", Color.White)).Color);
             var model = RenderSpace.Model(r.Transform.WorldMatrix);
-            foreach (var part in _window.Scene.MeshParts(r.Mesh)) _bare.Add((part, model, color));
+            BareMeshes++;
+            foreach (var part in scene.MeshParts(r.Mesh))
+            {
+                var key = (part.VaoId, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
+                if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Mesh = part, Color = color };
+                if (g.Count == 0) _used.Add(g);
+                if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
+                g.Transforms[g.Count++] = model;
+                BareTriangles += part.TriangleCount;
+            }
         }
     }
 
@@ -60,22 +129,24 @@ public sealed class DrawBenchmark
         return _watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>One bare frame: clear, one DrawMesh per snapshot entry, the swap. Milliseconds.</summary>
-    public unsafe double BareFrame()
+    /// <summary>One bare frame: clear, one instanced draw per mesh and colour of the snapshot, the swap. Milliseconds.</summary>
+    public double BareFrame()
     {
         _watch.Restart();
-        var material = _window.Scene.BareMaterial;
-        _window.Scene.ResetSurface();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(150, 190, 230, 255));
         Raylib.BeginMode3D(_camera);
-        foreach (var (mesh, model, color) in _bare)
+        var sun = Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f));
+        Raylib.SetShaderValue(_shader, _sunLoc, &sun, ShaderUniformDataType.Vec3);
+        foreach (var g in _used)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            Raylib.DrawMesh(mesh, material, model);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = g.Color;
+            fixed (Matrix4x4* m = g.Transforms) Raylib.DrawMeshInstanced(g.Mesh, _material, m, g.Count);
         }
         Raylib.EndMode3D();
         Raylib.EndDrawing();
         return _watch.Elapsed.TotalMilliseconds;
     }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
 }

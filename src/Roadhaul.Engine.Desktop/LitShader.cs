@@ -6,8 +6,8 @@ namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
 /// The lit surface shader (GLSL 330): one sun, a sky/ground ambient, up to <see cref="MaxPointLights"/> point lights
-/// with colour and range, emission and distance fog. Two programs share the fragment stage: one per draw, one for
-/// instanced draws of a repeated mesh.
+/// with colour and range, emission and distance fog, compiled in variants so that each draw pays only for what it
+/// uses (<see cref="Variant"/>); each variant exists for single and for instanced draws of a repeated mesh.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -49,7 +49,72 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Compiled per variant with a #define block after the version line (see Variant): LIGHTS point lights in an
+    // exactly bounded loop (none: no loop at all), and FOG, EMISSION, TWO_SIDED and UNLIT only where a draw uses
+    // them. Under a software renderer a loop costs for being there, whatever its count, so draws that no light
+    // touches take the variant without one.
     const string Fragment = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        #if LIGHTS > 0
+        uniform vec3 lightPos[LIGHTS];
+        uniform vec3 lightColor[LIGHTS];
+        uniform float lightRange[LIGHTS];
+        #endif
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main() {
+            vec3 base = colDiffuse.rgb;
+        #ifdef UNLIT
+            vec3 c = base;
+        #else
+            vec3 n = normalize(fragNormal);
+        #ifdef TWO_SIDED
+            // Open surfaces (roads, paint) are lit on the side the eye sees, whichever way their triangles wind.
+            if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+        #endif
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float sun = max(dot(n, -sunDir), 0.0);
+            light += sunColor * sun;
+        #if LIGHTS > 0
+            for (int i = 0; i < LIGHTS; i++) {
+                vec3 d = lightPos[i] - fragPosition;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                light += lightColor[i] * (att * att) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+        #endif
+            vec3 c = base * light;
+        #ifdef SPECULAR
+            vec3 toEye = viewPos - fragPosition;
+            vec3 h = normalize(toEye / max(length(toEye), 0.0001) - sunDir);
+            float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * step(0.0, sun);
+            c += sunColor * specular * 0.6;
+        #endif
+        #endif
+        #ifdef EMISSION
+            c += emission;
+        #endif
+        #ifdef FOG
+            float f = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c = mix(c, fogColor, f * (2.0 - f));
+        #endif
+            finalColor = vec4(c, colDiffuse.a);
+        }
+        """;
+
+    // The one program every draw used before the variants: a loop over a uniform light count, unlit and two-sided
+    // as uniforms, fog and emission always. Kept for side-by-side measurements (DesktopOptions.ShaderVariants).
+    const string FragmentAllInOne = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -72,7 +137,6 @@ sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main() {
             vec3 n = normalize(fragNormal);
-            // Open surfaces (roads, paint) are lit on the side the eye sees, whichever way their triangles wind.
             if (twoSided > 0.5 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
             vec3 base = colDiffuse.rgb;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
@@ -95,96 +159,160 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    public readonly Shader Single;
-    public readonly Shader Instanced;
-    public RlMaterial SingleMaterial;
-    public RlMaterial InstancedMaterial;
-    readonly Locations _single, _instanced;
+    /// <summary>Point-light loop bounds compiled; a draw touched by k lights takes the smallest bound ≥ k, the
+    /// unused slots carrying black lights.</summary>
+    static readonly int[] LightBounds = { 0, 1, 2, 4, MaxPointLights };
 
-    struct Locations
+    public static int LightBound(int lights)
     {
-        public int Emission, Unlit, TwoSided, Gloss, SunDir, SunColor, AmbientSky, AmbientGround, LightCount, LightPos, LightColor, LightRange, ViewPos, FogColor, FogRange;
+        foreach (var b in LightBounds) if (b >= lights) return b;
+        return MaxPointLights;
+    }
+
+    /// <summary>One compiled program: a vertex stage (single or instanced) with one fragment variant.</summary>
+    public sealed class Program
+    {
+        public readonly Shader Shader;
+        public RlMaterial Material;
+        public readonly Variant Key;
+        internal readonly Locations Loc;
+        internal long SceneFrame = -1;
+
+        internal Program(Variant key)
+        {
+            Key = key;
+            var defines = new System.Text.StringBuilder("#version 330\n");
+            defines.Append("#define LIGHTS ").Append(key.Lights).Append('\n');
+            if (key.Fog) defines.Append("#define FOG\n");
+            if (key.Emission) defines.Append("#define EMISSION\n");
+            if (key.TwoSided) defines.Append("#define TWO_SIDED\n");
+            if (key.Unlit) defines.Append("#define UNLIT\n");
+            if (key.Specular) defines.Append("#define SPECULAR\n");
+            Shader = Raylib.LoadShaderFromMemory(key.Instanced ? VertexInstanced : VertexSingle, key.AllInOne ? FragmentAllInOne : defines + Fragment);
+            if (key.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Loc = new Locations(Shader);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public bool IsReady => Raylib.IsShaderValid(Shader);
+    }
+
+    /// <summary>What a draw needs of the fragment stage.</summary>
+    public readonly record struct Variant(bool Instanced, int Lights, bool Fog, bool Emission, bool TwoSided, bool Unlit, bool Specular = true, bool AllInOne = false);
+
+    readonly Dictionary<Variant, Program> _programs = new();
+    long _frame;
+    SceneLighting? _scene;
+
+    internal struct Locations
+    {
+        public int Emission, Gloss, SunDir, SunColor, AmbientSky, AmbientGround, LightPos, LightColor, LightRange, ViewPos, FogColor, FogRange;
+        public int LightCount, Unlit, TwoSided;   // the all-in-one program's
 
         public Locations(Shader s)
         {
             Emission = Raylib.GetShaderLocation(s, "emission");
-            Unlit = Raylib.GetShaderLocation(s, "unlit");
-            TwoSided = Raylib.GetShaderLocation(s, "twoSided");
             Gloss = Raylib.GetShaderLocation(s, "gloss");
             SunDir = Raylib.GetShaderLocation(s, "sunDir");
             SunColor = Raylib.GetShaderLocation(s, "sunColor");
             AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
             AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
-            LightCount = Raylib.GetShaderLocation(s, "lightCount");
             LightPos = Raylib.GetShaderLocation(s, "lightPos");
             LightColor = Raylib.GetShaderLocation(s, "lightColor");
             LightRange = Raylib.GetShaderLocation(s, "lightRange");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogRange = Raylib.GetShaderLocation(s, "fogRange");
+            LightCount = Raylib.GetShaderLocation(s, "lightCount");
+            Unlit = Raylib.GetShaderLocation(s, "unlit");
+            TwoSided = Raylib.GetShaderLocation(s, "twoSided");
         }
     }
 
     public LitShader()
     {
-        Single = Raylib.LoadShaderFromMemory(VertexSingle, Fragment);
-        Instanced = Raylib.LoadShaderFromMemory(VertexInstanced, Fragment);
-        Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        _single = new Locations(Single);
-        _instanced = new Locations(Instanced);
-        SingleMaterial = Raylib.LoadMaterialDefault();
-        SingleMaterial.Shader = Single;
-        InstancedMaterial = Raylib.LoadMaterialDefault();
-        InstancedMaterial.Shader = Instanced;
+        // The two programs nearly every frame needs are compiled up front; the rest when first drawn.
+        Get(new Variant(false, 0, true, false, true, false));
+        Get(new Variant(true, 0, true, false, false, false));
     }
 
-    public bool IsReady => Raylib.IsShaderValid(Single) && Raylib.IsShaderValid(Instanced);
+    public bool IsReady { get { foreach (var p in _programs.Values) if (!p.IsReady) return false; return true; } }
+    public int ProgramCount => _programs.Count;
 
-    /// <summary>The frame's lighting, on both programs.</summary>
-    public void SetScene(in SceneLighting l)
+    public Program Get(Variant v)
     {
-        Apply(Single, _single, l);
-        Apply(Instanced, _instanced, l);
+        if (!_programs.TryGetValue(v, out var p)) _programs[v] = p = new Program(v);
+        return p;
     }
 
-    static void Apply(Shader s, in Locations loc, in SceneLighting l)
+    /// <summary>The frame's lighting; each program takes it when first used in the frame.</summary>
+    public void SetScene(SceneLighting l)
     {
-        Vec3(s, loc.SunDir, l.SunDirection);
-        Vec3(s, loc.SunColor, l.SunColor);
-        Vec3(s, loc.AmbientSky, l.AmbientSky);
-        Vec3(s, loc.AmbientGround, l.AmbientGround);
-        Vec3(s, loc.ViewPos, l.ViewPosition);
-        Vec3(s, loc.FogColor, l.FogColor);
-        var fog = l.FogRange;
-        Raylib.SetShaderValue(s, loc.FogRange, &fog, ShaderUniformDataType.Vec2);
-        int count = l.LightCount;
-        Raylib.SetShaderValue(s, loc.LightCount, &count, ShaderUniformDataType.Int);
-        if (count > 0)
+        _scene = l;
+        _frame++;
+    }
+
+    /// <summary>A draw's program with the frame's lighting, its lights and its surface values set.</summary>
+    public Program Use(Variant v, ReadOnlySpan<int> lights, Vector3 emission, float gloss)
+    {
+        var p = Get(v);
+        var s = p.Shader;
+        var l = _scene!;
+        if (p.SceneFrame != _frame)
         {
-            fixed (Vector3* p = l.LightPositions) Raylib.SetShaderValueV(s, loc.LightPos, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* c = l.LightColors) Raylib.SetShaderValueV(s, loc.LightColor, c, ShaderUniformDataType.Vec3, count);
-            fixed (float* r = l.LightRanges) Raylib.SetShaderValueV(s, loc.LightRange, r, ShaderUniformDataType.Float, count);
+            p.SceneFrame = _frame;
+            Vec3(s, p.Loc.SunDir, l.SunDirection);
+            Vec3(s, p.Loc.SunColor, l.SunColor);
+            Vec3(s, p.Loc.AmbientSky, l.AmbientSky);
+            Vec3(s, p.Loc.AmbientGround, l.AmbientGround);
+            Vec3(s, p.Loc.ViewPos, l.ViewPosition);
+            Vec3(s, p.Loc.FogColor, l.FogColor);
+            var fog = l.FogRange;
+            Raylib.SetShaderValue(s, p.Loc.FogRange, &fog, ShaderUniformDataType.Vec2);
         }
-    }
-
-    /// <summary>A surface's own values, before its draws.</summary>
-    public void SetSurface(bool instanced, Vector3 emission, float unlit, float gloss, bool twoSided)
-    {
-        var s = instanced ? Instanced : Single;
-        var loc = instanced ? _instanced : _single;
-        float two = twoSided ? 1f : 0f;
-        Raylib.SetShaderValue(s, loc.TwoSided, &two, ShaderUniformDataType.Float);
-        Vec3(s, loc.Emission, emission);
-        Raylib.SetShaderValue(s, loc.Unlit, &unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, loc.Gloss, &gloss, ShaderUniformDataType.Float);
+        if (v.AllInOne)
+        {
+            int count = lights.Length;
+            float unlit = v.Unlit ? 1f : 0f, two = v.TwoSided ? 1f : 0f;
+            Raylib.SetShaderValue(s, p.Loc.LightCount, &count, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, p.Loc.Unlit, &unlit, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, p.Loc.TwoSided, &two, ShaderUniformDataType.Float);
+            Vec3(s, p.Loc.Emission, emission);
+            Raylib.SetShaderValue(s, p.Loc.Gloss, &gloss, ShaderUniformDataType.Float);
+            if (count == 0) return p;
+            v = v with { Lights = count };
+        }
+        if (v.Lights > 0)
+        {
+            Vector3* pos = stackalloc Vector3[MaxPointLights];
+            Vector3* col = stackalloc Vector3[MaxPointLights];
+            float* range = stackalloc float[MaxPointLights];
+            for (int i = 0; i < v.Lights; i++)
+            {
+                if (i < lights.Length)
+                {
+                    int j = lights[i];
+                    pos[i] = l.LightPositions[j]; col[i] = l.LightColors[j]; range[i] = l.LightRanges[j];
+                }
+                else { pos[i] = l.ViewPosition; col[i] = Vector3.Zero; range[i] = 1f; }   // a black light adds nothing
+            }
+            Raylib.SetShaderValueV(s, p.Loc.LightPos, pos, ShaderUniformDataType.Vec3, v.Lights);
+            Raylib.SetShaderValueV(s, p.Loc.LightColor, col, ShaderUniformDataType.Vec3, v.Lights);
+            Raylib.SetShaderValueV(s, p.Loc.LightRange, range, ShaderUniformDataType.Float, v.Lights);
+        }
+        if (v.AllInOne) return p;
+        if (v.Emission) Vec3(s, p.Loc.Emission, emission);
+        if (v.Specular) Raylib.SetShaderValue(s, p.Loc.Gloss, &gloss, ShaderUniformDataType.Float);
+        return p;
     }
 
     static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Single);
-        Raylib.UnloadShader(Instanced);
+        foreach (var p in _programs.Values) Raylib.UnloadShader(p.Shader);
+        _programs.Clear();
     }
 }
 
@@ -197,4 +325,6 @@ sealed class SceneLighting
     public readonly Vector3[] LightPositions = new Vector3[LitShader.MaxPointLights];
     public readonly Vector3[] LightColors = new Vector3[LitShader.MaxPointLights];
     public readonly float[] LightRanges = new float[LitShader.MaxPointLights];
+    /// <summary>The same lights in engine space, for testing which draws they reach.</summary>
+    public readonly Vector3[] LightCentres = new Vector3[LitShader.MaxPointLights];
 }

@@ -17,6 +17,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         public Mesh Mesh = Mesh.Box;
         public Material Material = null!;
+        /// <summary>The frame's point lights (bits, nearest first) that reach these instances, and whether fog does.</summary>
+        public int Lights;
+        public bool Fog;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public long LastUsed;
@@ -31,16 +34,18 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly LitShader _shader;
     readonly SceneLighting _lighting = new();
-    readonly Dictionary<(Mesh, Material), Bucket> _buckets = new();
+    readonly Dictionary<(Mesh, Material, int), Bucket> _buckets = new();
     readonly List<Bucket> _used = new();
     readonly List<MeshRenderer> _transparent = new();
     readonly List<MeshRenderer> _shadowCasters = new();
+    readonly List<MeshRenderer> _drawn = new();
     readonly Material _default = new("default", Color.White);
     readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
     readonly float[] _nearestDist = new float[LitShader.MaxPointLights];
     readonly Texture2D _blob;
     long _frame;
     Frustum _frustum;
+    Vector3 _eye;
 
     /// <summary>The camera's view volume in engine space, for dropping renderers that cannot be seen.</summary>
     readonly struct Frustum
@@ -69,14 +74,30 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    static bool Visible(in Frustum f, Mesh mesh, in Matrix4x4 world)
+    /// <summary>A sphere round the mesh in engine space.</summary>
+    static (Vector3 centre, float radius) Bounds(Mesh mesh, in Matrix4x4 world)
     {
         var (c, r) = mesh.LocalBounds;
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         float scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return f.Sees(Vector3.Transform(c, world), r * scale);
+        return (Vector3.Transform(c, world), r * scale);
+    }
+
+    /// <summary>The point lights whose range meets the sphere (bits of the frame's light list), and whether any of it
+    /// lies beyond where the fog begins.</summary>
+    int Reach(Vector3 centre, float radius, out bool fog)
+    {
+        var l = _lighting;
+        fog = Vector3.Distance(centre, _eye) + radius > l.FogRange.X;
+        int mask = 0;
+        for (int i = 0; i < l.LightCount; i++)
+        {
+            float reach = radius + l.LightRanges[i];
+            if (Vector3.DistanceSquared(centre, l.LightCentres[i]) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
     }
 
     public SceneRenderer(SceneView view)
@@ -95,10 +116,17 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers outside the camera's view in the last frame.</summary>
     public int Culled { get; private set; }
     public bool ShaderReady => _shader.IsReady;
-    /// <summary>For the bare benchmark loop: the uploaded parts of a mesh and the lit material.</summary>
+    /// <summary>Draw as before the shader variants (for side-by-side measurements and screenshots): every surface
+    /// through the one all-in-one program, the sky as a flat overlay first.</summary>
+    public bool AllInOne { get; set; }
+    /// <summary>Shader variants compiled so far.</summary>
+    public int ShaderPrograms => _shader.ProgramCount;
+    /// <summary>Triangles sent in the last frame (every instance counted).</summary>
+    public long Triangles { get; private set; }
+    /// <summary>The renderers drawn in the last frame (those the camera saw).</summary>
+    public IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
+    /// <summary>For the bare benchmark loop: the uploaded parts of a mesh.</summary>
     public Raylib_cs.Mesh[] MeshParts(Mesh mesh) => _meshes.Get(mesh);
-    public Raylib_cs.Material BareMaterial => _shader.SingleMaterial;
-    public void ResetSurface() => _shader.SetSurface(false, Vector3.Zero, 0f, 0.2f, true);
 
     /// <summary>Graphics quality: the blob shadows under vehicles, and the share of each camera's far distance drawn.</summary>
     public bool Shadows { get; set; } = true;
@@ -108,23 +136,28 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         MeshesDrawn = 0;
+        Triangles = 0;
         Culled = 0;
         var cam = _view.MainCamera();
         var horizon = cam?.Background ?? new Color(0.55f, 0.75f, 0.95f);
-        DrawSky(cam, width, height, horizon);
+        if (cam == null || AllInOne) DrawSkyFirst(cam, width, height, horizon);
+        else ClearToSky(horizon);
         if (cam == null) { _meshes.EndFrame(); return; }
 
         var t = cam.Transform;
         var eye = t.Position;
+        _eye = eye;
         var camera = new Camera3D(RenderSpace.Point(eye), RenderSpace.Point(eye + t.Forward), RenderSpace.Direction(t.Up), Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
         float camFar = cam.Far * DrawDistance;
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), MathF.Max(cam.Near + 1, camFar));
+        float far = MathF.Max(cam.Near + 1, camFar);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), far);
         SetLighting(cam, horizon, camFar);
         _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), camFar);
         Gather();
 
         Raylib.BeginMode3D(camera);
         DrawOpaque();
+        if (!AllInOne) DrawSkyBehind(cam, width, height, horizon, far);
         if (Shadows) DrawShadows();
         DrawTransparent();
         DrawLines(eye);
@@ -135,8 +168,62 @@ sealed unsafe class SceneRenderer : IDisposable
         _frame++;
     }
 
-    // A vertical gradient from a deep zenith to a pale horizon placed where the camera's pitch puts it.
-    static void DrawSky(Camera? cam, int w, int h, Color horizon)
+    // A vertical gradient from a deep zenith to a pale horizon placed where the camera's pitch puts it: the clear
+    // gives the pale part; the rest is a screen-facing band just inside the far plane, drawn after the opaque
+    // geometry so that under a software renderer only the pixels where the sky shows are filled (drawn first, as a
+    // flat overlay, it cost a fill of the upper screen that the scenery then painted over).
+    static void ClearToSky(Color horizon) => Raylib.ClearBackground(RenderSpace.Rl(Color.Lerp(horizon, Color.White, 0.3f)));
+
+    void DrawSkyBehind(Camera cam, int w, int h, Color horizon, float far)
+    {
+        var pale = Color.Lerp(horizon, Color.White, 0.3f);
+        var zenith = new Color(horizon.R * 0.45f, horizon.G * 0.62f, MathF.Min(1, horizon.B * 1.02f));
+        float fov = Math.Clamp(cam.FieldOfView, 5f, 170f);
+        float pitch = MathF.Asin(Math.Clamp(cam.Transform.Forward.Y, -1f, 1f));
+        float half = MathF.Max(0.05f, fov * MathF.PI / 360f);
+        float hy = h / 2f + h / 2f * MathF.Tan(pitch) / MathF.Tan(half);
+        float top = (int)(hy - h * 0.9f);
+        float horizonY = (int)Math.Clamp(hy, -h, 2 * h);
+        if (horizonY <= 0 || top >= h) return;
+
+        // Screen rows to points on a plane facing the camera at distance d (the projection is linear there).
+        var t = cam.Transform;
+        float d = far * 0.995f;
+        float hh = d * MathF.Tan(fov * MathF.PI / 360f), hw = hh * w / Math.Max(1, h) * 1.05f;
+        var centre = RenderSpace.Point(t.Position + t.Forward * d);
+        var up = RenderSpace.Direction(t.Up);
+        var right = RenderSpace.Direction(t.Right) * hw;
+        Vector3 Row(float y) => centre + up * ((1f - 2f * y / h) * hh);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        if (top > 0) Band(Row(-0.05f * h), Row(top), zenith, zenith);
+        Band(Row(top), Row(horizonY), zenith, pale);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        void Band(Vector3 a, Vector3 b, Color ca, Color cb)
+        {
+            Vertex(a - right, ca); Vertex(b - right, cb); Vertex(b + right, cb); Vertex(a + right, ca);
+        }
+
+        static void Vertex(Vector3 p, Color c)
+        {
+            var (r, g, b, al) = c.ToRgba8();
+            Rlgl.Color4ub(r, g, b, al);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    // The sky as a flat overlay drawn first, as it was before the band behind the scenery (no camera; and the
+    // all-in-one comparison).
+    static void DrawSkyFirst(Camera? cam, int w, int h, Color horizon)
     {
         var pale = Color.Lerp(horizon, Color.White, 0.3f);
         var zenith = new Color(horizon.R * 0.45f, horizon.G * 0.62f, MathF.Min(1, horizon.B * 1.02f));
@@ -149,7 +236,6 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         int top = (int)(hy - h * 0.9f);
         int horizonY = (int)Math.Clamp(hy, -h, 2 * h);
-        // Clearing to the horizon colour paints below the horizon for free (the ground covers most of it anyway).
         Raylib.ClearBackground(RenderSpace.Rl(pale));
         if (top > 0) Raylib.DrawRectangle(0, 0, w, Math.Min(top, h), RenderSpace.Rl(zenith));
         if (horizonY > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
@@ -184,6 +270,7 @@ sealed unsafe class SceneRenderer : IDisposable
             l.LightPositions[i] = RenderSpace.Point(p.Transform.Position);
             l.LightColors[i] = RenderSpace.Rgb(p.Color) * p.Intensity;
             l.LightRanges[i] = p.Range;
+            l.LightCentres[i] = p.Transform.Position;
             _nearest[i] = null;
         }
         var sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -204,6 +291,7 @@ sealed unsafe class SceneRenderer : IDisposable
         _used.Clear();
         _transparent.Clear();
         _shadowCasters.Clear();
+        _drawn.Clear();
         // A scene change leaves old pairs behind: now and then drop those unused for a while.
         if (_frame % 600 == 599) DropStaleBuckets();
         for (int i = 0; i < _view.Renderers.Count; i++)
@@ -213,12 +301,16 @@ sealed unsafe class SceneRenderer : IDisposable
             var mat = r.SharedMaterial ?? _default;
             if (r.BlobShadow) _shadowCasters.Add(r);
             var world = r.Transform.WorldMatrix;
-            if (!Visible(_frustum, r.Mesh, world)) { Culled++; continue; }
+            var (centre, radius) = Bounds(r.Mesh, world);
+            if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
+            _drawn.Add(r);
             if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
-            var key = (r.Mesh, mat);
+            // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
+            int lights = Reach(centre, radius, out bool fog);
+            var key = (r.Mesh, mat, lights | (fog ? 1 << 8 : 0));
             if (!_buckets.TryGetValue(key, out var b))
             {
-                b = new Bucket { Mesh = r.Mesh, Material = mat };
+                b = new Bucket { Mesh = r.Mesh, Material = mat, Lights = lights, Fog = fog };
                 _buckets[key] = b;
             }
             if (b.Count == 0) { _used.Add(b); b.LastUsed = _frame; }
@@ -226,7 +318,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly List<(Mesh, Material)> _stale = new();
+    readonly List<(Mesh, Material, int)> _stale = new();
 
     void DropStaleBuckets()
     {
@@ -235,14 +327,22 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var key in _stale) _buckets.Remove(key);
     }
 
-    void SetSurface(Material m, bool instanced, bool twoSided)
+    /// <summary>The program for a draw of <paramref name="m"/>, reached by the lights in <paramref name="lights"/>,
+    /// with its uniforms set: the variant that does only what the draw needs.</summary>
+    Raylib_cs.Material Surface(Material m, bool instanced, bool twoSided, int lights, bool fog)
     {
         var e = m.EmissionEnabled ? RenderSpace.Rgb(m.EmissionColor) : Vector3.Zero;
-        float unlit = m.Shader is "unlit" or "glow" ? 1f : 0f;
-        _shader.SetSurface(instanced, e, unlit, m.Glossiness, twoSided);
-        var c = RenderSpace.Rl(m.Color);
-        if (instanced) _shader.InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
-        else _shader.SingleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+        bool unlit = m.Shader is "unlit" or "glow";
+        Span<int> list = stackalloc int[LitShader.MaxPointLights];
+        int n = 0;
+        if (AllInOne) for (int i = 0; i < _lighting.LightCount; i++) list[n++] = i;
+        else if (!unlit) for (int i = 0; i < LitShader.MaxPointLights; i++) if ((lights & (1 << i)) != 0) list[n++] = i;
+        var v = AllInOne
+            ? new LitShader.Variant(instanced, 0, true, true, twoSided, unlit, AllInOne: true)
+            : new LitShader.Variant(instanced, LitShader.LightBound(n), fog, e != Vector3.Zero, twoSided && !unlit, unlit, !unlit && m.Glossiness > 0);
+        var p = _shader.Use(v, list[..n], e, m.Glossiness);
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RenderSpace.Rl(m.Color);
+        return p.Material;
     }
 
     // Small shapes first and the large ground and road meshes last, so the depth test spares most of their pixels.
@@ -261,16 +361,17 @@ sealed unsafe class SceneRenderer : IDisposable
             // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
             bool instanced = b.Count >= InstanceThreshold;
-            SetSurface(b.Material, instanced, custom);
+            var material = Surface(b.Material, instanced, custom, b.Lights, b.Fog);
             foreach (var part in parts)
             {
+                Triangles += (long)part.TriangleCount * b.Count;
                 if (instanced)
                 {
-                    fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(part, _shader.InstancedMaterial, m, b.Count);
+                    fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(part, material, m, b.Count);
                     DrawCalls++;
                 }
                 else
-                    for (int i = 0; i < b.Count; i++) { Raylib.DrawMesh(part, _shader.SingleMaterial, b.Transforms[i]); DrawCalls++; }
+                    for (int i = 0; i < b.Count; i++) { Raylib.DrawMesh(part, material, b.Transforms[i]); DrawCalls++; }
             }
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
@@ -285,10 +386,13 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             var m = r.SharedMaterial ?? _default;
             bool custom = r.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
-            SetSurface(m, false, custom);
+            var world = r.Transform.WorldMatrix;
+            var (centre, radius) = Bounds(r.Mesh, world);
+            int lights = Reach(centre, radius, out bool fog);
+            var material = Surface(m, false, custom, lights, fog);
             if (custom) Rlgl.DisableBackfaceCulling();
-            var model = RenderSpace.Model(r.Transform.WorldMatrix);
-            foreach (var part in _meshes.Get(r.Mesh)) { Raylib.DrawMesh(part, _shader.SingleMaterial, model); DrawCalls++; }
+            var model = RenderSpace.Model(world);
+            foreach (var part in _meshes.Get(r.Mesh)) { Raylib.DrawMesh(part, material, model); DrawCalls++; Triangles += part.TriangleCount; }
             if (custom) Rlgl.EnableBackfaceCulling();
             MeshesDrawn++;
         }
