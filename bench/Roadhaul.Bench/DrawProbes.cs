@@ -89,6 +89,7 @@ static class DrawProbes
             long a0 = GC.GetTotalAllocatedBytes(true);
             int c0 = GC.CollectionCount(0);
             var cpu0 = Cpu();
+            long drawBefore = inDraw;
             for (int i = 0; i < perBlock; i++)
             {
                 g.Add(bench.GameFrame(Dt));
@@ -118,8 +119,8 @@ static class DrawProbes
             for (int i = 0; i < perBlock / 4; i++) empty.Add(bench.EmptyFrame());
             double gm = Percentile(g, 0.5), bm = Percentile(b, 0.5);
             ratios.Add(gm / bm);
-            Console.WriteLine(string.Format(Inv, "  round {0}: game median {1:0.00} ms (p99 {2:0.00}), bare median {3:0.00} ms (p99 {4:0.00}), ratio {5:0.00}",
-                r + 1, gm, Percentile(g, 0.99), bm, Percentile(b, 0.99), gm / bm));
+            Console.WriteLine(string.Format(Inv, "  round {0}: game median {1:0.00} ms (p99 {2:0.00}), bare median {3:0.00} ms (p99 {4:0.00}), ratio {5:0.00}; drawing allocated {6:0} B/frame",
+                r + 1, gm, Percentile(g, 0.99), bm, Percentile(b, 0.99), gm / bm, (double)(inDraw - drawBefore) / perBlock));
             game.AddRange(g);
             bare.AddRange(b);
         }

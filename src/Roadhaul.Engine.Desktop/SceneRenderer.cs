@@ -22,7 +22,6 @@ sealed unsafe class SceneRenderer : IDisposable
         public bool Fog;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
-        public long LastUsed;
         public void Add(in Matrix4x4 m)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -34,7 +33,15 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly LitShader _shader;
     readonly SceneLighting _lighting = new();
-    readonly Dictionary<(Mesh, Material, int), Bucket> _buckets = new();
+    // A mesh/material pair's buckets, one per set of lights and fog that reach its instances: the set changes as the
+    // camera moves, so the buckets of a pair stay with it (reused frame after frame) until the pair goes unused.
+    sealed class Family
+    {
+        public readonly List<Bucket> Buckets = new(2);
+        public long LastUsed;
+    }
+
+    readonly Dictionary<(Mesh, Material), Family> _families = new();
     readonly List<Bucket> _used = new();
     readonly List<MeshRenderer> _transparent = new();
     readonly List<MeshRenderer> _shadowCasters = new();
@@ -264,6 +271,15 @@ sealed unsafe class SceneRenderer : IDisposable
             if (k < _nearest.Length) { _nearest[k] = light; _nearestDist[k] = d; }
         }
         l.LightCount = n;
+        // The nearest lights, then in a fixed order (the order they were made), so that a light keeps its bit in the
+        // draws' light sets from frame to frame while it stays among them.
+        for (int i = 1; i < n; i++)
+        {
+            var x = _nearest[i]!;
+            int j = i - 1;
+            while (j >= 0 && _nearest[j]!.Seq > x.Seq) { _nearest[j + 1] = _nearest[j]; j--; }
+            _nearest[j + 1] = x;
+        }
         for (int i = 0; i < n; i++)
         {
             var p = _nearest[i]!;
@@ -307,24 +323,24 @@ sealed unsafe class SceneRenderer : IDisposable
             if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
             // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
             int lights = Reach(centre, radius, out bool fog);
-            var key = (r.Mesh, mat, lights | (fog ? 1 << 8 : 0));
-            if (!_buckets.TryGetValue(key, out var b))
-            {
-                b = new Bucket { Mesh = r.Mesh, Material = mat, Lights = lights, Fog = fog };
-                _buckets[key] = b;
-            }
-            if (b.Count == 0) { _used.Add(b); b.LastUsed = _frame; }
+            var key = (r.Mesh, mat);
+            if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
+            family.LastUsed = _frame;
+            Bucket? b = null;
+            foreach (var x in family.Buckets) if (x.Lights == lights && x.Fog == fog) { b = x; break; }
+            if (b == null) family.Buckets.Add(b = new Bucket { Mesh = r.Mesh, Material = mat, Lights = lights, Fog = fog });
+            if (b.Count == 0) _used.Add(b);
             b.Add(RenderSpace.Model(world));
         }
     }
 
-    readonly List<(Mesh, Material, int)> _stale = new();
+    readonly List<(Mesh, Material)> _stale = new();
 
     void DropStaleBuckets()
     {
         _stale.Clear();
-        foreach (var (key, b) in _buckets) if (_frame - b.LastUsed > 600) _stale.Add(key);
-        foreach (var key in _stale) _buckets.Remove(key);
+        foreach (var (key, f) in _families) if (_frame - f.LastUsed > 600) _stale.Add(key);
+        foreach (var key in _stale) _families.Remove(key);
     }
 
     /// <summary>The program for a draw of <paramref name="m"/>, reached by the lights in <paramref name="lights"/>,
