@@ -5,6 +5,7 @@ using Roadhaul.Game.Builders;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Bench;
 
@@ -92,7 +93,7 @@ public static class CareerSweep
             var tc = objective.Owner.Get<Roadhaul.Game.Platform.Vehicles.TruckController>();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   at {ap?.Progress:0} m, pos {objective.Transform.Position}, up {objective.Transform.Up.Y:0.00}, speed {tc?.SpeedKmh:0} km/h, thr {tc?.Throttle:0.00} steer {tc?.Steer:0.00} brake {tc?.Brake:0.00}, active {objective.Owner.ActiveInHierarchy}"));
         }
-        var name = Slot.Live(GameManager.Instance)?.CurrentLevel?.Get<Roadhaul.Game.Builders.Levels.LevelCourse>()?.Layout.Name ?? "?";
+        var name = Slot.Live(GameManager.Instance)?.CurrentLevel?.Get<Roadhaul.Game.Course.LevelCourse>()?.Layout.Name ?? "?";
         return new Result(level, name, outcome == "finished", outcome, finishTime >= 0 ? finishTime : objective?.totalTime ?? 0,
             objective?.coins ?? 0, objective?.collisions ?? 0, clock.Elapsed.TotalSeconds);
     }

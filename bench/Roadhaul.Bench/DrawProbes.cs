@@ -6,6 +6,7 @@ using Roadhaul.Game.Builders;
 using Roadhaul.Game.Builders.Levels;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Platform.Vehicles;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Bench;
 

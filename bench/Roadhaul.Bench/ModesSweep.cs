@@ -6,6 +6,7 @@ using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
 using Roadhaul.Game.Track;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Bench;
 
@@ -139,7 +140,7 @@ public static class ModesSweep
         for (long frame = 0; frame < limitSeconds / dt; frame++)
         {
             engine.Frame(dt);
-            if (debug && frame % 30 == 0 && CoinsFly.instance is { } cf && Scenes.FindFirst<Roadhaul.Game.Builders.Levels.LevelCourse>() is { } lc)
+            if (debug && frame % 30 == 0 && CoinsFly.instance is { } cf && Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>() is { } lc)
             {
                 var p = cf.Transform.Position;
                 float s = lc.Line.Project(p);

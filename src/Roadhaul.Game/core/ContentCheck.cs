@@ -1,4 +1,5 @@
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 using Roadhaul.Game.Frontend;
 
 namespace Roadhaul.Game.Core;

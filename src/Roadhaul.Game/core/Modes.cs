@@ -1,5 +1,6 @@
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Core;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 using Roadhaul.Game.Objectives;
 using Roadhaul.Game.Platform.Vehicles;
 using Roadhaul.Game.Story;

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 

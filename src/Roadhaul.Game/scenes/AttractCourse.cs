@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Platform.Vehicles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Frontend;
@@ -26,11 +27,11 @@ internal static class ModeSceneKit
         return i >= 0 && i < count ? i : 0;
     }
 
-    public static Color SkyColor(Levels.Sky sky) => sky switch
+    public static Color SkyColor(Course.Sky sky) => sky switch
     {
-        Levels.Sky.Dusk => Color.Hex("#e7a26f"),
-        Levels.Sky.Night => Color.Hex("#141b2b"),
-        Levels.Sky.Fog => Color.Hex("#b8c1c8"),
+        Course.Sky.Dusk => Color.Hex("#e7a26f"),
+        Course.Sky.Night => Color.Hex("#141b2b"),
+        Course.Sky.Fog => Color.Hex("#b8c1c8"),
         _ => Color.Hex("#8fc3ea"),
     };
 
@@ -41,14 +42,14 @@ internal static class ModeSceneKit
     public static SceneObject Sky(Scene scene, LevelLayout chosen)
     {
         var sun = scene.Create("Sun");
-        bool night = chosen.Sky == Levels.Sky.Night;
+        bool night = chosen.Sky == Course.Sky.Night;
         sun.Add(new Light
         {
             Directional = true,
-            Color = chosen.Sky switch { Levels.Sky.Dusk => Color.Hex("#ffc58f"), Levels.Sky.Night => Color.Hex("#7d8fb8"), _ => Color.Hex("#fff3dd") },
+            Color = chosen.Sky switch { Course.Sky.Dusk => Color.Hex("#ffc58f"), Course.Sky.Night => Color.Hex("#7d8fb8"), _ => Color.Hex("#fff3dd") },
             Intensity = night ? 0.45f : 1f,
         });
-        sun.Transform.Rotation = MathUtil.FromEulerDegrees(chosen.Sky == Levels.Sky.Dusk ? 18 : 50, -35, 0);
+        sun.Transform.Rotation = MathUtil.FromEulerDegrees(chosen.Sky == Course.Sky.Dusk ? 18 : 50, -35, 0);
         var cam = scene.Create("PlayCamera");
         cam.Tag = "MainCamera";
         cam.Add(new Camera { FieldOfView = 60, Far = 1500, Background = SkyColor(chosen.Sky) });

@@ -1,4 +1,5 @@
 using Roadhaul.Engine;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Track;
 
@@ -9,7 +10,7 @@ public sealed class ResetPlayer : Script
     public Transform? SpawnPlayer;
 
     // A truck shared by several levels starts from the spawn of whichever level is being played.
-    protected override void OnFirstFrame() => SpawnPlayer ??= Scenes.FindFirst<Builders.Levels.LevelCourse>()?.Spawn.Transform;
+    protected override void OnFirstFrame() => SpawnPlayer ??= Scenes.FindFirst<Course.LevelCourse>()?.Spawn.Transform;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,5 +1,6 @@
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Tests.Career;
 

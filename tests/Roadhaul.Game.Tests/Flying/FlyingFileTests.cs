@@ -1,4 +1,5 @@
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Tests.Flying;
 

@@ -1,4 +1,5 @@
 using Roadhaul.Engine;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Builders.Levels;
 

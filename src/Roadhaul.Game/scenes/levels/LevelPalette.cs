@@ -1,4 +1,5 @@
 using Roadhaul.Engine;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Builders.Levels;
 
@@ -22,16 +23,16 @@ public static class LevelPalette
 
     public static Material Ground(Ground kind) => kind switch
     {
-        Levels.Ground.Desert => Get("ground-desert", "#d6b77c"),
-        Levels.Ground.Snow => Get("ground-snow", "#e9eef2"),
-        Levels.Ground.City => Get("ground-city", "#7b8087"),
+        Course.Ground.Desert => Get("ground-desert", "#d6b77c"),
+        Course.Ground.Snow => Get("ground-snow", "#e9eef2"),
+        Course.Ground.City => Get("ground-city", "#7b8087"),
         _ => Get("ground-grass", "#5d9a47"),
     };
 
     public static Material Surface(Surface kind) => kind switch
     {
-        Levels.Surface.Dirt => Get("road-dirt", "#8a6b49"),
-        Levels.Surface.Concrete => Get("road-concrete", "#a9a79f"),
+        Course.Surface.Dirt => Get("road-dirt", "#8a6b49"),
+        Course.Surface.Concrete => Get("road-concrete", "#a9a79f"),
         _ => Get("road-asphalt", "#3a3e44", gloss: 0.35f),
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Builders.Levels;
 

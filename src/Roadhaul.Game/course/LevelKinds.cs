@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Roadhaul.Game.Builders.Levels;
+namespace Roadhaul.Game.Course;
 
 // The closed sets of the level files. Each is written in the files by its members' names in lower camel case
 // ("day", "asphalt", "barrier"), so the files read as they always have; an unknown name fails the load with the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 
-namespace Roadhaul.Game.Builders.Levels;
+namespace Roadhaul.Game.Course;
 
 /// <summary>
 /// What a level's layout leaves behind for drivers to read: the centre line of its main road, the spawn pose and

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Roadhaul.Game.Builders.Levels;
+namespace Roadhaul.Game.Course;
 
 // The level file format shared by every mode: content/levels/{career,parking,stunt,flying}.json.
 // Units are metres and degrees; y is up, a yaw of 0 faces +z. Anything placed on the course may be given

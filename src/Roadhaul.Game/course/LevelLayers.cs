@@ -1,4 +1,4 @@
-namespace Roadhaul.Game.Builders.Levels;
+namespace Roadhaul.Game.Course;
 
 /// <summary>Physics layers of level objects, so ray casts (the autopilot's eyes, cameras) can pick what they see.</summary>
 public static class LevelLayers

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Roadhaul.Game.Builders.Levels;
+namespace Roadhaul.Game.Course;
 
 /// <summary>A level file that cannot be used; the message names the file, the level and the field.</summary>
 public sealed class LevelFileException(string message) : Exception(message);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadhaul.Game.Builders.Levels;
+namespace Roadhaul.Game.Course;
 
 /// <summary>
 /// A road's centre line sampled along a Catmull-Rom curve through its control points, with a banked frame at
