@@ -92,10 +92,10 @@ public sealed class Options
                     // An empty folder name would quietly mean the user's real data folder.
                     if (o.DataDir.Trim().Length == 0) throw new UsageException($"option {a}: '{o.DataDir}' names no folder");
                     break;
-                case "--script": o.Script = Value(); break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--script": o.Script = FileName(a, Value()); break;
+                case "--screenshot": o.Screenshot = FileName(a, Value()); break;
                 case "--frames": o.Frames = Positive(a, Value(), Integer); break;
-                case "--seconds": o.Seconds = Positive(a, Value(), Real); break;
+                case "--seconds": o.Seconds = AtMost(a, Positive(a, Value(), Real), MaxRunSeconds); break;
                 case "--fixed-dt":
                     o.FixedDt = Positive(a, Value(), Real);
                     if (o.FixedDt > 1) throw new UsageException($"option --fixed-dt: {o.FixedDt.ToString(CultureInfo.InvariantCulture)} s is longer than one second");
@@ -103,7 +103,7 @@ public sealed class Options
                     if (o.FixedDt < MinFixedDt) throw new UsageException($"option --fixed-dt: {o.FixedDt.ToString(CultureInfo.InvariantCulture)} s is shorter than {MinFixedDt.ToString(CultureInfo.InvariantCulture)} s");
                     break;
                 case "--replay": o.Replay = Value(); break;
-                case "--monkey": o.Monkey = Positive(a, Value(), Real); break;
+                case "--monkey": o.Monkey = AtMost(a, Positive(a, Value(), Real), MaxRunSeconds); break;
                 case "--seed":
                 {
                     long seed = Positive(a, Value(), Integer, allowZero: true);
@@ -118,6 +118,15 @@ public sealed class Options
             throw new UsageException("option --replay plays a recorded run by itself: leave out --script, --monkey and --sandbox");
         return o;
     }
+
+    /// <summary>The longest run a --seconds or --monkey asks for: 1,000 game days, far past any soak.</summary>
+    public const double MaxRunSeconds = 86_400_000;
+
+    static double AtMost(string option, double v, double limit) =>
+        v <= limit ? v : throw new UsageException($"option {option}: {v.ToString(CultureInfo.InvariantCulture)} is more than {limit.ToString(CultureInfo.InvariantCulture)}");
+
+    static string FileName(string option, string v) =>
+        v.Trim().Length > 0 ? v : throw new UsageException($"option {option}: '{v}' names no file");
 
     /// <summary>The shortest frame time a run accepts (10,000 frames per game second).</summary>
     public const double MinFixedDt = 1e-4;

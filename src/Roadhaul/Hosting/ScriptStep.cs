@@ -63,8 +63,9 @@ public sealed record ScriptStep(int Number, string Source, StepKind Kind)
         if (el.ValueKind != JsonValueKind.Object) throw Bad("a step must be an object");
         double Num(string field)
         {
-            if (!el.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || d < 0 || !double.IsFinite(d))
-                throw Bad($"field \"{field}\" must be a number of 0 or more");
+            // Bounded: a frame count made from 1e300 seconds would overflow and the step end at once, unnoticed.
+            if (!el.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || d < 0 || !(d <= Options.MaxRunSeconds))
+                throw Bad($"field \"{field}\" must be a number of seconds from 0 to {Options.MaxRunSeconds.ToString(CultureInfo.InvariantCulture)}");
             return d;
         }
         string Str(string field)

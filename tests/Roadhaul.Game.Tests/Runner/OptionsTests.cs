@@ -26,6 +26,10 @@ public class OptionsTests
     [InlineData("--seed", "2147483648")]
     [InlineData("--seed", "-1")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--seconds", "1e300")]
+    [InlineData("--monkey", "1e12")]
+    [InlineData("--script", "")]
+    [InlineData("--screenshot", " ")]
     public void Bad_options_are_refused_with_a_message_naming_them(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
