@@ -201,6 +201,8 @@ public static class LevelLoader
             if (!(r.To > r.From && r.To <= len + 0.01f)) Bad("rings.to", $"must lie on road 0 beyond rings.from, up to {len.ToString("0.#", CultureInfo.InvariantCulture)} metres", r.To);
             if (!(r.Every >= 5)) Bad("rings.every", "rings need a spacing of at least 5 metres", r.Every);
             if (!(r.Radius >= 1 && r.Radius <= 20)) Bad("rings.radius", "must be between 1 and 20 metres", r.Radius);
+            float rings = (r.To - r.From) / r.Every + 1;
+            if (rings > Bounds.Items) Bad("rings.every", $"places {rings.ToString("0", CultureInfo.InvariantCulture)} rings, more than {Bounds.Items}", r.Every);
         }
 
         void Place(string field, PlaceLayout p)

@@ -67,9 +67,13 @@ public class LevelFileTests
     [Theory]
     [InlineData("[[0,0,0],[0,0,1e9]]", "field roads[0].points[1]: holds a number beyond 5000 metres (value 1E+09)")]
     [InlineData("[[0,0,0],[0,0,5000],[0,0,-5000],[0,0,5000],[0,0,-5000],[0,0,5000],[0,0,-5000]]", "field roads[0].points: the level's roads run 55000 metres, more than 50000")]
+    [InlineData("[[0,0,-5000],[0,0,5000],[0,0,-4000],[0,0,4000]] LEVELRINGS", "field rings.every: places 5001 rings, more than 2000 (value 5)")]
     public void A_road_too_far_or_too_long_is_refused_before_its_line_is_sampled(string points, string expected)
     {
-        string json = File().Replace("[[0,0,0],[0,0,100]]", points, StringComparison.Ordinal);
+        // A flying-style row also lays rings along the road, every 5 m over 25 km.
+        bool rings = points.EndsWith(" LEVELRINGS", StringComparison.Ordinal);
+        string json = File(rings ? ", \"rings\": {\"from\": 0, \"to\": 25000, \"every\": 5}" : "")
+            .Replace("[[0,0,0],[0,0,100]]", points.Replace(" LEVELRINGS", "", StringComparison.Ordinal), StringComparison.Ordinal);
         var e = Assert.Throws<LevelFileException>(() => Parse(json));
         Assert.Equal("test.json: level 0 \"Test Run\": " + expected, e.Message);
     }
