@@ -76,6 +76,8 @@ public sealed class SceneObject
     }
 
     internal List<SceneObject> ChildList => _children;
+    /// <summary>Where this object stands among its parent's children (or its scene's roots), from 0.</summary>
+    public int SiblingIndex => Parent != null ? Parent.ChildList.IndexOf(this) : Scene.RootList.IndexOf(this);
     /// <summary>Kept across scenes while its scene was still being built; it moves once the scene is live.</summary>
     internal bool KeepOnLoad;
     internal List<Component> ComponentList => _components;

@@ -154,10 +154,12 @@ public sealed class ReplayDeck
         if (State == ReplayState.Playing) PlayPutBacks(FramePhase.AfterSteps);
     }
 
-    /// <summary>A checkpoint passed at <paramref name="levelSeconds"/> on the level's clock (recording only).</summary>
-    public void Split(float levelSeconds)
+    /// <summary>The vehicle passed checkpoint <paramref name="checkpoint"/> of the level (recording only; the first pass counts).</summary>
+    public void Split(int checkpoint)
     {
-        if (State == ReplayState.Recording) Run?.SplitList.Add(new ReplaySplit(Step, levelSeconds));
+        if (State != ReplayState.Recording || Run == null) return;
+        foreach (var s in Run.SplitList.AsSpan()) if (s.Checkpoint == checkpoint) return;
+        Run.SplitList.Add(new ReplaySplit(Step, checkpoint));
     }
 
     internal void BeginFrame()

@@ -52,7 +52,7 @@ public static class ReplayFile
                 WriteVector(w, p.TrailerPosition); WriteQuaternion(w, p.TrailerRotation);
             }
             w.Write(run.SplitList.Count);
-            foreach (var s in run.SplitList.AsSpan()) { w.Write(s.Step); w.Write(s.Seconds); }
+            foreach (var s in run.SplitList.AsSpan()) { w.Write(s.Step); w.Write(s.Checkpoint); }
             w.Write(run.PutBackList.Count);
             foreach (var p in run.PutBackList.AsSpan()) { w.Write(p.Frame); w.Write(p.Step); w.Write((byte)p.Phase); }
         }
@@ -106,7 +106,7 @@ public static class ReplayFile
             for (int i = 0; i < poses; i++)
                 run.Poses.Add(new ReplayPose(ReadVector(r), ReadQuaternion(r), ReadVector(r), ReadQuaternion(r)));
             int splits = Count(r, MaxSplits, "checkpoints");
-            for (int i = 0; i < splits; i++) run.SplitList.Add(new ReplaySplit(r.ReadInt64(), r.ReadSingle()));
+            for (int i = 0; i < splits; i++) run.SplitList.Add(new ReplaySplit(r.ReadInt64(), r.ReadInt32()));
             int putBacks = Count(r, MaxSplits, "put-backs");
             for (int i = 0; i < putBacks; i++)
             {

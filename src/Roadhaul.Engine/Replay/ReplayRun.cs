@@ -12,8 +12,8 @@ public readonly record struct ReplayFinish(ReplayOutcome Outcome, long Step, flo
         Outcome == o.Outcome && Coins == o.Coins && Hits == o.Hits && MathF.Abs(Seconds - o.Seconds) < 0.0005f;
 }
 
-/// <summary>A checkpoint passed: the fixed step and the level time shown then, for ghost splits.</summary>
-public readonly record struct ReplaySplit(long Step, float Seconds);
+/// <summary>A checkpoint passed: the fixed step it was passed in, and which checkpoint of the level (for ghost splits).</summary>
+public readonly record struct ReplaySplit(long Step, int Checkpoint);
 
 /// <summary>Where in a frame something happened: before its fixed steps (clicks), inside one, or after them (frame hooks).</summary>
 public enum FramePhase : byte { BeforeSteps = 0, InStep = 1, AfterSteps = 2 }

@@ -6,7 +6,7 @@ namespace Roadhaul.Engine;
 public enum Setting
 {
     MasterVolume, EffectsVolume, Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, Quality, FrameCap, Vsync,
-    PadDeadZone, SpeedUnit, DefaultCamera,
+    PadDeadZone, SpeedUnit, DefaultCamera, Ghosts,
 }
 
 /// <summary>One row of the settings table: its stored name, default and range (both ends included).</summary>
@@ -43,6 +43,8 @@ public sealed class PlayerSettings
         new(Setting.PadDeadZone, Prefix + "padDeadZone", 18, 0, 60),
         new(Setting.SpeedUnit, Prefix + "speedUnit", 0, 0, 1),
         new(Setting.DefaultCamera, Prefix + "defaultCamera", 0, 0, 2),
+        // The see-through truck of a level's best run, and its splits at the checkpoints.
+        new(Setting.Ghosts, Prefix + "ghosts", 1, 0, 1),
     };
 
     readonly GameEngine _engine;

@@ -49,6 +49,8 @@ public sealed class FrameClock
     }
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    /// <summary>How far game time has run into the next fixed step, 0..1 (for drawing between steps).</summary>
+    public float StepFraction => (float)Math.Clamp(Accumulator / FixedDeltaTime, 0, 1);
     /// <summary>Game time in seconds, as scripts read it.</summary>
     public float Time => (float)GameTime;
 }

@@ -81,13 +81,10 @@ public static class ReplayLibrary
             engine.Log.Line(string.Create(CultureInfo.InvariantCulture, $"replay: a new best run of {mode.Name} level {run.Level + 1}, {run.Finish.Seconds:0.00} s"));
     }
 
-    /// <summary>The level being played's record of its end and its chosen vehicle, whichever mode's controller runs it.</summary>
+    /// <summary>The level being played's record of its end and its chosen vehicle.</summary>
     internal static (LevelEnd? End, SceneObject? Player) Controller(SceneManager scenes)
     {
-        var gm = scenes.FindFirst<GameManager>();
-        if (gm != null) return (gm.End, gm.CurrentPlayer);
         var c = scenes.FindFirst<LevelController>();
-        if (c == null || c.Players.Count == 0) return (c?.End, null);
-        return (c.End, c.Players[c.PlayerNo >= 0 && c.PlayerNo < c.Players.Count ? c.PlayerNo : 0]);
+        return (c?.End, c?.CurrentPlayer);
     }
 }

@@ -69,7 +69,12 @@ public sealed class RunRecorder : Script
         // The trailer hitched now (the first delivery starts without one).
         deck.Trailer = player.GetInChildren<TruckTrailer>()?.Transform;
         if (deck.State == ReplayState.Playing) deck.PutBackDue += PutBack;
+        else if (_mode != null && _run != null && Engine.Settings.Get(Setting.Ghosts) == 1 && ReplayLibrary.TryBest(Engine, _mode, _run.Level, out var best))
+            Ghost = GhostRider.Ride(Scenes, player, best, _end);
     }
+
+    /// <summary>The ghost of the level's best run driving alongside (null when there is none, or ghosts are off).</summary>
+    public GhostRider? Ghost { get; private set; }
 
     void OnEnded(LevelResult result)
     {

@@ -18,6 +18,7 @@ public sealed class ResetPlayer : Script
         {
             var marker = other.Owner.Get<Respawner>();
             if (marker != null) SpawnPlayer = marker.respawn;
+            Engine.Replays.Split(other.Owner.SiblingIndex);
         }
     }
 

@@ -16,7 +16,11 @@ public sealed class RespawnPlayer : Script
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "enemy") PutBack();
-        else if (other.Tag == "Checkpoint") SpawnPlayer = other.Owner.Get<Respawner>()?.respawn;
+        else if (other.Tag == "Checkpoint")
+        {
+            SpawnPlayer = other.Owner.Get<Respawner>()?.respawn;
+            Engine.Replays.Split(other.Owner.SiblingIndex);
+        }
     }
 
     /// <summary>

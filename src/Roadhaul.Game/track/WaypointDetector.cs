@@ -30,7 +30,9 @@ public sealed class WaypointDetector : Script
     {
         if (Root(other.Owner).Tag != "Player") return;
         passSound?.Play();
-        if (Owner.Parent != null) trackManager?.PassedThroughThisPoint(Owner.Parent.Transform);
+        if (Owner.Parent == null) return;
+        Engine.Replays.Split(Owner.Parent.SiblingIndex);
+        trackManager?.PassedThroughThisPoint(Owner.Parent.Transform);
     }
 
     static SceneObject Root(SceneObject o)

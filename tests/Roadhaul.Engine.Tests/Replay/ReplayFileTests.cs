@@ -24,8 +24,8 @@ public class ReplayFileTests
             run.Controls.Add(new StepControls { A = Math.Min(1f, i / 30f), B = i % 97 < 20 ? -0.5f : 0f, C = i > 800 ? 1 : 0, Flags = (byte)(i % 50 == 0 ? StepControls.Nitro : 0) });
         for (int i = 0; i < 180; i++)
             run.Poses.Add(new ReplayPose(new Vector3(i, 0.5f, -i * 0.3f), Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0, 0), new Vector3(i - 8, 0.6f, -i * 0.3f), Quaternion.Identity));
-        run.SplitList.Add(new ReplaySplit(300, 6.01f));
-        run.SplitList.Add(new ReplaySplit(640, 12.9f));
+        run.SplitList.Add(new ReplaySplit(300, 0));
+        run.SplitList.Add(new ReplaySplit(640, 3));
         run.PutBackList.Add(new ReplayPutBack(410, 340, FramePhase.InStep));
         return run;
     }
