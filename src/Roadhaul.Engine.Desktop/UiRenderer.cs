@@ -173,6 +173,16 @@ sealed class UiRenderer : IDisposable
         Fill(r, b.CornerRadius * k, new Color(1, 1, 1, 0.14f));
     }
 
+    /// <summary>A text's lines as last laid out, with what they were laid out for: a text that did not change is
+    /// not measured and broken again every frame.</summary>
+    sealed class TextLayout
+    {
+        public int Version = -1;
+        public float Width, Px, DrawPx;
+        public bool Bold, Wrap;
+        public readonly List<(int start, int length, float width)> Lines = new();
+    }
+
     void DrawText(Text t, UiRect r, float k, SceneObject o)
     {
         var text = t.Chars;
@@ -182,31 +192,41 @@ sealed class UiRenderer : IDisposable
         if (button != null && !button.Interactable) color = color.WithAlpha(color.A * 0.6f);
         float px = MathF.Max(6, t.FontSize * k);
         if (button?.Pressed == true) r = r with { Y = r.Y + MathF.Max(1, 2 * k) };
-        BreakLines(text, t.Wrap ? r.Width : float.PositiveInfinity, px, t.Bold);
-        // Shrink a line that does not fit (a long label on a small button) rather than spill out.
-        if (!t.Wrap)
-        {
-            float widest = 0;
-            foreach (var (s, n) in _lines) widest = MathF.Max(widest, _fonts.Measure(text.Slice(s, n), px, t.Bold));
-            if (widest > r.Width && widest > 0) px *= MathF.Max(0.6f, r.Width / widest);
-        }
+        var layout = t.DrawnLayout as TextLayout ?? (TextLayout)(t.DrawnLayout = new TextLayout());
+        if (layout.Version != t.Version || layout.Width != r.Width || layout.Px != px || layout.Bold != t.Bold || layout.Wrap != t.Wrap)
+            Lay(layout, t, text, r.Width, px);
+        px = layout.DrawPx;
         float lineH = px * 1.18f;
-        float total = lineH * _lines.Count;
+        float total = lineH * layout.Lines.Count;
         float y = r.Y + (r.Height - total) / 2 + (lineH - px) / 2;
         var rl = RenderSpace.Rl(color);
-        foreach (var (s, n) in _lines)
+        foreach (var (s, n, w) in layout.Lines)
         {
-            var span = text.Slice(s, n);
-            float w = _fonts.Measure(span, px, t.Bold);
             float x = t.Align switch
             {
                 TextAlign.Left => r.X,
                 TextAlign.Right => r.Right - w,
                 _ => r.X + (r.Width - w) / 2,
             };
-            _fonts.Draw(span, new Vector2(x, y), px, t.Bold, rl);
+            _fonts.Draw(text.Slice(s, n), new Vector2(x, y), px, t.Bold, rl);
             y += lineH;
         }
+    }
+
+    void Lay(TextLayout layout, Text t, ReadOnlySpan<char> text, float width, float px)
+    {
+        (layout.Version, layout.Width, layout.Px, layout.Bold, layout.Wrap) = (t.Version, width, px, t.Bold, t.Wrap);
+        BreakLines(text, t.Wrap ? width : float.PositiveInfinity, px, t.Bold);
+        // Shrink a line that does not fit (a long label on a small button) rather than spill out.
+        if (!t.Wrap)
+        {
+            float widest = 0;
+            foreach (var (s, n) in _lines) widest = MathF.Max(widest, _fonts.Measure(text.Slice(s, n), px, t.Bold));
+            if (widest > width && widest > 0) px *= MathF.Max(0.6f, width / widest);
+        }
+        layout.DrawPx = px;
+        layout.Lines.Clear();
+        foreach (var (s, n) in _lines) layout.Lines.Add((s, n, _fonts.Measure(text.Slice(s, n), px, t.Bold)));
     }
 
     // Splits at explicit newlines and, within maxWidth, at spaces (greedy).

@@ -16,6 +16,7 @@ public sealed class UiSystem
     // Room for a busy screen from the start, so a panel that opens mid-level does not grow the list.
     readonly List<UiItem> _items = new(512);
     readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _live = new();   // enabled canvases on active objects, in no particular order
     Button? _pressTarget;
     readonly Queue<Vector2> _synthetic = new();
 
@@ -44,8 +45,15 @@ public sealed class UiSystem
         _items.Clear();
         _canvases.Clear();
         var scenes = _engine.Scenes;
-        if (scenes.Active != null) foreach (var root in scenes.Active.RootList) CollectCanvases(root);
-        foreach (var root in scenes.Kept.RootList) CollectCanvases(root);
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            var o = c.Owner;
+            if (!c.IsActiveAndEnabled || !o.IsAlive || !o.ActiveInHierarchy) continue;
+            if (o.Scene != scenes.Active && o.Scene != scenes.Kept) continue;
+            if (InsideCanvas(o)) continue;
+            _canvases.Add(c);
+        }
         SortCanvases();
         float k = Scale;
         var area = CanvasArea;
@@ -56,29 +64,48 @@ public sealed class UiSystem
         return _items;
     }
 
-    // Insertion sort: stable, no allocation, and there are only a handful of canvases.
+    internal void CanvasOn(Canvas c) { if (!_live.Contains(c)) _live.Add(c); }
+    internal void CanvasOff(Canvas c) => _live.Remove(c);
+
+    // A canvas's descendants belong to it: a canvas nested in another is drawn as part of the outer one.
+    static bool InsideCanvas(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p.Get<Canvas>() != null) return true;
+        return false;
+    }
+
+    // Insertion sort by sort order, then scene order (the active scene before the kept objects): no allocation,
+    // and there are only a handful of canvases.
     void SortCanvases()
     {
         for (int i = 1; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             int j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
             _canvases[j + 1] = c;
         }
     }
 
-    void CollectCanvases(SceneObject o)
+    bool Before(Canvas a, Canvas b)
     {
-        if (!o.IsAlive || !o.ActiveInHierarchy) return;
-        var c = o.Get<Canvas>();
-        if (c != null)
-        {
-            // A canvas's descendants belong to it (a canvas nested in another is drawn as part of the outer one).
-            if (c.IsActiveAndEnabled) _canvases.Add(c);
-            return;
-        }
-        foreach (var ch in o.ChildList) CollectCanvases(ch);
+        if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder;
+        return TreeOrder(a.Owner, b.Owner) < 0;
+    }
+
+    /// <summary>Which of two objects comes first in scene order (depth first, parents before children).</summary>
+    int TreeOrder(SceneObject a, SceneObject b)
+    {
+        if (a.Scene != b.Scene) return a.Scene == _engine.Scenes.Kept ? 1 : -1;
+        int da = Depth(a), db = Depth(b);
+        while (da > db) { a = a.Parent!; da--; }
+        while (db > da) { b = b.Parent!; db--; }
+        if (a == b) return 0;
+        while (a.Parent != b.Parent) { a = a.Parent!; b = b.Parent!; }
+        var siblings = a.Parent != null ? a.Parent.ChildList : a.Scene.RootList;
+        return siblings.IndexOf(a) - siblings.IndexOf(b);
+
+        static int Depth(SceneObject o) { int d = 0; for (var p = o.Parent; p != null; p = p.Parent) d++; return d; }
     }
 
     void Visit(SceneObject o, UiRect parentUnits, UiRect clip, Canvas canvas, float k)

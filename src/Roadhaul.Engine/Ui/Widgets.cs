@@ -10,6 +10,10 @@ public sealed class Canvas : Component
     public Color? Dim { get; set; }
     /// <summary>Its buttons take the keyboard and gamepad focus; off for a driving view, whose arrows steer.</summary>
     public bool Navigable { get; set; } = true;
+
+    // The engine keeps the list of live canvases, so laying out the UI need not walk the whole scene.
+    protected override void OnEnable() => Owner.Engine?.Ui.CanvasOn(this);
+    protected override void OnDisable() => Owner.Engine?.Ui.CanvasOff(this);
 }
 
 /// <summary>Anything drawn on a canvas. A raycast target blocks clicks to what lies below it.</summary>
@@ -47,7 +51,14 @@ public sealed class Text : Graphic
     public string Value
     {
         get => _value ??= new string(_buffer, 0, _length);
-        set { _value = value ?? ""; _inBuffer = false; Version++; }
+        set
+        {
+            var v = value ?? "";
+            if (!_inBuffer && _value == v) return;   // the same text again (a readout set every frame) is no change
+            _value = v;
+            _inBuffer = false;
+            Version++;
+        }
     }
 
     /// <summary>Adds one letter at the end. Typing a line this way makes no string per letter: the renderer reads
@@ -72,6 +83,8 @@ public sealed class Text : Graphic
     public ReadOnlySpan<char> Chars => _value != null ? _value.AsSpan() : _buffer.AsSpan(0, _length);
     /// <summary>Goes up with every change of the text (for caches of its layout).</summary>
     public int Version { get; private set; }
+    /// <summary>The renderer's line breaks for this text, kept while the text, its size and its width stay the same.</summary>
+    internal object? DrawnLayout;
     public float FontSize { get; set; } = 28f;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }

@@ -60,6 +60,21 @@ public class HitTestTests
             { Button(Canvas(s, "Base"), "Play", t); Panel(Canvas(s, "Ad", 10)); }, 640, "" },
         { "disabled canvas", (s, t) =>
             { Button(Canvas(s, "Base"), "Play", t); var top = Canvas(s, "Top", 5); Button(top, "Overlay", t); top.Get<Canvas>()!.Enabled = false; }, 640, "Play" },
+        { "canvas switched off and on again", (s, t) =>
+            { Button(Canvas(s, "Base"), "Play", t); var top = Canvas(s, "Top", 5); Button(top, "Overlay", t); var c = top.Get<Canvas>()!; c.Enabled = false; c.Enabled = true; }, 640, "Overlay" },
+        { "canvas under an inactive object", (s, t) =>
+            { Button(Canvas(s, "Base"), "Play", t); var holder = s.Create("Holder"); var top = holder.CreateChild("Top"); top.Add(new Canvas { SortOrder = 5 }); Button(top, "Overlay", t); holder.SetActive(false); }, 640, "Play" },
+        { "canvas whose object comes back on", (s, t) =>
+            { Button(Canvas(s, "Base"), "Play", t); var holder = s.Create("Holder"); var top = holder.CreateChild("Top"); top.Add(new Canvas { SortOrder = 5 }); Button(top, "Overlay", t); holder.SetActive(false); holder.SetActive(true); }, 640, "Overlay" },
+        { "a canvas nested in another is drawn as part of it", (s, t) =>
+            {
+                var outer = Canvas(s, "Outer");
+                var inner = outer.CreateChild("Inner");
+                inner.Add<RectTransform>().Stretch();
+                inner.Add(new Canvas { SortOrder = 10 });
+                Button(inner, "Overlay", t);
+                Button(Canvas(s, "Later"), "Play", t);
+            }, 640, "Play" },
         // A 400-wide viewport in the middle; the content is 1200 wide, scrolled to its left end, so the button at
         // content x 1000..1100 lies outside the viewport (clipped) until the view is scrolled to the right end.
         { "clipped by a scroll view", (s, t) => ScrollScene(s, t, 0f), 640 - 200 + 1050, "" },

@@ -16,6 +16,10 @@ public class TextTests
         Assert.True(t.Chars.IsEmpty);
         t.Append('A');
         Assert.Equal("A", t.Value);
+        t.Value = "B";
+        int v1 = t.Version;
+        t.Value = "B";   // the same text set again (a readout set every frame)
+        Assert.Equal(v1, t.Version);
     }
 
     [Fact]
