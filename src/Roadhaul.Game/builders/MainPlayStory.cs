@@ -24,7 +24,8 @@ public sealed class MainPlayStory
 
     // The opening asks for six lines but shows four: the first is typed while the dialogue box is still hidden and
     // the third is replaced in the frame it starts. The story is told by the second (the dispatcher, 4 s on screen),
-    // the fourth (the mechanic, half a second: short), the fifth (the driver) and the sixth (the dispatcher again).
+    // the fourth (the mechanic, half a second: short), the fifth (the rookie driver) and the sixth (the dispatcher
+    // again); the box's caption names the place, not one speaker.
     static readonly string[] Lines =
     {
         "Depot radio: morning shift, check in.",

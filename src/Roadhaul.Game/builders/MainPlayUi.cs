@@ -55,7 +55,7 @@ public sealed class MainPlayUi
         var dialogue = UiKit.Canvas(scene, "DialogueCanvas", 5);
         var box = UiKit.Panel(dialogue, "DialogueBox", RectTransform.Bottom, new Vector2(0, -ModeSceneKit.BannerStrip - 16), new Vector2(900, 124), Theme.Panel, 22);
         box.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.6f);
-        var speaker = UiKit.Label(box, "Speaker", "DEPOT RADIO", RectTransform.TopLeft, new Vector2(24, 10), new Vector2(300, 28), 18, TextAlign.Left, Theme.Primary, bold: true);
+        var speaker = UiKit.Label(box, "Speaker", "AT THE DEPOT", RectTransform.TopLeft, new Vector2(24, 10), new Vector2(300, 28), 18, TextAlign.Left, Theme.Primary, bold: true);
         var line = UiKit.Label(box, "Line", "", RectTransform.Middle, new Vector2(0, 14), new Vector2(850, 86), 28, TextAlign.Left, Theme.Text);
         line.Wrap = true;
         var manager = dialogue.Add(new DialougeManager { DialogText = line });
