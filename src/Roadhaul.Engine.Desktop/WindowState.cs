@@ -43,19 +43,31 @@ sealed class WindowState
     /// <summary>After the window opened: the icon, the remembered place and fullscreen state, the frame cap.</summary>
     public void Opened(string assetsFolder)
     {
-        var iconPath = Path.Combine(assetsFolder, "roadhaul.png");
-        if (File.Exists(iconPath))
-        {
-            var icon = Raylib.LoadImage(iconPath);
-            Raylib.SetWindowIcon(icon);
-            Raylib.UnloadImage(icon);
-        }
+        SetIcon(Path.Combine(assetsFolder, "roadhaul.png"));
         if (Follow)
         {
             if (Settings.TryGet(Setting.WindowX, out int x) && Settings.TryGet(Setting.WindowY, out int y)) Raylib.SetWindowPosition(x, y);
             if (Settings.GetFlag(Setting.Fullscreen)) { Raylib.ToggleBorderlessWindowed(); _fullscreen = true; }
         }
         _seen = _stored = Geometry();
+    }
+
+    // The game's icon at the sizes task bars and title bars pick from (16 first: some window managers take the first).
+    static unsafe void SetIcon(string path)
+    {
+        if (!File.Exists(path)) return;
+        var full = Raylib.LoadImage(path);
+        if (full.Width == 0) return;
+        int[] sizes = { 16, 32, 48, 64, 128 };
+        var icons = stackalloc Raylib_cs.Image[sizes.Length + 1];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            icons[i] = Raylib.ImageCopy(full);
+            Raylib.ImageResize(ref icons[i], sizes[i], sizes[i]);
+        }
+        icons[sizes.Length] = full;
+        Raylib.SetWindowIcons(icons, sizes.Length + 1);
+        for (int i = 0; i <= sizes.Length; i++) Raylib.UnloadImage(icons[i]);
     }
 
     /// <summary>F11: the fullscreen setting flips, and the window follows it.</summary>
