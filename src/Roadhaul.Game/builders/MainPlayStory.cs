@@ -87,8 +87,7 @@ public sealed class MainPlayStory
         story.Add(new StoryFastForward { cutsceneCamera = cam2, hint = hint });
         ui.DialogueBox.OnlyWith = cam2;
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
-        // The opening is framed from the road side: the group by the truck, the dispatcher walking in from the yard.
-        var level1 = Path("Level1", 16f, new[] { new Vector3(14.5f, 2.3f, 15.5f), new Vector3(12.8f, 2.0f, 13.2f), new Vector3(11.2f, 2.1f, 12.2f) }, new[] { new Vector3(8, -0.2f, 4), new Vector3(7, -0.1f, 5.5f), new Vector3(5, 0f, 7.5f) });
+        var level1 = FirstDeliveryOpening();
 
         // ---- the depot's story props ----
         var parked = Prop(scene, "truck", new Platform.Vehicles.TruckLook { Cab = Color.Hex("#27ae60"), TrailerKind = TrailerKind.None }, new Vector3(-13, 0, -16), 0);
@@ -113,27 +112,9 @@ public sealed class MainPlayStory
         gm.Animationtruck = animated;
         animated.SetActive(false);
 
-        // Level index 2 opens at the depot: the tanker is filled under the pipe and rolls out.
-        var level3 = Path("Level3", 10f, new[] { new Vector3(-20, 0, -36), new Vector3(-20, 0, -34), new Vector3(-12, 0, -14), new Vector3(-2, 0, -2), new Vector3(0, 0, 16) });
-        var level3start = Path("Level3start", 10f, new[] { new Vector3(-6, 6, -50), new Vector3(2, 7, -32), new Vector3(10, 5, -6) }, new[] { new Vector3(-22, 4, -34), new Vector3(-14, 2, -18), new Vector3(0, 1.5f, 10) });
-        // Level index 8 opens with the forklift loading the parked trailer; until its cue it stands parked by the shed.
-        var liftStart = new[] { new Vector3(30, 0, -40), new Vector3(24, 0, -30), new Vector3(19.5f, 0, -26) };
-        var level9Lift = Path("Level9st", 5f, liftStart);
-        var parkedLift = Path("Parked", 0f, new[] { liftStart[0], liftStart[1] });
-        // Framed from the open yard east of the office, so the office never stands in front of the lens.
-        var level9 = Path("Level9st", 5f, new[] { new Vector3(42, 7, -12), new Vector3(36, 5, -16) }, new[] { new Vector3(24, 1, -32), new Vector3(18, 1.2f, -24) });
-
-        // The story endings happen at the destinations of levels 1 and 2.
-        AnimationClip? level2 = null, level2Lift = null, level3End = null, level3EndTruck = null;
-        if (levels.Count > 2)
-        {
-            var (bay1, fwd1, right1) = Bay(levels[1]);
-            level2Lift = Path("level2", 6f, new[] { bay1 + right1 * 22 + fwd1 * 6, bay1 + right1 * 10, bay1 + right1 * 4.5f });
-            level2 = Path("Level2", 8f, new[] { bay1 - fwd1 * 26 - right1 * 12 + Vector3.UnitY * 9, bay1 - fwd1 * 16 - right1 * 14 + Vector3.UnitY * 6 }, new[] { bay1 + right1 * 6, bay1 + right1 * 3 });
-            var (bay2, fwd2, right2) = Bay(levels[2]);
-            level3EndTruck = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 55, bay2 - fwd2 * 25, bay2 });
-            level3End = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 10 + right2 * 22 + Vector3.UnitY * 8, bay2 + fwd2 * 4 + right2 * 18 + Vector3.UnitY * 6 }, new[] { bay2 - fwd2 * 40, bay2 });
-        }
+        var (level3start, level3) = TankerOpening();
+        var (level9, level9Lift, parkedLift) = ForkliftOpening();
+        var (level2, level2Lift, level3End, level3EndTruck) = StoryEndings(levels);
         var none = AnimationClip.Create("Hold");
         Cues(camAnim, null, ("Level1", level1), ("Level3start", level3start), ("Level9st", level9), ("Level2", level2 ?? none), ("LEVEL3END", level3End ?? none));
         trailerAnim.DeclareBool("level3start");
@@ -150,6 +131,46 @@ public sealed class MainPlayStory
     }
 
     /// <summary>The arrow floating over the truck that points at the delivery bay.</summary>
+    // ---- the openings and endings, one method each: their camera paths and the props' moves ----
+
+    /// <summary>Level index 0: framed from the road side, the group by the truck, the dispatcher walking in from the yard.</summary>
+    static AnimationClip FirstDeliveryOpening() =>
+        Path("Level1", 16f, new[] { new Vector3(14.5f, 2.3f, 15.5f), new Vector3(12.8f, 2.0f, 13.2f), new Vector3(11.2f, 2.1f, 12.2f) }, new[] { new Vector3(8, -0.2f, 4), new Vector3(7, -0.1f, 5.5f), new Vector3(5, 0f, 7.5f) });
+
+    /// <summary>Level index 2 opens at the depot: the tanker is filled under the pipe and rolls out (camera, tanker).</summary>
+    static (AnimationClip camera, AnimationClip tanker) TankerOpening()
+    {
+        var tanker = Path("Level3", 10f, new[] { new Vector3(-20, 0, -36), new Vector3(-20, 0, -34), new Vector3(-12, 0, -14), new Vector3(-2, 0, -2), new Vector3(0, 0, 16) });
+        var camera = Path("Level3start", 10f, new[] { new Vector3(-6, 6, -50), new Vector3(2, 7, -32), new Vector3(10, 5, -6) }, new[] { new Vector3(-22, 4, -34), new Vector3(-14, 2, -18), new Vector3(0, 1.5f, 10) });
+        return (camera, tanker);
+    }
+
+    /// <summary>
+    /// Level index 8 opens with the forklift loading the parked trailer; until its cue it stands parked by the shed.
+    /// Framed from the open yard east of the office, so the office never stands in front of the lens.
+    /// </summary>
+    static (AnimationClip camera, AnimationClip lift, AnimationClip parked) ForkliftOpening()
+    {
+        var liftStart = new[] { new Vector3(30, 0, -40), new Vector3(24, 0, -30), new Vector3(19.5f, 0, -26) };
+        var lift = Path("Level9st", 5f, liftStart);
+        var parked = Path("Parked", 0f, new[] { liftStart[0], liftStart[1] });
+        var camera = Path("Level9st", 5f, new[] { new Vector3(42, 7, -12), new Vector3(36, 5, -16) }, new[] { new Vector3(24, 1, -32), new Vector3(18, 1.2f, -24) });
+        return (camera, lift, parked);
+    }
+
+    /// <summary>The story endings, at the destinations of levels 1 and 2 (none when the file has fewer levels).</summary>
+    static (AnimationClip? level2, AnimationClip? level2Lift, AnimationClip? level3End, AnimationClip? level3EndTruck) StoryEndings(IReadOnlyList<BuiltLevel> levels)
+    {
+        if (levels.Count <= 2) return (null, null, null, null);
+        var (bay1, fwd1, right1) = Bay(levels[1]);
+        var level2Lift = Path("level2", 6f, new[] { bay1 + right1 * 22 + fwd1 * 6, bay1 + right1 * 10, bay1 + right1 * 4.5f });
+        var level2 = Path("Level2", 8f, new[] { bay1 - fwd1 * 26 - right1 * 12 + Vector3.UnitY * 9, bay1 - fwd1 * 16 - right1 * 14 + Vector3.UnitY * 6 }, new[] { bay1 + right1 * 6, bay1 + right1 * 3 });
+        var (bay2, fwd2, right2) = Bay(levels[2]);
+        var level3EndTruck = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 55, bay2 - fwd2 * 25, bay2 });
+        var level3End = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 10 + right2 * 22 + Vector3.UnitY * 8, bay2 + fwd2 * 4 + right2 * 18 + Vector3.UnitY * 6 }, new[] { bay2 - fwd2 * 40, bay2 });
+        return (level2, level2Lift, level3End, level3EndTruck);
+    }
+
     static SceneObject Arrow(Scene scene)
     {
         var arrow = scene.Create("FinishArrow");
