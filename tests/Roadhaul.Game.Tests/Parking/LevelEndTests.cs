@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine;
-using Roadhaul.Game.Builders;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
@@ -47,15 +46,9 @@ public class LevelEndTests
 
     static Level Enter(string scene)
     {
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        BuildList.Register(engine);
         // Career level 3 has no opening: the truck is the player's from the first frame.
         int level = scene == SceneNames.MainPlay ? 3 : 0;
-        engine.Prefs.SetInt(Keys.levelIndex, level);
-        engine.Prefs.SetInt(Modes.All.Single(m => m.LevelScene == scene).UnlockCounter, level);
-        engine.Scenes.Load(scene);
-        // The truck settles on its wheels from the spawn pose.
-        engine.RunFor(2, Stage.Dt);
+        var engine = Stage.Real(scene, 2, (Keys.levelIndex, level), (Modes.All.Single(m => m.LevelScene == scene).UnlockCounter, level));
         return scene switch
         {
             SceneNames.MainPlay => new Level

@@ -110,11 +110,7 @@ public class NitroButtonTests
     [InlineData(Roadhaul.Game.Core.SceneNames.StuntMode)]
     public void The_nitro_button_is_bound_to_the_driven_trucks_nitro_and_a_press_gives_a_burst_of_boost(string scene)
     {
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        Roadhaul.Game.Builders.BuildList.Register(engine);
-        engine.Prefs.SetInt(Roadhaul.Game.Core.Keys.levelIndex, 3);
-        engine.Scenes.Load(scene);
-        engine.RunFor(1, Stage.Dt);
+        var engine = Stage.Real(scene, 1, (Roadhaul.Game.Core.Keys.levelIndex, 3));
         var nos = engine.Scenes.FindFirst<NOS_ButtonSpeed>()!;
         var truck = nos.Get<Roadhaul.Game.Platform.Vehicles.TruckController>()!;
         var item = engine.Ui.Layout().Single(i => i.Object.Get<Button>()?.BindingName == "NOS_ButtonSpeed.NOSBtn");

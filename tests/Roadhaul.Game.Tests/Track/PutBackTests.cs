@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine;
-using Roadhaul.Game.Builders;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Platform.Vehicles;
@@ -17,11 +16,7 @@ public class PutBackTests
 {
     static (GameEngine engine, SceneObject truck) Enter(string scene, int level)
     {
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        BuildList.Register(engine);
-        engine.Prefs.SetInt(Keys.levelIndex, level);
-        engine.Scenes.Load(scene);
-        engine.RunFor(1, Stage.Dt);
+        var engine = Stage.Real(scene, 1, (Keys.levelIndex, level));
         var truck = scene == SceneNames.MainPlay ? GameManager.Instance!.CurrentPlayer! : StuntManager.Instance!.Players[0];
         // Somewhere off the road, tumbling, as a truck that needs a reset is.
         truck.Transform.Position += new Vector3(25, 4, 10);

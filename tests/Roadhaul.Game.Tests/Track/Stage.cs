@@ -44,6 +44,20 @@ public sealed class Stage
         return new Stage(engine);
     }
 
+    /// <summary>
+    /// The game's real scene <paramref name="sceneName"/> on a headless engine with the whole build list, the store
+    /// holding <paramref name="store"/>, run for <paramref name="seconds"/> of game time (the truck settled on its wheels).
+    /// </summary>
+    public static GameEngine Real(string sceneName, double seconds, params (string key, int value)[] store)
+    {
+        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        Roadhaul.Game.Builders.BuildList.Register(engine);
+        foreach (var (key, value) in store) engine.Prefs.SetInt(key, value);
+        engine.Scenes.Load(sceneName);
+        engine.RunFor(seconds, Dt);
+        return engine;
+    }
+
     public string SceneName => Engine.Scenes.ActiveName;
 
     public void Frames(int n) => Engine.RunFrames(n, Dt);
