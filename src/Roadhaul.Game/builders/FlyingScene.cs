@@ -19,20 +19,14 @@ namespace Roadhaul.Game.Builders;
 /// and lap clock; one flyer per catalogue entry with the flying coins objective; the drone camera; the flying
 /// controller with its coin displays and panels.
 /// </summary>
-public sealed class FlyingScene : SceneBuilder
+public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
 {
-    static ModeInfo Mode => Modes.All[Modes.Flying];
-
-    public override string Name => Mode.LevelScene;
-
     static readonly AudioClip RingSound = new("ring");
     static readonly Mesh Ring = Torus(1f, 0.09f, 40, 8);
 
-    public override IEnumerable<float> BuildSteps(Scene scene)
+    protected override IEnumerable<float> BuildSteps(Scene scene, LevelFile file, int chosenIndex)
     {
-        var file = LevelLoader.ForMode(Mode.LevelFile);
         int n = file.Levels.Count;
-        int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];
         // Low behind the drone, so the rings ahead sit mid-screen rather than up under the header.
         ModeSceneKit.Sky(scene, chosen).Add(new DroneCamera { Zoom = 9f, Height = 1.8f });

@@ -17,13 +17,11 @@ namespace Roadhaul.Game.Builders;
 /// per road truck of the catalogue, the camera rig with the opening scene and story props, the play view and the
 /// result panels, and the controller that wires them.
 /// </summary>
-public sealed class MainPlayScene : SceneBuilder
+public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
 {
-    public override string Name => Modes.All[Modes.Career].LevelScene;
-
-    public override IEnumerable<float> BuildSteps(Scene scene)
+    // Every career level is built (the controller picks one on its first frame), so the chosen index is not used here.
+    protected override IEnumerable<float> BuildSteps(Scene scene, LevelFile file, int chosenIndex)
     {
-        var file = LevelLoader.ForMode(Modes.All[Modes.Career].LevelFile);
         var gm = scene.Create("GameManager");
         var manager = gm.Add<GameManager>();
         manager.gameAudio = gm.Add<SoundPlayer>();

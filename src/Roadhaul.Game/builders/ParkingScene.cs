@@ -14,17 +14,12 @@ namespace Roadhaul.Game.Builders;
 /// "ParkingMode": the fifteen parking levels of content/levels/parking.json with their time limits, one truck per
 /// catalogue entry carrying the parking objective, and the countdown controller with its play view and panels.
 /// </summary>
-public sealed class ParkingScene : SceneBuilder
+public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
 {
-    static ModeInfo Mode => Modes.All[Modes.Parking];
-
-    public override string Name => Mode.LevelScene;
-
-    public override IEnumerable<float> BuildSteps(Scene scene)
+    protected override IEnumerable<float> BuildSteps(Scene scene, LevelFile file, int chosenIndex)
     {
-        var file = LevelLoader.ForMode(Mode.LevelFile);
         int n = file.Levels.Count;
-        var chosen = file.Levels[ModeSceneKit.ChosenLevel(n)];
+        var chosen = file.Levels[chosenIndex];
         var camera = ModeSceneKit.World(scene, chosen);
 
         var host = scene.Create("GamePlay");

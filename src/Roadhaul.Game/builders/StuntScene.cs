@@ -17,17 +17,11 @@ namespace Roadhaul.Game.Builders;
 /// <see cref="RespawnPlayer"/> puts it back), one truck per catalogue entry with the stunt objective, and the
 /// stunt controller with its reset button and panels.
 /// </summary>
-public sealed class StuntScene : SceneBuilder
+public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
 {
-    static ModeInfo Mode => Modes.All[Modes.Stunt];
-
-    public override string Name => Mode.LevelScene;
-
-    public override IEnumerable<float> BuildSteps(Scene scene)
+    protected override IEnumerable<float> BuildSteps(Scene scene, LevelFile file, int chosenIndex)
     {
-        var file = LevelLoader.ForMode(Mode.LevelFile);
         int n = file.Levels.Count;
-        int chosenIndex = ModeSceneKit.ChosenLevel(n);
         var chosen = file.Levels[chosenIndex];
         var camera = ModeSceneKit.World(scene, chosen);
 
