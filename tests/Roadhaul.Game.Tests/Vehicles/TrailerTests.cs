@@ -66,4 +66,25 @@ public class TrailerTests
         Assert.True(Vector3.Distance(Kingpin(rig), FifthWheel(rig)) < 0.3f);
         Assert.True(rig.Controller.SpeedKmh < 1f);
     }
+
+    [Fact]
+    public void Locking_the_tractors_wheels_in_a_fast_turn_jack_knifes_the_rig_without_folding_it_through_the_cab()
+    {
+        var rig = new TruckRig();
+        rig.Drive(1f);
+        rig.Drive(9f, throttle: 1);
+        float gap0 = Vector3.Distance(Kingpin(rig), FifthWheel(rig));
+        float swing = 0, worst = 0, minUp = 1;
+        for (int i = 0; i < 80; i++)
+        {
+            rig.Drive(0.05f, steer: 1, handbrake: true);
+            float a = MathF.Abs(Heading(rig.Truck) - Heading(rig.Trailer!));
+            swing = MathF.Max(swing, MathF.Min(a, 360 - a));
+            worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(Kingpin(rig), FifthWheel(rig)) - gap0));
+            minUp = MathF.Min(minUp, MathF.Min(rig.Truck.Transform.Up.Y, rig.Trailer!.Transform.Up.Y));
+        }
+        Assert.InRange(swing, 25f, 110f);                         // the trailer folds round the tractor, as far as a rig can
+        Assert.True(worst < 0.3f, $"the hitch stretched by {worst} m");
+        Assert.True(minUp > 0.8f, $"tipped to up.y = {minUp}");
+    }
 }

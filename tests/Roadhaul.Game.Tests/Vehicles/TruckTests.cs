@@ -171,4 +171,69 @@ public class TruckTests
         Assert.True(MathF.Abs(rig.Truck.Transform.Position.X - x0) < 3f, $"drifted to x = {rig.Truck.Transform.Position.X}");
         Assert.True(minUp > 0.95f);
     }
+
+    [Fact]
+    public void A_lifted_throttle_slows_the_truck_in_gear_to_a_stop_instead_of_coasting_on()
+    {
+        var rig = new TruckRig();
+        rig.Drive(1f);
+        rig.Drive(12f, throttle: 1);
+        float start = rig.Controller.SpeedKmh;
+        rig.Drive(6f);
+        float after6 = rig.Controller.SpeedKmh;
+        rig.Drive(14f);
+        Assert.True(start > 60f);
+        Assert.True(after6 < start * 0.7f, $"{start:0} → {after6:0} km/h in 6 s: engine braking and rolling resistance are felt");
+        Assert.True(after6 > start * 0.35f, "a lifted throttle is not a brake pedal");
+        Assert.True(rig.Controller.SpeedKmh < 1.5f, $"still {rig.Controller.SpeedKmh:0.0} km/h 20 s after lifting off");
+    }
+
+    [Fact]
+    public void The_brake_stops_first_and_selects_reverse_only_after_a_short_hold_at_a_standstill()
+    {
+        var rig = new TruckRig();
+        rig.Drive(1f);
+        rig.Drive(6f, throttle: 1);
+        // Held brake pedal: the truck stops, and stands a moment before it backs up.
+        float stoppedAt = -1, reversedAt = -1;
+        for (int i = 0; i < 400 && reversedAt < 0; i++)
+        {
+            rig.Drive(TruckRig.Dt, throttle: -1);
+            float t = (i + 1) * TruckRig.Dt;
+            if (stoppedAt < 0 && rig.Controller.ForwardSpeed < 0.3f) stoppedAt = t;
+            if (rig.Controller.ForwardSpeed < -0.3f) reversedAt = t;
+        }
+        Assert.True(stoppedAt > 0 && reversedAt > 0, $"stopped {stoppedAt}, reversed {reversedAt}");
+        Assert.InRange(reversedAt - stoppedAt, rig.Controller.ReverseDelay * 0.8f, rig.Controller.ReverseDelay + 1f);
+
+        // A short dab of the brake at a standstill never creeps backwards.
+        rig.Drive(3f);
+        var at = rig.Truck.Transform.Position;
+        rig.Drive(rig.Controller.ReverseDelay * 0.5f, throttle: -1);
+        rig.Drive(1f);
+        Assert.True(Vector3.Distance(at, rig.Truck.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void At_walking_pace_it_turns_tightly_and_from_a_standstill_it_pulls_away_gently()
+    {
+        var rig = new TruckRig(new TruckLook { TrailerKind = TrailerKind.None });
+        rig.Drive(1f);
+        rig.Drive(0.5f, throttle: 1);
+        Assert.True(rig.Controller.SpeedKmh < 5f, $"{rig.Controller.SpeedKmh:0.0} km/h after half a second: a gentle start for parking");
+        rig.Drive(2f, throttle: 0.25f);
+        float before = Heading(rig.Truck);
+        var from = rig.Truck.Transform.Position;
+        float travelled = 0;
+        var last = from;
+        while (((Heading(rig.Truck) - before) + 360) % 360 < 90 && travelled < 60)
+        {
+            rig.Drive(0.1f, throttle: 0.25f, steer: 1);
+            travelled += Vector3.Distance(last, rig.Truck.Transform.Position);
+            last = rig.Truck.Transform.Position;
+        }
+        Assert.True(rig.Controller.SpeedKmh < 20f);
+        Assert.True(travelled < 18f, $"a quarter turn took {travelled:0.0} m of road");
+        Assert.True(rig.Controller.SteerLock(90) < rig.Controller.SteerLock(8) / 3, "and calmly at speed");
+    }
 }

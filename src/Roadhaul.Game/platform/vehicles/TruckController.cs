@@ -13,9 +13,13 @@ public sealed class TruckController : Script
 {
     readonly List<TruckWheel> _wheels = new();
     Body? _body;
+    Body? _trailer;
     SoundPlayer? _hum;
     float _steer;
     float _boostUntil = float.NegativeInfinity;
+    // Time the brake has been held at a standstill, and whether it has become reverse.
+    float _stoodOnBrake;
+    bool _reversing;
 
     /// <summary>When true, inputs come from <see cref="Throttle"/>/<see cref="Steer"/>/<see cref="Brake"/> as set by code (the autopilot), not from the player's input.</summary>
     public bool ExternalInput { get; set; }
@@ -30,6 +34,8 @@ public sealed class TruckController : Script
     /// </summary>
     public bool Held { get; set; }
     public float SpeedKmh { get; private set; }
+    /// <summary>The truck is holding still (nobody on the pedals at walking pace, or held): its trailer's brakes hold too.</summary>
+    public bool Holding { get; private set; }
     public float TopSpeedKmh { get; set; } = 110f;
 
     public float ReverseTopSpeedKmh { get; set; } = 25f;
@@ -37,9 +43,24 @@ public sealed class TruckController : Script
     public float EngineForce { get; set; } = 26000f;
     /// <summary>Braking force of all wheels together, in newtons.</summary>
     public float BrakeForce { get; set; } = 60000f;
-    /// <summary>Steering lock at a standstill and at top speed, in degrees.</summary>
-    public float MaxSteerAngle { get; set; } = 34f;
-    public float MinSteerAngle { get; set; } = 7f;
+    /// <summary>Steering lock at walking pace and the least it narrows to at speed, in degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 36f;
+    public float MinSteerAngle { get; set; } = 6f;
+    /// <summary>Speed at which the lock has come down halfway between its widest and its narrowest, km/h.</summary>
+    public float SteerHalfKmh { get; set; } = 35f;
+    /// <summary>How fast the wheels turn towards the wanted lock: quick at walking pace, calm at top speed (rad/s).</summary>
+    public float SteerRateSlow { get; set; } = 3f;
+    public float SteerRateFast { get; set; } = 1.2f;
+    /// <summary>Deceleration of a lifted throttle in gear (engine braking), m/s², through the driven wheels.</summary>
+    public float EngineBraking { get; set; } = 1.1f;
+    /// <summary>Rolling resistance of the tyres, as a share of the weight they carry.</summary>
+    public float RollingResistance { get; set; } = 0.005f;
+    /// <summary>Seconds the brake must be held at a standstill before it selects reverse.</summary>
+    public float ReverseDelay { get; set; } = 0.4f;
+    /// <summary>Below this speed (km/h) the engine pulls gently, for inching into a bay; full pull from twice it.</summary>
+    public float CrawlKmh { get; set; } = 5f;
+    /// <summary>The most the engine accelerates the rig (truck and trailer) from a standstill, m/s².</summary>
+    public float CrawlAccel { get; set; } = 1.5f;
     /// <summary>How much faster and stronger the truck is with the nitro held.</summary>
     public float NitroBoost { get; set; } = 1.35f;
     /// <summary>Air drag coefficient: force = drag × speed², in newtons at metres per second.</summary>
@@ -74,7 +95,11 @@ public sealed class TruckController : Script
             if (w != null) _wheels.Add(w);
         }
         _hum = Owner.Get<SoundPlayer>();
+        _trailer = Owner.Child(TruckFactory.TrailerName)?.Get<Body>();
     }
+
+    /// <summary>Mass the engine moves: the truck and, while it is hitched, its trailer.</summary>
+    float RigMass => (_body?.Mass ?? 0) + (_trailer != null && _trailer.Owner.ActiveInHierarchy && _trailer.Owner.IsAlive ? _trailer.Mass : 0);
 
     protected override void OnDisable()
     {
@@ -124,37 +149,47 @@ public sealed class TruckController : Script
         SpeedKmh = v.Length() * 3.6f;
         float speedKmh = MathF.Abs(vLong) * 3.6f;
 
-        // Steering narrows with speed, and the wheels turn towards the wanted lock at a finite rate.
+        // Steering turns well at walking pace and calmly at speed: the lock narrows and the wheels turn more slowly.
         float top = TopSpeedKmh * (Nitro ? NitroBoost : 1f);
         float t = MathUtil.Clamp01(speedKmh / MathF.Max(top, 1f));
-        float lockDeg = MathUtil.Lerp(MaxSteerAngle, MinSteerAngle, t);
-        _steer = MathUtil.MoveTowards(_steer, steerIn * lockDeg * MathUtil.Deg2Rad, 2.5f * dt);
+        float lockDeg = SteerLock(speedKmh);
+        float rate = MathUtil.Lerp(SteerRateSlow, SteerRateFast, t);
+        _steer = MathUtil.MoveTowards(_steer, steerIn * lockDeg * MathUtil.Deg2Rad, rate * dt);
 
-        // Throttle backwards while rolling forwards is braking; at a near standstill it selects reverse.
+        // The brake pedal (throttle backwards) stops the truck first; held on at a standstill for a moment it selects
+        // reverse, as a truck's gearbox does. Rolling backwards on its own (down a slope) counts as reversing.
+        if (throttle >= 0 || vLong > 1f) { _reversing = false; _stoodOnBrake = 0; }
+        else if (vLong < -0.5f) _reversing = true;
+        else if (!_reversing && (_stoodOnBrake += dt) >= ReverseDelay) _reversing = true;
+
         float drive = 0, brake = Held ? 1 : Math.Clamp(Brake, 0, 1);
         if (throttle > 0)
         {
             if (vLong < -1f) brake = MathF.Max(brake, throttle);
-            else if (speedKmh < top) drive = throttle * EngineForce * (Nitro ? NitroBoost : 1f) * TorqueCurve(t);
+            else if (speedKmh < top) drive = Crawl(throttle * EngineForce * (Nitro ? NitroBoost : 1f) * TorqueCurve(t), speedKmh);
         }
         else if (throttle < 0)
         {
-            if (vLong > 1f) brake = MathF.Max(brake, -throttle);
-            else if (speedKmh < ReverseTopSpeedKmh) drive = throttle * EngineForce * 0.6f;
+            if (!_reversing) brake = MathF.Max(brake, -throttle);
+            else if (speedKmh < ReverseTopSpeedKmh) drive = Crawl(throttle * EngineForce * 0.6f, speedKmh);
         }
         // Nobody on the pedals at walking pace: the truck holds still, on a slope too.
         bool hold = throttle == 0 && MathF.Abs(vLong) < 0.8f;
         if (hold) brake = 1;
+        Holding = hold || Held;
+        // A lifted throttle slows the truck in gear: engine braking at the driven wheels, fading out at walking pace.
+        float engineBrake = throttle == 0 && !hold ? EngineBraking * RigMass * MathUtil.Clamp01(MathF.Abs(vLong) / 1.5f) : 0;
 
         int driven = 0, grounded = 0;
         foreach (var w in _wheels) { if (w.Driven) driven++; if (w.Grounded) grounded++; }
         float massShare = body.Mass / Math.Max(1, _wheels.Count);
         float wheelBrake = brake * BrakeForce / Math.Max(1, _wheels.Count);
+        float rolling = RollingResistance * 9.81f * massShare;
         foreach (var w in _wheels)
         {
             w.SteerAngle = w.Steered ? _steer : 0;
             float wDrive = w.Driven && driven > 0 ? drive / driven : 0;
-            float wBrake = wheelBrake;
+            float wBrake = wheelBrake + rolling + (w.Driven && driven > 0 ? engineBrake / driven : 0);
             float sideGrip = 1f;
             if (Handbrake && !Held && w.Handbraked)
             {
@@ -191,6 +226,23 @@ public sealed class TruckController : Script
         Brake = c.C;
         Handbrake = c.Has(StepControls.Handbrake);
         Nitro = c.Has(StepControls.Nitro);
+    }
+
+    /// <summary>Steering lock at a speed, in degrees: wide at walking pace, narrowing smoothly as the speed grows.</summary>
+    public float SteerLock(float speedKmh)
+    {
+        float x = speedKmh / MathF.Max(SteerHalfKmh, 1f);
+        return MinSteerAngle + (MaxSteerAngle - MinSteerAngle) / (1f + x * x);
+    }
+
+    /// <summary>
+    /// The low-speed range: from a standstill the pull is capped at a gentle acceleration of the whole rig, for
+    /// inching into a bay; the cap lifts towards full pull by 2 × <see cref="CrawlKmh"/>.
+    /// </summary>
+    float Crawl(float drive, float speedKmh)
+    {
+        float cap = MathUtil.Lerp(CrawlAccel * RigMass, MathF.Abs(drive), MathUtil.Clamp01(speedKmh / MathF.Max(2f * CrawlKmh, 1f)));
+        return Math.Clamp(drive, -cap, cap);
     }
 
     /// <summary>Pull falls off towards top speed, as in a real gearbox's top gear.</summary>

@@ -65,8 +65,12 @@ public sealed class TruckTrailer : Script
         if (body.IsSleeping && (truck == null || truck.IsSleeping)) return;
         float dt = Clock.FixedDeltaTime;
         float massShare = body.Mass / Math.Max(1, _wheels.Count);
-        // Free-rolling wheels; when the truck stands still the trailer's brakes hold it too.
-        float brake = truck != null && truck.Velocity.Length() < 0.8f ? massShare * 3f : massShare * 0.05f;
+        // Rolling wheels with the tyres' rolling resistance; while the truck holds still the trailer's brakes hold it
+        // too, and they let go as soon as the driver pulls away.
+        var controller = Owner.Parent?.Get<TruckController>();
+        bool holding = controller != null ? controller.Holding : truck != null && truck.Velocity.Length() < 0.8f;
+        float rolling = (controller?.RollingResistance ?? 0.005f) * 9.81f * massShare;
+        float brake = holding ? massShare * 3f : rolling;
         var ignore = Owner.Parent ?? Owner;
         foreach (var w in _wheels) w.Step(body, ignore, dt, massShare, 0, brake);
     }
