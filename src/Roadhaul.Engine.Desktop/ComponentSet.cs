@@ -41,8 +41,20 @@ sealed class SceneView
 
     public SceneView(GameEngine engine)
     {
+        Engine = engine;
         engine.ComponentEnabled += OnEnabled;
         engine.ComponentDisabled += OnDisabled;
+        // An engine that has run already (a guest brought up to a moment of its run) has components alive now.
+        foreach (var c in engine.Scenes.FindAll<Component>()) if (c.IsActiveAndEnabled) OnEnabled(c);
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Stops following the engine (a guest that is done).</summary>
+    public void Detach()
+    {
+        Engine.ComponentEnabled -= OnEnabled;
+        Engine.ComponentDisabled -= OnDisabled;
     }
 
     void OnEnabled(Component c)

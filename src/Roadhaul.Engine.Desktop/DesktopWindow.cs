@@ -87,6 +87,27 @@ public sealed class DesktopWindow : IDisposable
         Draw(0);
     }
 
+    SceneView? _guestView;
+
+    /// <summary>The engine this frame runs and draws: a guest run while one is up, else the window's own.</summary>
+    GameEngine Shown()
+    {
+        var guest = _engine.Guest;
+        if (guest != null && guest.Finished) { _engine.Guest = guest = null; }
+        if (guest == null)
+        {
+            if (_guestView != null) { _guestView.Detach(); _guestView = null; _scene.View = _view; _engine.MakeCurrent(); }
+            return _engine;
+        }
+        if (_guestView == null || _guestView.Engine != guest.Engine)
+        {
+            _guestView?.Detach();
+            _guestView = new SceneView(guest.Engine);
+            _scene.View = _guestView;
+        }
+        return guest.Engine;
+    }
+
     /// <summary>One whole frame: input, the engine's frame of <paramref name="dt"/> seconds, sound, drawing.</summary>
     public void Frame(double dt)
     {
@@ -94,17 +115,20 @@ public sealed class DesktopWindow : IDisposable
         _input.TakePresses();
         HandleHostKeys();
         _window.Frame(_scene, dt);
-        UpdateScreenSize();
-        if (_options.ReadDevices) _input.Read(_engine, _ui);
+        var shown = Shown();
+        UpdateScreenSize(shown);
+        if (_options.ReadDevices) _input.Read(shown, _ui);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
-        _engine.Frame(dt);
+        if (shown == _engine) _engine.Frame(dt);
+        else _engine.Guest!.Frame(dt);
+        shown = Shown();
         LastUpdateMs = _watch.Elapsed.TotalMilliseconds;
         long a2 = GC.GetAllocatedBytesForCurrentThread();
-        _sound.Update(_engine, _view, Raylib.IsWindowFocused());
+        _sound.Update(shown, shown == _engine ? _view : _guestView!, Raylib.IsWindowFocused());
         _watch.Restart();
         long a3 = GC.GetAllocatedBytesForCurrentThread();
-        Draw(dt);
+        Draw(dt, shown);
         long a4 = GC.GetAllocatedBytesForCurrentThread();
         LastAllocatedInput = a1 - a0;
         LastAllocatedUpdate = a2 - a1;
@@ -125,21 +149,23 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    void UpdateScreenSize()
+    void UpdateScreenSize(GameEngine? engine = null)
     {
-        _engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        _engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        engine ??= _engine;
+        engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    void Draw(double dt)
+    void Draw(double dt, GameEngine? shown = null)
     {
-        int w = _engine.Screen.Width, h = _engine.Screen.Height;
+        shown ??= _engine;
+        int w = shown.Screen.Width, h = shown.Screen.Height;
         Raylib.BeginDrawing();
         Gizmos? gizmos = null;
-        if (_overlay.Visible) { _overlay.Gizmos.Collect(_engine); gizmos = _overlay.Gizmos; }
+        if (_overlay.Visible) { _overlay.Gizmos.Collect(shown); gizmos = _overlay.Gizmos; }
         _scene.Draw(w, h, gizmos);
-        _ui.Draw(_engine, _engine.Input.MousePosition);
-        _overlay.Draw(_engine, _scene, _ui.Fonts, dt);
+        _ui.Draw(shown, shown.Input.MousePosition);
+        _overlay.Draw(shown, _scene, _ui.Fonts, dt);
         if (_captureTo != null)
         {
             var path = _captureTo;
@@ -151,8 +177,8 @@ public sealed class DesktopWindow : IDisposable
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (!ok && made) File.Delete(path);
-            if (ok) _engine.Log.Line($"Screenshot saved: {path}");
-            else _engine.Log.Error($"Screenshot not saved: {path}");
+            if (ok) shown.Log.Line($"Screenshot saved: {path}");
+            else shown.Log.Error($"Screenshot not saved: {path}");
         }
         // Up to the swap: the swap may wait for the frame-rate cap.
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;

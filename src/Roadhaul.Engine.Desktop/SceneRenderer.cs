@@ -29,7 +29,9 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly SceneView _view;
+    SceneView _view;
+    /// <summary>What is drawn: the window's engine, or a guest's.</summary>
+    internal SceneView View { get => _view; set => _view = value; }
     readonly MeshCache _meshes = new();
     readonly LitShader _shader;
     readonly SceneLighting _lighting = new();

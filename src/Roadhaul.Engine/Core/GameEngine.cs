@@ -106,6 +106,8 @@ public sealed class GameEngine
     public event Action<Component>? ComponentDisabled;
 
     public bool QuitRequested { get; internal set; }
+    /// <summary>A run the window should show instead of this engine until it is finished (see <see cref="IGuestRun"/>).</summary>
+    public IGuestRun? Guest { get; set; }
     public int SequenceCount => Sequences.Count;
     /// <summary>Sequences started so far.</summary>
     public long SequencesStarted => Sequences.Started;

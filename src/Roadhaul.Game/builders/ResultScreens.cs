@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Core;
@@ -35,6 +36,11 @@ public sealed class ResultScreens
     /// <summary>The complete card's next button.</summary>
     public required Button Next { get; init; }
 
+    /// <summary>The card's "Watch" button, in its top corner: the run just finished, played back.</summary>
+    // Just above the card's corner, clear of its heading and its rows.
+    static void WatchButton(SceneObject card, Replays.ReplayWatch watch) =>
+        UiKit.Button(card, "Watch", "WATCH REPLAY", watch.WatchLast, RectTransform.TopRight, new Vector2(0, -62), new Vector2(230, 50), Theme.Secondary, fontSize: 22);
+
     /// <param name="panels">the canvas the panels stand on (each panel a direct child, so its switching is traced)</param>
     /// <param name="controller">the level controller whose buttons the cards carry and that is handed the panels</param>
     /// <param name="mode">the mode's row: the headings and notes</param>
@@ -63,6 +69,10 @@ public sealed class ResultScreens
         if (t.FailNote.Length > 0) ModeSceneKit.Note(failCard, t.FailNote, failTime ? FirstRow + 2 * RowStep : FirstRow + RowStep + 10);
         ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
+
+        var watch = panels.Scene.Create("ReplayWatch").Add<Replays.ReplayWatch>();
+        WatchButton(completeCard, watch);
+        WatchButton(finalCard, watch);
 
         var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
         if (t.PauseNote.Length > 0) ModeSceneKit.Note(pauseCard, t.PauseNote, FirstRow + RowStep + 10);

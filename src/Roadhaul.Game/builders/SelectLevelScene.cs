@@ -95,8 +95,16 @@ public sealed class SelectLevelScene : SceneBuilder
         crt.AnchorMin = new Vector2(0, 0); crt.AnchorMax = new Vector2(0, 1); crt.Pivot = new Vector2(0, 0.5f);
         crt.SizeDelta = new Vector2(Modes.LevelCount * LevelSpacing + 20, 0);
         scroll.Content = crt;
+        var watch = p.Scene.Create("ReplayWatch").Add<Replays.ReplayWatch>();
         for (int i = 0; i < Modes.LevelCount; i++)
-            ls.lvlButtons.Add(LevelButton(content, $"Level{i}", ls.LevelsSelect, i));
+        {
+            var card = LevelButton(content, $"Level{i}", ls.LevelsSelect, i);
+            ls.lvlButtons.Add(card);
+            // The level's best run, played back: shown on cards whose level has one.
+            var w = UiKit.IconButton(card.Owner, "Watch", IconKind.Play, null, RectTransform.TopRight, new Vector2(-6, 6), 44, Theme.Success).Bind(watch.WatchBest, i);
+            w.Owner.SetActive(false);
+            watch.cardButtons.Add(w.Owner);
+        }
         ls.Extra_LVL_Btnn = LevelButton(content, "Level0First", ls.Extra_Lvl_btn, 0, first: true).Owner;
 
         UiKit.IconButton(p, "ScrollLeft", IconKind.ArrowLeft, null, RectTransform.Left, new Vector2(28, 10), 80, Theme.Secondary).Bind(ls.ScrollMove, -ScrollStep);
