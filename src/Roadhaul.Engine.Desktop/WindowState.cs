@@ -93,10 +93,7 @@ sealed class WindowState
         _still += dt;
         if (_still < SettleSeconds) return;
         _stored = g;
-        Settings.Set(Setting.WindowWidth, g.w);
-        Settings.Set(Setting.WindowHeight, g.h);
-        Settings.Set(Setting.WindowX, g.x);
-        Settings.Set(Setting.WindowY, g.y);
+        Settings.Set((Setting.WindowWidth, g.w), (Setting.WindowHeight, g.h), (Setting.WindowX, g.x), (Setting.WindowY, g.y));
         // Storing bumps the version: the next frame's apply must not resize the window it just measured.
         _appliedVersion = Settings.Version;
     }

@@ -90,6 +90,23 @@ public sealed class PlayerSettings
         Changed?.Invoke(setting);
     }
 
+    /// <summary>Several settings in one all-or-nothing write (the window's size and place), each clamped into its range.</summary>
+    public void Set(params ReadOnlySpan<(Setting Setting, int Value)> values)
+    {
+        var writes = new List<(string Key, int Value)>(values.Length);
+        foreach (var (setting, value) in values)
+        {
+            var row = Row(setting);
+            int v = Math.Clamp(value, row.Min, row.Max);
+            if (!Store.HasKey(row.Key) || Store.GetInt(row.Key) != v) writes.Add((row.Key, v));
+        }
+        if (writes.Count == 0) return;
+        Store.SetInts(writes.ToArray());
+        Version++;
+        Apply();
+        foreach (var (setting, _) in values) Changed?.Invoke(setting);
+    }
+
     public bool GetFlag(Setting setting) => Get(setting) != 0;
     public GraphicsQuality Quality => (GraphicsQuality)Get(Setting.Quality);
 

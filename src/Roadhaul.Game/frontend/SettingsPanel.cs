@@ -105,8 +105,7 @@ public sealed class SettingsPanel : Script
                 while (i < WindowSizes.Length - 1 && WindowSizes[i].w < w) i++;
                 // A size between the offered ones steps to the nearest offered one in that direction.
                 int next = WindowSizes[i].w == w || dir < 0 ? Wrap(i + (WindowSizes[i].w == w ? dir : dir < 0 ? -1 : 0), WindowSizes.Length) : i;
-                Settings.Set(Setting.WindowWidth, WindowSizes[next].w);
-                Settings.Set(Setting.WindowHeight, WindowSizes[next].h);
+                Settings.Set((Setting.WindowWidth, WindowSizes[next].w), (Setting.WindowHeight, WindowSizes[next].h));
                 break;
         }
         Refresh();

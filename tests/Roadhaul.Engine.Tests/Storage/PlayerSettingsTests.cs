@@ -62,6 +62,32 @@ public class PlayerSettingsTests
     }
 
     [Fact]
+    public void The_window_geometry_is_one_write_clamped_and_a_repeat_writes_nothing()
+    {
+        var log = new LogSink { WriteToStandardError = false };
+        var store = new CountingPrefs();
+        var engine = new GameEngine(new EngineOptions { Prefs = store, Log = log });
+        engine.Settings.Set((Setting.WindowWidth, 100), (Setting.WindowHeight, 900), (Setting.WindowX, -20), (Setting.WindowY, 40));
+        Assert.Equal(1, store.Writes);
+        Assert.Equal(640, engine.Settings.Get(Setting.WindowWidth));
+        Assert.True(engine.Settings.TryGet(Setting.WindowX, out int x));
+        Assert.Equal(-20, x);
+        engine.Settings.Set((Setting.WindowWidth, 640), (Setting.WindowHeight, 900));
+        Assert.Equal(1, store.Writes);
+    }
+
+    sealed class CountingPrefs : IPrefsStore
+    {
+        readonly MemoryPrefs _inner = new();
+        public int Writes { get; private set; }
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { Writes++; _inner.SetInt(key, value); }
+        public void SetInts(params ReadOnlySpan<(string Key, int Value)> values) { Writes++; foreach (var (k, v) in values) _inner.SetInt(k, v); }
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public IReadOnlyDictionary<string, int> Snapshot() => _inner.Snapshot();
+    }
+
+    [Fact]
     public void Every_name_is_our_own_and_none_repeats()
     {
         var names = PlayerSettings.Rows.Select(r => r.Key)
