@@ -72,7 +72,7 @@ static class DrawProbes
             if (o.ActiveInHierarchy) foreach (var c in o.Components) if (c is MeshRenderer { IsActiveAndEnabled: true }) active++;
         Console.WriteLine(string.Format(Inv, "draw: career level {0} \"{1}\" in the real MainPlay scene, {2}x{3}, {4} active mesh renderers, {5} lights; LP_NUM_THREADS={6}; {7} cores, load average {8}",
             level, file.Levels[level].Name, engine.Screen.Width, engine.Screen.Height, active, engine.Scenes.FindAll<Light>().Count,
-            Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)", Environment.ProcessorCount, LoadAverage()));
+            Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)", Environment.ProcessorCount, LevelProbes.LoadAverage()));
 
         var game = new List<double>();
         var bare = new List<double>();
@@ -140,7 +140,7 @@ static class DrawProbes
             ratios.Min(), Percentile(ratios, 0.5), ratios.Max(), Percentile(empty, 0.5)));
         Console.WriteLine(string.Format(Inv,
             "managed allocation in game frames: {0:0.0} bytes/frame, {1} gen-0 collections; by phase: input {2:0.0}, engine frame {3:0.0}, sound {4:0.0}, drawing {5:0.0}; load average {6}",
-            (double)allocated / frames, gen0, (double)inInput / frames, (double)inUpdate / frames, (double)inSound / frames, (double)inDraw / frames, LoadAverage()));
+            (double)allocated / frames, gen0, (double)inInput / frames, (double)inUpdate / frames, (double)inSound / frames, (double)inDraw / frames, LevelProbes.LoadAverage()));
         return 0;
     }
 
@@ -198,11 +198,5 @@ static class DrawProbes
     {
         var s = xs.OrderBy(x => x).ToArray();
         return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
-    }
-
-    static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "?"; }
     }
 }
