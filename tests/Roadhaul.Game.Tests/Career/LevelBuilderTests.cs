@@ -30,4 +30,16 @@ public class LevelBuilderTests
             Assert.True(line.Project(built.Finish.Transform.Position) > line.Length - 20, $"level {i}: finish at {line.Project(built.Finish.Transform.Position)} of {line.Length}");
         }
     }
+
+    [Fact]
+    public void A_look_is_one_material_within_an_engine_and_another_in_the_next()
+    {
+        // A script sets properties of shared materials (the flying outline's camera position): engines side by
+        // side, as the tests run, must not share them.
+        new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        var first = LevelPalette.Get("ring", "#d8dee6", 0.4f);
+        Assert.Same(first, LevelPalette.Get("ring", "#d8dee6", 0.4f));
+        new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
+        Assert.NotSame(first, LevelPalette.Get("ring", "#d8dee6", 0.4f));
+    }
 }

@@ -6,17 +6,21 @@ namespace Roadhaul.Game.Builders.Levels;
 /// <summary>The shared materials of level scenery: one material object per look, shared by every renderer that uses it.</summary>
 public static class LevelPalette
 {
-    static readonly Dictionary<string, Material> Materials = new();
+    // One palette per engine: the renderers of one game share a look's material, and a script that sets a property
+    // of a shared material (the flying course's outline follows the camera) never reaches another engine's scenes.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Dictionary<string, Material>> PerEngine = new();
+    static readonly object NoEngine = new();
 
     public static Material Get(string name, string hex, float emission = 0, float gloss = 0.2f)
     {
-        lock (Materials)
+        var materials = PerEngine.GetValue((object?)GameEngine.CurrentOrNull ?? NoEngine, static _ => new Dictionary<string, Material>());
+        lock (materials)
         {
             var key = name + hex + emission;
-            if (Materials.TryGetValue(key, out var m)) return m;
+            if (materials.TryGetValue(key, out var m)) return m;
             var c = Color.Hex(hex);
             m = new Material(name, c) { Glossiness = gloss, EmissionColor = emission > 0 ? c * emission : Color.Black };
-            Materials[key] = m;
+            materials[key] = m;
             return m;
         }
     }
