@@ -14,7 +14,8 @@ public static class ControlsHelpScreen
     const string DrivingMouse = "Mouse: click the buttons; hold the on-screen pedals and steering arrows to drive.";
     const string FlyingMouse = "Mouse: click the buttons; hold the on-screen flight stick; the wheel zooms the drone camera.";
 
-    public static ControlsHelp Build(Scene scene, SceneObject canvas, params ActionGroup[] groups)
+    /// <param name="leaveOut">actions the scene has no use for (a parking level has no put-back button)</param>
+    public static ControlsHelp Build(Scene scene, SceneObject canvas, ActionGroup[] groups, params InputAction[] leaveOut)
     {
         var help = scene.Create("ControlsHelp").Add<ControlsHelp>();
         var (screen, card) = FrontendKit.Dialog(canvas, "HelpPanel", "CONTROLS", new Vector2(1040, 580));
@@ -27,7 +28,7 @@ public static class ControlsHelpScreen
             float x = 50 + g * 500;
             UiKit.Label(card, groups[g] + "Heading", groups[g].ToString().ToUpperInvariant() + " KEYS", RectTransform.TopLeft, new Vector2(x, 96), new Vector2(440, 34), 24, TextAlign.Left, Theme.Primary, bold: true);
             int row = 0;
-            foreach (var a in InputActions.All.Where(r => r.Group == groups[g]))
+            foreach (var a in InputActions.All.Where(r => r.Group == groups[g] && !leaveOut.Contains(r.Action)))
             {
                 float y = 136 + row++ * 36;
                 UiKit.Label(card, a.Action + "Label", a.Label, RectTransform.TopLeft, new Vector2(x, y), new Vector2(230, 32), 22, TextAlign.Left, Theme.TextDim);

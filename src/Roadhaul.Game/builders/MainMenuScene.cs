@@ -48,7 +48,7 @@ public sealed class MainMenuScene : SceneBuilder
         Hook(mm.Mainpanel!, "StoreButton", () => store.SetActive(true));
         Hook(mm.Mainpanel!, "RemoveAdsButton", () => noAds.SetActive(true));
         if (AdTestPanel) TestingPanel(scene, canvas, mm, settingPanel);
-        ControlsHelpScreen.Build(scene, canvas, ActionGroup.Driving, ActionGroup.Flying);
+        ControlsHelpScreen.Build(scene, canvas, new[] { ActionGroup.Driving, ActionGroup.Flying });
         if (Attract) AttractCourse.Build(scene); // attract mode
     }
 

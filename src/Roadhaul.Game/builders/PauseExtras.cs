@@ -12,11 +12,11 @@ public static class PauseExtras
 {
     public const int CanvasOrder = 20;
 
-    public static void Build(Scene scene, SceneObject pauseCard, ActionGroup group)
+    public static void Build(Scene scene, SceneObject pauseCard, ActionGroup group, params InputAction[] leaveOut)
     {
         var canvas = UiKit.Canvas(scene, "OverlayCanvas", CanvasOrder);
         var settings = SettingsScreen.Build(canvas, "SettingsPanel", null);
-        var help = ControlsHelpScreen.Build(scene, canvas, group);
+        var help = ControlsHelpScreen.Build(scene, canvas, new[] { group }, leaveOut);
         UiKit.IconButton(pauseCard, "SettingsButton", IconKind.Gear, settings.Open, RectTransform.TopLeft, new Vector2(18, 18), 60);
         UiKit.Button(pauseCard, "HelpButton", "?", help.Show, RectTransform.TopLeft, new Vector2(88, 18), new Vector2(60, 60), color: Theme.PanelLight, fontSize: 32, textColor: Theme.Text);
     }

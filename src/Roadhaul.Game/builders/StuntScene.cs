@@ -34,7 +34,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 5", $"Level {chosenIndex + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
-        UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24));
+        UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24)).ShortcutAction = InputAction.ResetTruck;
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
 
         var panels = ModeSceneKit.PanelCanvas(scene);

@@ -133,11 +133,11 @@ public class SettingsScreenTests
     }
 
     [Theory]
-    [InlineData(SceneNames.MainPlay, "GameManager.PauseGame", "Accelerate")]
-    [InlineData(SceneNames.ParkingMode, "GamePlay.PauseGame", "Accelerate")]
-    [InlineData(SceneNames.StuntMode, "StuntManager.PauseGame", "Accelerate")]
-    [InlineData(SceneNames.Flying, "FlyingManager.PauseGame", "Climb")]
-    public void Every_pause_panel_opens_the_settings_and_the_controls_help_of_its_mode(string scene, string pause, string shownAction)
+    [InlineData(SceneNames.MainPlay, "GameManager.PauseGame", "Accelerate", true)]
+    [InlineData(SceneNames.ParkingMode, "GamePlay.PauseGame", "Accelerate", false)]   // no put-back button there
+    [InlineData(SceneNames.StuntMode, "StuntManager.PauseGame", "Accelerate", true)]
+    [InlineData(SceneNames.Flying, "FlyingManager.PauseGame", "Climb", false)]
+    public void Every_pause_panel_opens_the_settings_and_the_controls_help_of_its_mode(string scene, string pause, string shownAction, bool putBack)
     {
         // Level 2 of each mode: the first career level opens with a story scene before its play view.
         var g = FrontendGame.At(scene, (Keys.levelIndex, 1));
@@ -150,6 +150,7 @@ public class SettingsScreenTests
         g.Click("ControlsHelp.Show");
         Assert.True(g.Active("HelpPanel"));
         Assert.NotNull(g.FindAny(shownAction + "Keys"));
+        Assert.Equal(putBack, g.FindAny("ResetTruckKeys") != null);
         g.Click("ControlsHelp.Hide");
         Assert.True(g.Active("levelPause"));
     }
