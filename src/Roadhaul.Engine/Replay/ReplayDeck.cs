@@ -61,6 +61,7 @@ public sealed class ReplayDeck
         clock.FixedDeltaTime = run.FixedDeltaTime;
         clock.GameTime = run.StartGameTime;
         clock.Accumulator = run.StartAccumulator;
+        _engine.Physics.Interpolation = run.Interpolated;
         Run = run;
         State = ReplayState.Playing;
         Step = 0;

@@ -37,6 +37,7 @@ public static class ReplayFile
             w.Write(run.StartGameTime);
             w.Write(run.StartAccumulator);
             w.Write(run.RecordedUnixSeconds);
+            w.Write(run.Interpolated);
             var f = run.Finish;
             w.Write((byte)f.Outcome);
             w.Write(f.Step);
@@ -95,6 +96,7 @@ public static class ReplayFile
                 StartGameTime = r.ReadDouble(),
                 StartAccumulator = r.ReadDouble(),
                 RecordedUnixSeconds = r.ReadInt64(),
+                Interpolated = r.ReadBoolean(),
             };
             if (!double.IsFinite(run.StartGameTime) || !double.IsFinite(run.StartAccumulator)) throw new InvalidDataException("the start time is not a number");
             byte outcome = r.ReadByte();

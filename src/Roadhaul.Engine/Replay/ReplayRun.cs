@@ -47,6 +47,11 @@ public sealed class ReplayRun
     /// <summary>Game time and the fixed-step accumulator just before the level's first frame.</summary>
     public double StartGameTime { get; init; }
     public double StartAccumulator { get; init; }
+    /// <summary>
+    /// Whether bodies were drawn between their steps while recorded (the window): scripts' steps then start from the
+    /// drawn poses, so a replay must do the same to come out the same.
+    /// </summary>
+    public bool Interpolated { get; init; }
     /// <summary>UTC time of the recording, for the viewer's card.</summary>
     public long RecordedUnixSeconds { get; init; }
 

@@ -52,6 +52,7 @@ public sealed class RunRecorder : Script
             StartGameTime = gameTime,
             StartAccumulator = accumulator,
             RecordedUnixSeconds = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            Interpolated = Engine.Physics.Interpolation,
         });
         _run = deck.Run;
     }

@@ -15,7 +15,7 @@ public class ReplayFileTests
         var run = new ReplayRun
         {
             Mode = "stunt", Level = 4, Truck = 2, LayoutHash = "0123456789abcdef", Seed = 7, FixedDeltaTime = 0.02f,
-            StartGameTime = 12.345678901, StartAccumulator = 0.0071, RecordedUnixSeconds = 1_798_000_000,
+            StartGameTime = 12.345678901, StartAccumulator = 0.0071, RecordedUnixSeconds = 1_798_000_000, Interpolated = true,
             Finish = new ReplayFinish(ReplayOutcome.Won, 905, 18.11f, 213, 2),
         };
         var rnd = new Random(3);
@@ -36,8 +36,8 @@ public class ReplayFileTests
         var run = SampleRun();
         byte[] bytes = ReplayFile.Write(run);
         Assert.True(ReplayFile.TryRead(bytes, out var back, out var problem), problem);
-        Assert.Equal((run.Mode, run.Level, run.Truck, run.LayoutHash, run.Seed, run.FixedDeltaTime, run.StartGameTime, run.StartAccumulator, run.RecordedUnixSeconds, run.Finish),
-            (back.Mode, back.Level, back.Truck, back.LayoutHash, back.Seed, back.FixedDeltaTime, back.StartGameTime, back.StartAccumulator, back.RecordedUnixSeconds, back.Finish));
+        Assert.Equal((run.Mode, run.Level, run.Truck, run.LayoutHash, run.Seed, run.FixedDeltaTime, run.StartGameTime, run.StartAccumulator, run.RecordedUnixSeconds, run.Interpolated, run.Finish),
+            (back.Mode, back.Level, back.Truck, back.LayoutHash, back.Seed, back.FixedDeltaTime, back.StartGameTime, back.StartAccumulator, back.RecordedUnixSeconds, back.Interpolated, back.Finish));
         Assert.Equal(run.FrameTimes.ToArray(), back.FrameTimes.ToArray());
         Assert.Equal(run.FrameHeld.ToArray(), back.FrameHeld.ToArray());
         Assert.Equal(run.Controls.ToArray(), back.Controls.ToArray());
@@ -118,7 +118,7 @@ public class ReplayFileTests
         var m = new MemoryStream();
         using (var w = new BinaryWriter(m))
         {
-            w.Write("career"); w.Write(0); w.Write(0); w.Write("h"); w.Write(1); w.Write(0.02f); w.Write(0.0); w.Write(0.0); w.Write(0L);
+            w.Write("career"); w.Write(0); w.Write(0); w.Write("h"); w.Write(1); w.Write(0.02f); w.Write(0.0); w.Write(0.0); w.Write(0L); w.Write(false);
             w.Write((byte)1); w.Write(10L); w.Write(1f); w.Write(1); w.Write(0);
             frames(w);
         }

@@ -23,14 +23,15 @@ static class ReplayRig
     }
 
     /// <summary>Plays a level with the autopilot until it ends (at <paramref name="frameTime"/> a frame) and returns the run kept as the last one.</summary>
-    public static ReplayRun Record(ModeInfo mode, int level = 0, double frameTime = Dt, Action<GameEngine, long>? everyFrame = null, GameEngine? engine = null)
+    public static ReplayRun Record(ModeInfo mode, int level = 0, double frameTime = Dt, Action<GameEngine, long>? everyFrame = null, GameEngine? engine = null,
+        Func<long, double>? frameTimes = null)
     {
         engine ??= NewGame(mode, level);
         engine.Input.Autopilot = true;
         engine.Scenes.LoadAsync(mode.LevelScene);
         for (long f = 0; f < 200 / frameTime; f++)
         {
-            engine.Frame(frameTime);
+            engine.Frame(frameTimes?.Invoke(f) ?? frameTime);
             engine.Audio.ClearQueue();
             everyFrame?.Invoke(engine, f);
             if (engine.Scenes.FindFirst<RunRecorder>()?.Replayed != null) break;

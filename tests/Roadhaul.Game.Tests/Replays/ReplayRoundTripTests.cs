@@ -24,7 +24,7 @@ public class ReplayRoundTripTests
     public void A_recorded_run_plays_back_to_the_same_finish(int modeNumber, int level, double frameTime)
     {
         var mode = Modes.Of(modeNumber)!;
-        var run = Record(mode, level, frameTime);
+        var run = ReplayRig.Record(mode, level, frameTime);
         Assert.Equal((mode.Name, level, ReplayOutcome.Won), (run.Mode, run.Level, run.Finish.Outcome));
         Assert.True(run.Finish.Coins >= 200, $"{run.Finish.Coins} coins: the finish bonus is counted");
         Assert.Null(ReplayLibrary.Unplayable(run));
@@ -35,7 +35,20 @@ public class ReplayRoundTripTests
         Assert.True(engine.Replays.Step >= run.Finish.Step);
     }
 
-    static ReplayRun Record(ModeInfo mode, int level, double frameTime) => ReplayRig.Record(mode, level, frameTime);
+    [Fact]
+    public void A_window_run_with_uneven_frames_and_bodies_drawn_between_steps_plays_back_headless_the_same()
+    {
+        var mode = Modes.Of(Modes.Career)!;
+        var engine = ReplayRig.NewGame(mode, 0);
+        engine.Physics.Interpolation = true;
+        var jitter = new Random(4);
+        var run = ReplayRig.Record(mode, engine: engine, frameTimes: _ => 0.012 + jitter.NextDouble() * 0.012);
+        Assert.True(run.Interpolated);
+        var (finish, played) = ReplayRig.Play(run);
+        Assert.True(played.Physics.Interpolation);
+        Assert.Equal(run.Finish, finish);
+        Assert.Equal(-1, played.Replays.FirstDifferingStep);
+    }
 
     [Fact]
     public void A_run_paused_held_under_an_ad_and_put_back_on_the_way_plays_back_the_same()
