@@ -16,10 +16,8 @@ public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
 
     protected override void Build(Scene scene)
     {
-        bool flying = garage.Flyers;
-        var catalogue = flying ? TruckCatalogue.Flyers : TruckCatalogue.Trucks;
-        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, flying ? -0.2f : 0.1f, 0), distance: flying ? 18f : 22.5f,
-            sky: flying ? Color.Hex("#1b2a3d") : null);
+        var catalogue = garage.Catalogue;
+        var table = FrontendKit.Stage(scene, aimOffset: new Vector3(0, garage.StageAim, 0), distance: garage.StageDistance, sky: garage.StageSky);
 
         var ps = scene.Create("PlayerSelect").Add<PlayerSelect>();
         ps.clip = FrontendKit.Click;

@@ -6,9 +6,15 @@ namespace Roadhaul.Game.Core;
 
 /// <summary>
 /// A truck selection scene: which showroom it is ("PlayerSelect" the road trucks, "PlayerSelectF" the flying
-/// vehicles) and the words and look that differ between the two.
+/// vehicles) and the words and look that differ between the two: the turntable's aim height and camera distance,
+/// and a sky of its own (null: the stage's default).
 /// </summary>
-public sealed record Garage(string Scene, bool Flyers, string Title, string UnlockTitle, string LoadingTip);
+public sealed record Garage(string Scene, bool Flyers, string Title, string UnlockTitle, string LoadingTip,
+    float StageAim, float StageDistance, Color? StageSky)
+{
+    /// <summary>The vehicles it shows, in showroom order.</summary>
+    public IReadOnlyList<Frontend.TruckEntry> Catalogue => Flyers ? Frontend.TruckCatalogue.Flyers : Frontend.TruckCatalogue.Trucks;
+}
 
 /// <summary>The words of a mode's screens: its card on the level selection and its result panels.</summary>
 public sealed record ModeTexts(
@@ -37,8 +43,10 @@ public static class Modes
     /// <summary>How long a won level's finish effect plays before its complete panel (flying has none).</summary>
     public const float FinishEffectSeconds = 10f;
 
-    public static readonly Garage Road = new(SceneNames.PlayerSelect, Flyers: false, "GARAGE", "ALL TRUCKS", "Fuelling up and hitching the trailer...");
-    public static readonly Garage Hangar = new(SceneNames.PlayerSelectF, Flyers: true, "HANGAR", "ALL DRONES", "Spinning up the rotors...");
+    public static readonly Garage Road = new(SceneNames.PlayerSelect, Flyers: false, "GARAGE", "ALL TRUCKS", "Fuelling up and hitching the trailer...",
+        StageAim: 0.1f, StageDistance: 22.5f, StageSky: null);
+    public static readonly Garage Hangar = new(SceneNames.PlayerSelectF, Flyers: true, "HANGAR", "ALL DRONES", "Spinning up the rotors...",
+        StageAim: -0.2f, StageDistance: 18f, StageSky: Color.Hex("#1b2a3d"));
 
     public static readonly ModeInfo[] All =
     {
