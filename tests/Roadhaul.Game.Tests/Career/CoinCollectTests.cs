@@ -99,6 +99,7 @@ public class CoinCollectTests
     {
         var r = CareerRig.Start(1, (Keys.careerlvlcmp, 1), (Keys.highscore, 10), (Keys.NumberOfCoins, 10000));
         Coins(r, 4);
+        r.Seconds(65);
         Contact.Trigger(r.Objective, r.Volume("Level2C"));
         Assert.False(r.Objective.Owner.ActiveSelf);
         Assert.Equal(CareerRig.CutsceneView, r.View);
@@ -112,6 +113,7 @@ public class CoinCollectTests
         Assert.Equal(10 + 204, r.Prefs.GetInt(Keys.highscore));
         Assert.Equal(10204, r.Prefs.GetInt(Keys.NumberOfCoins));
         Assert.Equal("204", r.Objective.CompleteTxt!.Value);
+        Assert.Equal("01:05", r.Objective.completeTimer!.Value); // the time driven, the ending's 3 s not counted
         Assert.Equal(2, r.Prefs.GetInt(Keys.levelIndex));
         Assert.Equal(2, r.Prefs.GetInt(Keys.careerlvlcmp));
         Assert.DoesNotContain(r.Engine.Log.Lines, l => l.Contains("has no parameter"));
@@ -125,6 +127,7 @@ public class CoinCollectTests
         Contact.Trigger(r.Objective, r.Volume("Level11M"));
         Assert.False(r.Player.ActiveSelf);
         Assert.Equal(CareerRig.CutsceneView, r.View);
+        Assert.True(r.Gm.Camera!.GetBool("Level3start")); // the camera's clip of the story point runs again
         r.Seconds(10.1);
         Assert.True(r.Player.ActiveSelf);
         Assert.Equal(CareerRig.PlayView, r.View);

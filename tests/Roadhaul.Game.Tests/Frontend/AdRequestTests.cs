@@ -62,7 +62,8 @@ public class AdRequestTests
         if (regular)
         {
             var calls = g.Ads.Calls.Skip(mark).ToList();
-            Assert.True(calls.IndexOf("sound click") < calls.FindIndex(c => c.StartsWith("canShow", StringComparison.Ordinal)), "the click sounds before the request");
+            int click = calls.IndexOf("sound click");
+            Assert.True(click >= 0 && click < calls.FindIndex(c => c.StartsWith("canShow", StringComparison.Ordinal)), "the click sounds before the request");
         }
     }
 

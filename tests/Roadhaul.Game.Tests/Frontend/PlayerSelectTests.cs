@@ -115,6 +115,7 @@ public class PlayerSelectTests
         g.Click("PlayerSelect.ChangePreviuos");
         Assert.True(ps.Extra_Player_Select.ActiveSelf);
         Assert.False(ps.buy!.Owner.ActiveSelf);
+        Assert.True(ps.Play.Owner.ActiveSelf);
     }
 
     [Fact]
