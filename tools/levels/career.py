@@ -154,6 +154,8 @@ def level(i, row):
         "props": props, "coins": coins, "obstacles": obstacles, "checkpoints": checkpoints,
         "story": story,
         "finish": {"at": finish_at, "size": [7, 4, 14]},
+        # Stars: about 6 m/s on average (the autopilot keeps 7 to 11) and three coins in five, without a crash.
+        "stars": {"time": int(math.ceil((finish_at / 6 + 10) / 5) * 5), "coins": int(round(len(coins) * 0.6)), "hits": 0},
     }
 
 

@@ -6,7 +6,7 @@ the scenery, and comes down onto a landing pad, the finish. Courses grow longer,
 and the rings shrink with the index. Run: python3 tools/levels/flying.py
 """
 import random
-from modes_common import turtle, length_of, terrain, write
+from modes_common import turtle, length_of, terrain, write, stars
 
 # name, sky, ground, runs (length, turn, climb) after the lift-off climb
 LEVELS = [
@@ -67,6 +67,8 @@ def level(i, row):
         "props": props, "coins": coins,
         "finish": {"at": round(L - 6, 1), "size": [10, 5, 10]},
         "rings": rings,
+        # Stars: 6 m/s along the line and four coins in five.
+        "stars": stars((L - 6) / 6 + 5, coins, 0.8),
     }
 
 

@@ -70,6 +70,13 @@ def write(mode, levels, describe):
         print(f"{i:2} {lv['name']:<22} {describe(lv)}")
 
 
+def stars(seconds, coins, share, hits=0):
+    """A level's star thresholds: the second star for finishing within `seconds` (rounded up to 5 s), the third for
+    `share` of its coins with at most `hits` hits. The par speeds in the generators are a little below what the
+    autopilot drives, so a clean, quick run earns three stars."""
+    return {"time": int(math.ceil(seconds / 5) * 5), "coins": int(round(len(coins) * share)), "hits": hits}
+
+
 def clear_of(pts, dist, offset, room):
     """Whether a prop `offset` metres to either side of the curve at `dist` keeps `room` metres off every part
     of the curve (on a bend the far side of the road can come back close to a prop set well out)."""

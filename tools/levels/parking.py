@@ -6,7 +6,7 @@ gets twistier and the time limit tighter (in metres per second asked of the driv
 Run: python3 tools/levels/parking.py
 """
 import random
-from modes_common import turtle, length_of, terrain, write, clear_of
+from modes_common import turtle, length_of, terrain, write, clear_of, stars
 
 # name, sky, ground, surface, runs (length, turn, climb)
 LEVELS = [
@@ -94,6 +94,8 @@ def level(i, row):
         "props": props, "coins": coins, "obstacles": obstacles,
         "finish": {"at": finish_at, "size": bay},
         "timeLimit": limit,
+        # Stars: 5 m/s to the bay (well inside the limit), five of the six coins, no bump.
+        "stars": stars(min(finish_at / 5 + 10, limit * 0.75), coins, 0.8),
     }
 
 

@@ -7,7 +7,7 @@ where a fallen truck comes back; crates and barriers stand at the deck's edges. 
 twistier with the index. Run: python3 tools/levels/stunt.py
 """
 import math, random
-from modes_common import turtle, length_of, terrain, write
+from modes_common import turtle, length_of, terrain, write, stars
 
 DECK = 9.0
 
@@ -114,6 +114,8 @@ def level(i, row):
         "checkpoints": checkpoints,
         "finish": {"at": finish_at, "size": [round(width - 1, 2), 4, 6]},
         "fall": fall,
+        # Stars: 8 m/s over the course, four coins in five, at most one hit.
+        "stars": stars(finish_at / 8 + 10, coins, 0.8, hits=1),
     }
 
 

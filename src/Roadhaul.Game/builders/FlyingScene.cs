@@ -75,6 +75,8 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
                 completeTimer = screens.CompleteTime,
                 finalTimer = screens.FinalTime,
                 finalComplete = screens.Final,
+                levelStars = ModeSceneKit.StarThresholds(file),
+                starRows = screens.StarRows,
             });
             drone.Add<FlightAutopilot>();
             drone.SetActive(false);

@@ -58,7 +58,8 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
 
         var ui = MainPlayUi.Build(scene, manager);
         var story = MainPlayStory.Build(scene, manager, built, ui);
-        foreach (var truck in trucks) Wire(truck.Get<CoinCollect>()!, ui, story, built);
+        var stars = ModeSceneKit.StarThresholds(file);
+        foreach (var truck in trucks) Wire(truck.Get<CoinCollect>()!, ui, story, stars);
         ui.Hud.followCamera = story.Follow;
         // Trucks start inactive, so only the chosen truck's scripts come to life.
         foreach (var truck in trucks) truck.SetActive(false);
@@ -87,8 +88,10 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
         return truck;
     }
 
-    static void Wire(CoinCollect c, MainPlayUi ui, MainPlayStory story, List<BuiltLevel> levels)
+    static void Wire(CoinCollect c, MainPlayUi ui, MainPlayStory story, StarsLayout?[] stars)
     {
+        c.levelStars = stars;
+        c.starRows = ui.StarRows;
         c.GameSource = ui.CoinSound;
         c.CoinSound = SoundBank.CoinClip;
         c.scoreTxt = ui.ScoreText;

@@ -19,6 +19,7 @@ public sealed class MainPlayUi
     public required Text FailScore { get; init; }
     public required Text CompleteText { get; init; }
     public required Text MyCoins { get; init; }
+    public required Frontend.StarRow?[] StarRows { get; init; }
     public required Text FinalCoins { get; init; }
     public required Text CompleteTimer { get; init; }
     public required Text FinalTimer { get; init; }
@@ -71,7 +72,7 @@ public sealed class MainPlayUi
         var screens = ResultScreens.Build(panels, gm, Modes.All[Modes.Career], gm.FinalNextBtn);
         // The career's own rows: the coins collected beside the total the bonus makes, and what the end means.
         var myCoins = ModeSceneKit.Row(screens.CompleteCard, "Collected", "Collected", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
-        ModeSceneKit.Note(screens.FinalCard, "Every delivery made. The whole map knows your horn.");
+        ModeSceneKit.Note(screens.FinalCard, "Every delivery made. The whole map knows your horn.", ResultScreens.WinNoteRow);
         // The first-use copy of next lies over the regular one, which shows once the copy has been pressed.
         var next = screens.Next;
         var extra = ModeSceneKit.CardButton(screens.CompleteCard, "NextFirst", "NEXT", IconKind.ArrowRight, gm.Extra_Next_Btn, 1, 2);
@@ -86,6 +87,7 @@ public sealed class MainPlayUi
             PlayCanvas = play.Get<Canvas>()!, DialogueCanvas = dialogue.Get<Canvas>()!, Hud = hud, CoinSound = coinPlayer,
             ScoreText = score, PauseScore = pauseScore, FailScore = failScore, CompleteText = completeTxt, MyCoins = myCoins,
             FinalCoins = finalCoins, CompleteTimer = completeTimer, FinalTimer = finalTimer, FinalComplete = final,
+            StarRows = screens.StarRows,
             Dialogue = manager, Captions = captions, DialogueBox = backdrop,
         };
     }

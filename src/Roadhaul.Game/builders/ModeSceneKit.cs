@@ -210,9 +210,9 @@ internal static class ModeSceneKit
     /// A result or pause screen (a direct child of its canvas, so its switching is traced), switched off. It carries
     /// the MREC follower: while it is up, the medium rectangle stands at the right edge, clear of the card.
     /// </summary>
-    public static (SceneObject screen, SceneObject card) Panel(SceneObject canvas, string name, string heading, Color? accent = null, float width = 620)
+    public static (SceneObject screen, SceneObject card) Panel(SceneObject canvas, string name, string heading, Color? accent = null, float width = 620, float height = 460)
     {
-        var (screen, card) = FrontendKit.Dialog(canvas, name, heading, new Vector2(width, 460));
+        var (screen, card) = FrontendKit.Dialog(canvas, name, heading, new Vector2(width, height));
         if (accent is { } a) card.Child("Heading")!.Get<Text>()!.Color = a;
         screen.Add<Ads.MrecControl>();
         screen.SetActive(false);
@@ -250,6 +250,9 @@ internal static class ModeSceneKit
     /// <summary>"Next up: Level N · Name" for a complete card: Next plays the level after the one just won.</summary>
     public static string NextUp(LevelFile file, int index) =>
         index + 1 < file.Levels.Count ? $"Next up: Level {index + 2} · {file.Levels[index + 1].Name}" : "";
+
+    /// <summary>The star thresholds of a mode's levels, by index.</summary>
+    public static StarsLayout?[] StarThresholds(LevelFile file) => file.Levels.Select(l => l.Stars).ToArray();
 
     /// <summary>Width of a card with a row of three buttons.</summary>
     public const float PauseWidth = 700;

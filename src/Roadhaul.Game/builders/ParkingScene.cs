@@ -69,6 +69,8 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = final,
+                levelStars = ModeSceneKit.StarThresholds(file),
+                starRows = screens.StarRows,
             });
             controller.Players.Add(truck);
             camera.targets.Add(truck);

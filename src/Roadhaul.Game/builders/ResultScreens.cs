@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Core;
+using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Levels;
 
 namespace Roadhaul.Game.Builders;
@@ -15,6 +16,8 @@ public sealed class ResultScreens
 {
     /// <summary>Where the rows of a card start, and how far apart they stand.</summary>
     public const float FirstRow = 110, RowStep = 70;
+    /// <summary>The complete and final cards are taller: under up to three rows stand the stars and the best line.</summary>
+    public const float WinCardHeight = 600, StarsRow = FirstRow + 3 * RowStep - 8, StarSize = 52, BestSize = 22, WinNoteRow = StarsRow + StarSize + BestSize + 8;
 
     public required SceneObject Pause { get; init; }
     public required SceneObject Complete { get; init; }
@@ -33,6 +36,10 @@ public sealed class ResultScreens
     public required Text FailCoins { get; init; }
     /// <summary>The fail card's time row, where the mode shows one (the stunt run's clock stops at the end).</summary>
     public Text? FailTime { get; init; }
+    /// <summary>The stars of the complete and final cards.</summary>
+    public required StarRow CompleteStars { get; init; }
+    public required StarRow FinalStars { get; init; }
+    public StarRow?[] StarRows => new StarRow?[] { CompleteStars, FinalStars };
     /// <summary>The complete card's next button.</summary>
     public required Button Next { get; init; }
 
@@ -50,16 +57,18 @@ public sealed class ResultScreens
     public static ResultScreens Build(SceneObject panels, LevelController controller, ModeInfo mode, Action finalNext, string nextUp = "", bool failTime = false)
     {
         var t = mode.Texts;
-        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", t.Complete, Theme.Success);
+        var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", t.Complete, Theme.Success, height: WinCardHeight);
         var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", FirstRow, IconKind.Coin);
         var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", FirstRow + RowStep);
-        if (nextUp.Length > 0) ModeSceneKit.Note(completeCard, nextUp).Color = Theme.Text;
+        var completeStars = StarRow.Build(completeCard, "Stars", StarsRow, StarSize, BestSize);
+        if (nextUp.Length > 0) ModeSceneKit.Note(completeCard, nextUp, WinNoteRow).Color = Theme.Text;
         ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         var next = ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
 
-        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", t.Final, Theme.Success);
+        var (final, finalCard) = ModeSceneKit.Panel(panels, "finalComplete", t.Final, Theme.Success, height: WinCardHeight);
         var finalCoins = ModeSceneKit.Row(finalCard, "Coins", "Coins", FirstRow, IconKind.Coin);
         var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", FirstRow + RowStep);
+        var finalStars = StarRow.Build(finalCard, "Stars", StarsRow, StarSize, BestSize);
         ModeSceneKit.CardButton(finalCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, finalNext, 1, 2);
 
@@ -94,6 +103,7 @@ public sealed class ResultScreens
             PauseCard = pauseCard, CompleteCard = completeCard, FinalCard = finalCard, FailCard = failCard,
             PauseCoins = pauseCoins, CompleteCoins = completeCoins, CompleteTime = completeTime,
             FinalCoins = finalCoins, FinalTime = finalTime, FailCoins = failCoins, FailTime = failTimeRow, Next = next,
+            CompleteStars = completeStars, FinalStars = finalStars,
         };
     }
 }

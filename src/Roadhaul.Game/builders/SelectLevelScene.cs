@@ -50,7 +50,7 @@ public sealed class SelectLevelScene : SceneBuilder
         UiKit.IconButton(p, "BackButton", IconKind.ArrowLeft, ls.BackButtonClicked, RectTransform.TopLeft, new Vector2(30, 30 + top), 76).Shortcut = Key.Escape;
         ls.scoreText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
         foreach (var mode in Modes.All)
-            ModeCard(p, $"Mode{mode.Number}", ls.ModeSelect, mode, first: false);
+            ls.modeStars.Add(ModeCard(p, $"Mode{mode.Number}", ls.ModeSelect, mode, first: false).Owner.Child("Stars")!.Get<Text>()!);
         // The first-use copy of the career card lies over it until it is pressed once.
         ls.Extra_Mode_btn = ModeCard(p, "Mode0First", ls.Extra_mode, Modes.All[Modes.Career], first: true).Owner;
     }
@@ -69,6 +69,11 @@ public sealed class SelectLevelScene : SceneBuilder
         UiKit.Label(o, "Title", title, RectTransform.Top, new Vector2(0, 196), new Vector2(250, 50), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
         UiKit.Label(o, "Detail", detail, RectTransform.Top, new Vector2(0, 254), new Vector2(230, 80), Theme.BodySize - 6, TextAlign.Center, Theme.Text.WithAlpha(0.85f)).Wrap = true;
         UiKit.Label(o, "Levels", "15 LEVELS", RectTransform.Bottom, new Vector2(0, -16), new Vector2(230, 30), Theme.BodySize - 8, TextAlign.Center, Theme.Text.WithAlpha(0.7f), bold: true);
+        // The stars collected in the mode, out of three a level (filled in by the level selection).
+        var star = o.CreateChild("StarIcon");
+        star.Add<RectTransform>().Place(RectTransform.Bottom, new Vector2(-58, -50), new Vector2(34, 34));
+        star.Add(new Image { Icon = IconKind.Star, Color = Color.Clear, IconColor = StarRow.Earned, RaycastTarget = false });
+        UiKit.Label(o, "Stars", $"0 / {Records.ModeStars}", RectTransform.Bottom, new Vector2(14, -50), new Vector2(120, 34), Theme.BodySize - 4, TextAlign.Left, Theme.Text, bold: true);
         if (first)
         {
             var badge = UiKit.Panel(o, "NewBadge", RectTransform.TopRight, new Vector2(12, -14), new Vector2(130, 36), Theme.Primary, 18);
@@ -120,10 +125,10 @@ public sealed class SelectLevelScene : SceneBuilder
             first ? Theme.Primary : Theme.Secondary).Bind(op, level);
         var o = b.Owner;
         var number = o.CreateChild("Number");
-        number.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 30), new Vector2(150, 110));
-        number.Add(new Text { Value = (level + 1).ToString(), FontSize = 84, Bold = true, Color = first ? Theme.PrimaryText : Theme.Text });
+        number.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 12), new Vector2(150, 100));
+        number.Add(new Text { Value = (level + 1).ToString(), FontSize = 78, Bold = true, Color = first ? Theme.PrimaryText : Theme.Text });
         var lockIcon = o.CreateChild("Lock");
-        lockIcon.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 36), new Vector2(100, 100));
+        lockIcon.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 18), new Vector2(96, 96));
         lockIcon.Add(new Image { Icon = IconKind.Lock, Color = Color.Clear, IconColor = Theme.Text, RaycastTarget = false });
         lockIcon.SetActive(false);
         var caption = UiKit.Label(o, "Caption", first ? "START" : "LEVEL", RectTransform.Bottom, new Vector2(0, -22), new Vector2(150, 40), Theme.BodySize, TextAlign.Center,
@@ -135,6 +140,17 @@ public sealed class SelectLevelScene : SceneBuilder
         badge.caption = caption;
         badge.openCaption = caption.Value;
         badge.lockedCaption = $"LEVEL {level + 1}";
+        if (!first)
+        {
+            // The level's record: a done mark, its best stars and its best time.
+            var stars = StarRow.Build(o, "Stars", 116, 32);
+            stars.best = UiKit.Label(o, "Best", "", RectTransform.Top, new Vector2(0, 152), new Vector2(160, 26), 20, TextAlign.Center, Theme.Text, bold: true);
+            stars.cardLine = true;
+            var done = o.CreateChild("Done");
+            done.Add<RectTransform>().Place(RectTransform.TopRight, new Vector2(-8, 8), new Vector2(38, 38));
+            done.Add(new Image { Icon = IconKind.Check, Color = Theme.Success, CornerRadius = 19, IconColor = Theme.Text, RaycastTarget = false });
+            stars.done = done;
+        }
         return b;
     }
 

@@ -80,6 +80,8 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = screens.Final,
+                levelStars = ModeSceneKit.StarThresholds(file),
+                starRows = screens.StarRows,
             });
             truck.Add(new RespawnPlayer { SpawnPlayer = start });
             // The autopilot's own way back when it is lost on the deck, as the career trucks have it.

@@ -56,6 +56,7 @@ public static class Keys
         foreach (var counter in UnlockCounters) yield return (counter, 0, Modes.LevelCount);
         yield return (highscore, 0, int.MaxValue);
         yield return (NumberOfCoins, 0, int.MaxValue);
+        foreach (var (key, max) in Records.KeyRanges()) yield return (key, 0, max);
     }
 
     /// <summary>

@@ -18,14 +18,15 @@ public static class Progress
     /// <summary>
     /// A won level's result in one all-or-nothing write of the store: its coins into the balance and the second
     /// tally, the mode's unlock counter raised when <paramref name="playedLevel"/> (as read when the level started)
-    /// was the highest open level, and, when given, the next level under "levelIndex". A crash cannot bank the coins
-    /// without the unlock.
+    /// was the highest open level, and, when given, the next level under "levelIndex" and the run's stars and time
+    /// where they beat the level's record. A crash cannot bank the coins without the unlock and the record.
     /// </summary>
     /// <returns>whether the counter rose</returns>
-    public static bool RecordWin(ScriptPrefs prefs, int coins, string unlockCounter, int playedLevel, int? nextLevel = null)
+    public static bool RecordWin(ScriptPrefs prefs, int coins, string unlockCounter, int playedLevel, int? nextLevel = null, (string Mode, LevelRun Run)? record = null)
     {
-        Span<(string, int)> writes = new (string, int)[4];
+        Span<(string, int)> writes = new (string, int)[6];
         int n = 0;
+        if (record is { } r) n += Records.AddWrites(prefs, r.Mode, playedLevel, r.Run, writes);
         writes[n++] = (Keys.highscore, SaturatingAdd(prefs.GetInt(Keys.highscore, 0), coins));
         writes[n++] = (Keys.NumberOfCoins, SaturatingAdd(prefs.GetInt(Keys.NumberOfCoins, 0), coins));
         int counter = prefs.GetInt(unlockCounter);
@@ -39,6 +40,21 @@ public static class Progress
     /// <summary>The running engine's <see cref="RecordWin(ScriptPrefs, int, string, int, int?)"/>.</summary>
     public static void RecordWin(int coins, string unlockCounter, int playedLevel, int? nextLevel = null) =>
         RecordWin(GameEngine.Current.ScriptPrefs, coins, unlockCounter, playedLevel, nextLevel);
+
+    /// <summary>
+    /// A level completed through a scene binding: coins into the second tally only, the counter rule, "levelIndex"
+    /// raised by one whatever the level, and the run's record, in one write.
+    /// </summary>
+    public static void RecordBindingWin(ScriptPrefs prefs, int coins, string unlockCounter, int playedLevel, (string Mode, LevelRun Run)? record = null)
+    {
+        Span<(string, int)> writes = new (string, int)[5];
+        int n = record is { } r ? Records.AddWrites(prefs, r.Mode, playedLevel, r.Run, writes) : 0;
+        int counter = prefs.GetInt(unlockCounter);
+        writes[n++] = (Keys.NumberOfCoins, SaturatingAdd(prefs.GetInt(Keys.NumberOfCoins, 0), coins));
+        if (playedLevel == counter) writes[n++] = (unlockCounter, counter + 1);
+        writes[n++] = (Keys.levelIndex, prefs.GetInt(Keys.levelIndex) + 1);
+        prefs.SetInts(writes[..n]);
+    }
 
     /// <summary>The level after the one stored, or null at the mode's last level (the final panel shows; "levelIndex" stays).</summary>
     public static int? NextLevel(ScriptPrefs prefs)
@@ -57,19 +73,6 @@ public static class Progress
         if (NextLevel(prefs) is not { } next) return true;
         prefs.SetInt(Keys.levelIndex, next);
         return false;
-    }
-
-    /// <summary>
-    /// A level completed through a scene binding: coins into the second tally only, the counter rule, and
-    /// "levelIndex" raised by one whatever the level, in one write.
-    /// </summary>
-    public static void RecordBindingWin(ScriptPrefs prefs, int coins, string unlockCounter, int playedLevel)
-    {
-        int counter = prefs.GetInt(unlockCounter);
-        var tally = (Keys.NumberOfCoins, SaturatingAdd(prefs.GetInt(Keys.NumberOfCoins, 0), coins));
-        var next = (Keys.levelIndex, prefs.GetInt(Keys.levelIndex) + 1);
-        if (playedLevel == counter) prefs.SetInts(tally, (unlockCounter, counter + 1), next);
-        else prefs.SetInts(tally, next);
     }
 
     /// <summary>Adds <paramref name="amount"/> to one coin key, held within the 32-bit range.</summary>

@@ -4,7 +4,8 @@ using Roadhaul.Game.Frontend;
 namespace Roadhaul.Game.Core;
 
 /// <summary>
-/// The settings' "reset progress": coins, the chosen mode, level and truck, every unlock counter and every bought
+/// The settings' "reset progress": coins, the chosen mode, level and truck, every unlock counter, every level's stars
+/// and best time, and every bought
 /// vehicle go back to where a new player starts, in one all-or-nothing write. Settings, key bindings, the consent
 /// answer, the ad choice and the first-use flags stay: they belong to the player, not to a run through the game.
 /// </summary>
@@ -13,6 +14,7 @@ public static class ProgressReset
     public static IEnumerable<string> ProgressKeys =>
         new[] { Keys.highscore, Keys.NumberOfCoins, Keys.levelIndex, Keys.Mode, Keys.Player }
             .Concat(Keys.UnlockCounters)
+            .Concat(Records.AllKeys())
             .Concat(TruckCatalogue.All.Where(t => t.Price != 0).Select(t => t.Name));
 
     public static void Run()

@@ -39,6 +39,19 @@ public sealed class LevelLayout
     public float? TimeLimit { get; set; }
     /// <summary>Rings to fly through, along road 0 (flying); absent in the other modes.</summary>
     public RingsLayout? Rings { get; set; }
+    /// <summary>What the second and third stars ask; absent, a win earns one star.</summary>
+    public StarsLayout? Stars { get; set; }
+}
+
+/// <summary>
+/// A level's star thresholds: a win is one star; finishing within <see cref="Time"/> seconds a second; collecting at
+/// least <see cref="Coins"/> coins with at most <see cref="Hits"/> hits (stunt: falls count too) the third.
+/// </summary>
+public sealed class StarsLayout
+{
+    public float Time { get; set; }
+    public int Coins { get; set; }
+    public int Hits { get; set; }
 }
 
 /// <summary>Rings spaced along road 0's centre line, from one distance to another, each with its radius in metres.</summary>

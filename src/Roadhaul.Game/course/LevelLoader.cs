@@ -99,6 +99,7 @@ public static class LevelLoader
         public const int PropsPerLevel = 5000;
         public const float RoadMetresPerLevel = 50_000;
         public const float TimeLimit = 3600;
+        public const int StarHits = 100;
     }
 
     sealed class Validator(string fileName)
@@ -158,6 +159,7 @@ public static class LevelLoader
             if (l.TimeLimit is { } t && !(t > 0 && float.IsFinite(t))) Bad("timeLimit", "must be a positive number of seconds", t);
             if (l.TimeLimit > Bounds.TimeLimit) Bad("timeLimit", $"must be at most {Bounds.TimeLimit} seconds", l.TimeLimit.Value);
             if (l.Rings is { } rings) Rings(rings);
+            if (l.Stars is { } stars) Stars(stars, l.Coins.Count);
             int repeats = 0;
             for (int i = 0; i < l.Props.Count; i++)
             {
@@ -203,6 +205,13 @@ public static class LevelLoader
             if (!(r.Radius >= 1 && r.Radius <= 20)) Bad("rings.radius", "must be between 1 and 20 metres", r.Radius);
             float rings = (r.To - r.From) / r.Every + 1;
             if (rings > Bounds.Items) Bad("rings.every", $"places {rings.ToString("0", CultureInfo.InvariantCulture)} rings, more than {Bounds.Items}", r.Every);
+        }
+
+        void Stars(StarsLayout s, int coins)
+        {
+            if (!(s.Time > 0 && s.Time <= Bounds.TimeLimit)) Bad("stars.time", $"must be more than 0 and at most {Bounds.TimeLimit} seconds", s.Time);
+            if (s.Coins < 0 || s.Coins > coins) Bad("stars.coins", $"must be 0 to the level's {coins} coins", s.Coins);
+            if (s.Hits < 0 || s.Hits > Bounds.StarHits) Bad("stars.hits", $"must be 0 to {Bounds.StarHits}", s.Hits);
         }
 
         void Place(string field, PlaceLayout p)

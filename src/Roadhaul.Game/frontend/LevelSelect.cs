@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadhaul.Engine;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Core;
@@ -20,6 +21,8 @@ public sealed class LevelSelect : Script
     public AudioClip? clip;
     public SoundPlayer? gameAudio;
     public List<Button> lvlButtons = new();
+    /// <summary>Each mode card's stars collected, by mode number.</summary>
+    public List<Text> modeStars = new();
     public int completelevel;
     public int score, levelScore;
     public ScrollView? Levels;
@@ -32,6 +35,7 @@ public sealed class LevelSelect : Script
         Prefs.SetInt(Keys.Mode, 0);
         modeno = Prefs.GetInt(Keys.Mode);
         modeSelctP?.SetActive(true);
+        ShowModeStars();
         Prefs.SetInt(Keys.levelIndex, 15);
         if (AdsManager.Exists) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.banner);
     }
@@ -129,6 +133,28 @@ public sealed class LevelSelect : Script
         // An unknown mode keeps the counter it had.
         if (Modes.Of(mode) is { } row) completelevel = Prefs.GetInt(row.UnlockCounter);
         for (int i = 0; i < lvlButtons.Count; i++) lvlButtons[i].interactable = i <= completelevel;
+        ShowRecords(Modes.Of(mode));
+    }
+
+    /// <summary>Each level card's done mark, best stars and best time for the chosen mode; a locked card shows none.</summary>
+    void ShowRecords(ModeInfo? mode)
+    {
+        for (int i = 0; i < lvlButtons.Count; i++)
+        {
+            var row = lvlButtons[i].Owner.Child("Stars")?.Get<StarRow>();
+            if (row == null) continue;
+            var record = mode == null ? default : Records.Read(Prefs, mode.Name, i);
+            row.Show(record.Stars, record);
+            row.Owner.SetActive(lvlButtons[i].interactable || record.Done);
+            if (record.BestSeconds is { } best)
+                Log.Line("level " + (i + 1).ToString(CultureInfo.InvariantCulture) + " record: " + record.Stars.ToString(CultureInfo.InvariantCulture) + " stars, best " + TimeDisplay.Format(best));
+        }
+    }
+
+    void ShowModeStars()
+    {
+        for (int i = 0; i < modeStars.Count && i < Modes.All.Length; i++)
+            modeStars[i].Value = $"{Records.ModeTotal(Prefs, Modes.All[i].Name).ToString(CultureInfo.InvariantCulture)} / {Records.ModeStars.ToString(CultureInfo.InvariantCulture)}";
     }
 
     IEnumerable<Wait> LoadScene()

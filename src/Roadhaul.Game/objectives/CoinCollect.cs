@@ -102,7 +102,9 @@ public sealed class CoinCollect : LevelObjective
         Write(CompleteTxt, Coins);
         Write(finalCoins, Coins);
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
-        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
+        var won = WonRun();
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, record: won);
+        ShowStars(won);
         PlayFinishEffect();
         updateTimer(totalTime);
         cameraRotation?.SetActive(true);
@@ -139,7 +141,9 @@ public sealed class CoinCollect : LevelObjective
         manager?.End.Win();
         manager?.levelComplete?.SetActive(true);
         coins += Progress.FinishBonus;
-        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, Prefs.GetInt(Keys.levelIndex) + 1);
+        var won = WonRun();
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, Prefs.GetInt(Keys.levelIndex) + 1, won);
+        ShowStars(won);
         var rig = Slot.Live(CameraSwitch.Instance);
         if (rig?.can1 != null) rig.can1.Enabled = true;
         Write(CompleteTxt, Coins);

@@ -48,7 +48,9 @@ public sealed class CoinsFly : LevelObjective
         // At once: a flying level has no finish effect to wait for.
         var next = Progress.NextLevel(Prefs);
         // The coins, the unlock and the next level in one write.
-        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, next);
+        var won = WonRun();
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, next, won);
+        ShowStars(won);
         ShowResult(last: next == null);
     }
 

@@ -1,5 +1,7 @@
 using Roadhaul.Engine;
 using Roadhaul.Game.Core;
+using Roadhaul.Game.Course;
+using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Levels;
 
 namespace Roadhaul.Game.Objectives;
@@ -18,7 +20,13 @@ public abstract class LevelObjective : Script, ILevelTally
     public SceneObject?[] particles = Array.Empty<SceneObject?>();
     public SceneObject? finalComplete;
 
+    /// <summary>The star thresholds of the mode's levels, by index (none: a win is one star), and the rows of the complete and final cards that show them.</summary>
+    public StarsLayout?[] levelStars = Array.Empty<StarsLayout?>();
+    public StarRow?[] starRows = Array.Empty<StarRow?>();
+
     public int coins;
+    /// <summary>Coins driven through (without the finish bonus), for the stars.</summary>
+    public int collected;
     public float totalTime;
     public int currentlevel;
     public int particleNo;
@@ -51,7 +59,19 @@ public abstract class LevelObjective : Script, ILevelTally
     {
         GameSource?.PlayOnce(CoinSound);
         coins += 1;
+        collected += 1;
         coin.Owner.SetActive(false);
+    }
+
+    /// <summary>The won run against the level's thresholds, for the win's write: its stars and time.</summary>
+    protected (string Mode, LevelRun Run) WonRun() =>
+        (Mode.Name, new LevelRun(Records.Award(currentlevel >= 0 && currentlevel < levelStars.Length ? levelStars[currentlevel] : null, totalTime, collected, Hits), totalTime));
+
+    /// <summary>The won run's stars and the level's record (read after the win's write) on the result cards.</summary>
+    protected void ShowStars((string Mode, LevelRun Run) won)
+    {
+        var record = Records.Read(Prefs, won.Mode, currentlevel);
+        foreach (var row in starRows) row?.Show(won.Run.Stars, record);
     }
 
     /// <summary>

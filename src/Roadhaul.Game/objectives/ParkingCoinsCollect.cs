@@ -68,7 +68,9 @@ public sealed class ParkingCoinsCollect : LevelObjective
         PlayFinishEffect();
         updateTimer(totalTime);
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
-        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
+        var won = WonRun();
+        Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, record: won);
+        ShowStars(won);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -103,7 +105,9 @@ public sealed class ParkingCoinsCollect : LevelObjective
         controller?.End.Win();
         controller?.levelComplete?.SetActive(true);
         updateTimer(totalTime);
-        Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
+        var won = WonRun();
+        Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel, won);
+        ShowStars(won);
     }
 
     string Coins => coins.ToString(CultureInfo.InvariantCulture);

@@ -66,7 +66,9 @@ public sealed class StuntCoinCollect : LevelObjective
         cameraRotation?.SetActive(true);
         PlayFinishEffect();
         // The coins and the unlock in one write; "levelIndex" moves on when the complete card shows.
-        if (Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel)) Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
+        var won = WonRun();
+        if (Progress.RecordWin(Prefs, coins, Mode.UnlockCounter, currentlevel, record: won)) Log.Line("current level is " + currentlevel.ToString(CultureInfo.InvariantCulture));
+        ShowStars(won);
         updateTimer(totalTime);
         Log.Line("total time is : " + ProgressLoad.General(totalTime));
     }
@@ -101,7 +103,9 @@ public sealed class StuntCoinCollect : LevelObjective
         manager?.End.Win();
         manager?.levelComplete?.SetActive(true);
         updateTimer(totalTime);
-        Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel);
+        var won = WonRun();
+        Progress.RecordBindingWin(Prefs, coins, Mode.UnlockCounter, currentlevel, won);
+        ShowStars(won);
     }
 
     string Coins => IntText.Of(coins);

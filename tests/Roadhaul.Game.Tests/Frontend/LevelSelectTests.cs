@@ -149,4 +149,26 @@ public class LevelSelectTests
         g.Frame();
         Assert.Equal(SceneNames.mainmenuscene, g.SceneName);
     }
+
+    [Fact]
+    public void Level_cards_show_the_done_mark_best_stars_and_best_time_and_mode_cards_the_stars_out_of_45()
+    {
+        var g = Returning((Keys.parkinglvlcmp, 3), (Records.StarsKey("parking", 1), 3), (Records.TimeKey("parking", 1), 4123),
+            (Records.StarsKey("parking", 2), 1), (Records.TimeKey("parking", 2), 9000), (Records.StarsKey("stunt", 0), 2));
+        var ls = g.Screen<LevelSelect>();
+        Assert.Equal(new[] { "0 / 45", "0 / 45", "4 / 45", "2 / 45" }, ls.modeStars.Select(t => t.Value));
+        g.Click("LevelSelect.ModeSelect", Modes.Parking);
+        (int lit, string best, bool done, bool shown) Card(int i)
+        {
+            var row = ls.lvlButtons[i].Owner.Child("Stars")!.Get<StarRow>()!;
+            return (row.Lit, row.best!.Value, ls.lvlButtons[i].Owner.Child("Done")!.ActiveSelf, row.Owner.ActiveSelf);
+        }
+        Assert.Equal((0, "", false, true), Card(0)); // open, not won yet: three dim stars
+        Assert.Equal((3, "00:41", true, true), Card(1));
+        Assert.Equal((1, "01:30", true, true), Card(2));
+        Assert.Equal((0, "", false, false), Card(5)); // locked: no stars under the padlock
+        g.Click("LevelSelect.Levelselectback");
+        g.Click("LevelSelect.ModeSelect", Modes.Stunt);
+        Assert.Equal((2, "", false), (Card(0).lit, Card(0).best, Card(0).done)); // stars without a time read as not done
+    }
 }

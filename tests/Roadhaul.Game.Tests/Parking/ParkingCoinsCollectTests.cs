@@ -171,4 +171,26 @@ public class ParkingCoinsCollectTests
         Assert.Equal((final, !final), (f.Final.ActiveSelf, f.Rig.Panel("levelComplete").ActiveSelf));
         Assert.Equal((indexAfter, unlocked + (level == unlocked ? 1 : 0)), (f.Prefs.GetInt(Keys.levelIndex), f.Prefs.GetInt(Keys.parkinglvlcmp)));
     }
+
+    [Theory]
+    [InlineData(40, 5, 0, 3)]
+    [InlineData(70, 5, 0, 2)]
+    [InlineData(40, 5, 1, 2)]
+    [InlineData(70, 1, 2, 1)]
+    public void A_won_level_shows_its_stars_and_the_record_on_the_complete_card(double seconds, int coins, int hits, int stars)
+    {
+        var f = Play(level: 2, unlocked: 2);
+        var complete = Roadhaul.Game.Frontend.StarRow.Build(Scenes.Create("Card"), "Stars", 0, 40, 20);
+        f.Objective.starRows = new Roadhaul.Game.Frontend.StarRow?[] { complete };
+        f.Objective.levelStars = new Roadhaul.Game.Course.StarsLayout?[] { null, null, new() { Time = 60, Coins = 5, Hits = 0 } };
+        f.Prefs.SetInt(Records.StarsKey("parking", 2), 1);
+        f.Stage.Seconds(seconds);
+        for (int i = 0; i < coins; i++) Contact.Trigger(f.Objective, Contact.Volume("coin", "Coin"));
+        for (int i = 0; i < hits; i++) Contact.Collide(f.Objective, Obstacle());
+        Contact.Trigger(f.Objective, Contact.Volume("Complete", "Bay"));
+        Assert.Equal(stars, complete.Lit);
+        // One star was stored before: the record is the better of the two, shown under the stars won.
+        Assert.Equal(stars, f.Prefs.GetInt(Records.StarsKey("parking", 2), 0));
+        Assert.Equal($"BEST {TimeDisplay.Format((float)seconds)} · {stars} {(stars == 1 ? "STAR" : "STARS")}", complete.best!.Value);
+    }
 }
