@@ -17,7 +17,7 @@ public sealed class ResultScreens
     /// <summary>Where the rows of a card start, and how far apart they stand.</summary>
     public const float FirstRow = 110, RowStep = 70;
     /// <summary>The complete and final cards are taller: under up to three rows stand the stars and the best line.</summary>
-    public const float WinCardHeight = 600, StarsRow = FirstRow + 3 * RowStep - 8, StarSize = 52, BestSize = 22, WinNoteRow = StarsRow + StarSize + BestSize + 8;
+    public const float WinCardHeight = 560, StarsRow = FirstRow + 3 * RowStep - 14, StarSize = 46, BestSize = 20, WinNoteRow = StarsRow + StarSize + BestSize + 6;
 
     public required SceneObject Pause { get; init; }
     public required SceneObject Complete { get; init; }

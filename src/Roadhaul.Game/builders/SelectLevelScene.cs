@@ -147,7 +147,8 @@ public sealed class SelectLevelScene : SceneBuilder
             stars.best = UiKit.Label(o, "Best", "", RectTransform.Top, new Vector2(0, 152), new Vector2(160, 26), 20, TextAlign.Center, Theme.Text, bold: true);
             stars.cardLine = true;
             var done = o.CreateChild("Done");
-            done.Add<RectTransform>().Place(RectTransform.TopRight, new Vector2(-8, 8), new Vector2(38, 38));
+            // Top left: the top right corner holds the card's replay button.
+            done.Add<RectTransform>().Place(RectTransform.TopLeft, new Vector2(8, 8), new Vector2(38, 38));
             done.Add(new Image { Icon = IconKind.Check, Color = Theme.Success, CornerRadius = 19, IconColor = Theme.Text, RaycastTarget = false });
             stars.done = done;
         }
