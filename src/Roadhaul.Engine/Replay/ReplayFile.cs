@@ -13,7 +13,7 @@ namespace Roadhaul.Engine;
 /// </summary>
 public static class ReplayFile
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
     static readonly byte[] Magic = "RHREPLAY"u8.ToArray();
     const int HashBytes = 32;
     const int HeadBytes = 8 + 2 + 4;

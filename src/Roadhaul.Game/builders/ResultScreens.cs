@@ -43,7 +43,7 @@ public sealed class ResultScreens
     /// <summary>The complete card's next button.</summary>
     public required Button Next { get; init; }
 
-    /// <summary>The card's "Watch" button, in its top corner: the run just finished, played back.</summary>
+    /// <summary>The card's "Watch" button, above its top corner: the run just finished (won or failed), played back.</summary>
     // Just above the card's corner, clear of its heading and its rows.
     static void WatchButton(SceneObject card, Replays.ReplayWatch watch) =>
         UiKit.Button(card, "Watch", "WATCH REPLAY", watch.WatchLast, RectTransform.TopRight, new Vector2(0, -62), new Vector2(230, 50), Theme.Secondary, fontSize: 22);
@@ -82,6 +82,7 @@ public sealed class ResultScreens
         var watch = panels.Scene.Create("ReplayWatch").Add<Replays.ReplayWatch>();
         WatchButton(completeCard, watch);
         WatchButton(finalCard, watch);
+        WatchButton(failCard, watch);
 
         var (pause, pauseCard) = ModeSceneKit.Panel(panels, "levelPause", "PAUSED", width: ModeSceneKit.PauseWidth);
         if (t.PauseNote.Length > 0) ModeSceneKit.Note(pauseCard, t.PauseNote, FirstRow + RowStep + 10);
