@@ -39,6 +39,7 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
         {
             var level = LevelBuilder.Build(scene, file.Levels[i], i);
             foreach (var c in level.Checkpoints) c.Add<Respawner>();
+            ModeSceneKit.Boundary(level);
             foreach (var v in level.Story) v.Add<OneShotVolume>();
             built.Add(level);
             manager.Levels.Add(level.Root);
@@ -60,6 +61,7 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
         var story = MainPlayStory.Build(scene, manager, built, ui);
         var stars = ModeSceneKit.StarThresholds(file);
         foreach (var truck in trucks) Wire(truck.Get<CoinCollect>()!, ui, story, stars);
+        foreach (var truck in trucks) truck.Get<OutOfBounds>()!.fade = ui.Fade;
         ui.Hud.followCamera = story.Follow;
         // Trucks start inactive, so only the chosen truck's scripts come to life.
         foreach (var truck in trucks) truck.SetActive(false);
@@ -83,6 +85,7 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
         foreach (var o in AllOf(truck)) o.Layer = LevelLayers.Vehicle;
         truck.Add<CoinCollect>();
         truck.Add<ResetPlayer>();
+        truck.Add<OutOfBounds>();
         truck.Add<Autopilot>();
         truck.Add<NOS_ButtonSpeed>();
         return truck;

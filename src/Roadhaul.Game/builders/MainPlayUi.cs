@@ -27,6 +27,7 @@ public sealed class MainPlayUi
     public required DialougeManager Dialogue { get; init; }
     public required Text Captions { get; init; }
     public required TextBackdrop DialogueBox { get; init; }
+    public required Image Fade { get; init; }
 
 
     public static MainPlayUi Build(Scene scene, GameManager gm)
@@ -51,6 +52,7 @@ public sealed class MainPlayUi
             UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim));
         hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(220, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
         DrivingControls.Add(lower);
+        var fade = ModeSceneKit.Fade(play);
 
         // ---- dialogue and captions ----
         var dialogue = UiKit.Canvas(scene, "DialogueCanvas", 5);
@@ -88,7 +90,7 @@ public sealed class MainPlayUi
             ScoreText = score, PauseScore = pauseScore, FailScore = failScore, CompleteText = completeTxt, MyCoins = myCoins,
             FinalCoins = finalCoins, CompleteTimer = completeTimer, FinalTimer = finalTimer, FinalComplete = final,
             StarRows = screens.StarRows,
-            Dialogue = manager, Captions = captions, DialogueBox = backdrop,
+            Dialogue = manager, Captions = captions, DialogueBox = backdrop, Fade = fade,
         };
     }
 }

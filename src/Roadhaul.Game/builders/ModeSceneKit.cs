@@ -143,6 +143,41 @@ internal static class ModeSceneKit
         return fx;
     }
 
+    /// <summary>Height of the invisible walls round a level's ground.</summary>
+    const float WallHeight = 8f, WallThickness = 2f;
+
+    /// <summary>
+    /// Invisible walls round the edge of a level's ground (collision only, no look): a truck that drives to the end of
+    /// the map stops there instead of dropping off it.
+    /// </summary>
+    public static void Boundary(BuiltLevel level)
+    {
+        var t = level.Course.Layout.Terrain;
+        var walls = level.Root.CreateChild("Boundary");
+        float hx = t.Size[0] / 2, hz = t.Size[1] / 2, y = t.Center[1] + WallHeight / 2;
+        void Wall(float x, float z, float sx, float sz)
+        {
+            var w = walls.CreateChild("Wall");
+            w.Transform.LocalPosition = new Vector3(t.Center[0] + x, y, t.Center[2] + z);
+            w.Add(new BoxCollider { Size = new Vector3(sx, WallHeight, sz) });
+        }
+        Wall(-hx - WallThickness / 2, 0, WallThickness, t.Size[1] + 2 * WallThickness);
+        Wall(hx + WallThickness / 2, 0, WallThickness, t.Size[1] + 2 * WallThickness);
+        Wall(0, -hz - WallThickness / 2, t.Size[0], WallThickness);
+        Wall(0, hz + WallThickness / 2, t.Size[0], WallThickness);
+    }
+
+    /// <summary>
+    /// The veil a truck taken back to the road fades through: the last child of the play view, covering it, clear and
+    /// letting clicks through until a put-back darkens it.
+    /// </summary>
+    public static Image Fade(SceneObject play)
+    {
+        var veil = play.CreateChild("Fade");
+        veil.Add<RectTransform>().Stretch();
+        return veil.Add(new Image { Color = Color.Black with { A = 0 }, RaycastTarget = false });
+    }
+
     // ---- screens ----
 
     /// <summary>The driving view's canvas: its buttons take no keyboard focus, so the arrows drive.</summary>

@@ -7,6 +7,7 @@ using Roadhaul.Game.Core;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Track;
 
 namespace Roadhaul.Game.Builders;
 
@@ -33,6 +34,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
             controller.SpawnPos.Add(level.Spawn.Transform);
             controller.levelTime.Add((int)MathF.Ceiling(file.Levels[i].TimeLimit ?? 60f));
             effects[i] = ModeSceneKit.FinishEffect(level);
+            ModeSceneKit.Boundary(level);
             yield return (i + 1f) / (n + 2f);
         }
 
@@ -43,6 +45,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen)));
@@ -72,6 +75,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
                 levelStars = ModeSceneKit.StarThresholds(file),
                 starRows = screens.StarRows,
             });
+            truck.Add(new OutOfBounds { fade = fade });
             controller.Players.Add(truck);
             camera.targets.Add(truck);
             hud.vehicles.Add(truck);

@@ -36,6 +36,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24)).ShortcutAction = InputAction.ResetTruck;
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, chosenIndex), failTime: true);
@@ -86,6 +87,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
             truck.Add(new RespawnPlayer { SpawnPlayer = start });
             // The autopilot's own way back when it is lost on the deck, as the career trucks have it.
             truck.Add(new ResetPlayer { SpawnPlayer = start });
+            truck.Add(new OutOfBounds { fade = fade });
             controller.Players.Add(truck);
             camera.targets.Add(truck);
             hud.vehicles.Add(truck);

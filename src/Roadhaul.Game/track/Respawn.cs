@@ -52,12 +52,22 @@ public sealed class Respawn : Script
         var manager = Slot.Live(StuntManager.Instance);
         // A won or failed level stays so: a fall afterwards counts for nothing.
         if (manager?.End.Over == true) return;
-        if (other.Tag == "Player")
-        {
-            chanceNo -= 1;
-            count += 1;
-        }
-        if (count != FallLimit) return;
+        if (other.Tag == "Player") CountFall();
+        else if (count == FallLimit) Failed(manager);
+    }
+
+    /// <summary>One fall more (the volume's own, or a truck taken back from off the course); the fifth fails the level.</summary>
+    public void CountFall()
+    {
+        var manager = Slot.Live(StuntManager.Instance);
+        if (manager?.End.Over == true) return;
+        chanceNo -= 1;
+        count += 1;
+        if (count == FallLimit) Failed(manager);
+    }
+
+    void Failed(StuntManager? manager)
+    {
         manager?.End.Fail();
         manager?.levelFail?.SetActive(true);
         var objective = Slot.Live(StuntCoinCollect.instance);

@@ -36,11 +36,8 @@ public sealed class RespawnPlayer : Script
 
     void PutBack()
     {
-        if (SpawnPlayer == null) return;
-        Transform.Position = SpawnPlayer.Position;
-        Transform.Rotation = SpawnPlayer.Rotation;
         // With no road under it the truck is kept where it was put, asleep.
-        if (!TruckPlacement.StandOnGround(Owner, Road)) Get<Body>()?.Sleep();
+        if (SpawnPlayer != null) TruckPlacement.PutBack(Owner, SpawnPlayer, Road);
     }
 
     internal static readonly int Road = LevelLayers.Mask(LevelLayers.Ground);

@@ -139,7 +139,13 @@ public sealed class TruckController : Script
         float throttle = Held ? 0 : Math.Clamp(Throttle, -1, 1);
         float steerIn = Held ? 0 : Math.Clamp(Steer, -1, 1);
         // A body put to sleep stays where it was put until the driver does something.
-        if (body.IsSleeping && throttle == 0 && steerIn == 0) return;
+        if (body.IsSleeping && throttle == 0 && steerIn == 0)
+        {
+            // Put to sleep where it was put back: it stands, whatever it was doing before.
+            SpeedKmh = 0;
+            ForwardSpeed = 0;
+            return;
+        }
 
         float dt = Clock.FixedDeltaTime;
         var fwd = Transform.Forward;

@@ -44,4 +44,17 @@ public static class TruckPlacement
         body.WakeUp();
         return true;
     }
+
+    /// <summary>
+    /// Takes a truck that has left the road back to <paramref name="to"/>: on the pose, standing on its wheels and
+    /// still (a trailer hitched again straight behind it); with no ground under it, kept there asleep.
+    /// </summary>
+    public static void PutBack(SceneObject truck, Transform to, int groundMask = -1)
+    {
+        truck.Transform.Position = to.Position;
+        truck.Transform.Rotation = to.Rotation;
+        // A jack-knifed or dropped trailer comes back at rest behind it.
+        truck.GetInChildren<TruckTrailer>()?.Rehitch();
+        if (!StandOnGround(truck, groundMask)) truck.Get<Body>()?.Sleep();
+    }
 }

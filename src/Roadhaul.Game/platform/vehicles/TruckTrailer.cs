@@ -45,6 +45,18 @@ public sealed class TruckTrailer : Script
 
     protected override void OnFirstFrame() => FindParts();
 
+    /// <summary>
+    /// Back at rest straight behind the truck and still, after the truck was put back somewhere else: a jack-knifed
+    /// or swinging trailer does not carry its old pose and motion along.
+    /// </summary>
+    public void Rehitch()
+    {
+        if (!_haveRest || !Owner.ActiveInHierarchy) return;
+        Transform.LocalPosition = _restPosition;
+        Transform.LocalRotation = _restRotation;
+        if (_body != null) { _body.Velocity = Vector3.Zero; _body.AngularVelocity = Vector3.Zero; }
+    }
+
     void FindParts()
     {
         _body = Owner.Get<Body>();
