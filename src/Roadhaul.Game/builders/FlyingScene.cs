@@ -29,7 +29,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         int n = file.Levels.Count;
         var chosen = file.Levels[chosenIndex];
         // Low behind the drone, so the rings ahead sit mid-screen rather than up under the header.
-        ModeSceneKit.Sky(scene, chosen).Add(new DroneCamera { Zoom = 9f, Height = 1.8f });
+        var droneCamera = ModeSceneKit.Sky(scene, chosen).Add(new DroneCamera { Zoom = 9f, Height = 1.8f });
 
         var host = scene.Create("FlyingManager");
         var controller = new FlyingManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
@@ -42,6 +42,8 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         hud.altitudeText.Value = "0 m";
         var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 116), new Vector2(420, 36), 22, TextAlign.Center, Theme.Coin, bold: true);
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
+        // The drone camera reads its own key; the button is for the mouse.
+        ModeSceneKit.CameraButton(play, droneCamera.ToggleView, -116, key: null);
         ModeSceneKit.FlightStick(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);

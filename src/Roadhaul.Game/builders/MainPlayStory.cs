@@ -82,8 +82,14 @@ public sealed class MainPlayStory
         });
         var story = scene.Create("Story");
         story.Add(new Cutscene { Arr = Captions, show = ui.Captions });
-        var hint = UiKit.Label(ui.DialogueCanvas.Owner, "FastForwardHint", "", RectTransform.TopRight, new Vector2(-24, 24), new Vector2(460, 36), 20,
-            TextAlign.Right, Theme.TextDim, bold: true);
+        // Its own canvas: the dialogue box comes up only with the first line, the hint from the first frame of a story scene.
+        var hintCanvas = UiKit.Canvas(scene, "StoryHintCanvas", 6);
+        // The pill sits in a holder, so showing it is no panel change of the canvas (the trace stays as it was).
+        var holder = hintCanvas.CreateChild("Hints");
+        holder.Add<RectTransform>().Stretch();
+        var pill = UiKit.Panel(holder, "FastForwardHint", RectTransform.TopRight, new Vector2(-24, 24), new Vector2(380, 44), Color.Hex("#000000a0"), 22);
+        var hint = UiKit.Label(pill, "Text", "", RectTransform.Middle, Vector2.Zero, new Vector2(360, 40), 20, TextAlign.Center, Theme.Text, bold: true);
+        pill.SetActive(false);
         story.Add(new StoryFastForward { cutsceneCamera = cam2, hint = hint });
         ui.DialogueBox.OnlyWith = cam2;
         story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });

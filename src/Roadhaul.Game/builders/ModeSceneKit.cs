@@ -35,8 +35,24 @@ internal static class ModeSceneKit
         _ => Color.Hex("#8fc3ea"),
     };
 
-    /// <summary>Sun, the follow camera and its sky, set for the level that will be played.</summary>
-    public static FollowCamera World(Scene scene, LevelLayout chosen) => Sky(scene, chosen).Add<FollowCamera>();
+    /// <summary>Sun, the follow camera with the views the level offers and its sky, set for the level that will be played.</summary>
+    public static FollowCamera World(Scene scene, LevelLayout chosen, params FollowView[] views)
+    {
+        var camera = Sky(scene, chosen).Add<FollowCamera>();
+        if (views.Length > 0) camera.views = views.ToList();
+        return camera;
+    }
+
+    /// <summary>
+    /// The camera button of a play view, beside its pause button; <paramref name="key"/> presses it (for a camera
+    /// that does not read its key itself).
+    /// </summary>
+    public static Button CameraButton(SceneObject play, Action switchView, float x, InputAction? key)
+    {
+        var b = UiKit.IconButton(play, "CameraSwitch", IconKind.Camera, switchView, RectTransform.TopRight, new Vector2(x, 24));
+        b.ShortcutAction = key;
+        return b;
+    }
 
     /// <summary>Sun and the play camera (tagged "MainCamera") with the sky of the level that will be played.</summary>
     public static SceneObject Sky(Scene scene, LevelLayout chosen)

@@ -21,7 +21,8 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
     {
         int n = file.Levels.Count;
         var chosen = file.Levels[chosenIndex];
-        var camera = ModeSceneKit.World(scene, chosen);
+        // A top-down view over the bay helps the last metres.
+        var camera = ModeSceneKit.World(scene, chosen, FollowView.Chase, FollowView.Top, FollowView.Cab, FollowView.Rear);
 
         var host = scene.Create("GamePlay");
         var controller = new GamePlay { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
@@ -44,6 +45,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         var chances = ModeSceneKit.Header(play, "Chances", "Chances: 3", $"Level {file.Levels.IndexOf(chosen) + 1} · {chosen.Name}");
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
+        ModeSceneKit.CameraButton(play, camera.SwitchView, -116, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
         var fade = ModeSceneKit.Fade(play);
 

@@ -23,7 +23,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
     {
         int n = file.Levels.Count;
         var chosen = file.Levels[chosenIndex];
-        var camera = ModeSceneKit.World(scene, chosen);
+        var camera = ModeSceneKit.World(scene, chosen, FollowView.Chase, FollowView.Cab, FollowView.Rear);
 
         var host = scene.Create("StuntManager");
         var controller = new StuntManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
@@ -35,6 +35,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24)).ShortcutAction = InputAction.ResetTruck;
+        ModeSceneKit.CameraButton(play, camera.SwitchView, -208, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
         var fade = ModeSceneKit.Fade(play);
 

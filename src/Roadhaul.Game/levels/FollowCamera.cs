@@ -2,13 +2,18 @@ using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
 using Roadhaul.Game.Course;
+using Roadhaul.Game.Platform.Vehicles;
 
 namespace Roadhaul.Game.Levels;
 
+/// <summary>The views of a level's play camera, in the order the camera button steps through those a level offers.</summary>
+public enum FollowView { Chase, Top, Cab, Rear }
+
 /// <summary>
-/// The play camera of the parking, stunt and flying levels: it rides behind and above whichever of its targets
-/// is active (the truck the level controller switched on), easing after it, and closes in where a building or tree
-/// stands between it and the truck, so it never shows the inside of a wall.
+/// The play camera of the parking and stunt levels: it rides behind and above whichever of its targets is active
+/// (the truck the level controller switched on), easing after it, and closes in where a building or tree stands
+/// between it and the truck, so it never shows the inside of a wall. The camera button (C) steps through the level's
+/// views: the chase view, a top-down view over a parking bay, the driver's cab and a look back over the rig.
 /// </summary>
 [RunOrder(50)]
 public sealed class FollowCamera : Script
@@ -19,11 +24,30 @@ public sealed class FollowCamera : Script
     public float lookHeight = 1.6f;
     /// <summary>How fast the camera closes on its place behind the target, per second.</summary>
     public float stiffness = 5f;
+    /// <summary>The views this level offers; the first is the one it opens with.</summary>
+    public List<FollowView> views = new() { FollowView.Chase, FollowView.Cab, FollowView.Rear };
+    /// <summary>Height of the top-down view above the truck, in metres.</summary>
+    public float topHeight = 26f;
 
     static readonly int SceneryMask = LevelLayers.Mask(LevelLayers.Scenery);
 
     SceneObject? _target;
     Vector3 _heading = Vector3.UnitZ;
+    int _view;
+    bool _placed;
+    readonly CabView _cab = new();
+
+    public FollowView View => views.Count == 0 ? FollowView.Chase : views[_view % views.Count];
+
+    /// <summary>The camera button: the next of the level's views.</summary>
+    public void SwitchView()
+    {
+        if (views.Count == 0) return;
+        _view = (_view + 1) % views.Count;
+        _placed = false;
+    }
+
+    protected override void OnDisable() => _cab.Leave();
 
     protected override void OnFrame()
     {
@@ -33,18 +57,36 @@ public sealed class FollowCamera : Script
         var flat = new Vector3(t.Forward.X, 0, t.Forward.Z);
         // Upside down or pointing straight up, the truck has no heading to follow: keep the last one.
         if (flat.LengthSquared() > 0.04f) _heading = Vector3.Normalize(flat);
-        var wanted = t.Position - _heading * distance + Vector3.UnitY * height;
-        if (target != _target)
+        if (target != _target) { _target = target; _placed = false; _cab.Leave(); }
+
+        var view = View;
+        if (view == FollowView.Cab) { _cab.Enter(Transform, target); return; }
+        _cab.Leave();
+        if (view == FollowView.Rear)
         {
-            _target = target;
-            Transform.Position = wanted;
+            // For backing into a bay.
+            (Transform.Position, Transform.Rotation) = CabView.LookBack(target);
+            _placed = false;
+            return;
         }
+
+        var look = t.Position + Vector3.UnitY * lookHeight;
+        var wanted = view == FollowView.Top
+            ? t.Position + Vector3.UnitY * topHeight - _heading * 3f
+            : t.Position - _heading * distance + Vector3.UnitY * height;
+        if (!_placed) Transform.Position = wanted;
         else
         {
             float k = 1f - MathF.Exp(-stiffness * Clock.UnscaledDeltaTime);
             Transform.Position = Vector3.Lerp(Transform.Position, wanted, k);
         }
-        var look = t.Position + Vector3.UnitY * lookHeight;
+        _placed = true;
+        if (view == FollowView.Top)
+        {
+            // Straight down on the bay, the truck's heading up the screen.
+            Transform.Rotation = MathUtil.LookRotation(t.Position - Transform.Position, _heading);
+            return;
+        }
         var back = Transform.Position - look;
         float len = back.Length();
         if (len > 1e-3f && Physics.Raycast(look, back / len, len + 0.6f, out var hit, target, SceneryMask))

@@ -22,7 +22,9 @@ public sealed class StoryFastForward : Script
         bool story = cutsceneCamera is { Enabled: true } cam && cam.Owner.ActiveInHierarchy;
         Active = story && Input.GetKey(Key.Enter);
         GameEngine.Current.FastForward = Active ? Speed : 1;
-        if (hint != null) hint.Value = !story ? "" : Active ? "FAST-FORWARD ×8" : "Hold ENTER to fast-forward";
+        if (hint == null) return;
+        if (hint.Owner.Parent is { } pill && pill.ActiveSelf != story) pill.SetActive(story);
+        hint.Value = Active ? "FAST-FORWARD ×8" : "Hold ENTER to fast-forward";
     }
 
     protected override void OnDisable()

@@ -14,6 +14,7 @@ public sealed class ChaseCamera : Script
 {
     Vector3 _position;
     bool _placed;
+    readonly CabView _cab = new();
 
     public SceneObject? Target { get; set; }
     public ChaseView View { get; set; } = ChaseView.Chase;
@@ -32,18 +33,19 @@ public sealed class ChaseCamera : Script
         _placed = false;
     }
 
+    protected override void OnDisable() => _cab.Leave();
+
     protected override void OnFrame()
     {
         if (Input.GetActionDown(InputAction.Camera)) NextView();
         var target = Target;
         if (target == null || !target.ActiveInHierarchy) return;
         var t = target.Transform;
+        if (View != ChaseView.Cabin) _cab.Leave();
         switch (View)
         {
             case ChaseView.Cabin:
-                var eye = target.Child(TruckFactory.CabinViewName)?.Transform;
-                Transform.Position = eye?.Position ?? t.TransformPoint(new Vector3(-0.5f, 2.5f, 1f));
-                Transform.Rotation = t.Rotation;
+                _cab.Enter(Transform, target);
                 _placed = false;
                 return;
             case ChaseView.Top:
