@@ -40,6 +40,8 @@ public static class Modes
     public const int Career = 0, Flying = 1, Parking = 2, Stunt = 3;
     public const int LevelCount = 15;
     public const int LastLevel = 14;
+    /// <summary>What the level selection stores under "levelIndex" while no level has been chosen.</summary>
+    public const int NoLevelChosen = LevelCount;
     /// <summary>How long a won level's finish effect plays before its complete panel (flying has none).</summary>
     public const float FinishEffectSeconds = 10f;
 

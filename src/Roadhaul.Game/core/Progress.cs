@@ -14,6 +14,8 @@ public static class Progress
     public const int FinishBonus = 200;
     /// <summary>Coins the store's grant adds.</summary>
     public const int StoreGrant = 1000;
+    /// <summary>What the truck selection stores in the second tally whenever it starts (it gates the buy button).</summary>
+    public const int ShowroomTally = 10000;
 
     /// <summary>
     /// A won level's result in one all-or-nothing write of the store: its coins into the balance and the second

@@ -36,7 +36,7 @@ public sealed class LevelSelect : Script
         modeno = Prefs.GetInt(Keys.Mode);
         modeSelctP?.SetActive(true);
         ShowModeStars();
-        Prefs.SetInt(Keys.levelIndex, 15);
+        Prefs.SetInt(Keys.levelIndex, Modes.NoLevelChosen);
         if (AdsManager.Exists) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.banner);
     }
 

@@ -54,7 +54,7 @@ public sealed class PlayerSelect : Script
         Prefs.SetInt(Keys.Player, currenrtModel);
         foreach (var m in CarModel) m.SetActive(false);
         if (currenrtModel >= 0 && currenrtModel < CarModel.Count) CarModel[currenrtModel].SetActive(true);
-        Prefs.SetInt(Keys.NumberOfCoins, 10000);
+        Prefs.SetInt(Keys.NumberOfCoins, Progress.ShowroomTally);
         if (AdsManager.Exists) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.banner);
     }
 
