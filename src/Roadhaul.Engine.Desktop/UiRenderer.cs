@@ -70,6 +70,7 @@ sealed class UiRenderer : IDisposable
                         if (b == focused) DrawFocus(b, it.Screen, k);
                         break;
                     case Text t: DrawText(t, it.Screen, k, o); break;
+                    case MapView map: DrawMap(map, it.Screen, k); break;
                     case ScrollView sv when it.Screen.Contains(pointer) && it.Clip.Contains(pointer):
                         scroll = sv;
                         travel = 0;
@@ -132,6 +133,65 @@ sealed class UiRenderer : IDisposable
         if (c.A <= 0.001f || r.Width <= 0 || r.Height <= 0) return;
         if (radiusPx <= 0.5f) Raylib.DrawRectangleRec(Rec(r), RenderSpace.Rl(c));
         else Raylib.DrawRectangleRounded(Rec(r), Roundness(r, radiusPx), 10, RenderSpace.Rl(c));
+    }
+
+    static void DrawMap(MapView map, UiRect r, float k)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || map.MetresAcross <= 0) return;
+        float ppm = r.Width / map.MetresAcross;
+        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var line = RenderSpace.Rl(map.LineColor);
+        float width = MathF.Max(1, map.LineWidth * k);
+        for (int li = 0; li < map.Lines.Count; li++)
+        {
+            var pts = map.Lines[li];
+            if (pts.Length < 2) continue;
+            var a = mid + map.ToLocal(pts[0], ppm);
+            for (int i = 1; i < pts.Length; i++)
+            {
+                var b = mid + map.ToLocal(pts[i], ppm);
+                var (p, q) = (a, b);
+                if (ClipSegment(ref p, ref q, r)) Raylib.DrawLineEx(p, q, width, line);
+                a = b;
+            }
+        }
+        for (int i = 0; i < map.Marks.Count; i++)
+        {
+            var m = map.Marks[i];
+            var at = mid + map.ToLocal(m.At, ppm);
+            float size = m.Size * k;
+            // A mark beyond the edge stays on the rim, so the way to it still shows.
+            at = Vector2.Clamp(at, new Vector2(r.X + size, r.Y + size), new Vector2(r.X + r.Width - size, r.Y + r.Height - size));
+            Raylib.DrawCircleV(at, size + MathF.Max(1, 2 * k), RenderSpace.Rl(Color.Black.WithAlpha(0.6f)));
+            Raylib.DrawCircleV(at, size, RenderSpace.Rl(m.Color));
+        }
+        float s = 11 * k;
+        var self = RenderSpace.Rl(map.SelfColor);
+        // Screen y grows downwards: the points go anticlockwise on screen.
+        Raylib.DrawTriangle(mid + new Vector2(0, -s), mid + new Vector2(-s * 0.7f, s * 0.7f), mid + new Vector2(s * 0.7f, s * 0.7f), self);
+        Raylib.DrawTriangle(mid + new Vector2(0, -s), mid + new Vector2(s * 0.7f, s * 0.7f), mid + new Vector2(-s * 0.7f, s * 0.7f), self);
+    }
+
+    /// <summary>Liang–Barsky: cuts a segment to a rectangle; false when nothing of it is inside.</summary>
+    static bool ClipSegment(ref Vector2 p, ref Vector2 q, UiRect r)
+    {
+        float t0 = 0, t1 = 1;
+        var d = q - p;
+        if (!Edge(-d.X, p.X - r.X, ref t0, ref t1) || !Edge(d.X, r.X + r.Width - p.X, ref t0, ref t1)
+            || !Edge(-d.Y, p.Y - r.Y, ref t0, ref t1) || !Edge(d.Y, r.Y + r.Height - p.Y, ref t0, ref t1)) return false;
+        var start = p;
+        if (t1 < 1) q = start + d * t1;
+        if (t0 > 0) p = start + d * t0;
+        return true;
+    }
+
+    static bool Edge(float pe, float qe, ref float t0, ref float t1)
+    {
+        if (pe == 0) return qe >= 0;
+        float t = qe / pe;
+        if (pe < 0) { if (t > t1) return false; if (t > t0) t0 = t; }
+        else { if (t < t0) return false; if (t < t1) t1 = t; }
+        return true;
     }
 
     static void DrawImage(Image img, UiRect r, float k, HoldButton? hold)

@@ -45,6 +45,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         // The drone camera reads its own key; the button is for the mouse.
         ModeSceneKit.CameraButton(play, droneCamera.ToggleView, -116, key: null);
         ModeSceneKit.FlightStick(play);
+        ModeSceneKit.MiniMap(play, hud.vehicles, 400, below: 32);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton);

@@ -52,6 +52,7 @@ public sealed class MainPlayUi
             UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim));
         hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(220, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
         DrivingControls.Add(lower);
+        ModeSceneKit.MiniMap(play, gm.Players, 320);
         var fade = ModeSceneKit.Fade(play);
 
         // ---- dialogue and captions ----

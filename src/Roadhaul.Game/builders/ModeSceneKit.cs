@@ -183,6 +183,22 @@ internal static class ModeSceneKit
         Wall(0, hz + WallThickness / 2, t.Size[0], WallThickness);
     }
 
+    /// <summary>Side of the corner map, and where it stands: under the coin box (and the career's route line).</summary>
+    public const float MapSize = 200;
+    public static readonly Vector2 MapOffset = new(24, 140);
+
+    /// <summary>The corner map of the play view: a dark rounded plate with the level's roads turning under the vehicle.</summary>
+    public static MiniMap MiniMap(SceneObject play, List<SceneObject> vehicles, float metresAcross, float below = 0)
+    {
+        var plate = UiKit.Panel(play, "MiniMap", RectTransform.TopLeft, MapOffset + new Vector2(0, below), new Vector2(MapSize, MapSize), Theme.Panel.WithAlpha(0.72f), 18);
+        plate.Get<Image>()!.RaycastTarget = false;
+        plate.Get<Image>()!.Outline = Theme.Text.WithAlpha(0.25f);
+        var view = plate.CreateChild("Map");
+        view.Add<RectTransform>().Stretch(8);
+        var map = view.Add(new MapView { LineColor = Color.Hex("#c9d3dd"), LineWidth = 5, SelfColor = Theme.Primary, MetresAcross = metresAcross });
+        return plate.Add(new MiniMap { map = map, vehicles = vehicles });
+    }
+
     /// <summary>
     /// The veil a truck taken back to the road fades through: the last child of the play view, covering it, clear and
     /// letting clicks through until a put-back darkens it.

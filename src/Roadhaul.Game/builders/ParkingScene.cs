@@ -47,6 +47,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         ModeSceneKit.CameraButton(play, camera.SwitchView, -116, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        ModeSceneKit.MiniMap(play, hud.vehicles, 160);
         var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);

@@ -37,6 +37,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24)).ShortcutAction = InputAction.ResetTruck;
         ModeSceneKit.CameraButton(play, camera.SwitchView, -208, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        ModeSceneKit.MiniMap(play, hud.vehicles, 320);
         var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
