@@ -89,6 +89,6 @@ public sealed class ReplayShelf
         return ReplayFile.TryRead(bytes, out run, out problem) ? ShelfRead.Ok : ShelfRead.Refused;
     }
 
-    /// <summary>Puts raw bytes on an in-memory shelf (tests of damaged files).</summary>
-    internal void PutBytes(string name, byte[] bytes) => _memory[name] = bytes;
+    /// <summary>Puts raw bytes on an in-memory shelf, as they are (tests and tools that try damaged files).</summary>
+    public void PutBytes(string name, byte[] bytes) => _memory[name] = bytes;
 }

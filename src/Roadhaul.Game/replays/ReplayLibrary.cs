@@ -58,13 +58,13 @@ public static class ReplayLibrary
     }
 
     /// <summary>The best run of a level that can still be played; false (with one log line for a refused one) otherwise.</summary>
-    public static bool TryBest(GameEngine engine, ModeInfo mode, int level, out ReplayRun run)
+    public static bool TryBest(GameEngine engine, ModeInfo mode, int level, out ReplayRun run, bool report = true)
     {
         string name = BestName(mode, level);
         if (engine.ReplayShelf.TryLoad(name, out run, out _) != ShelfRead.Ok) return false;
         string? why = Unplayable(run, mode, level);
         if (why == null) return true;
-        engine.Log.Line($"replay {name} refused: {why}");
+        if (report) engine.Log.Line($"replay {name} refused: {why}");
         return false;
     }
 
@@ -76,7 +76,8 @@ public static class ReplayLibrary
     {
         engine.ReplayShelf.Save(LastRun, run);
         if (run.Finish.Outcome != ReplayOutcome.Won) return;
-        bool better = !TryBest(engine, mode, run.Level, out var best) || best.Finish.Outcome != ReplayOutcome.Won || run.Finish.Seconds < best.Finish.Seconds;
+        // The level's start has said already why a kept best cannot be played.
+        bool better = !TryBest(engine, mode, run.Level, out var best, report: false) || best.Finish.Outcome != ReplayOutcome.Won || run.Finish.Seconds < best.Finish.Seconds;
         if (better && engine.ReplayShelf.Save(BestName(mode, run.Level), run))
             engine.Log.Line(string.Create(CultureInfo.InvariantCulture, $"replay: a new best run of {mode.Name} level {run.Level + 1}, {run.Finish.Seconds:0.00} s"));
     }

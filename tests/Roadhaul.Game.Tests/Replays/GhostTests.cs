@@ -60,6 +60,34 @@ public class GhostTests
     }
 
     [Theory]
+    [InlineData("damaged")]
+    [InlineData("stale")]
+    public void A_best_run_that_cannot_be_played_brings_no_ghost_one_line_and_the_level_plays_on(string kind)
+    {
+        var mode = Modes.Of(Modes.Stunt)!;
+        var best = ReplayRig.Record(mode);
+        var engine = ReplayRig.NewGame(mode, 0);
+        string name = ReplayLibrary.BestName(mode, 0);
+        if (kind == "damaged")
+        {
+            var bytes = ReplayFile.Write(best);
+            bytes[bytes.Length / 2] ^= 0x10;
+            engine.ReplayShelf.PutBytes(name, bytes);
+        }
+        else
+        {
+            Assert.True(ReplayFile.TryRead(ReplayFile.Write(best), out var copy, out _));
+            engine.ReplayShelf.Save(name, new ReplayRun { Mode = copy.Mode, Level = copy.Level, LayoutHash = "0123456789abcdef", Finish = copy.Finish });
+        }
+        var run = ReplayRig.Record(mode, engine: engine);
+        Assert.Null(engine.Scenes.FindFirst<GhostRider>());
+        Assert.Single(engine.Log.Lines, l => l.StartsWith($"replay {name} refused: ", StringComparison.Ordinal));
+        Assert.Equal(best.Finish, run.Finish);
+        // The level's win made the run the new best.
+        Assert.True(ReplayLibrary.TryBest(engine, mode, 0, out _));
+    }
+
+    [Theory]
     [InlineData(1.43, "+1.4 s")]
     [InlineData(-0.8, "\u22120.8 s")]
     [InlineData(-0.04, "+0.0 s")]
