@@ -36,6 +36,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
             controller.levelTime.Add((int)MathF.Ceiling(file.Levels[i].TimeLimit ?? 60f));
             effects[i] = ModeSceneKit.FinishEffect(level);
             ModeSceneKit.Boundary(level);
+            Bay(level, file.Levels[i].Finish);
             yield return (i + 1f) / (n + 2f);
         }
 
@@ -87,5 +88,26 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
 
         host.Add(controller);
         yield return 1f;
+    }
+
+    /// <summary>The bay sensor: the finish counts only a truck parked inside the lines, which turn green when it is.</summary>
+    static void Bay(BuiltLevel level, VolumeLayout finish)
+    {
+        var sensor = level.Finish.Add(new BaySensor
+        {
+            finish = level.Finish.Get<BoxCollider>(),
+            size = new Vector2(finish.Size[0], finish.Size[2]),
+            truck = static () => Slot.Live(ParkingCoinsCollect.instance)?.Owner,
+        });
+        foreach (var part in level.Bay.Children)
+            if (part.Name.StartsWith("Line", StringComparison.Ordinal) && part.Get<MeshRenderer>() is { } r) sensor.outline.Add(r);
+        // A dock bumper just inside the far line: a truck driven up to it stands inside the lines. It is part of the bay,
+        // not an obstacle: touching it costs no chance.
+        var bumper = level.Bay.CreateChild("DockBumper");
+        bumper.Layer = level.Bay.Layer;
+        bumper.Transform.LocalPosition = new Vector3(0, 0.45f, finish.Size[2] / 2 - 0.1f);
+        bumper.Transform.LocalScale = new Vector3(finish.Size[0], 0.9f, 0.4f);
+        bumper.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Stripe });
+        bumper.Add(new BoxCollider());
     }
 }

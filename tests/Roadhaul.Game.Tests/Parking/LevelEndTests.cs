@@ -90,7 +90,8 @@ public class LevelEndTests
         Contact.Trigger(l.Objective, finish);
         l.Engine.RunFor(10.5, Stage.Dt);
         Assert.DoesNotContain("complete", l.Engine.Log.Lines);
-        Assert.True(finish.Enabled);
+        // No finish switched it off; a parking bay's own finish stays off until a truck is parked in it.
+        Assert.True(finish.Enabled || finish.Owner.Get<Roadhaul.Game.Track.BaySensor>() is { Counted: false });
         Assert.Equal((true, false), (l.Fail.ActiveSelf, l.Complete.ActiveSelf));
         Assert.Equal((-1, -1, level, level), (l.Stored(Keys.highscore), l.Stored(Keys.NumberOfCoins), l.Stored(Keys.levelIndex), l.Stored(l.Counter)));
     }

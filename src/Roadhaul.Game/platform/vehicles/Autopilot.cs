@@ -29,6 +29,7 @@ public sealed class Autopilot : Script
     float _reverseTime;
     float _lostTime;
     bool _driving;
+    bool _park;
     readonly List<(float s, float lateral, SceneObject coin)> _coins = new();
 
     /// <summary>Where along the course the truck is, in metres (for tools and tests).</summary>
@@ -52,7 +53,13 @@ public sealed class Autopilot : Script
             if (_driving) { _driving = false; Release(); }
             return;
         }
-        if (_course == null || !_course.Owner.ActiveInHierarchy) { _course = Scenes.FindFirst<LevelCourse>(); _s = -1; Survey(_course); }
+        if (_course == null || !_course.Owner.ActiveInHierarchy)
+        {
+            _course = Scenes.FindFirst<LevelCourse>();
+            _s = -1;
+            _park = _course?.Finish.Get<Track.BaySensor>() != null;
+            Survey(_course);
+        }
         if (_course == null || _body == null) return;
         _driving = true;
         _truck.ExternalInput = true;
@@ -101,7 +108,14 @@ public sealed class Autopilot : Script
         float bend = Bend(line, _s, 45f);
         float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f;
         if (_avoidOffset != 0) wanted = MathF.Min(wanted, 24f / 3.6f);
-        wanted = MathF.Min(wanted, MathF.Max(3f, (toFinish - 2f) * 0.35f));
+        // A parking bay counts a truck standing in it: come to a stop at its centre. Other finishes count one
+        // driving through.
+        if (_park)
+        {
+            wanted = MathF.Min(wanted, MathF.Max(0, toFinish - 0.6f) * 0.45f);
+            if (toFinish < 1.2f || (toFinish < 6f && Vector3.Dot(course.FinishPoint - pos, fwd) < 0)) { Set(0, steer, 1); return; }
+        }
+        else wanted = MathF.Min(wanted, MathF.Max(3f, (toFinish - 2f) * 0.35f));
 
         // Stuck against something: back out, steering the other way.
         if (_reverseTime > 0)

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Roadhaul.Engine;
+
+namespace Roadhaul.Game.Track;
+
+/// <summary>
+/// A parking bay that counts only a truck parked in it: the finish volume's trigger stays off until the driven truck
+/// (every solid part of it, a trailer too) stands inside the bay's lines, nearly still and lined up with the bay
+/// (nose in or backed in) for a moment; then it switches on and the objective's finish runs as it always does. The
+/// bay's lines turn green while the truck is inside and lined up, so the player sees when to stop.
+/// </summary>
+public sealed class BaySensor : Script
+{
+    /// <summary>The finish volume's trigger this sensor holds off.</summary>
+    public BoxCollider? finish;
+    /// <summary>The painted lines that turn green.</summary>
+    public List<MeshRenderer> outline = new();
+    /// <summary>The bay's width (x) and length (z) in metres, centred on this object, along its forward axis.</summary>
+    public Vector2 size = new(4, 10);
+    /// <summary>At most this fast, in m/s, counts as standing still.</summary>
+    public float stillSpeed = 0.8f;
+    /// <summary>At most this many degrees off the bay's axis (either way round) counts as lined up.</summary>
+    public float maxAngle = 12f;
+    /// <summary>Seconds the truck must stand parked before the bay counts.</summary>
+    public float hold = 0.5f;
+
+    public static readonly Color Lined = Color.Hex("#3ad46a");
+
+    /// <summary>The driven truck stands inside the lines and lined up (the outline is green).</summary>
+    public bool Aligned { get; private set; }
+    /// <summary>The bay has counted: its finish trigger is on.</summary>
+    public bool Counted { get; private set; }
+
+    /// <summary>The truck being driven: set by the scene (the active objective's truck).</summary>
+    public Func<SceneObject?> truck = () => null;
+
+    Color _paint;
+    bool _painted;
+
+    protected override void OnFirstFrame()
+    {
+        if (finish != null) finish.Enabled = false;
+        if (outline.Count > 0) _paint = outline[0].Material.Color;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Counted) return;
+        var t = truck();
+        bool aligned = t != null && t.ActiveInHierarchy && Inside(t);
+        bool still = aligned && Speed(t!) <= stillSpeed;
+        _held = still ? _held + Clock.FixedDeltaTime : 0;
+        SetAligned(aligned);
+        if (_held >= hold)
+        {
+            Counted = true;
+            if (finish != null) finish.Enabled = true;
+        }
+    }
+
+    float _held;
+
+    void SetAligned(bool aligned)
+    {
+        if (aligned == Aligned && _painted) return;
+        Aligned = aligned;
+        _painted = true;
+        foreach (var r in outline) r.Material.Color = aligned ? Lined : _paint;
+    }
+
+    /// <summary>Every solid part's footprint corners inside the lines, and the truck's heading within <see cref="maxAngle"/> of the bay's axis.</summary>
+    public bool Inside(SceneObject truck)
+    {
+        var bay = Transform;
+        var axis = Flat(bay.Forward);
+        var heading = Flat(truck.Transform.Forward);
+        if (axis == Vector3.Zero || heading == Vector3.Zero) return false;
+        float cos = MathF.Abs(Vector3.Dot(Vector3.Normalize(axis), Vector3.Normalize(heading)));
+        if (cos < MathF.Cos(maxAngle * MathUtil.Deg2Rad)) return false;
+        Parts(truck);
+        bool any = false;
+        foreach (var box in _boxes)
+        {
+            if (box.IsTrigger || !box.Enabled) continue;
+            any = true;
+            var t = box.Transform;
+            var half = box.Size / 2;
+            for (int i = 0; i < 4; i++)
+            {
+                var local = box.Center + new Vector3(i % 2 == 0 ? -half.X : half.X, 0, i < 2 ? -half.Z : half.Z);
+                var world = t.TransformPoint(local);
+                var d = world - bay.Position;
+                float x = Vector3.Dot(d, bay.Right), z = Vector3.Dot(d, bay.Forward);
+                if (MathF.Abs(x) > size.X / 2 || MathF.Abs(z) > size.Y / 2) return false;
+            }
+        }
+        return any;
+    }
+
+    float Speed(SceneObject truck)
+    {
+        Parts(truck);
+        float fastest = 0;
+        foreach (var body in _bodies) fastest = MathF.Max(fastest, body.Velocity.Length());
+        return fastest;
+    }
+
+    // The truck's parts, found once per truck: a steady frame allocates nothing.
+    SceneObject? _partsOf;
+    List<BoxCollider> _boxes = new();
+    List<Body> _bodies = new();
+
+    void Parts(SceneObject truck)
+    {
+        if (_partsOf == truck) return;
+        _partsOf = truck;
+        _boxes = truck.GetAllInChildren<BoxCollider>();
+        _bodies = truck.GetAllInChildren<Body>();
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
