@@ -90,8 +90,7 @@ public sealed class ResultScreens
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
-        PauseExtras.Build(panels.Scene, pauseCard, mode.Number == Modes.Flying ? ActionGroup.Flying : ActionGroup.Driving,
-            mode.Number == Modes.Parking ? new[] { InputAction.ResetTruck } : Array.Empty<InputAction>());
+        PauseExtras.Build(panels.Scene, pauseCard, mode.Controls, mode.UnusedControls);
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

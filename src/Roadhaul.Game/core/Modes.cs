@@ -30,6 +30,11 @@ public sealed record ModeInfo(
     int Number, string Name, string UnlockCounter, Garage Garage, string LevelScene, int HitLimit, bool LoadingText,
     ModeTexts Texts, IconKind CardIcon, Color CardColor, Func<SceneBuilder> BuildLevelScene)
 {
+    /// <summary>The controls its pause card's help lists: the flying ones for the drone, the driving ones for a truck.</summary>
+    public ActionGroup Controls => Garage.Flyers ? ActionGroup.Flying : ActionGroup.Driving;
+    /// <summary>Controls of its group that the mode has no use for (parking has no reset), left out of the help.</summary>
+    public InputAction[] UnusedControls { get; init; } = Array.Empty<InputAction>();
+
     public string TruckSelectionScene => Garage.Scene;
     public string LevelFile => Name;
 }
@@ -69,7 +74,7 @@ public static class Modes
                 "PARKED!", "EVERY BAY DONE!", "FAILED",
                 "Out of time, or three hits. Take the last turn slowly\nand line up with the bay before you go in.",
                 "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost."),
-            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()),
+            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck } },
         new(Stunt, "stunt", Keys.stuntlvlcmp, Road, SceneNames.StuntMode, HitLimit: 5, LoadingText: false,
             new("STUNT", "Jump the ramps, mind the drop",
                 "STUNT COMPLETE!", "EVERY STUNT DONE!", "CRASHED OUT",
