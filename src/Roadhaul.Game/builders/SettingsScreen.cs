@@ -98,6 +98,7 @@ public static class SettingsScreen
         Slider(panel, page, Setting.EffectsVolume, "Effects", Col0, RowY(row++));
         Switch(panel, page, Setting.SpeedUnit, "Speed in", Col0, RowY(row++));
         Cycle(panel, page, Setting.DefaultCamera, "Career camera", Col0, RowY(row++));
+        Switch(panel, page, Setting.Ghosts, "Ghost of best run", Col0, RowY(row++));
 
         Label(page, "PrivacyLabel", "Ad privacy", Col1, RowY(0));
         UiKit.Button(page, "PrivacyAskButton", "ASK AGAIN", panel.AskAdPrivacy, RectTransform.TopLeft, new Vector2(Col1 + 260, RowY(0) + 3), new Vector2(220, 48), color: Theme.Secondary, fontSize: 22);

@@ -95,7 +95,7 @@ public sealed class SettingsPanel : Script
             case Setting.PadDeadZone: Settings.Set(s, v + 2 * dir); break;
             case Setting.Quality: Settings.Set(s, Wrap(v + dir, 3)); break;
             case Setting.DefaultCamera: Settings.Set(s, Wrap(v + dir, CameraNames.Length)); break;
-            case Setting.SpeedUnit or Setting.Fullscreen or Setting.Vsync: Settings.Set(s, v == 0 ? 1 : 0); break;
+            case Setting.SpeedUnit or Setting.Fullscreen or Setting.Vsync or Setting.Ghosts: Settings.Set(s, v == 0 ? 1 : 0); break;
             case Setting.FrameCap:
                 int at = Array.IndexOf(PlayerSettings.FrameCaps, v);
                 Settings.Set(s, PlayerSettings.FrameCaps[Wrap((at < 0 ? 1 : at) + dir, PlayerSettings.FrameCaps.Length)]);
@@ -239,6 +239,7 @@ public sealed class SettingsPanel : Script
         int cap = s.Get(Setting.FrameCap);
         Show(Setting.FrameCap, cap == 0 ? "NO CAP" : string.Create(CultureInfo.InvariantCulture, $"{cap} FPS"));
         Show(Setting.Vsync, s.GetFlag(Setting.Vsync) ? "ON" : "OFF");
+        Show(Setting.Ghosts, s.GetFlag(Setting.Ghosts) ? "ON" : "OFF");
         Show(Setting.PadDeadZone, Percent(s.Get(Setting.PadDeadZone)), s.Get(Setting.PadDeadZone) / 60f);
         if (privacyState != null)
             privacyState.Value = PrivacyText(_answered ?? (AdsManager.Exists ? AdsManager.instance!.currentConsent?.Status : null));

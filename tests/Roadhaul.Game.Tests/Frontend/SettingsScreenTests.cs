@@ -35,6 +35,7 @@ public class SettingsScreenTests
     [InlineData("SettingsPanel.Decrease", Setting.MasterVolume, 0, 90)]
     [InlineData("SettingsPanel.Decrease", Setting.EffectsVolume, 0, 90)]
     [InlineData("SettingsPanel.Toggle", Setting.SpeedUnit, 0, 1)]
+    [InlineData("SettingsPanel.Toggle", Setting.Ghosts, 0, 0)]
     [InlineData("SettingsPanel.Increase", Setting.DefaultCamera, 0, 1)]
     [InlineData("SettingsPanel.Decrease", Setting.DefaultCamera, 0, 2)]
     [InlineData("SettingsPanel.Toggle", Setting.Fullscreen, 1, 1)]
