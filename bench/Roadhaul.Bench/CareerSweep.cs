@@ -22,10 +22,12 @@ public static class CareerSweep
     static int Run(string[] args)
     {
         int truck = 0;
+        var skill = Roadhaul.Game.Platform.Vehicles.DriverSkill.Full;
         var levels = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--truck") truck = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--skill") skill = Roadhaul.Game.Platform.Vehicles.DriverSkill.Named(args[++i]) ?? throw new ArgumentException("--skill: full, steady or beginner");
             else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (levels.Count == 0) levels.AddRange(Enumerable.Range(0, Modes.LevelCount));
@@ -34,7 +36,7 @@ public static class CareerSweep
         double game = 0, wall = 0;
         foreach (var level in levels)
         {
-            var r = RunLevel(level, truck);
+            var r = RunLevel(level, truck, skill: skill);
             if (r.Finished) finished++;
             game += r.Seconds; wall += r.WallSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -45,7 +47,7 @@ public static class CareerSweep
     }
 
     /// <summary>One level from a fresh store, as the level selection would start it, until its result panel shows.</summary>
-    public static Result RunLevel(int level, int truck = 0, float limitSeconds = 420f)
+    public static Result RunLevel(int level, int truck = 0, float limitSeconds = 420f, Roadhaul.Game.Platform.Vehicles.DriverSkill? skill = null)
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(Keys.Mode, Modes.Career);
@@ -55,6 +57,7 @@ public static class CareerSweep
         var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false } });
         BuildList.Register(engine);
         engine.Scenes.Load(SceneNames.MainPlay);
+        bool skilled = false;
         engine.Input.Autopilot = true;
         var clock = Stopwatch.StartNew();
         string outcome = "timeout";
@@ -74,6 +77,7 @@ public static class CareerSweep
         for (long frame = 0; frame < limitSeconds / dt; frame++)
         {
             engine.Frame(dt);
+            if (!skilled) skilled = ModesSweep.SetSkill(engine, skill);
             if (debug && frame % 600 == 0 && CoinCollect.instance is { } c0)
             {
                 var ap0 = c0.Owner.Get<Roadhaul.Game.Platform.Vehicles.Autopilot>();

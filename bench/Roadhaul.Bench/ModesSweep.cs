@@ -5,6 +5,7 @@ using Roadhaul.Game.Builders;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Platform.Vehicles;
 using Roadhaul.Game.Track;
 using Roadhaul.Game.Course;
 
@@ -86,13 +87,15 @@ public static class ModesSweep
 
     static int Run(string[] args)
     {
-        if (args.Length == 0) { Console.Error.WriteLine("usage: modes-sweep parking|stunt|flying [level ...] [--truck N]"); return 2; }
+        if (args.Length == 0) { Console.Error.WriteLine("usage: modes-sweep parking|stunt|flying [level ...] [--truck N] [--skill full|steady|beginner]"); return 2; }
         string mode = args[0];
         int truck = 0;
+        var skill = DriverSkill.Full;
         var levels = new List<int>();
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--truck") truck = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--skill") skill = DriverSkill.Named(args[++i]) ?? throw new ArgumentException("--skill: full, steady or beginner");
             else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (levels.Count == 0) levels.AddRange(Enumerable.Range(0, Modes.LevelCount));
@@ -101,7 +104,7 @@ public static class ModesSweep
         double game = 0, wall = 0;
         foreach (var level in levels)
         {
-            var r = RunLevel(mode, level, truck);
+            var r = RunLevel(mode, level, truck, skill: skill);
             if (r.Finished) finished++;
             game += r.Seconds; wall += r.WallSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -112,7 +115,7 @@ public static class ModesSweep
     }
 
     /// <summary>One level from a fresh store, as the level selection would start it, until a result panel shows.</summary>
-    public static Result RunLevel(string mode, int level, int truck = 0, float limitSeconds = 400f)
+    public static Result RunLevel(string mode, int level, int truck = 0, float limitSeconds = 400f, DriverSkill? skill = null)
     {
         var (number, scene, counter) = mode switch
         {
@@ -128,6 +131,7 @@ public static class ModesSweep
         var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false } });
         BuildList.Register(engine);
         engine.Scenes.Load(scene);
+        bool skilled = false;
         engine.Input.Autopilot = true;
         var clock = Stopwatch.StartNew();
         string outcome = "timeout";
@@ -140,6 +144,7 @@ public static class ModesSweep
         for (long frame = 0; frame < limitSeconds / dt; frame++)
         {
             engine.Frame(dt);
+            if (!skilled) skilled = SetSkill(engine, skill);
             if (debug && frame % 30 == 0 && CoinsFly.instance is { } cf && Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>() is { } lc)
             {
                 var p = cf.Transform.Position;
@@ -171,5 +176,23 @@ public static class ModesSweep
             _ => Scenes.FindFirst<TrackManager>()?.waypointCounter ?? 0,
         };
         return new Result(level, outcome == "finished", outcome, finishTime >= 0 ? finishTime : time, limit, coins, hits, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Every autopilot of the loaded scene drives at <paramref name="skill"/> (none given: full); the scene builds
+    /// over the first frames, so it is called each frame until it found some.
+    /// </summary>
+    /// <returns>whether it is done</returns>
+    public static bool SetSkill(GameEngine engine, DriverSkill? skill)
+    {
+        if (skill == null) return true;
+        if (engine.Scenes.Active == null) return false;
+        bool found = false;
+        foreach (var o in engine.Scenes.Active.AllObjects())
+        {
+            if (o.Get<Autopilot>() is { } a) { a.Skill = skill; found = true; }
+            if (o.Get<FlightAutopilot>() is { } f) { f.Skill = skill; found = true; }
+        }
+        return found;
     }
 }

@@ -16,6 +16,9 @@ public sealed class FlightAutopilot : Script
     /// <summary>How far ahead on the line the pilot aims, in metres.</summary>
     public float lookAhead = 14f;
     public float cruiseKmh = 45f;
+    /// <summary>How well it flies (full unless a difficulty sweep says otherwise).</summary>
+    public DriverSkill Skill = DriverSkill.Full;
+    float _heldYaw;
 
     DroneController? _drone;
     Body? _body;
@@ -64,13 +67,13 @@ public sealed class FlightAutopilot : Script
         var fwd = Transform.Forward;
         float have = MathF.Atan2(fwd.X, fwd.Z) * MathUtil.Rad2Deg;
         float error = (want - have + 540f) % 360f - 180f;
-        _drone!.Yaw = Math.Clamp(error / 25f, -1f, 1f);
+        _drone!.Yaw = Skill.Steer(ref _heldYaw, Math.Clamp(error / 25f, -1f, 1f), Clock.FixedDeltaTime, Clock.GameTime);
 
         // Speed: slower where the line bends ahead, and near the pad.
         var here = line.At(_s).Forward;
         var later = line.At(MathF.Min(_s + 30f, line.Length)).Forward;
         float bend = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(here.X, 0, here.Z)), Vector3.Normalize(new Vector3(later.X, 0, later.Z))), -1f, 1f)) * MathUtil.Rad2Deg;
-        float cruise = cruiseKmh / 3.6f * Math.Clamp(1f - bend / 70f, 0.35f, 1f);
+        float cruise = cruiseKmh / 3.6f * Skill.SpeedScale * Math.Clamp(1f - bend / 70f, 0.35f, 1f);
         if (MathF.Abs(error) > 35) cruise *= 0.5f;
         if (line.Length - _s < 30) cruise = MathF.Min(cruise, 4f + (line.Length - _s) * 0.3f);
         var v = _body!.Velocity;

@@ -18,6 +18,9 @@ public sealed class Autopilot : Script
     /// <summary>Cruising speed on straights, km/h.</summary>
     public float CruiseKmh = 62f;
     public float BendKmh = 26f;
+    /// <summary>How well it drives (full unless a difficulty sweep says otherwise).</summary>
+    public DriverSkill Skill = DriverSkill.Full;
+    float _heldSteer;
 
     TruckController? _truck;
     Body? _body;
@@ -102,11 +105,11 @@ public sealed class Autopilot : Script
         var d = target - pos;
         float x = Vector3.Dot(d, Transform.Right), z = Vector3.Dot(d, fwd);
         float angle = MathF.Atan2(x, MathF.Max(z, 0.1f));
-        float steer = Math.Clamp(angle / (24f * MathUtil.Deg2Rad), -1, 1);
+        float steer = Skill.Steer(ref _heldSteer, Math.Clamp(angle / (24f * MathUtil.Deg2Rad), -1, 1), dt, Clock.GameTime);
 
         // Speed for the bend ahead and for the bay.
         float bend = Bend(line, _s, 45f);
-        float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f;
+        float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f * Skill.SpeedScale;
         if (_avoidOffset != 0) wanted = MathF.Min(wanted, 24f / 3.6f);
         // A parking bay counts a truck standing in it: come to a stop at its centre. Other finishes count one
         // driving through.
