@@ -45,7 +45,8 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         // The drone camera reads its own key; the button is for the mouse.
         ModeSceneKit.CameraButton(play, droneCamera.ToggleView, -116, key: null);
         ModeSceneKit.FlightStick(play);
-        ModeSceneKit.MiniMap(play, hud.vehicles, 400, below: 32);
+        ModeSceneKit.MiniMap(play, hud.vehicles, 400, right: true);
+        ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen), Mode.Texts.PauseNote);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton);

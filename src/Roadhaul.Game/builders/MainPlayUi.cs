@@ -53,6 +53,7 @@ public sealed class MainPlayUi
         hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(220, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
         DrivingControls.Add(lower);
         ModeSceneKit.MiniMap(play, gm.Players, 320);
+        ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Modes.All[Modes.Career], null));
         var fade = ModeSceneKit.Fade(play);
 
         // ---- dialogue and captions ----

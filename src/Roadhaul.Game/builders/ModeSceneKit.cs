@@ -188,15 +188,47 @@ internal static class ModeSceneKit
     public static readonly Vector2 MapOffset = new(24, 140);
 
     /// <summary>The corner map of the play view: a dark rounded plate with the level's roads turning under the vehicle.</summary>
-    public static MiniMap MiniMap(SceneObject play, List<SceneObject> vehicles, float metresAcross, float below = 0)
+    public static MiniMap MiniMap(SceneObject play, List<SceneObject> vehicles, float metresAcross, bool right = false)
     {
-        var plate = UiKit.Panel(play, "MiniMap", RectTransform.TopLeft, MapOffset + new Vector2(0, below), new Vector2(MapSize, MapSize), Theme.Panel.WithAlpha(0.72f), 18);
+        // On the right (under the top buttons) where the left column holds controls, as the flight stick's.
+        var plate = UiKit.Panel(play, "MiniMap", right ? RectTransform.TopRight : RectTransform.TopLeft, right ? new Vector2(-24, 112) : MapOffset, new Vector2(MapSize, MapSize), Theme.Panel.WithAlpha(0.72f), 18);
         plate.Get<Image>()!.RaycastTarget = false;
         plate.Get<Image>()!.Outline = Theme.Text.WithAlpha(0.25f);
         var view = plate.CreateChild("Map");
         view.Add<RectTransform>().Stretch(8);
         var map = view.Add(new MapView { LineColor = Color.Hex("#c9d3dd"), LineWidth = 5, SelfColor = Theme.Primary, MetresAcross = metresAcross });
         return plate.Add(new MiniMap { map = map, vehicles = vehicles });
+    }
+
+    /// <summary>
+    /// The briefing line of a level: the mode's objective and then its limits, "Park in the bay · 78 s · 3 hits",
+    /// "Reach the finish arch · 5 falls · 5 hits".
+    /// </summary>
+    public static string BriefingLine(ModeInfo mode, LevelLayout? level)
+    {
+        var parts = new List<string> { mode.Texts.Objective };
+        if (mode.Number == Modes.Parking) parts.Add($"{(int)MathF.Ceiling(level?.TimeLimit ?? 60f)} s");
+        if (mode.Number == Modes.Stunt) parts.Add($"{Track.Respawn.FallLimit} falls");
+        if (mode.HitLimit > 0) parts.Add($"{mode.HitLimit} hits");
+        return string.Join(" · ", parts);
+    }
+
+    /// <summary>
+    /// The briefing card under the header of the play view: the objective and rules, and for flying how to fly the
+    /// course; it fades after a few seconds of play.
+    /// </summary>
+    public static BriefingCard Briefing(SceneObject play, string line, string detail = "")
+    {
+        var holder = play.CreateChild("Briefing");
+        holder.Add<RectTransform>().Stretch();
+        float height = detail.Length > 0 ? 150 : 84;
+        var card = UiKit.Panel(holder, "Card", RectTransform.Top, new Vector2(0, 150), new Vector2(760, height), Theme.Panel.WithAlpha(0.9f), 22);
+        card.Get<Image>()!.RaycastTarget = false;
+        card.Get<Image>()!.Outline = Theme.Primary.WithAlpha(0.7f);
+        UiKit.Label(card, "Objective", line, RectTransform.Top, new Vector2(0, 12), new Vector2(720, 56), Theme.HeadingSize - 6, TextAlign.Center, Theme.Text, bold: true);
+        if (detail.Length > 0)
+            UiKit.Label(card, "Detail", detail, RectTransform.Top, new Vector2(0, 70), new Vector2(720, 70), 22, TextAlign.Center, Theme.TextDim).Wrap = true;
+        return holder.Add(new BriefingCard { card = card });
     }
 
     /// <summary>

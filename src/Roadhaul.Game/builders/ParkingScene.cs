@@ -49,6 +49,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         ModeSceneKit.CameraButton(play, camera.SwitchView, -116, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
         ModeSceneKit.MiniMap(play, hud.vehicles, 160);
+        ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
         var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);

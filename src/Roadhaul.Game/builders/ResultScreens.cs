@@ -75,7 +75,13 @@ public sealed class ResultScreens
         var (fail, failCard) = ModeSceneKit.Panel(panels, "levelFail", t.Fail, Theme.Danger);
         var failCoins = ModeSceneKit.Row(failCard, "Coins", "Coins", FirstRow, IconKind.Coin);
         var failTimeRow = failTime ? ModeSceneKit.Row(failCard, "Time", "Time", FirstRow + RowStep) : null;
-        if (t.FailNote.Length > 0) ModeSceneKit.Note(failCard, t.FailNote, failTime ? FirstRow + 2 * RowStep : FirstRow + RowStep + 10);
+        if (t.FailNote.Length > 0)
+        {
+            var failNote = ModeSceneKit.Note(failCard, t.FailNote, failTime ? FirstRow + 2 * RowStep : FirstRow + RowStep + 10);
+            // The card says why this run was lost: the clock, the hits or the falls.
+            var end = controller.End;
+            end.Ended += result => { if (result == LevelResult.Failed) failNote.Value = t.WhyFailed(end.Cause); };
+        }
         ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);
 

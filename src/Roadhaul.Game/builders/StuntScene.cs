@@ -37,7 +37,12 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24)).ShortcutAction = InputAction.ResetTruck;
         ModeSceneKit.CameraButton(play, camera.SwitchView, -208, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        // The hits beside the falls: both end the run at five.
+        hud.hitsText = ModeSceneKit.InfoBox(play, "Hits", "HITS", RectTransform.TopRight, new Vector2(-24, 112));
+        hud.hitsText.Value = $"0 / {Mode.HitLimit}";
+        hud.hitLimit = Mode.HitLimit;
         ModeSceneKit.MiniMap(play, hud.vehicles, 320);
+        ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
         var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);

@@ -16,10 +16,28 @@ public sealed record Garage(string Scene, bool Flyers, string Title, string Unlo
     public IReadOnlyList<Frontend.TruckEntry> Catalogue => Flyers ? Frontend.TruckCatalogue.Flyers : Frontend.TruckCatalogue.Trucks;
 }
 
-/// <summary>The words of a mode's screens: its card on the level selection and its result panels.</summary>
+/// <summary>
+/// The words of a mode's screens: its card on the level selection, its result panels, the briefing card at a level's
+/// start (the objective; the mode's limits follow it), and the fail card's line for each way the level is lost.
+/// </summary>
 public sealed record ModeTexts(
     string Card, string CardDetail,
-    string Complete, string Final, string Fail, string FailNote, string PauseNote);
+    string Complete, string Final, string Fail, string FailNote, string PauseNote,
+    string Objective = "", string OutOfTime = "", string TooManyHits = "", string TooManyFalls = "")
+{
+    /// <summary>The fail card's line for <paramref name="cause"/>; the general note when the mode names none.</summary>
+    public string WhyFailed(Levels.FailCause cause)
+    {
+        var why = cause switch
+        {
+            Levels.FailCause.OutOfTime => OutOfTime,
+            Levels.FailCause.Hits => TooManyHits,
+            Levels.FailCause.Falls => TooManyFalls,
+            _ => "",
+        };
+        return why.Length > 0 ? why : FailNote;
+    }
+}
 
 /// <summary>
 /// One play mode, one row: its number under "Mode", its unlock counter, its truck selection and level scenes, its
@@ -61,25 +79,34 @@ public static class Modes
             new("CAREER", "Deliver loads and follow the story",
                 "DELIVERED!", "CAREER COMPLETE!", "DELIVERY FAILED",
                 "Five crashes: the load is wrecked.\nDrive round the barriers, not through them.",
-                "Drive the load to the marked delivery bay.\nFive crashes and the load is wrecked."),
+                "Drive the load to the marked delivery bay.\nFive crashes and the load is wrecked.",
+                Objective: "Drive to the marked bay",
+                TooManyHits: "Five crashes.\nDrive round the barriers, not through them."),
             IconKind.Star, Color.Hex("#c8572d"), () => new MainPlayScene()),
         new(Flying, "flying", Keys.flyinglvlcmp, Hangar, SceneNames.Flying, HitLimit: 0, LoadingText: false,
             new("FLYING", "Fly the drone through the rings",
                 "LANDED!", "EVERY COURSE FLOWN!", "GROUNDED",
                 "Fly through every ring in turn\nand land on the pad.",
-                "Fly through the green ring, then the yellow one,\nand land on the pad at the end."),
+                "Fly through the green ring, then the yellow one,\nand land on the pad at the end.",
+                Objective: "Fly through every ring"),
             IconKind.ArrowUp, Color.Hex("#2e7fc2"), () => new FlyingScene()),
         new(Parking, "parking", Keys.parkinglvlcmp, Road, SceneNames.ParkingMode, HitLimit: 3, LoadingText: false,
             new("PARKING", "Park in the bay before time runs out",
                 "PARKED!", "EVERY BAY DONE!", "FAILED",
                 "Out of time, or three hits. Take the last turn slowly\nand line up with the bay before you go in.",
-                "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost."),
+                "Drive into the yellow bay before the clock runs out.\nThree hits and the level is lost.",
+                Objective: "Park in the bay",
+                OutOfTime: "Out of time.\nTake the last turn slowly and line up with the bay before you go in.",
+                TooManyHits: "Three hits.\nGo round the cones and cars, not through them."),
             IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck } },
         new(Stunt, "stunt", Keys.stuntlvlcmp, Road, SceneNames.StuntMode, HitLimit: 5, LoadingText: false,
             new("STUNT", "Jump the ramps, mind the drop",
                 "STUNT COMPLETE!", "EVERY STUNT DONE!", "CRASHED OUT",
                 "Five falls or five hits end the run.\nEase off before the gaps and keep to the middle.",
-                "Reach the finish arch. Five falls end the run;\nthe reset button puts you back on the road."),
+                "Reach the finish arch. Five falls end the run;\nthe reset button puts you back on the road.",
+                Objective: "Reach the finish arch",
+                TooManyHits: "Five hits.\nSteer round the barriers on the deck.",
+                TooManyFalls: "Five falls.\nEase off before the gaps and keep to the middle."),
             IconKind.Nitro, Color.Hex("#8a45c0"), () => new StuntScene()),
     };
 

@@ -54,7 +54,7 @@ public sealed class GamePlay : LevelController
                 Log.Line("Time is Up!");
                 timeRemaining = 0;
                 timerIsRunning = false;
-                End.Fail();
+                End.Fail(FailCause.OutOfTime);
                 levelFail?.SetActive(true);
                 SetCoins(levelFailTxt);
             }
@@ -63,7 +63,7 @@ public sealed class GamePlay : LevelController
         {
             timeRemaining = 0;
             timerIsRunning = false;
-            End.Fail();
+            End.Fail(FailCause.Hits);
             levelFail?.SetActive(true);
         }
     }

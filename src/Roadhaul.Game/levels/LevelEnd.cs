@@ -6,6 +6,9 @@ namespace Roadhaul.Game.Levels;
 /// <summary>How the level being played stands.</summary>
 public enum LevelResult { Playing, Won, Failed }
 
+/// <summary>Why a level was lost, for the fail card to say.</summary>
+public enum FailCause { None, OutOfTime, Hits, Falls }
+
 /// <summary>
 /// Whether the level being played has ended, one record per level controller. The first result stands: once a level
 /// is won or failed, the objectives' finishes, hits, falls and coins change nothing, and the truck takes no more
@@ -23,12 +26,19 @@ public sealed class LevelEnd
     public bool Over => Result != LevelResult.Playing;
     public bool Won => Result == LevelResult.Won;
     public bool Failed => Result == LevelResult.Failed;
+    /// <summary>Why the level failed (None while it is played, or won).</summary>
+    public FailCause Cause { get; private set; }
 
     /// <summary>The level has just been won or failed (raised once, at that moment).</summary>
     public event Action<LevelResult>? Ended;
 
     /// <summary>Ends a level still being played as failed; false, changing nothing, when it had already ended.</summary>
-    public bool Fail() => End(LevelResult.Failed);
+    public bool Fail(FailCause cause = FailCause.None)
+    {
+        if (Over) return false;
+        Cause = cause;
+        return End(LevelResult.Failed);
+    }
 
     /// <summary>Ends a level still being played as won; false, changing nothing, when it had already ended.</summary>
     public bool Win() => End(LevelResult.Won);

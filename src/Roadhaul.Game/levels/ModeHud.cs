@@ -13,6 +13,9 @@ public sealed class ModeHud : Script
 {
     public SpeedReadout? speed;
     public Text? altitudeText;
+    /// <summary>The hits so far against the mode's limit ("2 / 5"), where the mode shows them.</summary>
+    public Text? hitsText;
+    public int hitLimit;
     public List<SceneObject> vehicles = new();
 
     // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
@@ -21,17 +24,26 @@ public sealed class ModeHud : Script
     TruckController? _truck;
     Body? _body;
     SceneObject? _vehicle;
-    int _shownHeight = -1;
+    int _shownHeight = -1, _shownHits = -1;
+    ILevelTally? _tally;
+    string[]? _hitTexts;
 
     protected override void OnFrame()
     {
-        if (speed == null && altitudeText == null) return;
+        if (speed == null && altitudeText == null && hitsText == null) return;
         if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
         {
             _vehicle = null;
             foreach (var v in vehicles) if (v.IsAlive && v.ActiveInHierarchy) { _vehicle = v; break; }
             _truck = _vehicle?.Get<TruckController>();
             _body = _vehicle?.Get<Body>();
+            _tally = _vehicle?.Get<ILevelTally>();
+        }
+        if (hitsText != null && _tally != null && _tally.Hits != _shownHits)
+        {
+            _shownHits = _tally.Hits;
+            _hitTexts ??= Enumerable.Range(0, hitLimit + 1).Select(i => $"{i} / {hitLimit}").ToArray();
+            hitsText.Value = _shownHits >= 0 && _shownHits < _hitTexts.Length ? _hitTexts[_shownHits] : $"{_shownHits} / {hitLimit}";
         }
         if (altitudeText != null && _vehicle != null)
         {

@@ -114,7 +114,7 @@ public abstract class LevelObjective : Script, ILevelTally
     protected bool FailsAt(int hits)
     {
         if (hits != Mode.HitLimit) return false;
-        Controller?.End.Fail();
+        Controller?.End.Fail(FailCause.Hits);
         Controller?.levelFail?.SetActive(true);
         return true;
     }

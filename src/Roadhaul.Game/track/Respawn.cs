@@ -68,7 +68,7 @@ public sealed class Respawn : Script
 
     void Failed(StuntManager? manager)
     {
-        manager?.End.Fail();
+        manager?.End.Fail(FailCause.Falls);
         manager?.levelFail?.SetActive(true);
         var objective = Slot.Live(StuntCoinCollect.instance);
         if (failCoins != null && objective != null) failCoins.Value = objective.coins.ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,64 @@
+using Roadhaul.Engine;
+using Roadhaul.Game.Core;
+using Roadhaul.Game.Levels;
+using Roadhaul.Game.Objectives;
+using Roadhaul.Game.Tests.Track;
+using Roadhaul.Game.Track;
+
+namespace Roadhaul.Game.Tests.Guidance;
+
+/// <summary>A level starts with a card naming its objective and rules, which fades; a lost level's card says why.</summary>
+[Collection(SlotsCollection.Name)]
+public class BriefingTests
+{
+    static Text? Named(SceneObject root, string name)
+    {
+        if (root.Name == name && root.Get<Text>() is { } t) return t;
+        foreach (var c in root.Children) if (Named(c, name) is { } found) return found;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(SceneNames.ParkingMode, 0, "Park in the bay · 80 s · 3 hits")]
+    [InlineData(SceneNames.StuntMode, 0, "Reach the finish arch · 5 falls · 5 hits")]
+    [InlineData(SceneNames.MainPlay, 5, "Drive to the marked bay · 5 hits")]
+    [InlineData(SceneNames.Flying, 0, "Fly through every ring")]
+    public void The_briefing_names_the_rules_and_fades_after_a_few_seconds_of_play(string scene, int level, string line)
+    {
+        var engine = Stage.Real(scene, 0.5, (Keys.levelIndex, level));
+        var briefing = engine.Scenes.FindFirst<BriefingCard>()!;
+        var card = briefing.card!;
+        Assert.Equal(line, Named(card, "Objective")!.Value);
+        Assert.True(card.ActiveInHierarchy);
+        if (scene == SceneNames.Flying) Assert.Contains("land on the pad", Named(card, "Detail")!.Value);
+
+        // Paused, it waits.
+        var controller = engine.Scenes.FindFirst<LevelController>()!;
+        controller.PauseGame();
+        engine.RunFor(BriefingCard.ShowSeconds + BriefingCard.FadeSeconds + 1, Stage.Dt);
+        Assert.True(card.ActiveSelf);
+        controller.ResumeGame();
+        engine.RunFor(BriefingCard.ShowSeconds + BriefingCard.FadeSeconds + 0.5, Stage.Dt);
+        Assert.False(card.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.ParkingMode, "time", "Out of time.")]
+    [InlineData(SceneNames.ParkingMode, "hits", "Three hits.")]
+    [InlineData(SceneNames.StuntMode, "falls", "Five falls.")]
+    public void The_fail_card_says_why_the_level_was_lost(string scene, string how, string why)
+    {
+        var engine = Stage.Real(scene, 1, (Keys.levelIndex, 0));
+        var controller = engine.Scenes.FindFirst<LevelController>()!;
+        switch (how)
+        {
+            case "time": ((GamePlay)controller).timeRemaining = 0; break;
+            case "hits": controller.CurrentPlayer!.Get<ParkingCoinsCollect>()!.collisions = 3; break;
+            case "falls": for (int i = 0; i < Respawn.FallLimit; i++) Respawn.Instance!.CountFall(); break;
+        }
+        engine.RunFor(0.5, Stage.Dt);
+        Assert.True(controller.End.Failed);
+        Assert.True(controller.levelFail!.ActiveSelf);
+        Assert.StartsWith(why, Named(controller.levelFail!, "Note")!.Value);
+    }
+}
