@@ -68,12 +68,12 @@ public sealed class SelectLevelScene : SceneBuilder
         i.Add(new Image { Icon = icon, Color = Color.Hex("#00000030"), CornerRadius = 65, IconColor = Theme.Text, RaycastTarget = false });
         UiKit.Label(o, "Title", title, RectTransform.Top, new Vector2(0, 196), new Vector2(250, 50), Theme.HeadingSize, TextAlign.Center, Theme.Text, bold: true);
         UiKit.Label(o, "Detail", detail, RectTransform.Top, new Vector2(0, 254), new Vector2(230, 80), Theme.BodySize - 6, TextAlign.Center, Theme.Text.WithAlpha(0.85f)).Wrap = true;
-        UiKit.Label(o, "Levels", "15 LEVELS", RectTransform.Bottom, new Vector2(0, -16), new Vector2(230, 30), Theme.BodySize - 8, TextAlign.Center, Theme.Text.WithAlpha(0.7f), bold: true);
-        // The stars collected in the mode, out of three a level (filled in by the level selection).
+        UiKit.Label(o, "Levels", "15 LEVELS", RectTransform.Bottom, new Vector2(62, -16), new Vector2(120, 30), Theme.BodySize - 8, TextAlign.Right, Theme.Text.WithAlpha(0.7f), bold: true);
+        // The stars collected in the mode, out of three a level (filled in by the level selection), on the foot line.
         var star = o.CreateChild("StarIcon");
-        star.Add<RectTransform>().Place(RectTransform.Bottom, new Vector2(-58, -50), new Vector2(34, 34));
+        star.Add<RectTransform>().Place(RectTransform.Bottom, new Vector2(-102, -14), new Vector2(30, 30));
         star.Add(new Image { Icon = IconKind.Star, Color = Color.Clear, IconColor = StarRow.Earned, RaycastTarget = false });
-        UiKit.Label(o, "Stars", $"0 / {Records.ModeStars}", RectTransform.Bottom, new Vector2(14, -50), new Vector2(120, 34), Theme.BodySize - 4, TextAlign.Left, Theme.Text, bold: true);
+        UiKit.Label(o, "Stars", $"0 / {Records.ModeStars}", RectTransform.Bottom, new Vector2(-36, -16), new Vector2(96, 30), Theme.BodySize - 6, TextAlign.Left, Theme.Text, bold: true);
         if (first)
         {
             var badge = UiKit.Panel(o, "NewBadge", RectTransform.TopRight, new Vector2(12, -14), new Vector2(130, 36), Theme.Primary, 18);
