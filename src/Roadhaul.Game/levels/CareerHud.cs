@@ -45,6 +45,7 @@ public sealed class CareerHud : Script
         if (_course == null || !_course.Owner.ActiveInHierarchy)
         {
             _course = manager.CurrentLevel?.Get<LevelCourse>();
+            _along = _faceAlong = -1;
             if (_course != null && routeText != null) routeText.Value = $"{_course.Layout.From}  \u2192  {_course.Layout.To}";
         }
         var objective = Slot.Live(CoinCollect.instance);
@@ -63,9 +64,17 @@ public sealed class CareerHud : Script
         speed?.Show(truck?.Body?.IsKinematic == true ? 0 : truck?.SpeedKmh ?? 0);
         if (_course == null || arrow == null) return;
         var pos = _player.Transform.Position;
-        var to = _course.FinishPoint - pos;
-        to.Y = 0;
-        int metres = (int)to.Length();
+        // Along the road, to where the finish fires (the near face of its volume, met by the truck's nose): the
+        // readout reaches 0 as the delivery completes, and the arrow shows the way the road goes, not a bee-line.
+        var line = _course.Line;
+        _along = line.Project(pos, _along);
+        var face = FinishFace(_course);
+        // The road may run on past the bay: the finish is where its face meets the road.
+        if (_faceAlong < 0) _faceAlong = line.Project(face);
+        float remaining = _faceAlong > _along ? _faceAlong - _along : Flat(face - pos).Length();
+        int metres = manager.End.Won ? 0 : (int)MathF.Max(0, remaining - NoseMetres);
+        var target = _along + ArrowLead < _faceAlong ? line.At(_along + ArrowLead).Position : face;
+        var to = Flat(target - pos);
         int step = metres / 5;
         if (step != _shownDistance && distanceText != null)
         {
@@ -78,6 +87,22 @@ public sealed class CareerHud : Script
         arrow.Transform.Position = pos + Vector3.UnitY * 5.6f;
         // Nose up, its face towards the chase camera: it reads as a sign arrow (up is straight on), not a sliver.
         if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -58f * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>From the truck's middle to its nose, and how far down the road the arrow points.</summary>
+    const float NoseMetres = 4f, ArrowLead = 30f;
+
+    float _along = -1, _faceAlong = -1;
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    /// <summary>The middle of the finish volume's near face, where a truck driving in sets it off.</summary>
+    static Vector3 FinishFace(LevelCourse course)
+    {
+        var t = course.Finish.Transform;
+        var box = course.Finish.Get<BoxCollider>();
+        if (box == null) return t.Position;
+        return t.TransformPoint(box.Center - new Vector3(0, 0, box.Size.Z / 2));
     }
 
     public void SwitchCamera() => followCamera?.SwitchView();
