@@ -48,8 +48,8 @@ public static class EngineCoreProbes
     sealed class Caller : Script
     {
         public int Calls, Steps;
-        protected override void OnCreate() => CallLater(nameof(Tick), 0.25f);
-        void Tick() { Calls++; CallLater(nameof(Tick), 0.25f); }
+        protected override void OnCreate() => CallLater(Tick, 0.25f);
+        void Tick() { Calls++; CallLater(Tick, 0.25f); }
         protected internal override void OnPhysicsStep() => Steps++;
     }
 
@@ -167,7 +167,7 @@ public static class EngineCoreProbes
             {
                 var button = panel.CreateChild($"Button{p}_{b}");
                 button.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 10 + b * 58), new Vector2(160, 50));
-                button.Add(new Button()).Bind(target, nameof(UiTarget.Press));
+                button.Add(new Button()).Bind(target.Press);
                 button.CreateChild("Label").Add(new Text { Value = "Play" });
             }
         }

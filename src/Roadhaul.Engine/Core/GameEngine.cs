@@ -295,7 +295,7 @@ public sealed class GameEngine
     {
         c.Seq = ++_seq;
         if (c is not Script s) return;
-        var hooks = HooksOf(s.GetType());
+        var hooks = HooksOf(s);
         s.RunOrder = hooks.order;
         if (hooks.frame) _frameScripts.Add(s);
         if (hooks.physics) _physicsScripts.Add(s);
@@ -318,15 +318,16 @@ public sealed class GameEngine
         if (c is Script) _frameListsDirty = true;
     }
 
-    static (bool frame, bool physics, int order) HooksOf(Type t)
+    // A delegate to a virtual hook binds the script's own override, so its declaring class tells whether the script
+    // has one; cached per class, as every instance of a class answers alike.
+    static (bool frame, bool physics, int order) HooksOf(Script s)
     {
-        return HookCache.GetOrAdd(t, static t =>
+        return HookCache.GetOrAdd(s.GetType(), static (t, s) =>
         {
-            const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            bool Overrides(string name) => t.GetMethod(name, F, Type.EmptyTypes)?.DeclaringType != typeof(Script);
-            int order = t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
-            return (Overrides(nameof(Script.OnFrame)), Overrides(nameof(Script.OnPhysicsStep)), order);
-        });
+            bool frame = new Action(s.OnFrame).Method.DeclaringType != typeof(Script);
+            bool physics = new Action(s.OnPhysicsStep).Method.DeclaringType != typeof(Script);
+            return (frame, physics, t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
+        }, s);
     }
 
     internal void Trace(string line) => Traced?.Invoke(Clock.UnscaledTime, line);

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Roadhaul.Engine;
 
 /// <summary>
@@ -54,15 +52,6 @@ public abstract class Script : Component
 
     public void StopAllSequences() => Owner.Engine?.Sequences.StopAll(this);
 
-    /// <summary>Calls the named method of this script after <paramref name="seconds"/> of game time, even while the object is inactive; never after it is destroyed.</summary>
-    public void CallLater(string methodName, float seconds)
-    {
-        var method = Methods.GetOrAdd((GetType(), methodName), static key =>
-                key.type.GetMethod(key.name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
-            ?? throw new ArgumentException($"{GetType().Name} has no method '{methodName}' without arguments to call later.", nameof(methodName));
-        EngineOrThrow.Sequences.CallLater(this, method, seconds);
-    }
-
     /// <summary>
     /// Calls <paramref name="method"/>, a method of this script, after <paramref name="seconds"/> of game time, even
     /// while the object is inactive; never after it is destroyed.
@@ -74,12 +63,8 @@ public abstract class Script : Component
         EngineOrThrow.Sequences.CallLater(this, method, seconds);
     }
 
-    // Resolved once per script class and name (a miss is cached too, and still throws at every call).
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type type, string name), MethodInfo?> Methods = new();
-
-    public void CancelCallLater(string methodName) => Owner.Engine?.Sequences.CancelCalls(this, methodName);
-
-    public void CancelCallLater(Action method) => CancelCallLater(method.Method.Name);
+    /// <summary>Cancels every pending delayed call of <paramref name="method"/> on this script.</summary>
+    public void CancelCallLater(Action method) => Owner.Engine?.Sequences.CancelCalls(this, method.Method);
 
     protected static void Destroy(SceneObject obj) => SceneObject.Destroy(obj);
 }

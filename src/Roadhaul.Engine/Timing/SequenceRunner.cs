@@ -21,10 +21,7 @@ internal sealed class SequenceRunner(GameEngine engine)
     sealed class DelayedCall
     {
         public Script Owner = null!;
-        // One of the two: a bound method, or a method found by name (called without allocating).
         public Action? Call;
-        public MethodInfo? Method;
-        public string Name => Call?.Method.Name ?? Method!.Name;
         public double Due;
         public bool Cancelled;
     }
@@ -63,17 +60,12 @@ internal sealed class SequenceRunner(GameEngine engine)
         _anyEnded = true;
     }
 
-    public void CallLater(Script owner, MethodInfo method, float seconds) => Schedule(owner, null, method, seconds);
-
-    public void CallLater(Script owner, Action call, float seconds) => Schedule(owner, call, null, seconds);
-
-    void Schedule(Script owner, Action? action, MethodInfo? method, float seconds)
+    public void CallLater(Script owner, Action action, float seconds)
     {
         if (float.IsNaN(seconds)) throw new ArgumentException("A delay cannot be NaN.", nameof(seconds));
         var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
         call.Owner = owner;
         call.Call = action;
-        call.Method = method;
         call.Due = engine.Clock.GameTime + Math.Max(0, seconds);
         call.Cancelled = false;
         // Insert after every call due at or before it: due order, ties in call order.
@@ -86,10 +78,10 @@ internal sealed class SequenceRunner(GameEngine engine)
         _calls.Insert(lo, call);
     }
 
-    public void CancelCalls(Script owner, string name)
+    public void CancelCalls(Script owner, MethodInfo method)
     {
-        foreach (var c in _calls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
-        foreach (var c in _dueCalls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+        foreach (var c in _calls) if (c.Owner == owner && c.Call!.Method == method) c.Cancelled = true;
+        foreach (var c in _dueCalls) if (c.Owner == owner && c.Call!.Method == method) c.Cancelled = true;
     }
 
     /// <summary>Resumes every sequence that is due this frame, then runs the delayed calls that are due.</summary>
@@ -122,17 +114,12 @@ internal sealed class SequenceRunner(GameEngine engine)
                 var c = _dueCalls[i];
                 // An inactive object still gets its call; a destroyed one (or one marked for it) does not.
                 if (c.Cancelled || !c.Owner.IsAlive) continue;
-                if (c.Call != null) { c.Call(); continue; }
-                try { c.Method!.Invoke(c.Owner, null); }
-                catch (TargetInvocationException e) when (e.InnerException != null)
-                {
-                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-                }
+                c.Call!();
             }
         }
         finally
         {
-            foreach (var c in _dueCalls) { c.Owner = null!; c.Call = null; c.Method = null; _freeCalls.Push(c); }
+            foreach (var c in _dueCalls) { c.Owner = null!; c.Call = null; _freeCalls.Push(c); }
             _dueCalls.Clear();
         }
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace Roadhaul.Engine;
 
@@ -132,35 +131,14 @@ public sealed class Button : Graphic
 
     public Button Bind(Action<float> operation, float arg) => Set(operation, () => operation(arg), arg);
 
-    /// <summary>
-    /// Binds the public method of that name (with no argument, or one int or float <paramref name="arg"/>), resolved
-    /// once here; a missing method is an error at the call.
-    /// </summary>
-    public Button Bind(object target, string method, object? arg = null)
-    {
-        var t = target.GetType();
-        if (arg != null && arg is not int && arg is not float)
-            throw new ArgumentException($"A button argument must be an int or a float, not {arg.GetType().Name}.", nameof(arg));
-        var argTypes = arg == null ? Type.EmptyTypes : new[] { arg.GetType() };
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.Static, argTypes)
-            ?? throw new ArgumentException($"{t.Name} has no public operation {method}({(arg == null ? "" : argTypes[0].Name)}).", nameof(method));
-        object? instance = m.IsStatic ? null : target;
-        switch (arg)
-        {
-            case int i: { var d = m.CreateDelegate<Action<int>>(instance); return Set(d, () => d(i), i, t); }
-            case float f: { var d = m.CreateDelegate<Action<float>>(instance); return Set(d, () => d(f), f, t); }
-            default: { var d = m.CreateDelegate<Action>(instance); return Set(d, d, null, t); }
-        }
-    }
-
-    Button Set(Delegate operation, Action run, object? arg, Type? targetType = null)
+    Button Set(Delegate operation, Action run, object? arg)
     {
         var m = operation.Method;
         // Traces and scripts name a click by its method: a lambda has no name a script could use.
         if (m.Name.Contains('<') || m.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
             throw new ArgumentException("A button binds a named method of a script, not a lambda.", nameof(operation));
         // The target's own class, as a method inherited from a base class is clicked on the subclass.
-        var type = targetType ?? operation.Target?.GetType() ?? m.DeclaringType!;
+        var type = operation.Target?.GetType() ?? m.DeclaringType!;
         _operation = run;
         _arg = arg;
         BindingName = $"{type.Name}.{m.Name}";

@@ -91,7 +91,7 @@ public class BindingTests
             canvas.Add<RectTransform>().Stretch();
             var o = canvas.CreateChild("Reset");
             o.Add<RectTransform>().Place(RectTransform.Middle, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 100));
-            o.Add(new Button { ShortcutAction = InputAction.ResetTruck }).Bind(counter, nameof(Counter.Press));
+            o.Add(new Button { ShortcutAction = InputAction.ResetTruck }).Bind(counter.Press);
         })).Started();
         var input = g.Engine.Input;
         g.Engine.Settings.SetBinding(InputAction.ResetTruck, 0, Key.T);

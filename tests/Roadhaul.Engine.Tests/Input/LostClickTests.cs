@@ -54,7 +54,7 @@ public class LostClickTests
             c.Add(new Canvas());
             var b = c.CreateChild("Play");
             b.Add<RectTransform>().Place(RectTransform.Middle, Vector2.Zero, new Vector2(200, 80));
-            b.Add(new Button()).Bind(target, nameof(Target.Play));
+            b.Add(new Button()).Bind(target.Play);
         })).Started();
         var clicks = new List<string>();
         g.Engine.Traced += (_, line) => { if (line.StartsWith("click ", StringComparison.Ordinal)) clicks.Add(line); };

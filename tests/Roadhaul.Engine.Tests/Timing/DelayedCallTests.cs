@@ -1,6 +1,6 @@
 namespace Roadhaul.Engine.Tests.Timing;
 
-/// <summary>A delayed call runs the named method of the same script after game time passes: on an inactive object too, never after destruction.</summary>
+/// <summary>A delayed call runs a method of the same script after game time passes: on an inactive object too, never after destruction.</summary>
 public class DelayedCallTests
 {
     sealed class Caller : Script
@@ -22,13 +22,13 @@ public class DelayedCallTests
     {
         Caller c = null!;
         var g = new TestGame(("zero", s => c = s.Create("C").Add<Caller>())).Started();
-        c.CallLater("Ring", 1f);
+        c.RingLater(1f);
         g.Frames(10);
         switch (action)
         {
             case "deactivate": c.Owner.SetActive(false); break;
             case "destroy": SceneObject.Destroy(c.Owner); break;
-            case "cancel": c.CancelCallLater("Ring"); break;
+            case "cancel": c.CancelRing(); break;
         }
         g.Frames(55);
         if (action == "destroy after it ran") SceneObject.Destroy(c.Owner);
@@ -37,35 +37,34 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Calls_run_in_due_order_and_a_missing_name_fails_at_the_call()
+    public void Calls_run_in_due_order()
     {
         Caller c = null!;
         var g = new TestGame(("zero", s => c = s.Create("C").Add<Caller>())).Started();
-        c.CallLater(nameof(Caller.Other), 0.5f);
-        c.CallLater("Ring", 0.25f);
+        c.CallLater(c.Other, 0.5f);
+        c.RingLater(0.25f);
         g.Frames(60);
         Assert.Equal(new[] { "ring 16", "other 31" }, c.Ran);
 
         // Calls due in the same frame run in the order they were made.
         c.Ran.Clear();
-        c.CallLater(nameof(Caller.Other), 0.5f);
-        c.CallLater("Ring", 0.5f);
+        c.CallLater(c.Other, 0.5f);
+        c.RingLater(0.5f);
         g.Frames(60);
         Assert.Equal(new[] { "other 91", "ring 91" }, c.Ran);
 
-        var e = Assert.Throws<ArgumentException>(() => c.CallLater("Rnig", 1f));
-        Assert.Contains("Rnig", e.Message);
     }
 
     [Theory]
-    [InlineData("nothing", "ring 61")]
+    [InlineData("nothing", "other 31,ring 61")]
     [InlineData("destroy", "")]
-    [InlineData("cancel", "")]
-    public void A_bound_delayed_call_keeps_the_same_rules(string action, string expected)
+    [InlineData("cancel", "other 31")]
+    public void Cancelling_a_call_leaves_the_scripts_other_calls(string action, string expected)
     {
         Caller c = null!;
         var g = new TestGame(("zero", s => c = s.Create("C").Add<Caller>())).Started();
         c.RingLater(1f);
+        c.CallLater(c.Other, 0.5f);
         g.Frames(10);
         if (action == "destroy") SceneObject.Destroy(c.Owner);
         if (action == "cancel") c.CancelRing();

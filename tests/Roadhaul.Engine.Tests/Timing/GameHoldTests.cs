@@ -15,7 +15,7 @@ public class GameHoldTests
         {
             StartSequence(EveryFrame());
             StartSequence(EverySecond());
-            CallLater(nameof(Ring), 1f);
+            CallLater(Ring, 1f);
         }
         IEnumerable<Wait> EveryFrame() { while (true) { FrameSteps++; yield return Wait.Frame; } }
         IEnumerable<Wait> EverySecond() { while (true) { SecondSteps++; yield return Wait.Seconds(1f); } }
@@ -45,7 +45,7 @@ public class GameHoldTests
             canvas.Add(new Canvas());
             var pause = canvas.CreateChild("Pause");
             pause.Add<RectTransform>().Place(RectTransform.TopRight, new Vector2(-24, 24), new Vector2(80, 80));
-            pause.Add(new Button { Shortcut = Key.Escape }).Bind(target, nameof(Target.Pause));
+            pause.Add(new Button { Shortcut = Key.Escape }).Bind(target.Pause);
             // The ad: a full-screen cover with its own Esc button, on a canvas above the game's.
             var adCanvas = s.Create("AdCanvas");
             adCanvas.Add(new Canvas { SortOrder = 100 });
@@ -54,7 +54,7 @@ public class GameHoldTests
             overlay.Add(new Image());
             var close = overlay.CreateChild("Close");
             close.Add<RectTransform>().Place(RectTransform.Middle, Vector2.Zero, new Vector2(80, 80));
-            close.Add(new Button { Shortcut = Key.Escape }).Bind(target, nameof(Target.Close));
+            close.Add(new Button { Shortcut = Key.Escape }).Bind(target.Close);
             overlay.SetActive(false);
         })).Started();
         waiter.Begin();

@@ -11,7 +11,7 @@ public class TimeScaleTests
         {
             StartSequence(EveryFrame());
             StartSequence(OneSecond());
-            CallLater(nameof(Later), 0.5f);
+            CallLater(Later, 0.5f);
         }
 
         IEnumerable<Wait> EveryFrame()

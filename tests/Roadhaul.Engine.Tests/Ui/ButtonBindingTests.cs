@@ -43,7 +43,8 @@ public class ButtonBindingTests
         { "inherited, no argument", (b, t) => b.Bind(t.HomeButton), "click ParkingController.HomeButton", "home" },
         { "an int argument", (b, t) => b.Bind(t.LevelsSelect, 3), "click ParkingController.LevelsSelect 3", "level 3" },
         { "a float argument", (b, t) => b.Bind(t.ScrollMove, -0.25f), "click ParkingController.ScrollMove -0.25", "scroll -0.25" },
-        { "by name, as tools bind", (b, t) => b.Bind(t, nameof(Controller.HomeButton)), "click ParkingController.HomeButton", "home" },
+        // A builder that holds the controller as its base class still names the click by the controller's class.
+        { "through a base-class reference", (b, t) => b.Bind(((Controller)t).HomeButton), "click ParkingController.HomeButton", "home" },
     };
 
     [Theory]

@@ -12,6 +12,17 @@ public class HitTestTests
         public void Under() { }
         public void Overlay() { }
         public void Scrolled() { }
+
+        /// <summary>The operation a button of that name binds: each button's click names itself.</summary>
+        public Action For(string name) => name switch
+        {
+            nameof(Play) => Play,
+            nameof(Other) => Other,
+            nameof(Under) => Under,
+            nameof(Overlay) => Overlay,
+            nameof(Scrolled) => Scrolled,
+            _ => throw new ArgumentException($"No operation {name}.", nameof(name)),
+        };
     }
 
     static readonly Vector2 Centre = new(640, 360);
@@ -27,7 +38,7 @@ public class HitTestTests
     {
         var o = parent.CreateChild(name);
         o.Add<RectTransform>().Place(RectTransform.Middle, at ?? Vector2.Zero, size ?? new Vector2(200, 80));
-        o.Add(new Button()).Bind(t, name);
+        o.Add(new Button()).Bind(t.For(name));
         return o;
     }
 
@@ -90,7 +101,7 @@ public class HitTestTests
         var rect = content.Add<RectTransform>().Place(RectTransform.Left, Vector2.Zero, new Vector2(1200, 100));
         var item = content.CreateChild("Scrolled");
         item.Add<RectTransform>().Place(RectTransform.Left, new Vector2(1000, 0), new Vector2(100, 80));
-        item.Add(new Button()).Bind(t, "Scrolled");
+        item.Add(new Button()).Bind(t.Scrolled);
         viewport.Add(new ScrollView { Content = rect, HorizontalNormalizedPosition = position });
     }
 

@@ -38,11 +38,11 @@ public class ScriptRunnerTests
         return (engine, panel!, new ScriptRunner(new Driver(engine)));
     }
 
-    static Button AddButton(SceneObject parent, string name, Panel target, Vector2 at, string op = nameof(Panel.Press))
+    static Button AddButton(SceneObject parent, string name, Panel target, Vector2 at, Action? op = null)
     {
         var o = parent.CreateChild(name);
         o.Add<RectTransform>().Place(RectTransform.TopLeft, at, new Vector2(100, 50));
-        return o.Add(new Button()).Bind(target, op);
+        return o.Add(new Button()).Bind(op ?? target.Press);
     }
 
     static ScriptStep Click(string op) => new(1, $"{{\"click\": \"{op}\"}}", StepKind.Click) { Name = op };
@@ -110,7 +110,7 @@ public class ScriptRunnerTests
     [Fact]
     public void A_quit_ends_the_script_without_failing_it()
     {
-        var (engine, panel, runner) = Setup((c, p) => AddButton(c, "Quit", p, new Vector2(10, 10), nameof(Panel.Quit)));
+        var (engine, panel, runner) = Setup((c, p) => AddButton(c, "Quit", p, new Vector2(10, 10), p.Quit));
         Assert.False(runner.Run(new[] { Click("Panel.Quit"), Click("Panel.Press") }));
         Assert.True(engine.QuitRequested);
         Assert.Equal(0, panel.Presses);
