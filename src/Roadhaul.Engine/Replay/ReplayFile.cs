@@ -13,7 +13,7 @@ namespace Roadhaul.Engine;
 /// </summary>
 public static class ReplayFile
 {
-    public const ushort Version = 2;
+    public const ushort Version = 3;
     static readonly byte[] Magic = "RHREPLAY"u8.ToArray();
     const int HashBytes = 32;
     const int HeadBytes = 8 + 2 + 4;
@@ -44,6 +44,7 @@ public static class ReplayFile
             w.Write(f.Seconds);
             w.Write(f.Coins);
             w.Write(f.Hits);
+            w.Write((byte)f.Stars);
             WriteFrames(w, run);
             WriteControls(w, run.Controls.AsSpan());
             w.Write(run.Poses.Count);
@@ -101,7 +102,7 @@ public static class ReplayFile
             if (!double.IsFinite(run.StartGameTime) || !double.IsFinite(run.StartAccumulator)) throw new InvalidDataException("the start time is not a number");
             byte outcome = r.ReadByte();
             if (outcome > (byte)ReplayOutcome.Failed) throw new InvalidDataException($"the outcome {outcome} is unknown");
-            run.Finish = new ReplayFinish((ReplayOutcome)outcome, r.ReadInt64(), r.ReadSingle(), r.ReadInt32(), r.ReadInt32());
+            run.Finish = new ReplayFinish((ReplayOutcome)outcome, r.ReadInt64(), r.ReadSingle(), r.ReadInt32(), r.ReadInt32(), r.ReadByte());
             ReadFrames(r, run);
             ReadControls(r, run);
             int poses = Count(r, MaxPoses, "poses");

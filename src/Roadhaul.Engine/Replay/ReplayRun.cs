@@ -5,11 +5,11 @@ namespace Roadhaul.Engine;
 /// <summary>How a recorded level ended.</summary>
 public enum ReplayOutcome : byte { Unfinished = 0, Won = 1, Failed = 2 }
 
-/// <summary>Where a run ended: the outcome, the fixed step it came in, and the level's own tally at that moment.</summary>
-public readonly record struct ReplayFinish(ReplayOutcome Outcome, long Step, float Seconds, int Coins, int Hits)
+/// <summary>Where a run ended: the outcome, the fixed step it came in, the level's own tally then, and the stars a win earned.</summary>
+public readonly record struct ReplayFinish(ReplayOutcome Outcome, long Step, float Seconds, int Coins, int Hits, int Stars = 0)
 {
     public bool SameAs(ReplayFinish o) =>
-        Outcome == o.Outcome && Coins == o.Coins && Hits == o.Hits && MathF.Abs(Seconds - o.Seconds) < 0.0005f;
+        Outcome == o.Outcome && Coins == o.Coins && Hits == o.Hits && Stars == o.Stars && MathF.Abs(Seconds - o.Seconds) < 0.0005f;
 }
 
 /// <summary>A checkpoint passed: the fixed step it was passed in, and which checkpoint of the level (for ghost splits).</summary>

@@ -5,5 +5,7 @@ public interface ILevelTally
 {
     float Seconds { get; }
     int Coins { get; }
+    /// <summary>Coins picked up on the way (without a finish bonus), as the stars count them.</summary>
+    int Collected { get; }
     int Hits { get; }
 }

@@ -33,6 +33,7 @@ public abstract class LevelObjective : Script, ILevelTally
 
     float ILevelTally.Seconds => totalTime;
     int ILevelTally.Coins => coins;
+    int ILevelTally.Collected => collected;
     int ILevelTally.Hits => Hits;
     /// <summary>Obstacles hit so far (a flying course has none).</summary>
     protected virtual int Hits => 0;

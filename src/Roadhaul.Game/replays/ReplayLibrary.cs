@@ -77,9 +77,20 @@ public static class ReplayLibrary
         engine.ReplayShelf.Save(LastRun, run);
         if (run.Finish.Outcome != ReplayOutcome.Won) return;
         // The level's start has said already why a kept best cannot be played.
-        bool better = !TryBest(engine, mode, run.Level, out var best, report: false) || best.Finish.Outcome != ReplayOutcome.Won || run.Finish.Seconds < best.Finish.Seconds;
+        bool better = !TryBest(engine, mode, run.Level, out var best, report: false) || Better(run.Finish, best.Finish);
         if (better && engine.ReplayShelf.Save(BestName(mode, run.Level), run))
             engine.Log.Line(string.Create(CultureInfo.InvariantCulture, $"replay: a new best run of {mode.Name} level {run.Level + 1}, {run.Finish.Seconds:0.00} s"));
+    }
+
+    /// <summary>A win beats a kept run with more stars, or as many stars in a shorter time (as the level's record does).</summary>
+    public static bool Better(ReplayFinish run, ReplayFinish kept) =>
+        run.Outcome == ReplayOutcome.Won && (kept.Outcome != ReplayOutcome.Won || run.Stars > kept.Stars || (run.Stars == kept.Stars && run.Seconds < kept.Seconds));
+
+    /// <summary>The stars a win of this level earns, against the level's thresholds as the level file gives them now.</summary>
+    public static int StarsOf(ModeInfo mode, int level, float seconds, int collected, int hits)
+    {
+        var levels = LevelLoader.ForMode(mode.Name).Levels;
+        return Records.Award(levels[level >= 0 && level < levels.Count ? level : 0].Stars, seconds, collected, hits);
     }
 
     /// <summary>The level being played's record of its end and its chosen vehicle.</summary>

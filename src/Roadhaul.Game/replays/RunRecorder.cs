@@ -23,6 +23,7 @@ public sealed class RunRecorder : Script
     LevelResult _result;
     long _endStep;
     float _endSeconds;
+    int _collected;
 
     /// <summary>The finish of the run just played back (null until the level has ended).</summary>
     public ReplayFinish? Replayed { get; private set; }
@@ -84,13 +85,17 @@ public sealed class RunRecorder : Script
         _result = result;
         _endStep = Engine.Replays.Step;
         _endSeconds = _tally?.Seconds ?? 0;
+        _collected = _tally?.Collected ?? 0;
     }
 
     // Coins and hits are read a frame phase later than the result: a finish banks its bonus just after it wins.
     protected override void OnFrame()
     {
         if (!_ended || Replayed != null) return;
-        var finish = new ReplayFinish(_result == LevelResult.Won ? ReplayOutcome.Won : ReplayOutcome.Failed, _endStep, _endSeconds, _tally?.Coins ?? 0, _tally?.Hits ?? 0);
+        bool won = _result == LevelResult.Won;
+        int hits = _tally?.Hits ?? 0;
+        int stars = won && _mode != null ? ReplayLibrary.StarsOf(_mode, Math.Clamp(Prefs.GetInt(Keys.levelIndex), 0, Modes.LastLevel), _endSeconds, _collected, hits) : 0;
+        var finish = new ReplayFinish(won ? ReplayOutcome.Won : ReplayOutcome.Failed, _endStep, _endSeconds, _tally?.Coins ?? 0, hits, stars);
         Replayed = finish;
         var deck = Engine.Replays;
         if (deck.State != ReplayState.Recording || deck.Run != _run || _run == null || _mode == null) return;

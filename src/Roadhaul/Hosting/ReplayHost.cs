@@ -53,5 +53,5 @@ public static class ReplayHost
     }
 
     static string Describe(ReplayFinish f) => string.Create(Inv,
-        $"{(f.Outcome == ReplayOutcome.Won ? "won" : f.Outcome == ReplayOutcome.Failed ? "failed" : "unfinished")} at {TimeDisplay.Format(f.Seconds)} ({f.Seconds:0.000} s), {f.Coins} coins, {f.Hits} hits");
+        $"{(f.Outcome == ReplayOutcome.Won ? "won" : f.Outcome == ReplayOutcome.Failed ? "failed" : "unfinished")} at {TimeDisplay.Format(f.Seconds)} ({f.Seconds:0.000} s), {f.Coins} coins, {f.Hits} hits{(f.Outcome == ReplayOutcome.Won ? $", {f.Stars} stars" : "")}");
 }

@@ -16,7 +16,7 @@ public class ReplayFileTests
         {
             Mode = "stunt", Level = 4, Truck = 2, LayoutHash = "0123456789abcdef", Seed = 7, FixedDeltaTime = 0.02f,
             StartGameTime = 12.345678901, StartAccumulator = 0.0071, RecordedUnixSeconds = 1_798_000_000, Interpolated = true,
-            Finish = new ReplayFinish(ReplayOutcome.Won, 905, 18.11f, 213, 2),
+            Finish = new ReplayFinish(ReplayOutcome.Won, 905, 18.11f, 213, 2, 3),
         };
         var rnd = new Random(3);
         for (int i = 0; i < 600; i++) run.AddFrame(i is > 200 and < 260 ? 0f : 1f / 60 + (float)(rnd.NextDouble() * 1e-3), i is > 300 and < 320);
@@ -119,7 +119,7 @@ public class ReplayFileTests
         using (var w = new BinaryWriter(m))
         {
             w.Write("career"); w.Write(0); w.Write(0); w.Write("h"); w.Write(1); w.Write(0.02f); w.Write(0.0); w.Write(0.0); w.Write(0L); w.Write(false);
-            w.Write((byte)1); w.Write(10L); w.Write(1f); w.Write(1); w.Write(0);
+            w.Write((byte)1); w.Write(10L); w.Write(1f); w.Write(1); w.Write(0); w.Write((byte)1);
             frames(w);
         }
         return m.ToArray();

@@ -49,6 +49,14 @@ public class ReplayLibraryTests
         Assert.Equal(80f, best.Finish.Seconds);
     }
 
+    [Theory]
+    [InlineData(3, 50f, 2, 40f, true)]    // more stars beat a faster run
+    [InlineData(2, 40f, 3, 50f, false)]
+    [InlineData(2, 39.9f, 2, 40f, true)]  // as many stars: the shorter time
+    [InlineData(2, 40f, 2, 40f, false)]
+    public void A_win_is_better_with_more_stars_then_with_a_shorter_time(int stars, float seconds, int keptStars, float keptSeconds, bool better) =>
+        Assert.Equal(better, ReplayLibrary.Better(new ReplayFinish(ReplayOutcome.Won, 1, seconds, 0, 0, stars), new ReplayFinish(ReplayOutcome.Won, 1, keptSeconds, 0, 0, keptStars)));
+
     public static TheoryData<string, string> Unplayable => new()
     {
         { "another level under this level's name", "it is a run of career level 7, not of career level 5" },

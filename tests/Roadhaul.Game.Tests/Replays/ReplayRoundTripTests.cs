@@ -24,15 +24,19 @@ public class ReplayRoundTripTests
     public void A_recorded_run_plays_back_to_the_same_finish(int modeNumber, int level, double frameTime)
     {
         var mode = Modes.Of(modeNumber)!;
-        var run = ReplayRig.Record(mode, level, frameTime);
+        var engine = ReplayRig.NewGame(mode, level);
+        var run = ReplayRig.Record(mode, level, frameTime, engine: engine);
         Assert.Equal((mode.Name, level, ReplayOutcome.Won), (run.Mode, run.Level, run.Finish.Outcome));
         Assert.True(run.Finish.Coins >= 200, $"{run.Finish.Coins} coins: the finish bonus is counted");
+        // The run's stars are the ones the level's record got for it.
+        Assert.Equal(Records.Read(engine.ScriptPrefs, mode.Name, level).Stars, run.Finish.Stars);
+        Assert.InRange(run.Finish.Stars, 1, Records.MaxStars);
         Assert.Null(ReplayLibrary.Unplayable(run));
 
-        var (finish, engine) = ReplayRig.Play(run);
+        var (finish, played) = ReplayRig.Play(run);
         Assert.Equal(run.Finish, finish);
-        Assert.Equal(-1, engine.Replays.FirstDifferingStep);
-        Assert.True(engine.Replays.Step >= run.Finish.Step);
+        Assert.Equal(-1, played.Replays.FirstDifferingStep);
+        Assert.True(played.Replays.Step >= run.Finish.Step);
     }
 
     [Fact]
