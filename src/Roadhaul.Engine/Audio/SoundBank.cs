@@ -6,10 +6,10 @@ namespace Roadhaul.Engine;
 /// </summary>
 public static class SoundBank
 {
-    public const string Click = "click", Coin = "coin", Fanfare = "fanfare", Fail = "fail", Engine = "engine", Rotor = "rotor";
+    public const string Click = "click", Coin = "coin", Fanfare = "fanfare", Fail = "fail", Engine = "engine", Rotor = "rotor", Hit = "hit", Checkpoint = "checkpoint";
     public const int SampleRate = 44100;
 
-    public static IReadOnlyList<string> Names { get; } = new[] { Click, Coin, Fanfare, Fail, Engine, Rotor };
+    public static IReadOnlyList<string> Names { get; } = new[] { Click, Coin, Fanfare, Fail, Engine, Rotor, Hit, Checkpoint };
 
     /// <summary>Other names the game's clips use for the same sounds.</summary>
     static readonly Dictionary<string, string> Aliases = new() { ["engine_hum"] = Engine, ["rotor_hum"] = Rotor };
@@ -25,6 +25,10 @@ public static class SoundBank
     public static AudioClip EngineClip { get; } = new(Engine, 0.5f);
     /// <summary>A seamless loop of a drone's rotors.</summary>
     public static AudioClip RotorClip { get; } = new(Rotor, 0.5f);
+    /// <summary>A low thud: the truck struck something.</summary>
+    public static AudioClip HitClip { get; } = new(Hit, 0.3f);
+    /// <summary>Two rising notes: a checkpoint passed.</summary>
+    public static AudioClip CheckpointClip { get; } = new(Checkpoint, 0.3f);
 
     /// <summary>The samples of a known sound, or null for a name the bank does not have.</summary>
     public static bool IsLoop(string name) => Canonical(name) is Engine or Rotor;
@@ -37,6 +41,8 @@ public static class SoundBank
         Fail => Render(0.9f, FailAt, loop: false),
         Engine => Render(0.5f, EngineAt, loop: true),
         Rotor => Render(0.5f, RotorAt, loop: true),
+        Hit => Render(0.3f, HitAt, loop: false),
+        Checkpoint => Render(0.3f, CheckpointAt, loop: false),
         _ => null,
     };
 
@@ -55,6 +61,17 @@ public static class SoundBank
 
     static float Sine(float f, float t) => MathF.Sin(2 * MathF.PI * f * t);
     static float Triangle(float f, float t) { float p = f * t % 1f; return 4 * MathF.Abs(p - 0.5f) - 1; }
+
+    // A falling low tone with a little grit (a fixed pattern, so every run sounds the same).
+    static float HitAt(float t) =>
+        (Sine(95 - 40 * t, t) * 0.8f + Triangle(190, t) * 0.2f * MathF.Sin(t * 7919f)) * MathF.Exp(-t * 14) * 0.9f;
+
+    static float CheckpointAt(float t)
+    {
+        float f = t < 0.1f ? 784f : 1174.7f;
+        float local = t < 0.1f ? t : t - 0.1f;
+        return (Triangle(f, t) * 0.5f + Sine(2 * f, t) * 0.15f) * MathF.Exp(-local * 10) * 0.6f;
+    }
 
     static float ClickAt(float t) => (Sine(1800, t) * 0.6f + Sine(3600, t) * 0.25f) * MathF.Exp(-t * 90) * 0.8f;
 

@@ -62,6 +62,7 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
         var stars = ModeSceneKit.StarThresholds(file);
         foreach (var truck in trucks) Wire(truck.Get<CoinCollect>()!, ui, story, stars);
         foreach (var truck in trucks) truck.Get<OutOfBounds>()!.fade = ui.Fade;
+        ModeSceneKit.Feedback(ui.PlayCanvas.Owner, story.Follow.Owner, manager.Players, ui.ScoreText, ui.Map);
         ui.Hud.followCamera = story.Follow;
         // Trucks start inactive, so only the chosen truck's scripts come to life.
         foreach (var truck in trucks) truck.SetActive(false);

@@ -28,6 +28,7 @@ public sealed class MainPlayUi
     public required Text Captions { get; init; }
     public required TextBackdrop DialogueBox { get; init; }
     public required Image Fade { get; init; }
+    public required MiniMap Map { get; init; }
 
 
     public static MainPlayUi Build(Scene scene, GameManager gm)
@@ -52,7 +53,7 @@ public sealed class MainPlayUi
             UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim));
         hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(220, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
         DrivingControls.Add(lower);
-        ModeSceneKit.MiniMap(play, gm.Players, 320);
+        var map = ModeSceneKit.MiniMap(play, gm.Players, 320);
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Modes.All[Modes.Career], null));
         var fade = ModeSceneKit.Fade(play);
 
@@ -92,7 +93,7 @@ public sealed class MainPlayUi
             ScoreText = score, PauseScore = pauseScore, FailScore = failScore, CompleteText = completeTxt, MyCoins = myCoins,
             FinalCoins = finalCoins, CompleteTimer = completeTimer, FinalTimer = finalTimer, FinalComplete = final,
             StarRows = screens.StarRows,
-            Dialogue = manager, Captions = captions, DialogueBox = backdrop, Fade = fade,
+            Dialogue = manager, Captions = captions, DialogueBox = backdrop, Fade = fade, Map = map,
         };
     }
 }

@@ -231,6 +231,17 @@ internal static class ModeSceneKit
         return holder.Add(new BriefingCard { card = card });
     }
 
+    /// <summary>The play view's answers to hits, coins and checkpoints, with the camera's shake on <paramref name="camera"/>.</summary>
+    public static PlayFeedback Feedback(SceneObject play, SceneObject camera, List<SceneObject> vehicles, Text coins, MiniMap map, Text? hits = null)
+    {
+        camera.Add<CameraShake>();
+        return play.Add(new PlayFeedback
+        {
+            vehicles = vehicles, sound = play.Add<SoundPlayer>(), hitsText = hits,
+            coinBox = coins.Owner.Parent?.Get<RectTransform>(), mapPlate = map.Owner.Get<RectTransform>(),
+        });
+    }
+
     /// <summary>
     /// The veil a truck taken back to the road fades through: the last child of the play view, covering it, clear and
     /// letting clicks through until a put-back darkens it.

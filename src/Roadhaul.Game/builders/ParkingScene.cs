@@ -48,7 +48,8 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         ModeSceneKit.CameraButton(play, camera.SwitchView, -116, InputAction.Camera);
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
-        ModeSceneKit.MiniMap(play, hud.vehicles, 160);
+        var map = ModeSceneKit.MiniMap(play, hud.vehicles, 160);
+        ModeSceneKit.Feedback(play, camera.Owner, hud.vehicles, coins, map, chances);
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
         var fade = ModeSceneKit.Fade(play);
 

@@ -41,7 +41,8 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         hud.hitsText = ModeSceneKit.InfoBox(play, "Hits", "HITS", RectTransform.TopRight, new Vector2(-24, 112));
         hud.hitsText.Value = $"0 / {Mode.HitLimit}";
         hud.hitLimit = Mode.HitLimit;
-        ModeSceneKit.MiniMap(play, hud.vehicles, 320);
+        var map = ModeSceneKit.MiniMap(play, hud.vehicles, 320);
+        ModeSceneKit.Feedback(play, camera.Owner, hud.vehicles, coins, map, hud.hitsText);
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
         var fade = ModeSceneKit.Fade(play);
 

@@ -54,7 +54,7 @@ public class SoundTests
     [Fact]
     public void Every_named_sound_is_synthesised_audible_and_as_long_as_its_clip()
     {
-        var clips = new[] { SoundBank.ClickClip, SoundBank.CoinClip, SoundBank.FanfareClip, SoundBank.FailClip, SoundBank.EngineClip, SoundBank.RotorClip };
+        var clips = new[] { SoundBank.ClickClip, SoundBank.CoinClip, SoundBank.FanfareClip, SoundBank.FailClip, SoundBank.EngineClip, SoundBank.RotorClip, SoundBank.HitClip, SoundBank.CheckpointClip };
         Assert.Equal(SoundBank.Names, clips.Select(c => c.Name));
         foreach (var clip in clips)
         {
