@@ -12,16 +12,8 @@ namespace Roadhaul.Game.Tests.Flying;
 [Collection(SlotsCollection.Name)]
 public class FlyingSceneTests
 {
-    static GameEngine Enter(int level, int flyer = 0)
-    {
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        BuildList.Register(engine);
-        engine.Prefs.SetInt(Keys.levelIndex, level);
-        engine.Prefs.SetInt(Keys.Player, flyer);
-        engine.Scenes.Load(SceneNames.Flying);
-        engine.RunFrames(3, Stage.Dt);
-        return engine;
-    }
+    static GameEngine Enter(int level, int flyer = 0) =>
+        Stage.Real(SceneNames.Flying, 3 * Stage.Dt, (Keys.levelIndex, level), (Keys.Player, flyer));
 
     [Fact]
     public void Entering_a_course_lights_its_first_ring_and_arms_only_its_detector()

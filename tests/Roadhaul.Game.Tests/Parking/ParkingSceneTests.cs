@@ -12,16 +12,8 @@ namespace Roadhaul.Game.Tests.Parking;
 [Collection(SlotsCollection.Name)]
 public class ParkingSceneTests
 {
-    static GameEngine Enter(int level, int truck = 0)
-    {
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        BuildList.Register(engine);
-        engine.Prefs.SetInt(Keys.levelIndex, level);
-        engine.Prefs.SetInt(Keys.Player, truck);
-        engine.Scenes.Load(SceneNames.ParkingMode);
-        engine.RunFrames(2, Stage.Dt);
-        return engine;
-    }
+    static GameEngine Enter(int level, int truck = 0) =>
+        Stage.Real(SceneNames.ParkingMode, 2 * Stage.Dt, (Keys.levelIndex, level), (Keys.Player, truck));
 
     [Fact]
     public void Entering_a_level_shows_only_it_and_the_chosen_truck_on_its_spawn()

@@ -13,16 +13,8 @@ namespace Roadhaul.Game.Tests.Stunt;
 [Collection(SlotsCollection.Name)]
 public class StuntSceneTests
 {
-    static GameEngine Enter(int level, int truck = 0)
-    {
-        var engine = new GameEngine(new EngineOptions { Log = new LogSink { WriteToStandardError = false } });
-        BuildList.Register(engine);
-        engine.Prefs.SetInt(Keys.levelIndex, level);
-        engine.Prefs.SetInt(Keys.Player, truck);
-        engine.Scenes.Load(SceneNames.StuntMode);
-        engine.RunFrames(2, Stage.Dt);
-        return engine;
-    }
+    static GameEngine Enter(int level, int truck = 0) =>
+        Stage.Real(SceneNames.StuntMode, 2 * Stage.Dt, (Keys.levelIndex, level), (Keys.Player, truck));
 
     [Fact]
     public void Entering_a_course_arms_its_fall_volume_checkpoints_and_the_chosen_truck()
