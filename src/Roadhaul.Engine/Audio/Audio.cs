@@ -57,7 +57,7 @@ public sealed class SoundPlayer : Component
     public void PlayOnce(AudioClip? clip)
     {
         if (clip == null) return;
-        var engine = GameEngine.CurrentOrNull;
+        var engine = Owner.Engine;
         if (engine == null || Mute) return;
         engine.Audio.PlayOnce(clip, Math.Clamp(Volume, 0f, 1f));
     }

@@ -164,7 +164,7 @@ public sealed class GameEngine
         Replays.BeginFrame();
 
         Scenes.ApplyPending();
-        Input.BeginFrame();
+        Input.BeginFrame(clock.UnscaledDeltaTime);
         Ui.ProcessInput();
         Replays.AfterInput();
         RunFirstFrames();

@@ -42,7 +42,8 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && State != ObjectState.Destroyed;
 
-    internal GameEngine? Engine => Scene.Engine;
+    /// <summary>The engine running its scene (none for a scene built outside one): how code that is not a script reaches its engine.</summary>
+    public GameEngine? Engine => Scene.Engine;
     /// <summary>True when hooks are delivered: its scene is live (loaded or kept), not still being built.</summary>
     internal bool IsLive => Scene.IsLive;
 

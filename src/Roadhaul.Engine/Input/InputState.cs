@@ -122,9 +122,8 @@ public sealed class InputState
         return v;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(float dt)
     {
-        float dt = GameEngine.Current.Clock.UnscaledDeltaTime;
         foreach (var axis in Axes)
         {
             // A key held through an ad eases in again from rest once it closes.

@@ -47,7 +47,7 @@ public sealed class StartScene(GameSettings? settings = null) : SceneBuilder
         FrontendKit.LoadingTip(loadingPanel, progress, "Trucks, ramps, parking bays and rings: four ways to drive.");
 
         // The network's frequency cap is the build's setting (a real network takes it from its dashboard).
-        if (AdNetworkRegistry.For(GameEngine.Current) is SimulatedAdNetwork simulated) simulated.Options.InterstitialCapSeconds = s.interstitialCapSeconds;
+        if (canvas.Engine is { } engine && AdNetworkRegistry.For(engine) is SimulatedAdNetwork simulated) simulated.Options.InterstitialCapSeconds = s.interstitialCapSeconds;
 
         // The service is created before the consent question, as the boot order needs.
         var adsObject = scene.Create("AdsManager");

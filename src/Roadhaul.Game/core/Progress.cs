@@ -39,10 +39,6 @@ public static class Progress
         return unlocks;
     }
 
-    /// <summary>The running engine's <see cref="RecordWin(ScriptPrefs, int, string, int, int?)"/>.</summary>
-    public static void RecordWin(int coins, string unlockCounter, int playedLevel, int? nextLevel = null) =>
-        RecordWin(GameEngine.Current.ScriptPrefs, coins, unlockCounter, playedLevel, nextLevel);
-
     /// <summary>
     /// A level completed through a scene binding: coins into the second tally only, the counter rule, "levelIndex"
     /// raised by one whatever the level, and the run's record, in one write.

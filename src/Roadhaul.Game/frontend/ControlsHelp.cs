@@ -21,7 +21,7 @@ public sealed class ControlsHelp : Script
             if (panel is { ActiveSelf: true }) Hide();
             else Show();
         }
-        if (panel is { ActiveSelf: true } && GameEngine.Current.Input.Bindings.Version != _seen) Fill();
+        if (panel is { ActiveSelf: true } && Input.Bindings.Version != _seen) Fill();
     }
 
     public void Show()
@@ -34,7 +34,7 @@ public sealed class ControlsHelp : Script
 
     void Fill()
     {
-        var bindings = GameEngine.Current.Input.Bindings;
+        var bindings = Input.Bindings;
         _seen = bindings.Version;
         foreach (var (action, keys) in rows) keys.Value = KeyNames.Of(bindings, action);
     }

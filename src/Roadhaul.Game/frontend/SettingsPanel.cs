@@ -38,8 +38,8 @@ public sealed class SettingsPanel : Script
     int _seenSettings = -1, _seenBindings = -1;
     string _note = "";
 
-    PlayerSettings Settings => GameEngine.Current.Settings;
-    KeyBindings Bindings => GameEngine.Current.Input.Bindings;
+    PlayerSettings Settings => Engine.Settings;
+    KeyBindings Bindings => Input.Bindings;
 
     protected override void OnEnable()
     {
@@ -135,7 +135,7 @@ public sealed class SettingsPanel : Script
 
     void TakeKey()
     {
-        var input = GameEngine.Current.Input;
+        var input = Input;
         foreach (var key in AllKeys)
         {
             if (!input.GetKeyDown(key)) continue;

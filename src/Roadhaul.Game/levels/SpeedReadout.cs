@@ -25,7 +25,7 @@ public sealed class SpeedReadout(Text? speed, Text? unit)
         if (settings.Version != _settingsSeen)
         {
             _settingsSeen = settings.Version;
-            bool mph = SpeedUnits.Mph;
+            bool mph = SpeedUnits.Mph(settings);
             if (mph != _mph || _shown < 0)
             {
                 _mph = mph;

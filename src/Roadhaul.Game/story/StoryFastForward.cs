@@ -21,7 +21,7 @@ public sealed class StoryFastForward : Script
     {
         bool story = cutsceneCamera is { Enabled: true } cam && cam.Owner.ActiveInHierarchy;
         Active = story && Input.GetKey(Key.Enter);
-        GameEngine.Current.FastForward = Active ? Speed : 1;
+        Engine.FastForward = Active ? Speed : 1;
         if (hint == null) return;
         if (hint.Owner.Parent is { } pill && pill.ActiveSelf != story) pill.SetActive(story);
         hint.Value = Active ? "FAST-FORWARD ×8" : "Hold ENTER to fast-forward";
@@ -30,7 +30,6 @@ public sealed class StoryFastForward : Script
     protected override void OnDisable()
     {
         Active = false;
-        var engine = GameEngine.CurrentOrNull;
-        if (engine != null) engine.FastForward = 1;
+        if (Owner.Engine is { } engine) engine.FastForward = 1;
     }
 }

@@ -23,7 +23,7 @@ public sealed class TruckFollowCamera : Script
     public void SwitchView() { View = (View + 1) % Views.Length; _placed = false; }
 
     // The player's start camera (settings: chase, high, cab) is the view each level opens with.
-    protected override void OnCreate() => View = Math.Clamp(GameEngine.Current.Settings.Get(Setting.DefaultCamera), 0, Views.Length - 1);
+    protected override void OnCreate() => View = Math.Clamp(Engine.Settings.Get(Setting.DefaultCamera), 0, Views.Length - 1);
 
     protected override void OnDisable() => _cab.Leave();
 

@@ -44,7 +44,7 @@ public class ProgressTests
         store.Writes.Clear();
         var engine = new GameEngine(new EngineOptions { Prefs = store, Log = new LogSink { WriteToStandardError = false } });
         Keys.SetRanges(engine.StoredRanges);
-        Progress.RecordWin(250, Keys.stuntlvlcmp, played, next);
+        Progress.RecordWin(engine.ScriptPrefs, 250, Keys.stuntlvlcmp, played, next);
         Assert.Equal(written, Assert.Single(store.Writes));
         Assert.Equal(int.MaxValue, store.GetInt(Keys.highscore));
         Assert.Equal(250, store.GetInt(Keys.NumberOfCoins));
