@@ -57,17 +57,9 @@ public sealed record GameSettings
 
     public static GameSettings Load(string path)
     {
-        string text;
-        try
-        {
-            long size = new FileInfo(path).Length;
-            if (size > MaxFileBytes) throw new SettingsException($"{FileName}: is {size} bytes, more than {MaxFileBytes} (not a settings file)");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException($"{FileName}: cannot be read ({path}): {e.Message}");
-        }
+        string text = BoundedFile.Read(path, MaxFileBytes,
+            size => new SettingsException($"{FileName}: is {size} bytes, more than {MaxFileBytes} (not a settings file)"),
+            e => new SettingsException($"{FileName}: cannot be read ({path}): {e.Message}"));
         return Parse(text);
     }
 

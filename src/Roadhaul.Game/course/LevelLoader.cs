@@ -25,17 +25,9 @@ public static class LevelLoader
         lock (Gate)
         {
             if (Cache.TryGetValue(path, out var cached)) return cached;
-            string text;
-            try
-            {
-                long size = new FileInfo(path).Length;
-                if (size > MaxFileBytes) throw new LevelFileException($"{Path.GetFileName(path)}: is {size} bytes, more than {MaxFileBytes} (not a level file)");
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}");
-            }
+            string text = Core.BoundedFile.Read(path, MaxFileBytes,
+                size => new LevelFileException($"{Path.GetFileName(path)}: is {size} bytes, more than {MaxFileBytes} (not a level file)"),
+                e => new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}"));
             var file = Parse(text, Path.GetFileName(path), mode);
             Cache[path] = file;
             return file;

@@ -56,17 +56,9 @@ public static partial class TruckCatalogue
 
     public static IReadOnlyList<TruckEntry> LoadFile(string path, IReadOnlyCollection<string> styles)
     {
-        string text;
-        try
-        {
-            long size = new FileInfo(path).Length;
-            if (size > MaxFileBytes) throw new CatalogueException($"{Path.GetFileName(path)}: is {size} bytes, more than {MaxFileBytes} (not a catalogue)");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CatalogueException($"{Path.GetFileName(path)}: cannot be read ({e.Message})");
-        }
+        string text = BoundedFile.Read(path, MaxFileBytes,
+            size => new CatalogueException($"{Path.GetFileName(path)}: is {size} bytes, more than {MaxFileBytes} (not a catalogue)"),
+            e => new CatalogueException($"{Path.GetFileName(path)}: cannot be read ({e.Message})"));
         return Parse(Path.GetFileName(path), text, styles);
     }
 
