@@ -40,6 +40,7 @@ sealed class InputReader : IDisposable
     readonly X11RawButtons _raw = new();
     readonly LostClickFinder _lost = new();
     bool _dragging, _dragMoved;
+    readonly StickNavigation _stickNav = new();
 
     /// <summary>
     /// Takes this frame's key presses from Raylib's queue, so a tap pressed and released between two frames (which
@@ -76,6 +77,8 @@ sealed class InputReader : IDisposable
             // Triggers rest at −1 and reach +1 when pulled.
             float rt = DeadZone.TriggerPull(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
             float lt = DeadZone.TriggerPull(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            // The stick also steps the menu focus (the driving views take no focus, so it only drives there).
+            input.MenuStep = _stickNav.Step(stick, Raylib.GetFrameTime());
             input.Analog["Horizontal"] = stick.X;
             input.Analog["Vertical"] = Math.Clamp(rt - lt - stick.Y, -1f, 1f);
         }

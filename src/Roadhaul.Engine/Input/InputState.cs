@@ -52,6 +52,8 @@ public sealed class InputState
     public bool MousePressed { get; set; }
     public bool MouseReleased { get; set; }
     public float MouseWheel { get; set; }
+    /// <summary>A menu step from the gamepad stick this frame (an arrow, or none): it moves the focus only, never drives.</summary>
+    public Key MenuStep { get; set; }
     /// <summary>Analog values from a gamepad (already past their dead zone), by axis name.</summary>
     public Dictionary<string, float> Analog { get; } = new();
 
@@ -150,6 +152,7 @@ public sealed class InputState
         MousePressed = false;
         MouseReleased = false;
         MouseWheel = 0;
+        MenuStep = Key.None;
     }
 }
 

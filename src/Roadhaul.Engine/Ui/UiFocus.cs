@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Roadhaul.Engine;
 
 /// <summary>
-/// Keyboard and gamepad focus: the arrow keys (the d-pad sends them) move a visible focus between the buttons a
+/// Keyboard and gamepad focus: the arrow keys (the d-pad sends them) and the left stick move a visible focus between the buttons a
 /// click could reach, Enter (A) presses the focused one; Esc (B) backs out through the buttons that have it as
 /// their shortcut. The focus shows from the first arrow press and hides when the mouse moves or clicks. Buttons on
 /// a canvas that is not <see cref="Canvas.Navigable"/> (a driving view, an ad strip) are never focused, so the
@@ -28,11 +28,10 @@ public sealed class UiFocus
     /// <summary>Input phase; true when Enter pressed the focused button (so Enter presses no shortcut as well).</summary>
     internal bool Process(InputState input)
     {
-        if (input.MousePressed || Vector2.Distance(input.MousePosition, _lastMouse) > MouseStill) Focused = null;
-        _lastMouse = input.MousePosition;
+        TrackPointer(input);
 
-        Vector2? dir = input.KeyPressedRaw(Key.Up) ? new Vector2(0, -1) : input.KeyPressedRaw(Key.Down) ? new Vector2(0, 1)
-            : input.KeyPressedRaw(Key.Left) ? new Vector2(-1, 0) : input.KeyPressedRaw(Key.Right) ? new Vector2(1, 0) : null;
+        Vector2? dir = Pressed(input, Key.Up) ? new Vector2(0, -1) : Pressed(input, Key.Down) ? new Vector2(0, 1)
+            : Pressed(input, Key.Left) ? new Vector2(-1, 0) : Pressed(input, Key.Right) ? new Vector2(1, 0) : null;
         bool enter = input.KeyPressedRaw(Key.Enter);
         if (dir == null && Focused == null) return false;
 
@@ -57,6 +56,16 @@ public sealed class UiFocus
             return true;
         }
         return false;
+    }
+
+    // An arrow key (the d-pad) or a step of the left stick.
+    static bool Pressed(InputState input, Key arrow) => input.KeyPressedRaw(arrow) || input.MenuStep == arrow;
+
+    /// <summary>The pointer moving or clicking hides the focus (also while keys are taken).</summary>
+    internal void TrackPointer(InputState input)
+    {
+        if (input.MousePressed || Vector2.Distance(input.MousePosition, _lastMouse) > MouseStill) Focused = null;
+        _lastMouse = input.MousePosition;
     }
 
     int IndexOf(Button? b)

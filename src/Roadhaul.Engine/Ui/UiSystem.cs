@@ -29,6 +29,12 @@ public sealed class UiSystem
     /// <summary>Keyboard and gamepad focus over the buttons (arrows move it, Enter presses).</summary>
     public UiFocus Focus { get; }
 
+    /// <summary>
+    /// A script waits for the next key (a key binding being changed): keys then move no focus and press no button,
+    /// so the key pressed does only what the script makes of it. The pointer still works.
+    /// </summary>
+    public bool KeysTaken { get; set; }
+
     /// <summary>Pixels per canvas unit at the current window size.</summary>
     public float Scale => MathF.Min(_engine.Screen.Width / Reference.X, _engine.Screen.Height / Reference.Y);
 
@@ -196,6 +202,7 @@ public sealed class UiSystem
             if (pressed != null) pressed.Pressed = false;
             if (pressed != null && pressed == hover && pressed.Interactable) pressed.Invoke();
         }
+        if (KeysTaken) { Focus.TrackPointer(input); return; }
         bool enterTaken = Focus.Process(input);
         if (input.AnyKeyPressed) PressShortcuts(input, enterTaken);
     }

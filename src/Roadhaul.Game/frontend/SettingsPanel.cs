@@ -53,8 +53,7 @@ public sealed class SettingsPanel : Script
 
     protected override void OnDisable()
     {
-        _capture = -1;
-        if (closeButton != null) closeButton.Interactable = true;
+        CancelCapture();
     }
 
     protected override void OnFrame()
@@ -120,8 +119,9 @@ public sealed class SettingsPanel : Script
         _capture = code;
         var row = InputActions.All[code / KeyBindings.Slots];
         _note = $"Press a key for {row.Label} ({row.Group.ToString().ToLowerInvariant()}). Esc cancels" + (code % KeyBindings.Slots > 0 ? ", Delete clears it." : ".");
-        // Esc must reach the capture, not the close button.
+        // The key pressed is the new binding and nothing else: no focus move, no Esc on the close button.
         if (closeButton != null) closeButton.Interactable = false;
+        GameEngine.Current.Ui.KeysTaken = true;
         Refresh();
     }
 
@@ -165,6 +165,7 @@ public sealed class SettingsPanel : Script
     void CancelCapture()
     {
         _capture = -1;
+        GameEngine.Current.Ui.KeysTaken = false;
         if (closeButton != null) closeButton.Interactable = true;
     }
 

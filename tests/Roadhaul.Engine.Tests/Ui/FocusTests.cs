@@ -92,6 +92,27 @@ public class FocusTests
     }
 
     [Fact]
+    public void The_sticks_menu_steps_move_the_focus_like_the_arrows()
+    {
+        var (g, m) = Rig();
+        foreach (var step in new[] { Key.Down, Key.Down, Key.Down, Key.Right })
+        {
+            g.Engine.Input.MenuStep = step;
+            g.Frame();
+        }
+        Assert.Same(m.Quit, g.Engine.Ui.Focus.Focused);
+        Assert.Empty(m.T.Clicks);
+        // While a script waits for a key, neither the stick nor the arrows move it.
+        g.Engine.Ui.KeysTaken = true;
+        g.Engine.Input.MenuStep = Key.Left;
+        g.Frame();
+        Press(g, Key.Left);
+        Press(g, Key.Escape);
+        Assert.Same(m.Quit, g.Engine.Ui.Focus.Focused);
+        Assert.Empty(m.T.Clicks);
+    }
+
+    [Fact]
     public void A_dialog_takes_the_focus_to_its_default_and_gives_it_back_to_the_screen_when_it_closes()
     {
         var (g, m) = Rig();

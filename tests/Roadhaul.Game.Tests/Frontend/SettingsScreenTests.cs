@@ -106,6 +106,25 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_waiting_key_slot_takes_the_key_pressed_and_the_focus_stays_on_it()
+    {
+        var g = Settings();
+        g.Click("SettingsPanel.ShowTab", 2);
+        var slot = g.FindAny("BrakeKey2")!.Get<Button>()!;
+        g.Engine.Ui.Focus.Set(slot);
+        Press(g, Key.Enter);   // the focused slot waits for its key
+        Press(g, Key.Enter);   // kept for the game: a note, not a second press of the slot
+        Assert.Contains("Enter is kept for the game", g.FindAny("ControlsNote")!.Get<Text>()!.Value);
+        Press(g, Key.Up);
+        Assert.Same(slot, g.Engine.Ui.Focus.Focused);
+        Assert.Equal(Key.Up, g.Engine.Input.Bindings.Get(InputAction.Brake, 1));
+        // Taken: the arrows move the focus again.
+        Press(g, Key.Down);
+        Assert.NotSame(slot, g.Engine.Ui.Focus.Focused);
+        Assert.Equal(Key.Up, g.Engine.Input.Bindings.Get(InputAction.Brake, 1));
+    }
+
+    [Fact]
     public void Every_action_can_be_rebound_from_the_controls_tab()
     {
         var g = Settings();
