@@ -16,4 +16,18 @@ public sealed class MrecControl : Script
     {
         if (AdsManager.Exists) AdsManager.instance!.HideMrecView();
     }
+
+    /// <summary>A screen opened over the panel (settings, controls help) needs the whole window: the MREC steps aside.</summary>
+    public static void StepAside()
+    {
+        if (AdsManager.Exists && PanelUp()) AdsManager.instance!.HideMrecView();
+    }
+
+    /// <summary>That screen closed: the MREC comes back when a panel that carries it is still up.</summary>
+    public static void ComeBack()
+    {
+        if (AdsManager.Exists && PanelUp()) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.mrec);
+    }
+
+    static bool PanelUp() => GameEngine.Current.Scenes.FindAll<MrecControl>().Any(m => m.Enabled && m.Owner.ActiveInHierarchy);
 }

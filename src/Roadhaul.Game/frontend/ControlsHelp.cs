@@ -24,13 +24,19 @@ public sealed class ControlsHelp : Script
         if (panel is { ActiveSelf: true } && Input.Bindings.Version != _seen) Fill();
     }
 
+    // Over a pause panel the panel's MREC steps aside while the help is up.
     public void Show()
     {
         Fill();
+        Ads.MrecControl.StepAside();
         panel?.SetActive(true);
     }
 
-    public void Hide() => panel?.SetActive(false);
+    public void Hide()
+    {
+        panel?.SetActive(false);
+        Ads.MrecControl.ComeBack();
+    }
 
     void Fill()
     {

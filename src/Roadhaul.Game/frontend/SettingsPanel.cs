@@ -216,13 +216,19 @@ public sealed class SettingsPanel : Script
 
     public void CancelResetProgress() => confirmReset?.SetActive(false);
 
-    public void Open() => Owner.SetActive(true);
+    /// <summary>Opens the screen (over a pause panel: the panel's MREC steps aside, it would cover the right column).</summary>
+    public void Open()
+    {
+        Ads.MrecControl.StepAside();
+        Owner.SetActive(true);
+    }
 
-    /// <summary>Closes the screen (over a pause panel: back to it).</summary>
+    /// <summary>Closes the screen (over a pause panel: back to it, with its MREC).</summary>
     public void Close()
     {
         CancelCapture();
         Owner.SetActive(false);
+        Ads.MrecControl.ComeBack();
     }
 
     void Refresh()

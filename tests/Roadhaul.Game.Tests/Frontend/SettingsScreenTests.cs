@@ -20,6 +20,9 @@ public class SettingsScreenTests
         return g;
     }
 
+    // The MREC's last call: shown or hidden.
+    static bool Mrec(FrontendGame g) => g.Ads!.Calls.Last(c => c.Contains("MrecView", StringComparison.Ordinal)).StartsWith("show", StringComparison.Ordinal);
+
     static int Code(InputAction action, int slot) => (int)action * KeyBindings.Slots + slot;
 
     void Press(FrontendGame g, Key key)
@@ -160,19 +163,27 @@ public class SettingsScreenTests
     public void Every_pause_panel_opens_the_settings_and_the_controls_help_of_its_mode(string scene, string pause, string shownAction, bool putBack)
     {
         // Level 2 of each mode: the first career level opens with a story scene before its play view.
-        var g = FrontendGame.At(scene, (Keys.levelIndex, 1));
+        var g = FrontendGame.WithAds(scene, (Keys.levelIndex, 1));
         g.Seconds(3);
         g.Click(pause);
+        Assert.True(Mrec(g));
+        // The pause panel's MREC would cover the right column: it steps aside and comes back.
         g.Click("SettingsPanel.Open");
         Assert.True(g.Active("SettingsPanel"));
+        Assert.False(Mrec(g));
         g.Click("SettingsPanel.Close");
+        g.Seconds(1);
         Assert.True(g.Active("levelPause"));
+        Assert.True(Mrec(g));
         g.Click("ControlsHelp.Show");
         Assert.True(g.Active("HelpPanel"));
+        Assert.False(Mrec(g));
         Assert.NotNull(g.FindAny(shownAction + "Keys"));
         Assert.Equal(putBack, g.FindAny("ResetTruckKeys") != null);
         g.Click("ControlsHelp.Hide");
+        g.Seconds(1);
         Assert.True(g.Active("levelPause"));
+        Assert.True(Mrec(g));
     }
 
     [Fact]
