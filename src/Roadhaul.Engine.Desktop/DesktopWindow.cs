@@ -38,6 +38,7 @@ public sealed class DesktopWindow : IDisposable
         // Without a window every later call would crash in the library: stop here with a reason.
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened on the display " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"));
         Raylib.SetWindowMinSize(640, 360);
+        engine.App.Clipboard = text => Raylib.SetClipboardText(text);
         Raylib.SetExitKey(KeyboardKey.Null);
         LibraryCaptures.Disable();
         Raylib.SetTargetFPS(options.TargetFps);
@@ -166,6 +167,7 @@ public sealed class DesktopWindow : IDisposable
         _scene.Draw(w, h, gizmos);
         _ui.Draw(shown, shown.Input.MousePosition);
         _overlay.Draw(shown, _scene, _ui.Fonts, dt);
+        DrawNotice(shown, w);
         if (_captureTo != null)
         {
             var path = _captureTo;
@@ -177,12 +179,23 @@ public sealed class DesktopWindow : IDisposable
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (!ok && made) File.Delete(path);
-            if (ok) shown.Log.Line($"Screenshot saved: {path}");
+            if (ok) { shown.Log.Line($"Screenshot saved: {path}"); shown.App.Notice.Show("Screenshot saved"); }
             else shown.Log.Error($"Screenshot not saved: {path}");
         }
         // Up to the swap: the swap may wait for the frame-rate cap.
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    void DrawNotice(GameEngine shown, int w)
+    {
+        var notice = shown.App.Notice;
+        if (!notice.Visible) return;
+        float k = shown.Ui.Scale, px = 24 * k;
+        float tw = _ui.Fonts.Measure(notice.Text, px, true);
+        var box = new Rectangle(w / 2f - tw / 2 - 20 * k, 110 * k, tw + 40 * k, px + 24 * k);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(13, 17, 23, 225));
+        _ui.Fonts.Draw(notice.Text, new System.Numerics.Vector2(box.X + 20 * k, box.Y + 12 * k), px, true, new Raylib_cs.Color(240, 244, 248, 255));
     }
 
     static bool TryCreatePrivate(string path)

@@ -37,24 +37,25 @@ public sealed class Reachability
     }
 }
 
-/// <summary>Hands an address to the system; the engine has already checked it.</summary>
+/// <summary>Hands an address to the system; the engine has already checked it. False when the system could not take it.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    bool Open(string url);
 }
 
 /// <summary>Opens an address with the desktop's opener, as one argument and never through a shell.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public void Open(string url)
+    public bool Open(string url)
     {
         string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(url);
-        try { using var _ = Process.Start(psi); }
+        try { using var p = Process.Start(psi); return p != null; }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Line($"Could not open {url}: {e.Message}");
+            return false;
         }
     }
 }
@@ -63,7 +64,13 @@ public sealed class SystemUrlOpener : IUrlOpener
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+    /// <summary>Answer as a system without a browser does.</summary>
+    public bool Fails { get; set; }
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return !Fails;
+    }
 }
 
 /// <summary>Application services: addresses, quitting, the platform and identifier, reachability.</summary>
@@ -94,9 +101,18 @@ public sealed class AppServices
             _engine.Log.Line("Refused to open address: " + Shown(url));
             return false;
         }
-        _opener.Open(url!);
-        return true;
+        if (_opener.Open(url!)) return true;
+        // No browser took it: the player can still paste the address into one.
+        Clipboard?.Invoke(url!);
+        Notice.Show(Clipboard != null ? "Could not open the page. The address is copied to the clipboard." : "Could not open the page.");
+        return false;
     }
+
+    /// <summary>Puts a text on the system clipboard (the desktop backend sets it; headless there is none).</summary>
+    public Action<string>? Clipboard { get; set; }
+
+    /// <summary>A short message over the game (a screenshot saved, a page that would not open).</summary>
+    public OnScreenNotice Notice { get; } = new();
 
     /// <summary>
     /// An absolute http or https address with a host, at most <see cref="MaxUrlLength"/> characters of printable ASCII,
@@ -153,4 +169,21 @@ public static class Json
 {
     static readonly JsonSerializerOptions Options = new() { WriteIndented = true, IncludeFields = true };
     public static string Indented<T>(T record) => JsonSerializer.Serialize(record, Options);
+}
+
+/// <summary>A short message shown over the game for a couple of seconds of real time, then gone.</summary>
+public sealed class OnScreenNotice
+{
+    public const double Seconds = 2.5;
+    readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    double _until = -1;
+
+    public string Text { get; private set; } = "";
+    public bool Visible => _until > _clock.Elapsed.TotalSeconds;
+
+    public void Show(string text)
+    {
+        Text = text;
+        _until = _clock.Elapsed.TotalSeconds + Seconds;
+    }
 }

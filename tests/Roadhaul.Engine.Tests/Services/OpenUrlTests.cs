@@ -52,4 +52,29 @@ public class OpenUrlTests
         Assert.Equal(opened ? 1 : 0, g.Urls.Opened.Count);
         Assert.All(g.Log.Lines, l => Assert.True(l.Length < 200));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_address_the_system_cannot_open_says_so_on_screen_and_is_copied(bool clipboard)
+    {
+        var g = new TestGame();
+        var copied = new List<string>();
+        if (clipboard) g.Engine.App.Clipboard = copied.Add;
+        g.Urls.Fails = true;
+        const string url = "https://example.com/privacy";
+        Assert.False(g.Engine.App.OpenUrl(url));
+        Assert.True(g.Engine.App.Notice.Visible);
+        Assert.StartsWith("Could not open the page", g.Engine.App.Notice.Text);
+        Assert.Equal(clipboard, g.Engine.App.Notice.Text.Contains("clipboard"));
+        Assert.Equal(clipboard ? new[] { url } : Array.Empty<string>(), copied);
+    }
+
+    [Fact]
+    public void An_opened_address_shows_no_notice()
+    {
+        var g = new TestGame();
+        Assert.True(g.Engine.App.OpenUrl("https://example.com/"));
+        Assert.False(g.Engine.App.Notice.Visible);
+    }
 }
