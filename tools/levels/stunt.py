@@ -7,7 +7,7 @@ where a fallen truck comes back; crates and barriers stand at the deck's edges. 
 twistier with the index. Run: python3 tools/levels/stunt.py
 """
 import math, random
-from modes_common import turtle, length_of, terrain, write, stars
+from modes_common import turtle, length_of, terrain, write, stars, samples
 
 DECK = 9.0
 
@@ -33,6 +33,19 @@ LEVELS = [
 OBST = {"crate": [2.0, 1.8, 2.0], "barrier": [3.0, 1.1, 0.9], "rock": [2.4, 1.6, 2.2]}
 
 
+def distance_to(pts, p):
+    """How far along the curve its nearest sample to `p` lies."""
+    s = samples(pts)
+    run, best, at = 0.0, float("inf"), 0.0
+    for k, q in enumerate(s):
+        if k:
+            run += math.dist(s[k - 1], q)
+        d = math.dist((q[0], q[2]), (p[0], p[2]))
+        if d < best:
+            best, at = d, run
+    return at
+
+
 def level(i, row):
     name, sky, ground, runs = row
     rnd = random.Random(3000 + i)
@@ -56,7 +69,7 @@ def level(i, row):
     roads = [{"kind": "bridge", "points": [list(p) for p in pts], "width": width, "surface": "concrete"}]
 
     # Kickers in the middle of each straight (where the deck is exactly straight and level).
-    ramps = []
+    ramps, gaps = [], []
     for k, (s0, (sx, sy, sz), h) in enumerate(straights):
         if k > 0 and i < 2 and k % 2 == 0:
             continue
@@ -67,10 +80,21 @@ def level(i, row):
                 [round(sx + fx * d1, 2), round(sy + lift, 2), round(sz + fz * d1, 2)]]
         roads.append({"kind": "ramp", "points": ramp, "width": round(width - 1, 2), "surface": "asphalt"})
         ramps.append(s0)
+        # From the second course on, the deck stops past the lip: a gap the jump clears, longer on later courses.
+        if i >= 1:
+            lip = distance_to(pts, ramp[1])
+            gap = 3.0 if i < 5 else 4.0 if i < 10 else 5.0
+            gaps.append([round(lip + 1.0, 1), round(lip + 1.0 + gap, 1)])
 
+    if gaps:
+        roads[0]["gaps"] = gaps
     finish_at = round(L - 16, 1)
     # Checkpoints every 100 m or so, and one just past each landing zone.
     cps = sorted(set([round(a, 1) for a in range(60, int(finish_at) - 30, 100)] + [round(s0 + 80, 1) for s0 in ramps if s0 + 80 < finish_at - 20]))
+    # None on a kicker's run-up or over its gap: a truck put back there would stand still before the lip.
+    cps = [a for a in cps if not any(s0 + 20 < a < s0 + 75 for s0 in ramps)]
+    # One before each jump's run-up, where a put-back truck has room to reach speed.
+    cps = sorted(set(cps + [round(s0 + 12, 1) for s0 in ramps if s0 > 0]))
     checkpoints = [{"at": a, "size": [width, 4.5, 3]} for a in cps]
 
     obstacles = []

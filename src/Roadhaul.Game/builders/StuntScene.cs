@@ -133,12 +133,16 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
             var line = level.Course.Lines[r];
             var deck = level.Root.CreateChild($"Deck{r}");
             deck.Layer = LevelLayers.Ground;
+            var road = layout.Roads[r];
             int i = 0;
             while (i < line.Count - 1)
             {
+                // No deck over a gap: its slabs stop at the gap's edges.
+                if (road.InGap(line.Distance[i], line.Distance[i + 1])) { i++; continue; }
                 int j = i + 1;
                 while (j + 1 < line.Count && Vector3.Dot(line.Forward[i], line.Forward[j + 1]) > 0.9997f
-                       && Vector3.Dot(line.Up[i], line.Up[j + 1]) > 0.9997f && Vector3.Distance(line.Points[i], line.Points[j + 1]) < 24f) j++;
+                       && Vector3.Dot(line.Up[i], line.Up[j + 1]) > 0.9997f && Vector3.Distance(line.Points[i], line.Points[j + 1]) < 24f
+                       && !road.InGap(line.Distance[j], line.Distance[j + 1])) j++;
                 Slab(deck, line.Points[i], line.Points[j], line.Up[i], line.Width);
                 i = j;
             }

@@ -97,6 +97,16 @@ public sealed class RoadLayout
     public List<float> Banking { get; set; } = new();
     /// <summary>Road surface look.</summary>
     public Surface Surface { get; set; }
+    /// <summary>Stretches with no deck, [from, to] in metres along the centre line: the gaps a stunt jump clears.</summary>
+    public List<float[]> Gaps { get; set; } = new();
+
+    /// <summary>Whether the stretch from <paramref name="a"/> to <paramref name="b"/> metres runs into a gap.</summary>
+    public bool InGap(float a, float b)
+    {
+        foreach (var g in Gaps)
+            if (b > g[0] && a < g[1]) return true;
+        return false;
+    }
 }
 
 /// <summary>The ground: a flat square of land around the course.</summary>

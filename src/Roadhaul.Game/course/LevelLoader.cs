@@ -92,6 +92,7 @@ public static class LevelLoader
         public const float RoadMetresPerLevel = 50_000;
         public const float TimeLimit = 3600;
         public const int StarHits = 100;
+        public const float Gap = 40;
     }
 
     sealed class Validator(string fileName)
@@ -181,6 +182,13 @@ public static class LevelLoader
                 metres += d;
             }
             if (!(r.Width > 0 && r.Width <= 60)) Bad(field + ".width", "must be more than 0 and at most 60 metres", r.Width);
+            Count(field + ".gaps", r.Gaps.Count, Bounds.Roads);
+            for (int i = 0; i < r.Gaps.Count; i++)
+            {
+                var g = r.Gaps[i];
+                if (g == null || g.Length != 2 || !float.IsFinite(g[0]) || !float.IsFinite(g[1])) Bad($"{field}.gaps[{i}]", "needs 2 finite numbers: from and to, in metres along the road");
+                if (!(g![0] >= 0 && g[1] > g[0] && g[1] - g[0] <= Bounds.Gap && g[1] <= metres + 0.01f)) Bad($"{field}.gaps[{i}]", $"must run forwards along the road, at most {Bounds.Gap} metres long", g[0]);
+            }
             if (r.Banking.Count > 1 && r.Banking.Count != r.Points.Count)
                 Bad(field + ".banking", $"gives {r.Banking.Count} values for {r.Points.Count} points (give none, one, or one per point)");
             for (int i = 0; i < r.Banking.Count; i++)

@@ -95,22 +95,22 @@ public sealed class LevelBuilder
         var road = _root.CreateChild($"Road{r}");
         if (layout.Kind == RoadKind.Ring) return; // a flying course: the line only guides, the mode builds its rings
         road.Layer = LevelLayers.Ground;
-        var surface = RoadMeshes.Surface(line, layout.Kind == RoadKind.Road ? 0.6f : 1.2f);
+        var surface = RoadMeshes.Surface(line, layout.Kind == RoadKind.Road ? 0.6f : 1.2f, layout);
         road.Add(new MeshRenderer { Mesh = surface, SharedMaterial = LevelPalette.Surface(layout.Surface) });
         road.Add(new MeshCollider { Mesh = surface });
         var paint = road.CreateChild("Markings");
-        paint.Add(new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != Surface.Dirt), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
+        paint.Add(new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != Surface.Dirt, layout), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
         bool raised = layout.Kind is RoadKind.Bridge or RoadKind.Ramp || line.Points.Any(p => p.Y - _groundY > 1.5f);
         if (!raised) return;
         var rails = road.CreateChild("Rails");
-        if (layout.Kind != RoadKind.Ramp) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line), SharedMaterial = LevelPalette.Rail });
+        if (layout.Kind != RoadKind.Ramp) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line, gaps: layout), SharedMaterial = LevelPalette.Rail });
         // Pillars wherever the deck is well above the ground.
         var pillars = road.CreateChild("Pillars");
         for (float s = 6; s < line.Length; s += 14)
         {
             var f = line.At(s);
             float h = f.Position.Y - _groundY;
-            if (h < 1.2f) continue;
+            if (h < 1.2f || layout.InGap(s - 1, s + 1)) continue;
             foreach (var side in new[] { -0.3f, 0.3f })
             {
                 var p = pillars.CreateChild("Pillar");

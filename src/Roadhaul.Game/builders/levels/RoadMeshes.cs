@@ -8,7 +8,7 @@ namespace Roadhaul.Game.Builders.Levels;
 public static class RoadMeshes
 {
     /// <summary>The driving surface with sloping skirts under both edges, so the road reads as a slab on the ground.</summary>
-    public static Mesh Surface(CenterLine line, float skirtDepth = 0.6f)
+    public static Mesh Surface(CenterLine line, float skirtDepth = 0.6f, RoadLayout? gaps = null)
     {
         int n = line.Count;
         var v = new Vector3[n * 4];
@@ -29,29 +29,40 @@ public static class RoadMeshes
         }
         var idx = new List<int>((n - 1) * 18);
         for (int i = 0; i < n - 1; i++)
+        {
+            if (gaps != null && gaps.InGap(line.Distance[i], line.Distance[i + 1])) continue;
             for (int k = 0; k < 3; k++) Quad(idx, i * 4 + k, i * 4 + k + 1, (i + 1) * 4 + k, (i + 1) * 4 + k + 1);
+        }
         return new Mesh(MeshKind.Ribbon) { Vertices = v, Normals = nr, Uvs = uv, Indices = idx.ToArray() };
     }
 
     /// <summary>Paint: a dashed centre line and two solid edge lines, a hair above the surface.</summary>
-    public static Mesh Markings(CenterLine line, bool dashed = true)
+    public static Mesh Markings(CenterLine line, bool dashed = true, RoadLayout? gaps = null)
     {
         var v = new List<Vector3>(); var nr = new List<Vector3>(); var idx = new List<int>();
         float half = line.Width / 2;
-        // Edge lines: continuous strips along the whole road.
+        // Edge lines: continuous strips along the whole road, broken where it has a gap.
+        var pieces = new List<(float, float)>();
+        float from = 0;
+        foreach (var g in gaps?.Gaps.OrderBy(g => g[0]) ?? Enumerable.Empty<float[]>())
+        {
+            if (g[0] > from) pieces.Add((from, g[0]));
+            from = MathF.Max(from, g[1]);
+        }
+        if (from < line.Length) pieces.Add((from, line.Length));
         foreach (var side in new[] { -1f, 1f })
         {
             float c = side * (half - 0.45f);
-            Strip(line, 0, line.Length, c, 0.18f, v, nr, idx);
+            foreach (var (a, b) in pieces) Strip(line, a, b, c, 0.18f, v, nr, idx);
         }
         if (line.Width >= 6)
             for (float s = 2; s + 3 < line.Length; s += dashed ? 8 : 3)
-                Strip(line, s, s + 3, 0, 0.16f, v, nr, idx);
+                if (gaps == null || !gaps.InGap(s, s + 3)) Strip(line, s, s + 3, 0, 0.16f, v, nr, idx);
         return new Mesh(MeshKind.Ribbon) { Vertices = v.ToArray(), Normals = nr.ToArray(), Indices = idx.ToArray(), Uvs = new Vector2[v.Count] };
     }
 
     /// <summary>Low guard rails along both edges (for bridges and raised roads).</summary>
-    public static Mesh Rails(CenterLine line, float height = 0.9f)
+    public static Mesh Rails(CenterLine line, float height = 0.9f, RoadLayout? gaps = null)
     {
         var v = new List<Vector3>(); var nr = new List<Vector3>(); var idx = new List<int>();
         float half = line.Width / 2;
@@ -69,6 +80,7 @@ public static class RoadMeshes
             for (int i = 0; i < line.Count - 1; i++)
             {
                 int a = start + i * 2;
+                if (gaps != null && gaps.InGap(line.Distance[i], line.Distance[i + 1])) continue;
                 if (side < 0) Quad(idx, a, a + 1, a + 2, a + 3); else Quad(idx, a + 1, a, a + 3, a + 2);
             }
         }
