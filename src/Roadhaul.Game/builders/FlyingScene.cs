@@ -50,7 +50,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton);
-        controller.flyingTotScoreTxt = ModeSceneKit.Row(screens.CompleteCard, "Total", "Flown", ResultScreens.FirstRow + 2 * ResultScreens.RowStep);
+        controller.flyingTotScoreTxt = ModeSceneKit.Row(screens.CompleteCard, "Total", "Collected", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
         controller.failScoreTxt = screens.FailCoins;
         controller.pauseScoreTxt = screens.PauseCoins;
         yield return 1f / (n + 2f);

@@ -33,7 +33,8 @@ public sealed class CoinCollect : LevelObjective
 
     protected override void OnFrame()
     {
-        totalTime += Clock.DeltaTime;
+        // The clock stops with the level, so the play view's time and the result card's agree.
+        if (!LevelOver) totalTime += Clock.DeltaTime;
         var c = Coins;
         Write(scoreTxt, c);
         Write(pauseScore, c);

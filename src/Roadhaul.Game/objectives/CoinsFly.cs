@@ -22,7 +22,11 @@ public sealed class CoinsFly : LevelObjective
     protected override ModeInfo Mode => Modes.All[Modes.Flying];
     protected override LevelController? Controller => Slot.Live(FlyingManager.Instance);
 
-    protected override void OnFrame() => totalTime += Clock.DeltaTime;
+    // The clock stops with the level, so the play view's time and the result card's agree.
+    protected override void OnFrame()
+    {
+        if (!LevelOver) totalTime += Clock.DeltaTime;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
