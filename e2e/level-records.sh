@@ -4,16 +4,7 @@
 # store. (The second Home shows a full-screen ad; it is closed.)
 source "$(dirname "$0")/lib.sh"
 
-TO_PARKING='{"until": "clickable", "name": "ConsentForm.NonPersonalized", "timeout": 6},
- {"click": "ConsentForm.NonPersonalized"},
- {"until": "clickable", "name": "MainManager.Extra_Play", "timeout": 5},
- {"click": "MainManager.Extra_Play"},
- {"until": "clickable", "name": "LevelSelect.ModeSelect", "timeout": 15},
- {"click": "LevelSelect.ModeSelect", "arg": 2},
- {"click": "LevelSelect.Extra_Lvl_btn", "arg": 0},
- {"until": "clickable", "name": "PlayerSelect.Extra_layer_select", "timeout": 15},
- {"click": "PlayerSelect.Extra_layer_select"},
- {"until": "scene", "name": "ParkingMode", "timeout": 15}'
+TO_PARKING=$(first_level 2 ParkingMode)
 TO_CARDS='{"until": "clickable", "name": "GamePlay.HomeButton", "timeout": 11},
  {"click": "GamePlay.HomeButton"},
  {"until": "clickable", "name": "MainManager.PlayButtonClicked", "timeout": 15},

@@ -21,3 +21,17 @@ expect_no_trace() { ! grep -q -F -- "$1" "$OUT" || fail "unexpected trace line c
 # store KEY: the value of KEY in the --dump-store line (empty when absent)
 store() { tail -1 "$OUT" | python3 -c 'import json,sys; d=json.loads(sys.stdin.read()); v=d.get(sys.argv[1]); print("" if v is None else v)' "$1"; }
 expect_store() { local v; v=$(store "$1"); [ "$v" = "$2" ] || fail "store $1 = '$v', expected '$2'"; }
+# first_level MODE SCENE: the script steps of a first start into level 1 of a mode (its number on the mode cards)
+# through the first-use buttons, ending when its level scene is up
+first_level() {
+  printf '%s' '{"until": "clickable", "name": "ConsentForm.NonPersonalized", "timeout": 6},
+ {"click": "ConsentForm.NonPersonalized"},
+ {"until": "clickable", "name": "MainManager.Extra_Play", "timeout": 5},
+ {"click": "MainManager.Extra_Play"},
+ {"until": "clickable", "name": "LevelSelect.ModeSelect", "timeout": 15},
+ {"click": "LevelSelect.ModeSelect", "arg": '"$1"'},
+ {"click": "LevelSelect.Extra_Lvl_btn", "arg": 0},
+ {"until": "clickable", "name": "PlayerSelect.Extra_layer_select", "timeout": 15},
+ {"click": "PlayerSelect.Extra_layer_select"},
+ {"until": "scene", "name": "'"$2"'", "timeout": 15}'
+}

@@ -3,16 +3,7 @@
 # finish effect, go on to the next level; then a level left standing runs out of time.
 source "$(dirname "$0")/lib.sh"
 
-TO_PARKING='{"until": "clickable", "name": "ConsentForm.NonPersonalized", "timeout": 6},
- {"click": "ConsentForm.NonPersonalized"},
- {"until": "clickable", "name": "MainManager.Extra_Play", "timeout": 5},
- {"click": "MainManager.Extra_Play"},
- {"until": "clickable", "name": "LevelSelect.ModeSelect", "timeout": 15},
- {"click": "LevelSelect.ModeSelect", "arg": 2},
- {"click": "LevelSelect.Extra_Lvl_btn", "arg": 0},
- {"until": "clickable", "name": "PlayerSelect.Extra_layer_select", "timeout": 15},
- {"click": "PlayerSelect.Extra_layer_select"},
- {"until": "scene", "name": "ParkingMode", "timeout": 15}'
+TO_PARKING=$(first_level 2 ParkingMode)
 
 s=$(script win "[$TO_PARKING,
  {\"key\": \"Up\", \"seconds\": 14},

@@ -15,23 +15,6 @@ public class ProgressTests
     public void Coin_additions_hold_within_the_32_bit_range(int balance, int added, int stored) =>
         Assert.Equal(stored, Progress.SaturatingAdd(balance, added));
 
-    /// <summary>A store that records each write as the keys it changed together.</summary>
-    sealed class WriteLog : IPrefsStore
-    {
-        readonly MemoryPrefs _values = new();
-        public List<string[]> Writes { get; } = new();
-        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) { Writes.Add([key]); _values.SetInt(key, value); }
-        public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
-        {
-            var keys = new string[values.Length];
-            for (int i = 0; i < values.Length; i++) { keys[i] = values[i].Key; _values.SetInt(values[i].Key, values[i].Value); }
-            Writes.Add(keys);
-        }
-        public bool HasKey(string key) => _values.HasKey(key);
-        public IReadOnlyDictionary<string, int> Snapshot() => _values.Snapshot();
-    }
-
     [Theory]
     [InlineData(3, 3, null, new[] { Keys.highscore, Keys.NumberOfCoins, Keys.stuntlvlcmp })]
     [InlineData(3, 5, null, new[] { Keys.highscore, Keys.NumberOfCoins })] // a replayed lower level unlocks nothing

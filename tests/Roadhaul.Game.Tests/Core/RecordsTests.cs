@@ -38,15 +38,15 @@ public class RecordsTests
     [InlineData(9, -7, 1, 50f, 3, 5000, 1)]        // damaged values read clamped: 9 stars as 3, a negative time as none
     public void A_win_keeps_the_better_record_in_the_same_write_as_its_coins(int stars, int hundredths, int runStars, float runSeconds, int keptStars, int keptHundredths, int recordWrites)
     {
-        var store = new BatchLog();
+        var store = new WriteLog();
         if (stars != 0) store.SetInt(Records.StarsKey("parking", 4), stars);
         if (hundredths != 0) store.SetInt(Records.TimeKey("parking", 4), hundredths);
-        store.Batches.Clear();
+        store.Writes.Clear();
         var prefs = Engine(store).ScriptPrefs;
 
         Progress.RecordWin(prefs, 205, Keys.parkinglvlcmp, 4, record: ("parking", new LevelRun(runStars, runSeconds)));
 
-        var batch = Assert.Single(store.Batches);
+        var batch = Assert.Single(store.Writes);
         Assert.Contains(Keys.highscore, batch);
         Assert.Equal(recordWrites, batch.Count(k => k.StartsWith("record.", StringComparison.Ordinal)));
         var record = Records.Read(prefs, "parking", 4);
@@ -114,22 +114,5 @@ public class RecordsTests
     {
         public bool Equals((int, float) a, (int, float) b) => a.Item1 == b.Item1 && MathF.Abs(a.Item2 - b.Item2) < 0.001f;
         public int GetHashCode((int, float) v) => v.Item1;
-    }
-
-    /// <summary>A store that records each write as the keys it changed together.</summary>
-    sealed class BatchLog : IPrefsStore
-    {
-        readonly MemoryPrefs _values = new();
-        public List<string[]> Batches { get; } = new();
-        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => SetInts((key, value));
-        public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
-        {
-            var keys = new string[values.Length];
-            for (int i = 0; i < values.Length; i++) { keys[i] = values[i].Key; _values.SetInt(values[i].Key, values[i].Value); }
-            Batches.Add(keys);
-        }
-        public bool HasKey(string key) => _values.HasKey(key);
-        public IReadOnlyDictionary<string, int> Snapshot() => _values.Snapshot();
     }
 }
