@@ -31,11 +31,7 @@ public sealed class MiniMap : Script
             _course = Scenes.FindFirst<LevelCourse>();
             if (_course != null) Draw(_course);
         }
-        if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
-        {
-            _vehicle = null;
-            foreach (var v in vehicles) if (v.IsAlive && v.ActiveInHierarchy) { _vehicle = v; break; }
-        }
+        if (DrivenVehicle.Lost(_vehicle)) _vehicle = DrivenVehicle.Of(vehicles);
         if (_vehicle == null) return;
         var t = _vehicle.Transform;
         map.Center = new Vector2(t.Position.X, t.Position.Z);

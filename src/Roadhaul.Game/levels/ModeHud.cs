@@ -31,10 +31,9 @@ public sealed class ModeHud : Script
     protected override void OnFrame()
     {
         if (speed == null && altitudeText == null && hitsText == null) return;
-        if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
+        if (DrivenVehicle.Lost(_vehicle))
         {
-            _vehicle = null;
-            foreach (var v in vehicles) if (v.IsAlive && v.ActiveInHierarchy) { _vehicle = v; break; }
+            _vehicle = DrivenVehicle.Of(vehicles);
             _truck = _vehicle?.Get<TruckController>();
             _body = _vehicle?.Get<Body>();
             _tally = _vehicle?.Get<ILevelTally>();

@@ -45,10 +45,9 @@ public sealed class PlayFeedback : Script
 
     protected override void OnFrame()
     {
-        if (_vehicle == null || !_vehicle.IsAlive || !_vehicle.ActiveInHierarchy)
+        if (DrivenVehicle.Lost(_vehicle))
         {
-            _vehicle = null;
-            foreach (var v in vehicles) if (v.IsAlive && v.ActiveInHierarchy) { _vehicle = v; break; }
+            _vehicle = DrivenVehicle.Of(vehicles);
             _tally = _vehicle?.Get<ILevelTally>();
             _reset = _vehicle?.Get<ResetPlayer>();
             _respawn = _vehicle?.Get<RespawnPlayer>();
