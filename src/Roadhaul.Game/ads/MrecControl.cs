@@ -18,16 +18,16 @@ public sealed class MrecControl : Script
     }
 
     /// <summary>A screen opened over the panel (settings, controls help) needs the whole window: the MREC steps aside.</summary>
-    public static void StepAside()
+    public static void StepAside(GameEngine engine)
     {
-        if (AdsManager.Exists && PanelUp()) AdsManager.instance!.HideMrecView();
+        if (AdsManager.Exists && PanelUp(engine)) AdsManager.instance!.HideMrecView();
     }
 
     /// <summary>That screen closed: the MREC comes back when a panel that carries it is still up.</summary>
-    public static void ComeBack()
+    public static void ComeBack(GameEngine engine)
     {
-        if (AdsManager.Exists && PanelUp()) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.mrec);
+        if (AdsManager.Exists && PanelUp(engine)) AdsManager.instance!.ShowThisPlacementAds(AdsManager.Placements.mrec);
     }
 
-    static bool PanelUp() => GameEngine.Current.Scenes.FindAll<MrecControl>().Any(m => m.Enabled && m.Owner.ActiveInHierarchy);
+    static bool PanelUp(GameEngine engine) => engine.Scenes.FindAll<MrecControl>().Any(m => m.Enabled && m.Owner.ActiveInHierarchy);
 }

@@ -150,7 +150,10 @@ public sealed class MainMenuScene : SceneBuilder
         var (screen, card) = FrontendKit.Dialog(canvas, "ExitP", "LEAVE THE ROAD?", new Vector2(600, 340));
         UiKit.Label(card, "Ask", "Your coins and trucks stay in the garage.", RectTransform.Top, new Vector2(0, 120), new Vector2(540, 40), Theme.BodySize, TextAlign.Center, Theme.TextDim);
         UiKit.Button(card, "YesButton", "QUIT", mm.Exit, RectTransform.Bottom, new Vector2(-130, -40), new Vector2(240, 80), color: Theme.Danger);
-        UiKit.Button(card, "NoButton", "STAY", mm.BackButtonClicked, RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80)).Shortcut = Key.Escape;
+        // Staying is the first focus, so Enter pressed twice from the exit button does not quit.
+        var stay = UiKit.Button(card, "NoButton", "STAY", mm.BackButtonClicked, RectTransform.Bottom, new Vector2(130, -40), new Vector2(240, 80));
+        stay.Shortcut = Key.Escape;
+        stay.DefaultFocus = true;
         screen.SetActive(false);
         return screen;
     }

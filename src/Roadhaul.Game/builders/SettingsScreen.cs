@@ -189,7 +189,12 @@ public static class SettingsScreen
             bNo.Bind(answerTo.PrivacyAnswer, 0);
             bYes.Bind(answerTo.PrivacyAnswer, 1);
         }
-        else bNo.Shortcut = Key.Escape;
+        else
+        {
+            // A question that undoes something: Esc and the first focus take the safe answer.
+            bNo.Shortcut = Key.Escape;
+            bNo.DefaultFocus = true;
+        }
         cover.SetActive(false);
         return cover;
     }

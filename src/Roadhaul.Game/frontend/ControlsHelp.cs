@@ -28,14 +28,14 @@ public sealed class ControlsHelp : Script
     public void Show()
     {
         Fill();
-        Ads.MrecControl.StepAside();
+        Ads.MrecControl.StepAside(Engine);
         panel?.SetActive(true);
     }
 
     public void Hide()
     {
         panel?.SetActive(false);
-        Ads.MrecControl.ComeBack();
+        Ads.MrecControl.ComeBack(Engine);
     }
 
     void Fill()

@@ -121,7 +121,7 @@ public sealed class SettingsPanel : Script
         _note = $"Press a key for {row.Label} ({row.Group.ToString().ToLowerInvariant()}). Esc cancels" + (code % KeyBindings.Slots > 0 ? ", Delete clears it." : ".");
         // The key pressed is the new binding and nothing else: no focus move, no Esc on the close button.
         if (closeButton != null) closeButton.Interactable = false;
-        GameEngine.Current.Ui.KeysTaken = true;
+        Engine.Ui.KeysTaken = true;
         Refresh();
     }
 
@@ -165,7 +165,7 @@ public sealed class SettingsPanel : Script
     void CancelCapture()
     {
         _capture = -1;
-        GameEngine.Current.Ui.KeysTaken = false;
+        Engine.Ui.KeysTaken = false;
         if (closeButton != null) closeButton.Interactable = true;
     }
 
@@ -219,7 +219,7 @@ public sealed class SettingsPanel : Script
     /// <summary>Opens the screen (over a pause panel: the panel's MREC steps aside, it would cover the right column).</summary>
     public void Open()
     {
-        Ads.MrecControl.StepAside();
+        Ads.MrecControl.StepAside(Engine);
         Owner.SetActive(true);
     }
 
@@ -228,7 +228,7 @@ public sealed class SettingsPanel : Script
     {
         CancelCapture();
         Owner.SetActive(false);
-        Ads.MrecControl.ComeBack();
+        Ads.MrecControl.ComeBack(Engine);
     }
 
     void Refresh()

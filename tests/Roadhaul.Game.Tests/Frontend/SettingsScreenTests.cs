@@ -156,6 +156,20 @@ public class SettingsScreenTests
     }
 
     [Theory]
+    [InlineData("MainManager.ExitButton", "ExitP")]
+    [InlineData("SettingsPanel.ResetProgress", "ConfirmReset")]
+    public void A_question_that_undoes_something_focuses_its_safe_answer_first(string ask, string dialog)
+    {
+        var g = ask.StartsWith("Main", StringComparison.Ordinal) ? FrontendGame.At(SceneNames.mainmenuscene, (Keys.NumberOfCoins, 300)) : Settings((Keys.NumberOfCoins, 300));
+        g.Click(ask);
+        Press(g, Key.Down);   // the first arrow shows the focus
+        Assert.Equal("NoButton", g.Engine.Ui.Focus.Focused?.Owner.Name);
+        Press(g, Key.Enter);
+        Assert.False(g.Active(dialog));
+        Assert.Equal(300, g.Get(Keys.NumberOfCoins));
+    }
+
+    [Theory]
     [InlineData(SceneNames.MainPlay, "GameManager.PauseGame", "Accelerate", true)]
     [InlineData(SceneNames.ParkingMode, "GamePlay.PauseGame", "Accelerate", false)]   // no put-back button there
     [InlineData(SceneNames.StuntMode, "StuntManager.PauseGame", "Accelerate", true)]
