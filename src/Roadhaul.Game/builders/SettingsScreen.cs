@@ -139,9 +139,10 @@ public static class SettingsScreen
         Cycle(panel, page, Setting.Quality, "Quality", Col0, RowY(2));
         Cycle(panel, page, Setting.FrameCap, "Frame cap", Col0, RowY(3));
         Switch(panel, page, Setting.Vsync, "Vsync", Col0, RowY(4));
+        // In the order of the rows beside it: window, quality, frame cap and vsync.
         var note = UiKit.Label(page, "DisplayNote",
-            "Low draws less far and leaves out the shadows; high draws further and smooths edges (4×) from the next start.\n\n" +
             "The window size applies while windowed; F11 switches fullscreen at any time. The window opens again as you left it.\n\n" +
+            "Low draws less far and leaves out the shadows; high draws further and smooths edges (4×) from the next start.\n\n" +
             "Vsync waits for the screen; the frame cap holds the game to that many frames a second.",
             RectTransform.TopLeft, new Vector2(Col1, RowY(0)), new Vector2(480, 320), Theme.BodySize - 8, TextAlign.Left, Theme.TextDim);
         note.Wrap = true;
