@@ -433,7 +433,7 @@ sealed unsafe class SceneRenderer : IDisposable
             float groundY;
             var root = r.Owner;
             while (root.Parent != null) root = root.Parent;
-            if (Physics.Raycast(pos + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, out var hit, root)) groundY = hit.Point.Y;
+            if (root.Engine is { } engine && engine.Physics.Raycast(pos + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, out var hit, root)) groundY = hit.Point.Y;
             else if (pos.Y > -0.5f && pos.Y < 4f) groundY = 0f;
             else continue;
             float height = MathF.Max(0, pos.Y - groundY);

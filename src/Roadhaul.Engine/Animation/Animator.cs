@@ -107,7 +107,7 @@ public sealed class Animator : Component
     bool Known(string name)
     {
         if (_declared.Contains(name)) return true;
-        if (_warned.Add(name)) Log.Line($"Animator on '{Owner.Name}' has no parameter '{name}'");
+        if (_warned.Add(name)) Owner.Engine?.Log.Line($"Animator on '{Owner.Name}' has no parameter '{name}'");
         return false;
     }
 
@@ -246,7 +246,7 @@ public sealed class Animator : Component
             found = true;
             m.Invoke(s, null);
         }
-        if (!found && _warned.Add("event:" + method)) Log.Line($"Animator on '{Owner.Name}' found no method '{method}' for an animation event");
+        if (!found && _warned.Add("event:" + method)) Owner.Engine?.Log.Line($"Animator on '{Owner.Name}' found no method '{method}' for an animation event");
     }
 }
 

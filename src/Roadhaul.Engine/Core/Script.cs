@@ -27,6 +27,7 @@ public abstract class Script : Component
     protected ScriptPrefs Prefs => EngineOrThrow.ScriptPrefs;
     protected SceneManager Scenes => EngineOrThrow.Scenes;
     protected InputState Input => EngineOrThrow.Input;
+    protected PhysicsWorld Physics => EngineOrThrow.Physics;
     protected AudioState Audio => EngineOrThrow.Audio;
     protected LogSink Log => EngineOrThrow.Log;
     protected AppServices App => EngineOrThrow.App;

@@ -198,9 +198,9 @@ public sealed partial class AdsManager : Script,
         placementId == (int)Placements._default ? "default" : ((Placements)placementId).ToString();
 
     /// <summary>Vertical position of banner and MREC views: H − H/10 with integer division.</summary>
-    static int ViewY()
+    int ViewY()
     {
-        int h = Screen.Height;
+        int h = Engine.Screen.Height;
         return h - h / 10;
     }
 

@@ -9,14 +9,15 @@ namespace Roadhaul.Game.Core;
 /// </summary>
 public static class ProgressLoad
 {
+    /// <param name="engine">the engine that loads it</param>
     /// <param name="scene">the scene to load by name</param>
     /// <param name="text">the text field to write, or null</param>
     /// <param name="proLine">whether to log "Pro :" with the progress right after the request</param>
     /// <param name="writeText">whether the progress text is written while loading</param>
-    public static IEnumerable<Wait> Run(string scene, Text? text, bool proLine, bool writeText = true)
+    public static IEnumerable<Wait> Run(GameEngine engine, string scene, Text? text, bool proLine, bool writeText = true)
     {
-        var load = Scenes.LoadAsync(scene);
-        if (proLine) Log.Line("Pro :" + General(load.Progress));
+        var load = engine.Scenes.LoadAsync(scene);
+        if (proLine) engine.Log.Line("Pro :" + General(load.Progress));
         while (!load.IsDone)
         {
             if (writeText && text != null) text.Value = "Loading progress: " + General(load.Progress * 100f) + "%";

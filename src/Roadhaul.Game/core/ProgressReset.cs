@@ -17,11 +17,12 @@ public static class ProgressReset
             .Concat(Records.AllKeys())
             .Concat(TruckCatalogue.All.Where(t => t.Price != 0).Select(t => t.Name));
 
-    public static void Run()
+    public static void Run(GameEngine engine)
     {
         // Only keys that exist are written: a reset adds nothing to a store that never held them.
-        var writes = ProgressKeys.Where(Prefs.HasKey).Select(k => (k, 0)).ToArray();
-        Prefs.SetInts(writes);
-        Log.Line("Progress reset");
+        var prefs = engine.ScriptPrefs;
+        var writes = ProgressKeys.Where(prefs.HasKey).Select(k => (k, 0)).ToArray();
+        prefs.SetInts(writes);
+        engine.Log.Line("Progress reset");
     }
 }

@@ -163,6 +163,6 @@ public sealed class LevelSelect : Script
         yield return Wait.Frame;
         string? scene = Modes.Of(modeno)?.TruckSelectionScene;
         if (scene == null) yield break;
-        foreach (var w in ProgressLoad.Run(scene, m_Text, proLine: true)) yield return w;
+        foreach (var w in ProgressLoad.Run(Engine, scene, m_Text, proLine: true)) yield return w;
     }
 }

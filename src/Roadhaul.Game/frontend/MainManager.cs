@@ -188,7 +188,7 @@ public sealed class MainManager : Script
     IEnumerable<Wait> waitforloading()
     {
         yield return Wait.Seconds(4f);
-        foreach (var w in ProgressLoad.Run(SceneNames.SelectLevel, loadTxt, proLine: false)) yield return w;
+        foreach (var w in ProgressLoad.Run(Engine, SceneNames.SelectLevel, loadTxt, proLine: false)) yield return w;
     }
 
     void Load()

@@ -17,6 +17,6 @@ public sealed class ModeSelection : Script
     IEnumerable<Wait> LoadScene()
     {
         yield return Wait.Frame;
-        foreach (var w in ProgressLoad.Run(SceneNames.SelectLevel, m_Text, proLine: false)) yield return w;
+        foreach (var w in ProgressLoad.Run(Engine, SceneNames.SelectLevel, m_Text, proLine: false)) yield return w;
     }
 }

@@ -202,6 +202,6 @@ public sealed class PlayerSelect : Script
         yield return Wait.Seconds(4f);
         yield return Wait.Frame;
         if (Modes.Of(modeno) is not { } mode) yield break;
-        foreach (var w in ProgressLoad.Run(mode.LevelScene, m_Text, proLine: true, writeText: mode.LoadingText)) yield return w;
+        foreach (var w in ProgressLoad.Run(Engine, mode.LevelScene, m_Text, proLine: true, writeText: mode.LoadingText)) yield return w;
     }
 }

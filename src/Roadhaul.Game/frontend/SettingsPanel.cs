@@ -209,7 +209,7 @@ public sealed class SettingsPanel : Script
 
     public void ConfirmResetProgress()
     {
-        ProgressReset.Run();
+        ProgressReset.Run(Engine);
         confirmReset?.SetActive(false);
         if (resetNote != null) resetNote.Value = "Progress reset: coins, levels and trucks start again.";
     }

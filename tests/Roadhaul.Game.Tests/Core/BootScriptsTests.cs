@@ -31,7 +31,7 @@ public class BootScriptsTests
         public Text Text = new();
         public bool ProLine;
         public bool WriteText = true;
-        protected override void OnFirstFrame() => StartSequence(ProgressLoad.Run(SceneNames.SelectLevel, Text, ProLine, WriteText));
+        protected override void OnFirstFrame() => StartSequence(ProgressLoad.Run(Engine, SceneNames.SelectLevel, Text, ProLine, WriteText));
     }
 
     [Theory]

@@ -24,15 +24,16 @@ public static class TruckPlacement
         var body = truck.Get<Body>();
         var driver = truck.Get<TruckController>();
         if (driver == null || body == null || driver.Wheels.Count == 0) return false;
+        var physics = (truck.Engine ?? throw new InvalidOperationException($"'{truck.Name}' is not in a running engine.")).Physics;
         var t = truck.Transform;
         var up = t.Up;
-        float weightPerWheel = body.Mass * Engine.Physics.Gravity.Length() / driver.Wheels.Count;
+        float weightPerWheel = body.Mass * physics.Gravity.Length() / driver.Wheels.Count;
         float offset = 0;
         int found = 0;
         foreach (var w in driver.Wheels)
         {
             var mount = t.TransformPoint(w.Mount);
-            if (!Engine.Physics.Raycast(mount + up * Above, -up, Above + Below, out var hit, truck, groundMask)) continue;
+            if (!physics.Raycast(mount + up * Above, -up, Above + Below, out var hit, truck, groundMask)) continue;
             float sag = Math.Clamp(weightPerWheel / w.Stiffness, 0, w.Travel);
             offset += hit.Distance - Above - (w.Radius + w.Travel - sag);
             found++;

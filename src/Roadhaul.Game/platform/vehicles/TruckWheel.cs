@@ -45,7 +45,7 @@ public sealed class TruckWheel : Component
         var up = bt.Up;
         var mount = bt.TransformPoint(Mount);
         float reach = Travel + Radius;
-        if (!Engine.Physics.Raycast(mount, -up, reach, out var hit, ignore))
+        if (!Owner.Engine!.Physics.Raycast(mount, -up, reach, out var hit, ignore))
         {
             Grounded = false;
             Compression = 0;
