@@ -22,8 +22,10 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        LIGHT_VS_DECL
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            LIGHT_VS_BODY
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -37,9 +39,11 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        LIGHT_VS_DECL
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            LIGHT_VS_BODY
             // The inverse transpose up to scale, from the cofactors (cheaper than inverse() per vertex); the
             // determinant's sign keeps normals outward under the mirror into render space.
             mat3 m = mat3(instanceTransform);
@@ -63,15 +67,20 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        #if LIGHTS > 0
-        uniform vec3 lightPos[LIGHTS];
-        uniform vec3 lightColor[LIGHTS];
-        uniform float lightRange[LIGHTS];
-        #endif
+        LIGHT_UNIFORMS
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        #if LIGHTS > 0
+        vec3 pointLight(vec3 d, vec4 colorRange, vec3 n) {
+            vec3 color = colorRange.rgb;
+            float range = colorRange.a;
+            float dist = length(d);
+            float att = clamp(1.0 - dist / range, 0.0, 1.0);
+            return color * (att * att) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+        }
+        #endif
         void main() {
             vec3 base = colDiffuse.rgb;
         #ifdef UNLIT
@@ -86,12 +95,7 @@ sealed unsafe class LitShader : IDisposable
             float sun = max(dot(n, -sunDir), 0.0);
             light += sunColor * sun;
         #if LIGHTS > 0
-            for (int i = 0; i < LIGHTS; i++) {
-                vec3 d = lightPos[i] - fragPosition;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                light += lightColor[i] * (att * att) * max(dot(n, d / max(dist, 0.0001)), 0.0);
-            }
+            LIGHT_SUM
         #endif
             vec3 c = base * light;
         #ifdef SPECULAR
@@ -188,9 +192,10 @@ sealed unsafe class LitShader : IDisposable
             if (key.TwoSided) defines.Append("#define TWO_SIDED\n");
             if (key.Unlit) defines.Append("#define UNLIT\n");
             if (key.Specular) defines.Append("#define SPECULAR\n");
-            Shader = Raylib.LoadShaderFromMemory(key.Instanced ? VertexInstanced : VertexSingle, key.AllInOne ? FragmentAllInOne : defines + Fragment);
+            var vertex = key.Instanced ? VertexInstanced : VertexSingle;
+            Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? Plain(vertex) : VertexWithLights(vertex, key.Lights), key.AllInOne ? FragmentAllInOne : defines + WithLights(key.Lights));
             if (key.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-            Loc = new Locations(Shader);
+            Loc = new Locations(Shader, key.AllInOne ? 0 : key.Lights);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
         }
@@ -209,8 +214,9 @@ sealed unsafe class LitShader : IDisposable
     {
         public int Emission, Gloss, SunDir, SunColor, AmbientSky, AmbientGround, LightPos, LightColor, LightRange, ViewPos, FogColor, FogRange;
         public int LightCount, Unlit, TwoSided;   // the all-in-one program's
+        public readonly int[] PosAt = new int[MaxPointLights], ColorAt = new int[MaxPointLights], RangeAt = new int[MaxPointLights];
 
-        public Locations(Shader s)
+        public Locations(Shader s, int lights)
         {
             Emission = Raylib.GetShaderLocation(s, "emission");
             Gloss = Raylib.GetShaderLocation(s, "gloss");
@@ -227,6 +233,12 @@ sealed unsafe class LitShader : IDisposable
             LightCount = Raylib.GetShaderLocation(s, "lightCount");
             Unlit = Raylib.GetShaderLocation(s, "unlit");
             TwoSided = Raylib.GetShaderLocation(s, "twoSided");
+            for (int i = 0; i < lights; i++)
+            {
+                PosAt[i] = Raylib.GetShaderLocation(s, "lightPos" + i);
+                ColorAt[i] = Raylib.GetShaderLocation(s, "lightColor" + i);
+                RangeAt[i] = Raylib.GetShaderLocation(s, "lightRange" + i);
+            }
         }
     }
 
@@ -283,7 +295,23 @@ sealed unsafe class LitShader : IDisposable
             if (count == 0) return p;
             v = v with { Lights = count };
         }
-        if (v.Lights > 0)
+        if (v.Lights > 0 && !v.AllInOne)
+        {
+            for (int i = 0; i < v.Lights; i++)
+            {
+                Vector3 pos = l.ViewPosition, col = Vector3.Zero;
+                float range = 1f;   // a black light adds nothing
+                if (i < lights.Length)
+                {
+                    int j = lights[i];
+                    (pos, col, range) = (l.LightPositions[j], l.LightColors[j], l.LightRanges[j]);
+                }
+                Vec3(s, p.Loc.PosAt[i], pos);
+                Vec3(s, p.Loc.ColorAt[i], col);
+                Raylib.SetShaderValue(s, p.Loc.RangeAt[i], &range, ShaderUniformDataType.Float);
+            }
+        }
+        else if (v.Lights > 0)
         {
             Vector3* pos = stackalloc Vector3[MaxPointLights];
             Vector3* col = stackalloc Vector3[MaxPointLights];
@@ -306,6 +334,37 @@ sealed unsafe class LitShader : IDisposable
         if (v.Specular) Raylib.SetShaderValue(s, p.Loc.Gloss, &gloss, ShaderUniformDataType.Float);
         return p;
     }
+
+    // The lights reach the fragment stage as varyings, not uniforms: the software renderer reads every uniform
+    // value in a fragment shader lane by lane with a bounds check (a gather per value per block of pixels), while
+    // the vertex stage reads them once and a flat varying is one load for the block. Eight lights' uniforms were
+    // most of a frame's fragment work. The vector to each light is affine in the position, so interpolating it is
+    // the same as subtracting per pixel.
+    static string WithLights(int lights)
+    {
+        var inputs = new System.Text.StringBuilder();
+        var sum = new System.Text.StringBuilder();
+        for (int i = 0; i < lights; i++)
+        {
+            inputs.Append($"in vec3 toLight{i};\nflat in vec4 lightColorRange{i};\n");
+            sum.Append($"light += pointLight(toLight{i}, lightColorRange{i}, n);\n");
+        }
+        return Fragment.Replace("LIGHT_UNIFORMS", inputs.ToString()).Replace("LIGHT_SUM", sum.ToString());
+    }
+
+    static string VertexWithLights(string vertex, int lights)
+    {
+        var decl = new System.Text.StringBuilder();
+        var body = new System.Text.StringBuilder();
+        for (int i = 0; i < lights; i++)
+        {
+            decl.Append($"uniform vec3 lightPos{i};\nuniform vec3 lightColor{i};\nuniform float lightRange{i};\nout vec3 toLight{i};\nflat out vec4 lightColorRange{i};\n");
+            body.Append($"toLight{i} = lightPos{i} - fragPosition;\nlightColorRange{i} = vec4(lightColor{i}, lightRange{i});\n");
+        }
+        return vertex.Replace("LIGHT_VS_DECL", decl.ToString()).Replace("LIGHT_VS_BODY", body.ToString());
+    }
+
+    static string Plain(string vertex) => vertex.Replace("LIGHT_VS_DECL", "").Replace("LIGHT_VS_BODY", "");
 
     static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
 
