@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Roadhaul.Engine;
 
 /// <summary>
-/// Keyboard and gamepad focus: the arrow keys (the d-pad sends them) and the left stick move a visible focus between the buttons a
-/// click could reach, Enter (A) presses the focused one; Esc (B) backs out through the buttons that have it as
-/// their shortcut. The focus shows from the first arrow press and hides when the mouse moves or clicks. Buttons on
-/// a canvas that is not <see cref="Canvas.Navigable"/> (a driving view, an ad strip) are never focused, so the
-/// arrows drive there. When the focused button goes (its panel closed), the focus moves to the new panel's default.
+/// Keyboard and gamepad focus: the arrow keys (the d-pad sends them) and the left stick move a visible focus
+/// between the buttons a click could reach, Enter (A) presses the focused one; Esc (B) backs out through the
+/// buttons that have it as their shortcut. The focus shows from the first arrow press (or Enter, on a screen where
+/// no button has it) and hides when the mouse moves or clicks. Buttons on a canvas that is not <see
+/// cref="Canvas.Navigable"/> (a driving view, an ad strip) are never focused, so the arrows drive there. When the
+/// focused button goes (its panel closed), the focus moves to the new panel's default.
 /// </summary>
 public sealed class UiFocus
 {
@@ -33,9 +34,17 @@ public sealed class UiFocus
         Vector2? dir = Pressed(input, Key.Up) ? new Vector2(0, -1) : Pressed(input, Key.Down) ? new Vector2(0, 1)
             : Pressed(input, Key.Left) ? new Vector2(-1, 0) : Pressed(input, Key.Right) ? new Vector2(1, 0) : null;
         bool enter = input.KeyPressedRaw(Key.Enter);
-        if (dir == null && Focused == null) return false;
+        if (dir == null && Focused == null && !enter) return false;
 
         Collect();
+        if (dir == null && Focused == null)
+        {
+            // Enter with no focus shown: a button with the Enter shortcut takes it; on a screen without one it shows
+            // the focus on the default button, as the first arrow does, rather than doing nothing.
+            foreach (var (b, _) in _candidates) if (b.Shortcut == Key.Enter) return false;
+            Focused = _candidates.Count == 0 ? null : Default();
+            return Focused != null;
+        }
         int current = IndexOf(Focused);
         if (current < 0)
         {

@@ -92,6 +92,18 @@ public class FocusTests
     }
 
     [Fact]
+    public void Enter_on_a_screen_without_an_enter_button_shows_the_focus_then_presses_it()
+    {
+        var (g, m) = Rig();
+        m.Play.Shortcut = Key.None;
+        Press(g, Key.Enter);
+        Assert.Same(m.Play, g.Engine.Ui.Focus.Focused);
+        Assert.Empty(m.T.Clicks);
+        Press(g, Key.Enter);
+        Assert.Equal("Play", string.Join(' ', m.T.Clicks));
+    }
+
+    [Fact]
     public void The_sticks_menu_steps_move_the_focus_like_the_arrows()
     {
         var (g, m) = Rig();
