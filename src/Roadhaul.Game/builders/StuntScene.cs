@@ -66,6 +66,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
             }
             Ramps(level);
             Decks(level);
+            Hazards(level);
             yield return (i + 2f) / (n + 2f);
         }
 
@@ -124,6 +125,27 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
     /// Solid slabs under the raised decks and ramps, straight runs merged into one slab: the wheels and the hull
     /// ride on boxes, since triangle roads are seen from one side only by the physics and not at all by wheel rays.
     /// </summary>
+    /// <summary>
+    /// The obstacles that cost a hit wear a hazard look — a red band round them and a red lamp on top — so the player
+    /// can tell them from the deck's rails, which cost nothing.
+    /// </summary>
+    static void Hazards(BuiltLevel level)
+    {
+        foreach (var o in level.Obstacles)
+        {
+            var size = o.Get<BoxCollider>()?.Size ?? Vector3.One;
+            var band = o.CreateChild("HazardBand");
+            band.Layer = o.Layer;
+            band.Transform.LocalScale = new Vector3(size.X + 0.06f, size.Y * 0.22f, size.Z + 0.06f);
+            band.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Stripe });
+            var lamp = o.CreateChild("HazardLamp");
+            lamp.Layer = o.Layer;
+            lamp.Transform.LocalPosition = new Vector3(0, size.Y / 2 + 0.25f, 0);
+            lamp.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+            lamp.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = LevelPalette.HazardLamp });
+        }
+    }
+
     static void Decks(BuiltLevel level)
     {
         var layout = level.Course.Layout;

@@ -59,6 +59,7 @@ public static class LevelPalette
     public static Material Bay => Get("bay", "#f2a51a", 0.5f);
     public static Material BayFloor => Get("bay-floor", "#4d5560");
     public static Material Beacon => Get("beacon", "#3fae55", 1.2f);
+    public static Material HazardLamp => Get("hazard-lamp", "#ff3b2f", 1.2f);
     public static Material Flag => Get("flag", "#3a86c8", 0.2f);
     public static Material Lamp => Get("lamp", "#fff2c0", 1.5f);
     public static Material Metal => Get("metal", "#5c646e", gloss: 0.6f);
