@@ -25,7 +25,7 @@ public sealed class MainPlayStory
     // The opening asks for six lines but shows four: the first is typed while the dialogue box is still hidden and
     // the third is replaced in the frame it starts. The story is told by the second (the dispatcher, 4 s on screen),
     // the fourth (the mechanic, half a second: short), the fifth (the rookie driver) and the sixth (the dispatcher
-    // again); the box's caption names the place, not one speaker.
+    // again); the box's caption names who says each line.
     static readonly string[] Lines =
     {
         "Depot radio: morning shift, check in.",
@@ -35,6 +35,8 @@ public sealed class MainPlayStory
         "No trailer on my first run? Good, I'll go gentle.",
         "Follow the road to the green beacon, pull into the bay and grab every coin on the way. Go!",
     };
+
+    static readonly string[] Speakers = { "DEPOT RADIO", "DISPATCHER", "MECHANIC", "MECHANIC", "YOU", "DISPATCHER" };
 
     static readonly string[] Captions =
     {
@@ -92,7 +94,7 @@ public sealed class MainPlayStory
         pill.SetActive(false);
         story.Add(new StoryFastForward { cutsceneCamera = cam2, hint = hint });
         ui.DialogueBox.OnlyWith = cam2;
-        story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions } });
+        story.Add(new DialougeTrigger { dialouge = new Dialouge { sentences = Lines, sentences2 = Captions, speakers = Speakers } });
         var level1 = FirstDeliveryOpening();
 
         // ---- the depot's story props ----

@@ -64,7 +64,7 @@ public sealed class MainPlayUi
         var speaker = UiKit.Label(box, "Speaker", "AT THE DEPOT", RectTransform.TopLeft, new Vector2(24, 10), new Vector2(300, 28), 18, TextAlign.Left, Theme.Primary, bold: true);
         var line = UiKit.Label(box, "Line", "", RectTransform.Middle, new Vector2(0, 14), new Vector2(850, 86), 28, TextAlign.Left, Theme.Text);
         line.Wrap = true;
-        var manager = dialogue.Add(new DialougeManager { DialogText = line });
+        var manager = dialogue.Add(new DialougeManager { DialogText = line, SpeakerText = speaker });
         var backdrop = box.Add(new TextBackdrop { Watch = line, Extra = speaker.Owner });
         var strip = UiKit.Panel(dialogue, "CaptionStrip", RectTransform.Top, new Vector2(0, 142), new Vector2(980, 70), Color.Hex("#000000b0"), 12);
         var captions = UiKit.Label(strip, "Caption", "", RectTransform.Middle, Vector2.Zero, new Vector2(940, 60), 30, TextAlign.Center, Theme.Text, bold: true);

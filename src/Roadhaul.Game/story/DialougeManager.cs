@@ -10,7 +10,11 @@ namespace Roadhaul.Game.Story;
 public sealed class DialougeManager : Script
 {
     public Text? DialogText;
+    /// <summary>The box's caption: the speaker of the line being typed, where the dialogue names them.</summary>
+    public Text? SpeakerText;
     Queue<string>? Sentences;
+    string[] speakers = Array.Empty<string>();
+    int lineIndex;
 
     protected override void OnFirstFrame() => Sentences = new Queue<string>();
 
@@ -19,6 +23,8 @@ public sealed class DialougeManager : Script
         Sentences ??= new Queue<string>();
         Sentences.Clear();
         foreach (var s in dialouge.sentences) Sentences.Enqueue(s);
+        speakers = dialouge.speakers.Length == dialouge.sentences.Length ? dialouge.speakers : Array.Empty<string>();
+        lineIndex = 0;
         displayNextSentense();
     }
 
@@ -30,6 +36,8 @@ public sealed class DialougeManager : Script
             return;
         }
         var sentense = Sentences.Dequeue();
+        if (SpeakerText != null && lineIndex < speakers.Length) SpeakerText.Value = speakers[lineIndex];
+        lineIndex++;
         // A line still being typed stops where it is; the next starts from an empty box.
         StopAllSequences();
         StartSequence(TypeSentence(sentense));

@@ -172,23 +172,27 @@ public class StoryTests
     }
 
     [Fact]
-    public void Each_line_the_opening_shows_is_typed_out_in_full_before_the_next_one_comes()
+    public void Each_line_the_opening_shows_is_typed_out_in_full_before_the_next_one_comes_under_its_speaker()
     {
         var r = CareerRig.Start(0);
-        var text = r.Engine.Scenes.FindFirst<DialougeManager>()!.DialogText!;
-        var lines = r.Engine.Scenes.FindFirst<DialougeTrigger>()!.dialouge.sentences;
+        var manager = r.Engine.Scenes.FindFirst<DialougeManager>()!;
+        var text = manager.DialogText!;
+        var dialogue = r.Engine.Scenes.FindFirst<DialougeTrigger>()!.dialouge;
+        var lines = dialogue.sentences;
         var box = r.RigCams.can2!;
-        // The last text each shown line reached on screen, by the line it is a start of.
+        // The last text each shown line reached on screen, and the speaker shown with it, by the line it is a start of.
         var reached = new Dictionary<int, string>();
+        var speakers = new Dictionary<int, string>();
         for (int f = 0; f < 16 * 60; f++)
         {
             r.Frames(1);
             if (!box.Enabled) continue;
             int i = Array.FindIndex(lines, l => text.Value.Length > 0 && l.StartsWith(text.Value, StringComparison.Ordinal));
-            if (i >= 0) reached[i] = text.Value;
+            if (i >= 0) { reached[i] = text.Value; speakers[i] = manager.SpeakerText!.Value; }
         }
         Assert.Equal(new[] { 1, 3, 4, 5 }, reached.Keys.Order());
         foreach (var (i, shown) in reached) Assert.Equal(lines[i], shown);
+        Assert.Equal(new[] { "DISPATCHER", "MECHANIC", "YOU", "DISPATCHER" }, speakers.OrderBy(p => p.Key).Select(p => p.Value));
     }
 
     [Fact]
