@@ -60,17 +60,8 @@ sealed unsafe class LitShader : IDisposable
     const string Fragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float gloss;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
+        SURFACE_INPUTS
         LIGHT_UNIFORMS
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         #if LIGHTS > 0
         vec3 pointLight(vec3 d, vec4 colorRange, vec3 n) {
@@ -349,13 +340,20 @@ sealed unsafe class LitShader : IDisposable
             inputs.Append($"in vec3 toLight{i};\nflat in vec4 lightColorRange{i};\n");
             sum.Append($"light += pointLight(toLight{i}, lightColorRange{i}, n);\n");
         }
-        return Fragment.Replace("LIGHT_UNIFORMS", inputs.ToString()).Replace("LIGHT_SUM", sum.ToString());
+        var surface = new System.Text.StringBuilder();
+        foreach (var (type, name) in SurfaceValues) surface.Append($"flat in {type} v_{name};\n#define {name} v_{name}\n");
+        return Fragment.Replace("SURFACE_INPUTS", surface.ToString()).Replace("LIGHT_UNIFORMS", inputs.ToString()).Replace("LIGHT_SUM", sum.ToString());
     }
 
     static string VertexWithLights(string vertex, int lights)
     {
         var decl = new System.Text.StringBuilder();
         var body = new System.Text.StringBuilder();
+        foreach (var (type, name) in SurfaceValues)
+        {
+            decl.Append($"uniform {type} {name};\nflat out {type} v_{name};\n");
+            body.Append($"v_{name} = {name};\n");
+        }
         for (int i = 0; i < lights; i++)
         {
             decl.Append($"uniform vec3 lightPos{i};\nuniform vec3 lightColor{i};\nuniform float lightRange{i};\nout vec3 toLight{i};\nflat out vec4 lightColorRange{i};\n");
@@ -363,6 +361,14 @@ sealed unsafe class LitShader : IDisposable
         }
         return vertex.Replace("LIGHT_VS_DECL", decl.ToString()).Replace("LIGHT_VS_BODY", body.ToString());
     }
+
+    // The same for the surface's and the frame's values: passed on flat (the setup copies them once per triangle),
+    // the linker dropping those a variant does not read.
+    static readonly (string type, string name)[] SurfaceValues =
+    {
+        ("vec4", "colDiffuse"), ("vec3", "emission"), ("float", "gloss"), ("vec3", "sunDir"), ("vec3", "sunColor"),
+        ("vec3", "ambientSky"), ("vec3", "ambientGround"), ("vec3", "viewPos"), ("vec3", "fogColor"), ("vec2", "fogRange"),
+    };
 
     static string Plain(string vertex) => vertex.Replace("LIGHT_VS_DECL", "").Replace("LIGHT_VS_BODY", "");
 
