@@ -364,8 +364,8 @@ internal static class ModeSceneKit
     /// <summary>The star thresholds of a mode's levels, by index.</summary>
     public static StarsLayout?[] StarThresholds(LevelFile file) => file.Levels.Select(l => l.Stars).ToArray();
 
-    /// <summary>Width of a card with a row of three buttons.</summary>
-    public const float PauseWidth = 700;
+    /// <summary>Width of a card with a row of three buttons: its right edge meets the MREC box's left edge at 1280×720.</summary>
+    public const float PauseWidth = 680;
 
     /// <summary>A line of advice on a card, under its rows: what the level asks, or why it was lost.</summary>
     public static Text Note(SceneObject card, string text, float y = 250)
