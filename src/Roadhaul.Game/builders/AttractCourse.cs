@@ -145,7 +145,8 @@ public static class AttractCourse
         var catcher = canvasObj.CreateChild("Catcher");
         catcher.Add<RectTransform>().Stretch();
         catcher.Add(new Image { Color = Color.Clear });
-        var band = UiKit.Panel(catcher, "Band", RectTransform.Bottom, new Vector2(0, -40), new Vector2(760, 96), Color.Hex("#0b0f16b8"), 20);
+        // Above the banner advert, which stays up over the attract run.
+        var band = UiKit.Panel(catcher, "Band", RectTransform.Bottom, new Vector2(0, -ModeSceneKit.BannerStrip - 16), new Vector2(760, 96), Color.Hex("#0b0f16b8"), 20);
         band.Get<Image>()!.RaycastTarget = false;
         UiKit.Label(band, "Title", "ROADHAUL", RectTransform.Top, new Vector2(0, 6), new Vector2(740, 44), Theme.TitleSize - 10, TextAlign.Center, Theme.Primary, bold: true);
         var hint = UiKit.Label(band, "PressAnyKey", "PRESS ANY KEY", RectTransform.Bottom, new Vector2(0, -8), new Vector2(740, 36), Theme.BodySize, TextAlign.Center, Theme.Text, bold: true);

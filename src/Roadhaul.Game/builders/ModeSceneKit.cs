@@ -263,7 +263,6 @@ internal static class ModeSceneKit
         return play;
     }
 
-    /// <summary>Height of the banner advert along the bottom edge, kept clear of controls.</summary>
     /// <summary>Height of the banner advert's strip along the bottom edge and a margin: play views keep their controls above it.</summary>
     public const float BannerStrip = Platform.Ads.HouseAdOverlays.BannerHeight + 8;
 
