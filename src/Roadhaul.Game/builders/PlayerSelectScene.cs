@@ -59,7 +59,9 @@ public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
         plate.statusText = status;
 
         ps.mainText = UiKit.CoinBox(p, "CoinBox", RectTransform.TopRight, new Vector2(-30, 30 + top));
-        ps.coin = UiKit.Label(p, "BalanceAfterPurchase", "", RectTransform.TopRight, new Vector2(-40, 96 + top), new Vector2(200, 30), Theme.BodySize - 6, TextAlign.Right, Theme.Coin);
+        // The balance after a purchase is written into the coin box itself: a second label under it showed the same
+        // number twice and stayed behind as a stray figure.
+        ps.coin = ps.mainText;
 
         UiKit.IconButton(p, "PreviousButton", IconKind.ArrowLeft, ps.ChangePreviuos, RectTransform.Left, new Vector2(40, 0), 96, color: Theme.Secondary);
         UiKit.IconButton(p, "NextButton", IconKind.ArrowRight, ps.ChangeNext, RectTransform.Right, new Vector2(-40, 0), 96, color: Theme.Secondary);
