@@ -207,8 +207,8 @@ internal static class ModeSceneKit
     public static string BriefingLine(ModeInfo mode, LevelLayout? level)
     {
         var parts = new List<string> { mode.Texts.Objective };
-        if (mode.Number == Modes.Parking) parts.Add($"{(int)MathF.Ceiling(level?.TimeLimit ?? 60f)} s");
-        if (mode.Number == Modes.Stunt) parts.Add($"{Track.Respawn.FallLimit} falls");
+        if (mode.TimedLevels) parts.Add($"{(int)MathF.Ceiling(level?.TimeLimit ?? 60f)} s");
+        if (mode.FallLimit > 0) parts.Add($"{mode.FallLimit} falls");
         if (mode.HitLimit > 0) parts.Add($"{mode.HitLimit} hits");
         return string.Join(" · ", parts);
     }

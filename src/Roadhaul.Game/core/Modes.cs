@@ -52,6 +52,10 @@ public sealed record ModeInfo(
     public ActionGroup Controls => Garage.Flyers ? ActionGroup.Flying : ActionGroup.Driving;
     /// <summary>Controls of its group that the mode has no use for (parking has no reset), left out of the help.</summary>
     public InputAction[] UnusedControls { get; init; } = Array.Empty<InputAction>();
+    /// <summary>Whether its levels run against a time limit (named on the briefing card, counted down unseen).</summary>
+    public bool TimedLevels { get; init; }
+    /// <summary>Falls that end a level; 0 where falls are not counted.</summary>
+    public int FallLimit { get; init; }
 
     public string TruckSelectionScene => Garage.Scene;
     public string LevelFile => Name;
@@ -98,7 +102,7 @@ public static class Modes
                 Objective: "Park in the bay",
                 OutOfTime: "Out of time.\nTake the last turn slowly and line up with the bay before you go in.",
                 TooManyHits: "Three hits.\nGo round the cones and cars, not through them."),
-            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck } },
+            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck }, TimedLevels = true },
         new(Stunt, "stunt", Keys.stuntlvlcmp, Road, SceneNames.StuntMode, HitLimit: 5, LoadingText: false,
             new("STUNT", "Jump the ramps, mind the drop",
                 "STUNT COMPLETE!", "EVERY STUNT DONE!", "CRASHED OUT",
@@ -107,7 +111,7 @@ public static class Modes
                 Objective: "Reach the finish arch",
                 TooManyHits: "Five hits.\nSteer round the barriers on the deck.",
                 TooManyFalls: "Five falls.\nEase off before the gaps and keep to the middle."),
-            IconKind.Nitro, Color.Hex("#8a45c0"), () => new StuntScene()),
+            IconKind.Nitro, Color.Hex("#8a45c0"), () => new StuntScene()) { FallLimit = Track.Respawn.FallLimit },
     };
 
     /// <summary>The garages, each once, in build order.</summary>
