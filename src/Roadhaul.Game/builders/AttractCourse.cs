@@ -35,7 +35,7 @@ public static class AttractCourse
             Spawn = new PlaceLayout { At = 0 },
             Terrain = new TerrainLayout { Center = new[] { Center.X, Center.Y, Center.Z }, Size = new[] { 280f, 320f }, Ground = Ground.Grass },
             // Nothing to deliver here: the finish sits out of sight under the ground.
-            Finish = new VolumeLayout { Position = new[] { Center.X, Center.Y - 80, Center.Z } },
+            Finish = new FinishLayout { Position = new[] { Center.X, Center.Y - 80, Center.Z } },
             Props = Scenery(),
         };
         var level = LevelBuilder.Build(scene, layout, 0, "AttractLevel");

@@ -206,12 +206,21 @@ internal static class ModeSceneKit
     /// </summary>
     public static string BriefingLine(ModeInfo mode, LevelLayout? level)
     {
-        var parts = new List<string> { mode.Texts.Objective };
+        var parts = new List<string> { Objective(mode, level?.Finish) };
         if (mode.TimedLevels) parts.Add($"{(int)MathF.Ceiling(level?.TimeLimit ?? 60f)} s");
         if (mode.FallLimit > 0) parts.Add($"{mode.FallLimit} falls");
         if (mode.HitLimit > 0) parts.Add($"{mode.HitLimit} hits");
         return string.Join(" · ", parts);
     }
+
+    /// <summary>The objective's words: a parking bay that asks for a way round, or a way in backwards, says so.</summary>
+    static string Objective(ModeInfo mode, FinishLayout? bay) => bay switch
+    {
+        { Facing: BayFacing.Back } => "Back into the bay",
+        { Reverse.Count: > 0 } => "Reverse into the space",
+        { Facing: BayFacing.Nose } => "Park nose first in the bay",
+        _ => mode.Texts.Objective,
+    };
 
     /// <summary>
     /// The briefing card under the header of the play view: the objective and rules, and for flying how to fly the

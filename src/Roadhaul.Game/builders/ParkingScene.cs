@@ -93,12 +93,13 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
     }
 
     /// <summary>The bay sensor: the finish counts only a truck parked inside the lines, which turn green when it is.</summary>
-    static void Bay(BuiltLevel level, VolumeLayout finish)
+    static void Bay(BuiltLevel level, FinishLayout finish)
     {
         var sensor = level.Finish.Add(new BaySensor
         {
             finish = level.Finish.Get<BoxCollider>(),
             size = new Vector2(finish.Size[0], finish.Size[2]),
+            facing = finish.Facing,
             truck = static () => Slot.Live(ParkingCoinsCollect.instance)?.Owner,
         });
         foreach (var part in level.Bay.Children)

@@ -15,6 +15,11 @@ public sealed class LevelCourse : Component
     public CenterLine Line => Lines[0];
     public required SceneObject Finish { get; init; }
     public required SceneObject Spawn { get; init; }
+    /// <summary>
+    /// A parking bay's way in backwards, from the turnaround on the road (its start) into the bay (its end); null when
+    /// the bay is driven into forwards.
+    /// </summary>
+    public CenterLine? ReverseLeg { get; init; }
     /// <summary>Where a driver should stop: the centre of the finish volume.</summary>
     public Vector3 FinishPoint => Finish.Transform.Position;
 }

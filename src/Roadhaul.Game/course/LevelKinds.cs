@@ -35,6 +35,10 @@ public enum ObstacleKind { Barrier, Cones, Crate, Car, Rock }
 [JsonConverter(typeof(LevelName<PropKind>))]
 public enum PropKind { Building, Tree, Pine, House, Warehouse, Tank, Container, Lamp, Rock, Depot, Crane, Pipe }
 
+/// <summary>Which way round a truck must stand in a parking bay: along the bay's axis (nose first), against it (backed in), or either.</summary>
+[JsonConverter(typeof(LevelName<BayFacing>))]
+public enum BayFacing { Any, Nose, Back }
+
 /// <summary>Reads and writes a closed set of the level files by its names there.</summary>
 public sealed class LevelName<T> : JsonConverter<T> where T : struct, Enum
 {

@@ -32,7 +32,7 @@ public sealed class LevelLayout
     public List<VolumeLayout> Checkpoints { get; set; } = new();
     /// <summary>Story trigger volumes: each carries its tag ("Level2C", "Level11M", "Level3C", "Level4").</summary>
     public List<VolumeLayout> Story { get; set; } = new();
-    public VolumeLayout Finish { get; set; } = new();
+    public FinishLayout Finish { get; set; } = new();
     /// <summary>A volume below a raised course that catches a falling truck (stunt).</summary>
     public VolumeLayout? Fall { get; set; }
     /// <summary>Seconds allowed (parking countdown); absent where the mode has no limit.</summary>
@@ -85,6 +85,21 @@ public class VolumeLayout : PlaceLayout
     public ObstacleKind? Kind { get; set; }
     /// <summary>The tag of a story volume.</summary>
     public string Tag { get; set; } = "";
+}
+
+/// <summary>
+/// The finish volume. In a parking bay it also says which way round the truck must stand in the bay (<see cref="Facing"/>),
+/// and, for a bay taken backwards, the way in: <see cref="Reverse"/>.
+/// </summary>
+public sealed class FinishLayout : VolumeLayout
+{
+    /// <summary>Nose first, backed in, or either (the default).</summary>
+    public BayFacing Facing { get; set; }
+    /// <summary>
+    /// The reverse leg, world points [x, y, z]: the first is on road 0, where the truck stops and turns round; from there
+    /// it backs along the points into the bay, the last lying inside the bay. Empty: the bay is driven into forwards.
+    /// </summary>
+    public List<float[]> Reverse { get; set; } = new();
 }
 
 /// <summary>A road (or ramp, bridge, ring course): a centre line of control points with width and banking.</summary>

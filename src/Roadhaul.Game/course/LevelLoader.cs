@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Roadhaul.Game.Course;
@@ -93,6 +94,9 @@ public static class LevelLoader
         public const float TimeLimit = 3600;
         public const int StarHits = 100;
         public const float Gap = 40;
+        /// <summary>Points of a parking bay's reverse leg, and the leg's length in metres.</summary>
+        public const int ReversePoints = 200;
+        public const float ReverseLeg = 500;
     }
 
     sealed class Validator(string fileName)
@@ -135,6 +139,7 @@ public static class LevelLoader
             Vec("terrain.size", l.Terrain.Size, 2, positive: true, limit: Bounds.Size);
             Place("spawn", l.Spawn);
             Volume("finish", l.Finish);
+            if (l.Finish.Reverse.Count > 0) Reverse(l.Finish);
             for (int i = 0; i < l.Coins.Count; i++) Place($"coins[{i}]", l.Coins[i]);
             for (int i = 0; i < l.Obstacles.Count; i++)
             {
@@ -195,6 +200,64 @@ public static class LevelLoader
                 if (!(MathF.Abs(r.Banking[i]) <= 45)) Bad($"{field}.banking[{i}]", "must be between -45 and 45 degrees", r.Banking[i]);
             return metres;
         }
+
+        /// <summary>
+        /// A reverse leg: a short path of world points from a turnaround on road 0 into the bay. Checked before its line
+        /// is sampled, as roads are.
+        /// </summary>
+        void Reverse(FinishLayout f)
+        {
+            const string field = "finish.reverse";
+            var pts = f.Reverse;
+            if (pts.Count < 2) Bad(field, $"a reverse leg needs at least 2 points (the turnaround and a point in the bay), has {pts.Count}");
+            Count(field, pts.Count, Bounds.ReversePoints);
+            float metres = 0;
+            for (int i = 0; i < pts.Count; i++)
+            {
+                Vec($"{field}[{i}]", pts[i], 3, limit: Bounds.Coordinate);
+                if (i == 0) continue;
+                float d = Distance(pts[i], pts[i - 1]);
+                if (d < 0.5f) Bad($"{field}[{i}]", "lies on the point before it");
+                metres += d;
+                if (metres > Bounds.ReverseLeg) Bad($"{field}[{i}]", $"the leg runs more than {Bounds.ReverseLeg.ToString("0", CultureInfo.InvariantCulture)} metres");
+            }
+            // The turnaround on road 0, so the truck can drive to it; the end inside the bay, so backing along it parks.
+            var line = _lines[0];
+            var first = new Vector3(pts[0][0], pts[0][1], pts[0][2]);
+            var on = line.At(line.Project(first));
+            float off = Flat(first - on.Position).Length();
+            if (off > line.Width / 2) Bad(field + "[0]", $"the turnaround lies {off.ToString("0.#", CultureInfo.InvariantCulture)} metres off road 0's centre line, outside its {line.Width.ToString("0.#", CultureInfo.InvariantCulture)} metre width");
+            var (centre, forward) = BayFrame(f);
+            var last = Flat(new Vector3(pts[^1][0], 0, pts[^1][2]) - centre);
+            var right = new Vector3(forward.Z, 0, -forward.X);
+            float along = Vector3.Dot(last, forward), across = Vector3.Dot(last, right);
+            if (MathF.Abs(along) > f.Size[2] / 2 || MathF.Abs(across) > f.Size[0] / 2)
+                Bad($"{field}[{pts.Count - 1}]", $"the leg must end inside the bay; its last point lies {along.ToString("0.#", CultureInfo.InvariantCulture)} m along and {across.ToString("0.#", CultureInfo.InvariantCulture)} m across from the bay's centre");
+        }
+
+        /// <summary>The finish's centre and its flat forward axis (as the builder places it).</summary>
+        (Vector3 centre, Vector3 forward) BayFrame(FinishLayout f)
+        {
+            Vector3 centre, forward;
+            if (f.At is { } at)
+            {
+                var fr = _lines[f.Road].At(at);
+                forward = Flat(fr.Forward);
+                var right = Flat(fr.Right);
+                centre = Flat(fr.Position) + (right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX) * f.Offset;
+            }
+            else
+            {
+                centre = new Vector3(f.Position![0], 0, f.Position[2]);
+                forward = Vector3.UnitZ;
+            }
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+            float yaw = f.Yaw * MathF.PI / 180f;
+            forward = new Vector3(forward.X * MathF.Cos(yaw) + forward.Z * MathF.Sin(yaw), 0, forward.Z * MathF.Cos(yaw) - forward.X * MathF.Sin(yaw));
+            return (centre, forward);
+        }
+
+        static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
         void Rings(RingsLayout r)
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Roadhaul.Engine;
+using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Track;
 
 /// <summary>
 /// A parking bay that counts only a truck parked in it: the finish volume's trigger stays off until the driven truck
 /// (every solid part of it, a trailer too) stands inside the bay's lines, nearly still and lined up with the bay
-/// (nose in or backed in) for a moment; then it switches on and the objective's finish runs as it always does. The
+/// the way round the bay asks (<see cref="facing"/>: nose first, backed in, or either) for a moment; then it switches on and the objective's finish runs as it always does. The
 /// bay's lines turn green while the truck is inside and lined up, so the player sees when to stop.
 /// </summary>
 public sealed class BaySensor : Script
@@ -19,8 +20,10 @@ public sealed class BaySensor : Script
     public Vector2 size = new(4, 10);
     /// <summary>At most this fast, in m/s, counts as standing still.</summary>
     public float stillSpeed = 0.8f;
-    /// <summary>At most this many degrees off the bay's axis (either way round) counts as lined up.</summary>
+    /// <summary>At most this many degrees off the bay's axis counts as lined up.</summary>
     public float maxAngle = 12f;
+    /// <summary>Which way round the truck must stand: along the bay's forward axis (nose), against it (back), or either.</summary>
+    public BayFacing facing;
     /// <summary>Seconds the truck must stand parked before the bay counts.</summary>
     public float hold = 0.5f;
 
@@ -68,15 +71,17 @@ public sealed class BaySensor : Script
         foreach (var r in outline) r.Material.Color = aligned ? Lined : _paint;
     }
 
-    /// <summary>Every solid part's footprint corners inside the lines, and the truck's heading within <see cref="maxAngle"/> of the bay's axis.</summary>
+    /// <summary>Every solid part's footprint corners inside the lines, and the truck's heading within <see cref="maxAngle"/> of the bay's axis, the way round it asks.</summary>
     public bool Inside(SceneObject truck)
     {
         var bay = Transform;
         var axis = Flat(bay.Forward);
         var heading = Flat(truck.Transform.Forward);
         if (axis == Vector3.Zero || heading == Vector3.Zero) return false;
-        float cos = MathF.Abs(Vector3.Dot(Vector3.Normalize(axis), Vector3.Normalize(heading)));
-        if (cos < MathF.Cos(maxAngle * MathUtil.Deg2Rad)) return false;
+        float cos = Vector3.Dot(Vector3.Normalize(axis), Vector3.Normalize(heading));
+        float need = MathF.Cos(maxAngle * MathUtil.Deg2Rad);
+        bool lined = facing switch { BayFacing.Nose => cos >= need, BayFacing.Back => -cos >= need, _ => MathF.Abs(cos) >= need };
+        if (!lined) return false;
         Parts(truck);
         bool any = false;
         foreach (var box in _boxes)

@@ -51,7 +51,10 @@ public sealed class LevelBuilder
         finishBox.Center = new Vector3(0, 0, full.Z * 0.3f);
         var bay = PropBuilder.DeliveryBay(_root, finish, _layout.Finish);
 
-        var course = _root.Add(new LevelCourse { Index = index, Layout = _layout, Lines = _lines, Finish = finish, Spawn = spawn });
+        var reverse = _layout.Finish.Reverse.Count >= 2
+            ? CenterLine.From(new RoadLayout { Points = _layout.Finish.Reverse, Width = _layout.Finish.Size[0] })
+            : null;
+        var course = _root.Add(new LevelCourse { Index = index, Layout = _layout, Lines = _lines, Finish = finish, Spawn = spawn, ReverseLeg = reverse });
         var built = new BuiltLevel { Root = _root, Spawn = spawn, Finish = finish, Bay = bay, Course = course };
 
         var coins = _root.CreateChild("Coins");
