@@ -80,9 +80,10 @@ public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
         var at = new Vector2(0, -24 - bottom);
         ps.buy = FrontendKit.IconLabelButton(p, "BuyButton", "BUY", IconKind.Cart, ps.Buyvehicle, RectTransform.Bottom, at, size, color: Theme.Success, fontSize: 36);
         // The refusal of a purchase, over the buy button for a moment.
-        var noCoins = UiKit.Panel(p, "NotEnoughCoins", RectTransform.Bottom, at - new Vector2(0, size.Y + 14), new Vector2(340, 52), Theme.Danger, 26);
+        var noCoins = UiKit.Panel(p, "NotEnoughCoins", RectTransform.Bottom, at - new Vector2(0, size.Y + 14), new Vector2(340, 76), Theme.Danger, 26);
         noCoins.Get<Image>()!.RaycastTarget = false;
-        UiKit.Label(noCoins, "Text", "Not enough coins", RectTransform.Middle, Vector2.Zero, new Vector2(320, 44), Theme.BodySize - 2, TextAlign.Center, Theme.Text, bold: true);
+        UiKit.Label(noCoins, "Text", "Not enough coins", RectTransform.Top, new Vector2(0, 6), new Vector2(320, 36), Theme.BodySize - 2, TextAlign.Center, Theme.Text, bold: true);
+        ps.shortfallText = UiKit.Label(noCoins, "Shortfall", "", RectTransform.Bottom, new Vector2(0, -6), new Vector2(320, 28), Theme.BodySize - 6, TextAlign.Center, Theme.Text);
         noCoins.SetActive(false);
         ps.notEnoughCoins = noCoins;
         var real = p.CreateChild("RealPlay");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadhaul.Engine;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Core;
@@ -28,6 +29,8 @@ public sealed class PlayerSelect : Script
     public SceneObject? Extra_Player_Select, Real_Play_btn;
     /// <summary>The short "Not enough coins" message by the buy button, shown for a moment when a purchase is refused.</summary>
     public SceneObject? notEnoughCoins;
+    /// <summary>How many more coins the refused truck needs, under the message.</summary>
+    public Text? shortfallText;
     public float refusalSeconds = 2.5f;
     float _refusalUntil;
 
@@ -149,6 +152,8 @@ public sealed class PlayerSelect : Script
             Log.Line(" you have not enough coins");
             // The player sees the refusal too, by the button pressed.
             notEnoughCoins?.SetActive(true);
+            // The price must lie strictly below the balance, so one coin more than the difference is needed.
+            if (shortfallText != null) shortfallText.text = ((long)t.price - coinss + 1).ToString("N0", CultureInfo.InvariantCulture) + " more to buy";
             _refusalUntil = Clock.Time + refusalSeconds;
         }
         ButoonClickedSound();

@@ -72,6 +72,8 @@ public class PlayerSelectTests
         g.Click("PlayerSelect.Buyvehicle");
         Assert.True(message.ActiveInHierarchy);
         Assert.Equal("Not enough coins", message.Child("Text")!.Get<Roadhaul.Engine.Text>()!.Value);
+        // The price must lie strictly below the balance: one short of the price needs two more.
+        Assert.Equal("2 more to buy", message.Child("Shortfall")!.Get<Roadhaul.Engine.Text>()!.Value);
         Assert.Contains(" you have not enough coins", g.LogLines);
         // Just above the button pressed, and the button stays pressable through it.
         var items = g.Engine.Ui.Layout();
