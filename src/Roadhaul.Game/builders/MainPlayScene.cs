@@ -79,7 +79,7 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
             Trailer = entry.Look.Trailer,
             Trim = entry.Look.Accent,
             Shape = index % 2 == 0 ? CabShape.Longnose : CabShape.Flatnose,
-            TrailerKind = entry.Look.Style switch { "tanker" => TrailerKind.Tanker, "flatbed" or "logger" or "container" => TrailerKind.Flatbed, _ => TrailerKind.Box },
+            TrailerKind = ModeSceneKit.TrailerFor(entry.Look.Style),
         };
         var truck = TruckFactory.Build(scene, look, "Truck" + (index + 1));
         truck.Tag = "Player";

@@ -81,12 +81,13 @@ internal static class ModeSceneKit
     }
 
     /// <summary>
-    /// A drivable truck of the catalogue, without a trailer (yard and stunt work), built switched off so that only the
-    /// chosen truck's scripts come to life. Its one collider tagged "Player" is a thin trigger under the chassis that
-    /// reaches a little below it: a falling truck meets a volume with its belly first, so a volume that counts the
-    /// player (the fall volume, ramps) sees it before any other part can set off a put-back, and never twice.
+    /// A drivable truck of the catalogue, without a trailer (yard and stunt work) unless <paramref name="trailer"/> asks
+    /// for one (a dock job: the trailer of the truck's style, hitched straight behind it), built switched off so that
+    /// only the chosen truck's scripts come to life. Its one collider tagged "Player" is a thin trigger under the
+    /// chassis that reaches a little below it: a falling truck meets a volume with its belly first, so a volume that
+    /// counts the player (the fall volume, ramps) sees it before any other part can set off a put-back, and never twice.
     /// </summary>
-    public static SceneObject Truck(Scene scene, TruckEntry entry, int index)
+    public static SceneObject Truck(Scene scene, TruckEntry entry, int index, bool trailer = false)
     {
         var look = new Platform.Vehicles.TruckLook
         {
@@ -95,7 +96,7 @@ internal static class ModeSceneKit
             Trailer = entry.Look.Trailer,
             Trim = entry.Look.Accent,
             Shape = entry.Look.Style is "box" or "tanker" or "container" ? CabShape.Longnose : CabShape.Flatnose,
-            TrailerKind = TrailerKind.None,
+            TrailerKind = trailer ? TrailerFor(entry.Look.Style) : TrailerKind.None,
         };
         var truck = TruckFactory.Build(scene, look, $"Player{index}");
         foreach (var child in truck.Children) if (child.Tag == "Player") child.Tag = "Untagged";
@@ -105,6 +106,10 @@ internal static class ModeSceneKit
         truck.SetActive(false);
         return truck;
     }
+
+    /// <summary>The trailer a truck of a catalogue style tows: a tanker's tank, a flat deck with its load, or a box.</summary>
+    public static TrailerKind TrailerFor(string style) =>
+        style switch { "tanker" => TrailerKind.Tanker, "flatbed" or "logger" or "container" => TrailerKind.Flatbed, _ => TrailerKind.Box };
 
     static void AddBelly(SceneObject truck)
     {

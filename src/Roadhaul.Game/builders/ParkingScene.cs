@@ -63,7 +63,8 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         var trucks = TruckCatalogue.Trucks;
         for (int i = 0; i < trucks.Count; i++)
         {
-            var truck = ModeSceneKit.Truck(scene, trucks[i], i);
+            // A dock job's truck tows its trailer; the scene is built again for every level, so only the chosen one counts.
+            var truck = ModeSceneKit.Truck(scene, trucks[i], i, chosen.Trailer);
             truck.Add(new ParkingCoinsCollect
             {
                 GameSource = truck.Add<SoundPlayer>(),

@@ -41,6 +41,8 @@ public sealed class LevelLayout
     public RingsLayout? Rings { get; set; }
     /// <summary>What the second and third stars ask; absent, a win earns one star.</summary>
     public StarsLayout? Stars { get; set; }
+    /// <summary>The parking truck tows a trailer, hitched straight behind it at the spawn: a dock job (parking only).</summary>
+    public bool Trailer { get; set; }
 }
 
 /// <summary>

@@ -97,6 +97,8 @@ public static class LevelLoader
         /// <summary>Points of a parking bay's reverse leg, and the leg's length in metres.</summary>
         public const int ReversePoints = 200;
         public const float ReverseLeg = 500;
+        /// <summary>The shortest and narrowest bay a truck with its trailer stands in (the rig is about 13.2 m by 2.5 m).</summary>
+        public const float DockLength = 14, DockWidth = 3;
     }
 
     sealed class Validator(string fileName)
@@ -110,10 +112,10 @@ public static class LevelLoader
             if (string.IsNullOrWhiteSpace(f.Mode)) Fail("field mode: missing");
             if (expectedMode != null && f.Mode != expectedMode) Fail($"field mode: is \"{f.Mode}\", expected \"{expectedMode}\"");
             if (f.Levels.Count != expectedLevels) Fail($"field levels: holds {f.Levels.Count} levels, expected {expectedLevels}");
-            for (int i = 0; i < f.Levels.Count; i++) Level(i, f.Levels[i]);
+            for (int i = 0; i < f.Levels.Count; i++) Level(i, f.Levels[i], f.Mode);
         }
 
-        void Level(int index, LevelLayout l)
+        void Level(int index, LevelLayout l, string mode)
         {
             _current = l;
             _level = $"level {index}" + (string.IsNullOrWhiteSpace(l.Name) ? "" : $" \"{l.Name}\"");
@@ -158,6 +160,7 @@ public static class LevelLoader
             if (l.TimeLimit > Bounds.TimeLimit) Bad("timeLimit", $"must be at most {Bounds.TimeLimit} seconds", l.TimeLimit.Value);
             if (l.Rings is { } rings) Rings(rings);
             if (l.Stars is { } stars) Stars(stars, l.Coins.Count);
+            if (l.Trailer) Dock(l, mode);
             int repeats = 0;
             for (int i = 0; i < l.Props.Count; i++)
             {
@@ -258,6 +261,14 @@ public static class LevelLoader
         }
 
         static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+        /// <summary>A trailer is the parking truck's, and its bay must hold the whole rig.</summary>
+        void Dock(LevelLayout l, string mode)
+        {
+            if (mode != "parking") Bad("trailer", $"only a parking level tows a trailer (this file's mode is \"{mode}\")");
+            if (l.Finish.Size[2] < Bounds.DockLength) Bad("finish.size[2]", $"a trailer level's bay must be at least {Bounds.DockLength} metres long to hold the rig", l.Finish.Size[2]);
+            if (l.Finish.Size[0] < Bounds.DockWidth) Bad("finish.size[0]", $"a trailer level's bay must be at least {Bounds.DockWidth} metres wide", l.Finish.Size[0]);
+        }
 
         void Rings(RingsLayout r)
         {

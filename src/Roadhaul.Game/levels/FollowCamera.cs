@@ -28,6 +28,8 @@ public sealed class FollowCamera : Script
     public List<FollowView> views = new() { FollowView.Chase, FollowView.Cab, FollowView.Rear };
     /// <summary>Height of the top-down view above the truck, in metres.</summary>
     public float topHeight = 26f;
+    /// <summary>How much further back, higher, and (top-down) higher the camera rides behind a truck towing a trailer, in metres.</summary>
+    public float towExtra = 9f, towHeightExtra = 2.5f, towTopExtra = 10f;
 
     static readonly int SceneryMask = LevelLayers.Mask(LevelLayers.Scenery);
 
@@ -71,9 +73,14 @@ public sealed class FollowCamera : Script
         }
 
         var look = t.Position + Vector3.UnitY * lookHeight;
+        // A rig with its trailer: further back and higher, over the trailer to the road behind it; from above, the
+        // whole rig in view round its middle.
+        var trailer = target.Child(TruckFactory.TrailerName);
+        bool towing = trailer != null && trailer.ActiveSelf;
+        var middle = towing ? (t.Position + trailer!.Transform.Position) / 2 : t.Position;
         var wanted = view == FollowView.Top
-            ? t.Position + Vector3.UnitY * topHeight - _heading * 3f
-            : t.Position - _heading * distance + Vector3.UnitY * height;
+            ? middle + Vector3.UnitY * (topHeight + (towing ? towTopExtra : 0)) - _heading * 3f
+            : t.Position - _heading * (distance + (towing ? towExtra : 0)) + Vector3.UnitY * (height + (towing ? towHeightExtra : 0));
         if (!_placed) Transform.Position = wanted;
         else
         {
@@ -84,7 +91,7 @@ public sealed class FollowCamera : Script
         if (view == FollowView.Top)
         {
             // Straight down on the bay, the truck's heading up the screen.
-            Transform.Rotation = MathUtil.LookRotation(t.Position - Transform.Position, _heading);
+            Transform.Rotation = MathUtil.LookRotation(middle - Transform.Position, _heading);
             return;
         }
         var back = Transform.Position - look;

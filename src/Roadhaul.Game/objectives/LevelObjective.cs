@@ -12,7 +12,7 @@ namespace Roadhaul.Game.Objectives;
 /// shows the complete (or, after the mode's last level, the final) panel; the hit limit of its mode fails the level.
 /// The bookkeeping is the progress service's. A mode's objective keeps its own texts and order of steps.
 /// </summary>
-public abstract class LevelObjective : Script, ILevelTally
+public abstract class LevelObjective : Script, ILevelTally, Platform.Vehicles.ITrailerContacts
 {
     public SoundPlayer? GameSource;
     public AudioClip? CoinSound;
@@ -54,6 +54,9 @@ public abstract class LevelObjective : Script, ILevelTally
     }
 
     protected override void OnFirstFrame() => currentlevel = Prefs.GetInt(Keys.levelIndex);
+
+    /// <summary>What the hitched trailer runs into counts as the truck's own bump.</summary>
+    public void OnTrailerCollision(Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>A coin driven through: its sound, the count, the coin gone.</summary>
     protected void PickUp(Collider coin)

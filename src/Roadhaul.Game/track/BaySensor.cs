@@ -71,22 +71,23 @@ public sealed class BaySensor : Script
         foreach (var r in outline) r.Material.Color = aligned ? Lined : _paint;
     }
 
-    /// <summary>Every solid part's footprint corners inside the lines, and the truck's heading within <see cref="maxAngle"/> of the bay's axis, the way round it asks.</summary>
+    /// <summary>
+    /// Every solid part's footprint corners inside the lines, and the truck's heading (and its trailer's) within
+    /// <see cref="maxAngle"/> of the bay's axis, the way round it asks.
+    /// </summary>
     public bool Inside(SceneObject truck)
     {
         var bay = Transform;
         var axis = Flat(bay.Forward);
-        var heading = Flat(truck.Transform.Forward);
-        if (axis == Vector3.Zero || heading == Vector3.Zero) return false;
-        float cos = Vector3.Dot(Vector3.Normalize(axis), Vector3.Normalize(heading));
-        float need = MathF.Cos(maxAngle * MathUtil.Deg2Rad);
-        bool lined = facing switch { BayFacing.Nose => cos >= need, BayFacing.Back => -cos >= need, _ => MathF.Abs(cos) >= need };
-        if (!lined) return false;
+        if (axis == Vector3.Zero || !LinedUp(truck, axis)) return false;
         Parts(truck);
+        foreach (var body in _bodies)
+            if (body.Owner != truck && body.Owner.ActiveInHierarchy && !LinedUp(body.Owner, axis)) return false;
         bool any = false;
         foreach (var box in _boxes)
         {
-            if (box.IsTrigger || !box.Enabled) continue;
+            // A part switched off (a trailer left behind) is not parked anywhere.
+            if (box.IsTrigger || !box.Enabled || !box.Owner.ActiveInHierarchy) continue;
             any = true;
             var t = box.Transform;
             var half = box.Size / 2;
@@ -102,11 +103,22 @@ public sealed class BaySensor : Script
         return any;
     }
 
+    /// <summary>A part's heading within <see cref="maxAngle"/> of the bay's axis, the way round the bay asks (a trailer backed in faces out as its truck does).</summary>
+    bool LinedUp(SceneObject part, Vector3 axis)
+    {
+        var heading = Flat(part.Transform.Forward);
+        if (heading == Vector3.Zero) return false;
+        float cos = Vector3.Dot(Vector3.Normalize(axis), Vector3.Normalize(heading));
+        float need = MathF.Cos(maxAngle * MathUtil.Deg2Rad);
+        return facing switch { BayFacing.Nose => cos >= need, BayFacing.Back => -cos >= need, _ => MathF.Abs(cos) >= need };
+    }
+
     float Speed(SceneObject truck)
     {
         Parts(truck);
         float fastest = 0;
-        foreach (var body in _bodies) fastest = MathF.Max(fastest, body.Velocity.Length());
+        foreach (var body in _bodies)
+            if (body.Owner.ActiveInHierarchy) fastest = MathF.Max(fastest, body.Velocity.Length());
         return fastest;
     }
 

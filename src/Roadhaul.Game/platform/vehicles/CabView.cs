@@ -24,11 +24,13 @@ public sealed class CabView
         return (eye, MathUtil.LookRotation(ahead, t.Up));
     }
 
-    /// <summary>The look back: over the cab roof, down the rig and the road behind it.</summary>
+    /// <summary>The look back: over the cab roof, down the rig and the road behind it (higher over a trailer's roof).</summary>
     public static (Vector3 position, Quaternion rotation) LookBack(SceneObject truck)
     {
         var t = truck.Transform;
-        return (t.Position + t.Up * 4.6f + t.Forward * 2.6f, MathUtil.LookRotation(-t.Forward * 20f - t.Up * 3.5f, t.Up));
+        bool towing = truck.Child(TruckFactory.TrailerName) is { ActiveSelf: true };
+        float up = towing ? 6.2f : 4.6f;
+        return (t.Position + t.Up * up + t.Forward * 2.6f, MathUtil.LookRotation(-t.Forward * (towing ? 26f : 20f) - t.Up * (up - 1.1f), t.Up));
     }
 
     /// <summary>Places <paramref name="camera"/> in <paramref name="truck"/>'s cab and clears its glass.</summary>

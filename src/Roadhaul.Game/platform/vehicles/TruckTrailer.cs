@@ -69,6 +69,18 @@ public sealed class TruckTrailer : Script
         }
     }
 
+    /// <summary>A bump of the trailer is a bump of the rig: the truck's scripts that count bumps hear of it.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var truck = Owner.Parent;
+        if (truck == null || !truck.ActiveInHierarchy) return;
+        // Its own truck touching it (a tight jack-knife) is no bump.
+        for (var o = collision.gameObject; o != null; o = o.Parent) if (o == truck) return;
+        var scripts = truck.Components;
+        for (int i = 0; i < scripts.Count; i++)
+            if (scripts[i] is ITrailerContacts c && scripts[i] is Script { IsActiveAndEnabled: true }) c.OnTrailerCollision(collision);
+    }
+
     protected override void OnPhysicsStep()
     {
         var body = _body;
