@@ -1,0 +1,152 @@
+using System.Numerics;
+using Roadhaul.Engine;
+using Roadhaul.Game.Platform.Vehicles;
+
+namespace Roadhaul.Game.Tests.Vehicles;
+
+/// <summary>
+/// Backing a trailer along a path with the reversing controller, on flat ground with the factory's truck and box
+/// trailer through the real physics: the trailer's axle ends in a box round the path's end, lined up, and the hitch
+/// never folds towards a jack-knife.
+/// </summary>
+public class TrailerReverseTests
+{
+    const float Deg = MathF.PI / 180f;
+
+    static float Heading(Vector3 f) => MathF.Atan2(f.X, f.Z);
+
+    sealed record Run(Vector3 Axle, float TrailerHeading, float WorstHitch, bool Done, int Retries, float Seconds);
+
+    /// <summary>Drives the rig with the controller until it says done (or <paramref name="limit"/> seconds pass).</summary>
+    static Run Back(TruckRig rig, TrailerReverse reverse, HitchGeometry geometry, float limit = 90)
+    {
+        rig.Drive(1f); // settle on the wheels
+        float worst = 0, t = 0;
+        bool done = false;
+        var c = rig.Controller;
+        while (t < limit)
+        {
+            var pose = geometry.Pose(rig.Truck);
+            worst = MathF.Max(worst, MathF.Abs(pose.HitchAngle));
+            var cmd = reverse.Steer(pose);
+            (c.Throttle, c.Brake) = TrailerReverse.Pedals(cmd.Speed, c.ForwardSpeed);
+            c.Steer = cmd.Steer;
+            if (cmd.Done) { done = true; break; }
+            rig.Engine.Frame(TruckRig.Dt);
+            t += TruckRig.Dt;
+        }
+        rig.Drive(1.5f, brake: 1);
+        var end = geometry.Pose(rig.Truck);
+        return new Run(end.TrailerAxle, Heading(end.TrailerForward), worst, done, reverse.Retries, t);
+    }
+
+    /// <summary>The path from a point beside the trailer's axle, turned from the rig's heading, back along a straight or an arc.</summary>
+    static List<Vector3> Path(Vector3 start, float yawDeg, float straight, float arcRadius = 0, float arcDeg = 0, float after = 0)
+    {
+        var pts = new List<Vector3>();
+        float heading = (180 + yawDeg) * Deg; // backing: the path runs the other way to the rig's nose
+        var p = start;
+        Vector3 Dir(float h) => new(MathF.Sin(h), 0, MathF.Cos(h));
+        pts.Add(p);
+        for (float d = 2; d <= straight; d += 2) pts.Add(p + Dir(heading) * d);
+        p += Dir(heading) * straight;
+        if (arcRadius > 0)
+        {
+            float sign = MathF.Sign(arcDeg), total = MathF.Abs(arcDeg) * Deg;
+            for (float a = 2f / arcRadius; a <= total + 1e-4f; a += 2f / arcRadius)
+            {
+                float h = heading + sign * a;
+                // Centre of the arc to the side the path turns to.
+                var centre = p + Dir(heading + sign * MathF.PI / 2) * arcRadius;
+                pts.Add(centre - Dir(heading + sign * MathF.PI / 2) * arcRadius * MathF.Cos(a) + Dir(heading) * arcRadius * MathF.Sin(a));
+            }
+            var last = pts[^1];
+            float hEnd = heading + sign * total;
+            for (float d = 2; d <= after; d += 2) pts.Add(last + Dir(hEnd) * d);
+        }
+        return pts;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]       // straight back from dead on the line
+    [InlineData(1.2f, 0f, 0f)]     // a lane's width to the side of it
+    [InlineData(-0.8f, 6f, 0f)]    // beside it and turned
+    [InlineData(0f, -8f, 10f)]     // turned, the trailer already swung
+    public void Backing_straight_30_metres_ends_in_the_box_lined_up(float side, float yaw, float swing)
+    {
+        var rig = new TruckRig();
+        var geometry = HitchGeometry.Of(rig.Truck)!.Value;
+        if (swing != 0) Swing(rig, swing);
+        var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 } + new Vector3(side, 0, 0);
+        var path = Path(start, yaw, 30);
+        var run = Back(rig, new TrailerReverse(geometry, path), geometry);
+        AssertInBox(run, path, geometry);
+    }
+
+    [Theory]
+    [InlineData(40f, 45f)]
+    [InlineData(40f, -45f)]
+    [InlineData(28f, 60f)]
+    public void Backing_round_a_gentle_arc_ends_in_the_box_lined_up(float radius, float turn)
+    {
+        var rig = new TruckRig();
+        var geometry = HitchGeometry.Of(rig.Truck)!.Value;
+        var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 };
+        var path = Path(start, 0, 6, radius, turn, after: 10);
+        var run = Back(rig, new TrailerReverse(geometry, path), geometry);
+        AssertInBox(run, path, geometry);
+    }
+
+    [Fact]
+    public void A_jack_knifed_start_pulls_forward_to_straighten_then_backs_in()
+    {
+        var rig = new TruckRig();
+        var geometry = HitchGeometry.Of(rig.Truck)!.Value;
+        Swing(rig, 58);
+        var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 };
+        var path = Path(start, 0, 30);
+        var reverse = new TrailerReverse(geometry, path);
+        var run = Back(rig, reverse, geometry);
+        Assert.True(run.Retries >= 1, "it pulled forward first");
+        AssertInBox(run, path, geometry, jackKnifeAllowedDeg: 62);
+    }
+
+    [Fact]
+    public void The_measured_geometry_is_the_factory_rigs()
+    {
+        var geometry = HitchGeometry.Of(new TruckRig().Truck)!.Value;
+        // Long bonnet: front axle 2.05 m ahead of the middle, rear axle 1.9 m behind it with the kingpin over it; the
+        // trailer's tandem 6.15 m behind its kingpin.
+        Assert.Equal(3.95f, geometry.Wheelbase, 0.01f);
+        Assert.Equal(0f, geometry.HitchOffset, 0.01f);
+        Assert.Equal(6.15f, geometry.TrailerBase, 0.01f);
+        Assert.Null(HitchGeometry.Of(new TruckRig(new TruckLook { TrailerKind = TrailerKind.None }).Truck));
+    }
+
+    static void AssertInBox(Run run, List<Vector3> path, HitchGeometry g, float jackKnifeAllowedDeg = 50)
+    {
+        var end = path[^1];
+        var dir = Vector3.Normalize(path[^1] - path[^2]);
+        var right = new Vector3(dir.Z, 0, -dir.X);
+        var d = run.Axle with { Y = 0 } - end with { Y = 0 };
+        float along = Vector3.Dot(d, dir), across = Vector3.Dot(d, right);
+        // The trailer backs along the path: its nose points back up it.
+        float off = MathF.Abs(Wrap(run.TrailerHeading - Heading(-dir))) / Deg;
+        string what = $"axle {along:0.00} m along, {across:0.00} m across the end, {off:0.0}° off, worst hitch {run.WorstHitch / Deg:0}°, {run.Retries} retries, {run.Seconds:0} s";
+        Assert.True(run.Done, "never arrived: " + what);
+        Assert.True(MathF.Abs(along) < 1.0f && MathF.Abs(across) < 0.6f, what);
+        Assert.True(off < 10f, what);
+        Assert.True(run.WorstHitch < jackKnifeAllowedDeg * Deg, what);
+    }
+
+    static float Wrap(float a) => MathF.Atan2(MathF.Sin(a), MathF.Cos(a));
+
+    /// <summary>Turns the trailer about its kingpin, as a swing of the hitch leaves it.</summary>
+    static void Swing(TruckRig rig, float degrees)
+    {
+        var trailer = rig.Trailer!;
+        var pin = trailer.Transform.TransformPoint(trailer.Get<BallJoint>()!.Anchor);
+        var turn = MathUtil.FromEulerDegrees(0, degrees, 0);
+        trailer.Transform.SetPositionAndRotation(pin + Vector3.Transform(trailer.Transform.Position - pin, turn), turn * trailer.Transform.Rotation);
+    }
+}
