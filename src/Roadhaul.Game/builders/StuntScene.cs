@@ -67,6 +67,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
             Ramps(level);
             Decks(level);
             Hazards(level);
+            StuntLooks.Add(level);
             yield return (i + 2f) / (n + 2f);
         }
 
@@ -122,10 +123,6 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
     }
 
     /// <summary>
-    /// Solid slabs under the raised decks and ramps, straight runs merged into one slab: the wheels and the hull
-    /// ride on boxes, since triangle roads are seen from one side only by the physics and not at all by wheel rays.
-    /// </summary>
-    /// <summary>
     /// The obstacles that cost a hit wear a hazard look — a red band round them and a red lamp on top — so the player
     /// can tell them from the deck's rails, which cost nothing.
     /// </summary>
@@ -146,12 +143,16 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         }
     }
 
+    /// <summary>
+    /// Solid slabs under the raised decks, ramps, landings and planks, straight runs merged into one slab: the wheels and the hull
+    /// ride on boxes, since triangle roads are seen from one side only by the physics and not at all by wheel rays.
+    /// </summary>
     static void Decks(BuiltLevel level)
     {
         var layout = level.Course.Layout;
         for (int r = 0; r < layout.Roads.Count; r++)
         {
-            if (layout.Roads[r].Kind is not (RoadKind.Bridge or RoadKind.Ramp)) continue;
+            if (layout.Roads[r].Kind is not (RoadKind.Bridge or RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank)) continue;
             var line = level.Course.Lines[r];
             var deck = level.Root.CreateChild($"Deck{r}");
             deck.Layer = LevelLayers.Ground;
@@ -168,7 +169,24 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
                 Slab(deck, line.Points[i], line.Points[j], line.Up[i], line.Width);
                 i = j;
             }
+            if (road.Kind == RoadKind.Landing) Face(deck, line);
         }
+    }
+
+    /// <summary>A landing ramp's front, from its top edge down to the deck: solid, so a jump that falls short meets a wall, not a hollow.</summary>
+    static void Face(SceneObject deck, CenterLine line)
+    {
+        var top = line.At(0);
+        float height = line.Points[0].Y - line.Points[^1].Y;
+        var o = deck.CreateChild("Face");
+        o.Layer = LevelLayers.Ground;
+        o.Transform.LocalPosition = top.Position + top.Forward * 0.25f - Vector3.UnitY * (height / 2);
+        o.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(top.Forward.X, 0, top.Forward.Z), Vector3.UnitY);
+        var size = new Vector3(line.Width, height, 0.5f);
+        o.Add(new BoxCollider { Size = size });
+        var look = o.CreateChild("Look");
+        look.Transform.LocalScale = size;
+        look.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Concrete });
     }
 
     static void Slab(SceneObject deck, Vector3 from, Vector3 to, Vector3 up, float width)

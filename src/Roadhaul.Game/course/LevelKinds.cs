@@ -21,6 +21,10 @@ public enum RoadKind
     Ramp,
     /// <summary>Flying: rings along the line, no surface.</summary>
     Ring,
+    /// <summary>A down-slope a jump lands on, from its high first point to the deck.</summary>
+    Landing,
+    /// <summary>A one-lane bridge of boards, a little wider than a truck, with no rails.</summary>
+    Plank,
 }
 
 [JsonConverter(typeof(LevelName<Surface>))]

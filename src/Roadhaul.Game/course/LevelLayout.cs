@@ -116,6 +116,8 @@ public sealed class RoadLayout
     public Surface Surface { get; set; }
     /// <summary>Stretches with no deck, [from, to] in metres along the centre line: the gaps a stunt jump clears.</summary>
     public List<float[]> Gaps { get; set; } = new();
+    /// <summary>Runs of low humps across the road (a stunt course's bump field).</summary>
+    public List<BumpsLayout> Bumps { get; set; } = new();
 
     /// <summary>Whether the stretch from <paramref name="a"/> to <paramref name="b"/> metres runs into a gap.</summary>
     public bool InGap(float a, float b)
@@ -124,6 +126,19 @@ public sealed class RoadLayout
             if (b > g[0] && a < g[1]) return true;
         return false;
     }
+}
+
+/// <summary>
+/// A bump field: humps across the whole road, one every <see cref="Every"/> metres from <see cref="From"/> to
+/// <see cref="To"/> along the centre line, each <see cref="Height"/> metres high and <see cref="Length"/> long.
+/// </summary>
+public sealed class BumpsLayout
+{
+    public float From { get; set; }
+    public float To { get; set; }
+    public float Every { get; set; } = 6;
+    public float Height { get; set; } = 0.25f;
+    public float Length { get; set; } = 2.4f;
 }
 
 /// <summary>The ground: a flat square of land around the course.</summary>

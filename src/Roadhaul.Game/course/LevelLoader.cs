@@ -99,6 +99,9 @@ public static class LevelLoader
         public const float ReverseLeg = 500;
         /// <summary>The shortest and narrowest bay a truck with its trailer stands in (the rig is about 13.2 m by 2.5 m).</summary>
         public const float DockLength = 14, DockWidth = 3;
+        public const float BumpHeight = 1;
+        public const float BumpLength = 10;
+        public const float PlankWidth = 8;
     }
 
     sealed class Validator(string fileName)
@@ -197,6 +200,12 @@ public static class LevelLoader
                 if (g == null || g.Length != 2 || !float.IsFinite(g[0]) || !float.IsFinite(g[1])) Bad($"{field}.gaps[{i}]", "needs 2 finite numbers: from and to, in metres along the road");
                 if (!(g![0] >= 0 && g[1] > g[0] && g[1] - g[0] <= Bounds.Gap && g[1] <= metres + 0.01f)) Bad($"{field}.gaps[{i}]", $"must run forwards along the road, at most {Bounds.Gap} metres long", g[0]);
             }
+            Count(field + ".bumps", r.Bumps.Count, Bounds.Roads);
+            for (int i = 0; i < r.Bumps.Count; i++) Bumps($"{field}.bumps[{i}]", r.Bumps[i], metres);
+            if (r.Kind == RoadKind.Plank && r.Width > Bounds.PlankWidth)
+                Bad(field + ".width", $"a plank is a one-lane bridge, at most {Bounds.PlankWidth} metres wide", r.Width);
+            if (r.Kind == RoadKind.Landing && r.Points.Count >= 2 && !(r.Points[0][1] > r.Points[^1][1]))
+                Bad(field + ".points", "a landing ramp runs down: its first point must lie higher than its last");
             if (r.Banking.Count > 1 && r.Banking.Count != r.Points.Count)
                 Bad(field + ".banking", $"gives {r.Banking.Count} values for {r.Points.Count} points (give none, one, or one per point)");
             for (int i = 0; i < r.Banking.Count; i++)
@@ -268,6 +277,16 @@ public static class LevelLoader
             if (mode != "parking") Bad("trailer", $"only a parking level tows a trailer (this file's mode is \"{mode}\")");
             if (l.Finish.Size[2] < Bounds.DockLength) Bad("finish.size[2]", $"a trailer level's bay must be at least {Bounds.DockLength} metres long to hold the rig", l.Finish.Size[2]);
             if (l.Finish.Size[0] < Bounds.DockWidth) Bad("finish.size[0]", $"a trailer level's bay must be at least {Bounds.DockWidth} metres wide", l.Finish.Size[0]);
+        }
+
+        void Bumps(string field, BumpsLayout b, float metres)
+        {
+            if (!(b.From >= 0 && b.To > b.From && b.To <= metres + 0.01f)) Bad(field, "must run forwards along the road, from and to in metres along it", b.From);
+            if (!(b.Height >= 0.05f && b.Height <= Bounds.BumpHeight)) Bad(field + ".height", $"must be 0.05 to {Bounds.BumpHeight} metres", b.Height);
+            if (!(b.Length >= 0.5f && b.Length <= Bounds.BumpLength)) Bad(field + ".length", $"must be 0.5 to {Bounds.BumpLength} metres", b.Length);
+            if (!(b.Every >= b.Length && b.Every <= Bounds.Size)) Bad(field + ".every", "humps need a spacing of at least their length", b.Every);
+            float humps = (b.To - b.From) / b.Every + 1;
+            if (humps > Bounds.Items) Bad(field + ".every", $"places {humps.ToString("0", CultureInfo.InvariantCulture)} humps, more than {Bounds.Items}", b.Every);
         }
 
         void Rings(RingsLayout r)

@@ -98,17 +98,23 @@ public sealed class LevelBuilder
         var road = _root.CreateChild($"Road{r}");
         if (layout.Kind == RoadKind.Ring) return; // a flying course: the line only guides, the mode builds its rings
         road.Layer = LevelLayers.Ground;
-        var surface = RoadMeshes.Surface(line, layout.Kind == RoadKind.Road ? 0.6f : 1.2f, layout);
-        road.Add(new MeshRenderer { Mesh = surface, SharedMaterial = LevelPalette.Surface(layout.Surface) });
+        bool plank = layout.Kind == RoadKind.Plank;
+        var surface = RoadMeshes.Surface(line, layout.Kind == RoadKind.Road ? 0.6f : plank ? 0.3f : 1.2f, layout);
+        road.Add(new MeshRenderer { Mesh = surface, SharedMaterial = plank ? LevelPalette.Wood : LevelPalette.Surface(layout.Surface) });
         road.Add(new MeshCollider { Mesh = surface });
         var paint = road.CreateChild("Markings");
-        paint.Add(new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != Surface.Dirt, layout), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
-        bool raised = layout.Kind is RoadKind.Bridge or RoadKind.Ramp || line.Points.Any(p => p.Y - _groundY > 1.5f);
+        // A plank shows its boards' seams instead of paint.
+        paint.Add(plank ? new MeshRenderer { Mesh = RoadMeshes.Boards(line), SharedMaterial = LevelPalette.WoodSeam }
+            : new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != Surface.Dirt, layout), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
+        if (layout.Bumps.Count > 0) BumpBuilder.Build(road, line, layout.Bumps);
+        bool raised = layout.Kind is RoadKind.Bridge or RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank || line.Points.Any(p => p.Y - _groundY > 1.5f);
         if (!raised) return;
         var rails = road.CreateChild("Rails");
-        if (layout.Kind != RoadKind.Ramp) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line, gaps: layout), SharedMaterial = LevelPalette.Rail });
-        // Pillars wherever the deck is well above the ground.
+        // Ramps and landings stand on a deck that has its own rails; a plank has none.
+        if (layout.Kind is not (RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank)) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line, gaps: layout), SharedMaterial = LevelPalette.Rail });
+        // Pillars wherever the deck is well above the ground; a plank spans its drop unpropped, a landing sits on the deck.
         var pillars = road.CreateChild("Pillars");
+        if (layout.Kind is RoadKind.Landing or RoadKind.Plank) return;
         for (float s = 6; s < line.Length; s += 14)
         {
             var f = line.At(s);

@@ -62,5 +62,10 @@ public static class LevelPalette
     public static Material HazardLamp => Get("hazard-lamp", "#ff3b2f", 1.2f);
     public static Material Flag => Get("flag", "#3a86c8", 0.2f);
     public static Material Lamp => Get("lamp", "#fff2c0", 1.5f);
+    public static Material Wood => Get("wood", "#a0703f");
+    public static Material WoodSeam => Get("wood-seam", "#3e2a18");
+    public static Material Hump => Get("hump", "#e8b923", 0.2f);
+    public static Material HumpBand => Get("hump-band", "#1e1f22");
+    public static Material Chevron => Get("chevron", "#f4f1e8", 0.4f);
     public static Material Metal => Get("metal", "#5c646e", gloss: 0.6f);
 }

@@ -87,6 +87,25 @@ public static class RoadMeshes
         return new Mesh(MeshKind.Ribbon) { Vertices = v.ToArray(), Normals = nr.ToArray(), Indices = idx.ToArray(), Uvs = new Vector2[v.Count] };
     }
 
+    /// <summary>A plank's boards: dark seams across it every <paramref name="every"/> metres and along both edges.</summary>
+    public static Mesh Boards(CenterLine line, float every = 0.6f)
+    {
+        var v = new List<Vector3>(); var nr = new List<Vector3>(); var idx = new List<int>();
+        float half = line.Width / 2;
+        for (float s = every / 2; s < line.Length; s += every)
+        {
+            var f = line.At(s);
+            int a = v.Count;
+            var along = f.Forward * 0.03f;
+            v.Add(f.Offset(-half, 0.02f) - along); v.Add(f.Offset(half, 0.02f) - along);
+            v.Add(f.Offset(-half, 0.02f) + along); v.Add(f.Offset(half, 0.02f) + along);
+            for (int k = 0; k < 4; k++) nr.Add(f.Up);
+            Quad(idx, a, a + 1, a + 2, a + 3);
+        }
+        foreach (var side in new[] { -1f, 1f }) Strip(line, 0, line.Length, side * (half - 0.06f), 0.12f, v, nr, idx);
+        return new Mesh(MeshKind.Ribbon) { Vertices = v.ToArray(), Normals = nr.ToArray(), Indices = idx.ToArray(), Uvs = new Vector2[v.Count] };
+    }
+
     static void Strip(CenterLine line, float from, float to, float centre, float width, List<Vector3> v, List<Vector3> nr, List<int> idx)
     {
         int start = v.Count;
