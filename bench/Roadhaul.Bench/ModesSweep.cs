@@ -141,6 +141,7 @@ public static class ModesSweep
         const double dt = 1.0 / 60;
         bool debug = Environment.GetEnvironmentVariable("SWEEP_DEBUG") == "1";
         int seen = 0;
+        var flight = new FlightLog();
         for (long frame = 0; frame < limitSeconds / dt; frame++)
         {
             engine.Frame(dt);
@@ -160,6 +161,8 @@ public static class ModesSweep
                 var near = engine.Scenes.FindAllWithTag("enemy").OrderBy(o => System.Numerics.Vector3.Distance(o.Transform.Position, pc.Transform.Position)).FirstOrDefault();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   hit {seen} at {ap?.Progress:0} m, lateral {ap?.Lateral:0.0}, aim {ap?.AvoidOffset:0.0}, near {near?.Name} {near?.Transform.Position}"));
             }
+            if (debug && StuntCoinCollect.instance is { } sc && Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>() is { } sl)
+                flight.Step(sc.Owner, sl.Line, frame * dt);
             time = (float)engine.Clock.GameTime;
             var c = (LevelController?)Slot.Live(GamePlay.Instance) ?? (LevelController?)Slot.Live(StuntManager.Instance) ?? Slot.Live(FlyingManager.Instance);
             if (c == null) continue;
@@ -176,6 +179,26 @@ public static class ModesSweep
             _ => Scenes.FindFirst<TrackManager>()?.waypointCounter ?? 0,
         };
         return new Result(level, outcome == "finished", outcome, finishTime >= 0 ? finishTime : time, limit, coins, hits, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>Debug output of a stunt run: each time the truck leaves the ground for a while, where it took off and came down, how high it flew and how hard it landed.</summary>
+    sealed class FlightLog
+    {
+        bool _air;
+        float _from, _top, _since, _vy;
+
+        public void Step(SceneObject truck, Roadhaul.Game.Course.CenterLine line, double t)
+        {
+            bool air = truck.GetAllInChildren<TruckWheel>().All(w => !w.Grounded);
+            var p = truck.Transform.Position;
+            float s = line.Project(p);
+            float up = p.Y - line.At(s).Position.Y;
+            if (air && !_air) { _from = s; _top = up; _since = (float)t; }
+            if (air) { _top = MathF.Max(_top, up); _vy = truck.Get<Body>()!.Velocity.Y; }
+            if (!air && _air && t - _since > 0.25f)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   air {t - _since:0.00} s from {_from:0.0} to {s:0.0} m, top {_top:0.0} m, landing {_vy:0.0} m/s, up {truck.Transform.Up.Y:0.00}"));
+            _air = air;
+        }
     }
 
     /// <summary>

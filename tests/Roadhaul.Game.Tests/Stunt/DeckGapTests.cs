@@ -37,7 +37,9 @@ public class DeckGapTests
         {
             var l = file.Levels[i];
             int kickers = l.Roads.Count(r => r.Kind == RoadKind.Ramp);
-            Assert.Equal(kickers, l.Roads[0].Gaps.Count);
+            // The other gaps are the drops a plank spans.
+            int planks = l.Roads.Count(r => r.Kind == RoadKind.Plank);
+            Assert.Equal(kickers + planks, l.Roads[0].Gaps.Count);
             // No checkpoint on a kicker's run-up or over its gap: a truck put back there would stand still before the lip.
             Assert.DoesNotContain(l.Checkpoints, c => l.Roads[0].InGap(c.At!.Value - 3, c.At.Value + 25));
         }

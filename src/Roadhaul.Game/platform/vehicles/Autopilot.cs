@@ -34,6 +34,7 @@ public sealed class Autopilot : Script
     bool _driving;
     bool _park;
     readonly List<(float s, float lateral, SceneObject coin)> _coins = new();
+    readonly List<(float from, float to)> _narrow = new();
 
     /// <summary>Where along the course the truck is, in metres (for tools and tests).</summary>
     public float Progress => _s;
@@ -96,7 +97,9 @@ public sealed class Autopilot : Script
         float look = Math.Clamp(6f + MathF.Abs(speed) * 0.75f, 8f, 24f);
         Avoid(line, lateral);
         if (_s > _avoidUntil) _avoidOffset = 0;
-        float aim = _avoidOffset != 0 ? _avoidOffset : CoinAim(line, look);
+        // Onto a plank and along it: dead centre, whatever the coins or obstacles ask.
+        if (Narrow(_s, look + 10f)) _avoidOffset = 0;
+        float aim = _avoidOffset != 0 ? _avoidOffset : Narrow(_s, look + 10f) ? 0 : CoinAim(line, look);
         Vector3 target = _s + look >= line.Length || toFinish < look + 5
             ? course.FinishPoint
             : line.At(_s + look).Offset(aim, 0);
@@ -174,6 +177,13 @@ public sealed class Autopilot : Script
     void Survey(LevelCourse? course)
     {
         _coins.Clear();
+        _narrow.Clear();
+        for (int r = 1; course != null && r < course.Lines.Count; r++)
+        {
+            if (course.Layout.Roads[r].Kind != RoadKind.Plank) continue;
+            var plank = course.Lines[r];
+            _narrow.Add((course.Line.Project(plank.Points[0]), course.Line.Project(plank.Points[^1])));
+        }
         var coins = course?.Owner.Child("Coins");
         if (course == null || coins == null) return;
         var line = course.Line;
@@ -205,6 +215,14 @@ public sealed class Autopilot : Script
             return Math.Clamp(lateral, -limit, limit);
         }
         return 0;
+    }
+
+    /// <summary>Whether a plank lies on the road within <paramref name="ahead"/> metres of <paramref name="s"/>, or under it.</summary>
+    bool Narrow(float s, float ahead)
+    {
+        foreach (var (from, to) in _narrow)
+            if (s + ahead > from && s < to) return true;
+        return false;
     }
 
     /// <summary>How sharply the road turns over the next <paramref name="ahead"/> metres, in degrees.</summary>
