@@ -87,6 +87,8 @@ public class TrailerReverseTests
     [InlineData(40f, 45f)]
     [InlineData(40f, -45f)]
     [InlineData(28f, 60f)]
+    [InlineData(15f, 90f)]     // a dock beside the road: a quarter turn off it
+    [InlineData(15f, -90f)]
     public void Backing_round_a_gentle_arc_ends_in_the_box_lined_up(float radius, float turn)
     {
         var rig = new TruckRig();
