@@ -29,6 +29,8 @@ public sealed class ResetPlayer : Script
         if (SpawnPlayer == null) return;
         Transform.Position = SpawnPlayer.Position;
         Transform.Rotation = SpawnPlayer.Rotation;
+        // A jack-knifed trailer comes back at rest straight behind, not folded as it was left.
+        GetInChildren<Platform.Vehicles.TruckTrailer>()?.Rehitch();
         // On its wheels on the road, not dropped from the checkpoint's middle; and still, spin included, so a truck
         // reset off its side does not roll over again.
         if (Platform.Vehicles.TruckPlacement.StandOnGround(Owner, RespawnPlayer.Road)) return;

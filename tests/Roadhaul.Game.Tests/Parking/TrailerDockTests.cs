@@ -131,13 +131,16 @@ public class TrailerDockTests
         Assert.Equal(Color.Red, yard.Stage.Find("Obstacle").Get<MeshRenderer>()!.Material.Color);
     }
 
-    [Fact]
-    public void A_put_back_brings_the_trailer_back_straight_behind_the_truck_and_still()
+    [Theory]
+    [InlineData(false)]   // taken back from off the world
+    [InlineData(true)]    // the reset button
+    public void A_put_back_brings_the_trailer_back_straight_behind_the_truck_and_still(bool reset)
     {
         var yard = Place(30, 0, 0, swing: 50);
         var to = yard.Stage.Engine.Scenes.Create("Checkpoint").At(new Vector3(-40, 0.5f, 20));
         to.Transform.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
-        TruckPlacement.PutBack(yard.Truck, to.Transform);
+        if (reset) yard.Truck.Add(new ResetPlayer { SpawnPlayer = to.Transform }).ResetVehicle();
+        else TruckPlacement.PutBack(yard.Truck, to.Transform);
         yard.Stage.Seconds(2);
         Assert.InRange(Heading(yard.Trailer), 88f, 92f);
         Assert.InRange(Heading(yard.Truck), 88f, 92f);
