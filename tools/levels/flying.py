@@ -1,76 +1,231 @@
 #!/usr/bin/env python3
 """Writes src/Roadhaul.Game/content/levels/flying.json: fifteen ring courses.
 
-Each course lifts off a pad, climbs, weaves through rings strung along a flight line (road 0, kind "ring") over
-the scenery, and comes down onto a landing pad, the finish. Courses grow longer, the line twists and climbs more,
-and the rings shrink with the index. Run: python3 tools/levels/flying.py
+Each course lifts off a pad, climbs, and weaves through rings strung along a flight line (road 0, kind "ring") that
+climbs and dives over the scenery: some rings stand between two towers, one (from course 1 on) under a bridge
+between its pillars. It ends on a landing pad (`pad`): the finish counts once the drone is set down on it. Courses
+grow longer, twist, climb and dive more, the rings shrink and the towers close in with the index; course 0 takes a
+first-time pilot about a minute. Run: python3 tools/levels/flying.py
 """
+import math
 import random
-from modes_common import turtle, length_of, terrain, write, stars
+from modes_common import turtle, length_of, samples, at, terrain, write, stars
 
-# name, sky, ground, runs (length, turn, climb) after the lift-off climb
+# name, sky, ground
 LEVELS = [
-    ("Maiden Flight", "day", "grass", [(120, 0, 0), (90, 40, 4), (90, 0, 0)]),
-    ("Over the Farm", "day", "grass", [(120, 0, 2), (90, -50, 4), (90, 30, 0), (60, 0, -2)]),
-    ("River Run", "day", "grass", [(120, 0, 0), (90, 60, -3), (90, -60, 3), (90, 0, 0)]),
-    ("Desert Hop", "day", "desert", [(120, 0, 4), (90, -70, 6), (90, 40, -2), (90, 30, 0)]),
-    ("Dusk Patrol", "dusk", "grass", [(120, 0, 0), (90, 80, 6), (90, -40, 4), (90, -40, -4), (60, 0, 0)]),
-    ("Snow Ridge", "fog", "snow", [(120, 0, 6), (90, -60, 8), (90, 60, -4), (90, -30, 4), (60, 0, 0)]),
-    ("City Lights", "night", "city", [(120, 0, 4), (90, 90, 6), (90, 0, 0), (90, -90, -4), (90, 30, 0)]),
-    ("Canyon Weave", "day", "desert", [(120, 0, 0), (60, 70, -2), (60, -70, 2), (60, 70, -2), (60, -70, 2), (60, 0, 0)]),
-    ("Harbour Loop", "dusk", "city", [(120, 0, 4), (90, -90, 4), (90, -60, 0), (90, 60, -4), (90, 45, 4), (60, 0, 0)]),
-    ("Pine Slalom", "day", "snow", [(120, 0, 2), (60, 60, 2), (60, -70, 2), (60, 70, 2), (60, -60, 2), (90, 0, -4)]),
-    ("Night Owl", "night", "grass", [(120, 0, 6), (90, 90, 8), (90, -45, -4), (90, -45, 4), (90, 90, -6), (60, 0, 0)]),
-    ("Tower Run", "day", "city", [(120, 0, 8), (90, -80, 10), (90, 80, -6), (90, -80, 6), (90, 40, -6), (60, 0, 0)]),
-    ("Storm Front", "fog", "grass", [(120, 0, 4), (60, 70, 6), (60, -70, -6), (60, 70, 6), (60, -70, -6), (90, 45, 4), (60, 0, 0)]),
-    ("High Altitude", "dusk", "snow", [(120, 0, 10), (90, 90, 12), (90, -90, 8), (90, 90, -8), (90, -60, -6), (90, 0, 0)]),
-    ("Ace Pilot", "night", "city", [(120, 0, 6), (60, 90, 8), (60, -90, -4), (60, 90, 6), (60, -90, -6), (90, 60, 6), (90, -30, 0), (60, 0, 0)]),
+    ("Maiden Flight", "day", "grass"),
+    ("Over the Farm", "day", "grass"),
+    ("River Run", "day", "grass"),
+    ("Desert Hop", "day", "desert"),
+    ("Dusk Patrol", "dusk", "grass"),
+    ("Snow Ridge", "fog", "snow"),
+    ("City Lights", "night", "city"),
+    ("Canyon Weave", "day", "desert"),
+    ("Harbour Loop", "dusk", "city"),
+    ("Pine Slalom", "day", "snow"),
+    ("Night Owl", "night", "grass"),
+    ("Tower Run", "day", "city"),
+    ("Storm Front", "fog", "grass"),
+    ("High Altitude", "dusk", "snow"),
+    ("Ace Pilot", "night", "city"),
 ]
+
+PAD_Y = 0.6          # the flight line's height on both pads (the level builder sets a spawn 0.6 m above it)
+PILLARS = (6, 14)    # where the level builder stands a bridge's pillars: every 14 m from 6 m along its line
+TOWER = 3.0          # a tower's width
+
+
+def plan_for(i, rnd):
+    """Runs (length, turn, climb) from the lift-off to the final run onto the pad; the line's heights stay 7..28 m."""
+    runs = 3 + i // 3
+    length = 50 if i == 0 else 70 + 3 * i
+    turn_amp = 25 + 5 * i
+    climb_amp = 4 + 1.1 * i
+    y = 8 + 0.4 * i
+    plan = [(12, 0, 0), (40, 0, y - PAD_Y)]
+    sign = rnd.choice((-1, 1))
+    for _ in range(runs):
+        sign = -sign if rnd.random() < 0.75 else sign
+        climb = rnd.choice((-1, 1)) * rnd.uniform(climb_amp * 0.5, climb_amp)
+        if not 7 <= y + climb <= 28:
+            climb = -climb
+        y += climb
+        plan.append((length, sign * rnd.uniform(turn_amp * 0.5, turn_amp), climb))
+    h = y - PAD_Y
+    plan += [(70, 0, -h * 0.65), (40, 0, -h * 0.35), (30, 0, 0)]
+    return plan
+
+
+def flat(v):
+    n = math.hypot(v[0], v[2])
+    return (v[0] / n, 0.0, v[2] / n)
+
+
+def frame(pts, s):
+    (x, y, z), h = at(pts, s)
+    fwd = (math.sin(math.radians(h)), 0.0, math.cos(math.radians(h)))
+    right = (fwd[2], 0.0, -fwd[0])
+    return (x, y, z), h, fwd, right
+
+
+def bridge_for(pts, line, s_ring, radius):
+    """A bridge crossing the flight line square at `s_ring`, its deck clear over the ring, the crossing midway between
+    two pillars; None where the line bends, climbs under the deck or comes back near the bridge."""
+    (x, y, z), h, fwd, right = frame(pts, s_ring)
+    if frame(pts, s_ring - 22)[1] - h > 15 or abs(frame(pts, s_ring + 22)[1] - h) > 15:
+        return None
+    near = [p for p, s in line if abs(s - s_ring) <= 10]
+    if max(p[1] for p in near) > y + 1.5:
+        return None
+    deck = y + radius + 3.2
+    ramp = max(30.0, deck / 0.34)
+    half = 20.0
+    span = half + ramp
+    d = right  # the bridge runs across the flight line
+    ts = [-span + k * 15 for k in range(int(2 * span / 15) + 1)]
+    if ts[-1] < span:
+        ts.append(span)
+
+    def points(shift):
+        out = []
+        for t in ts:
+            u = t - shift
+            yy = deck if abs(u) <= half else max(0.3, deck * (1 - (abs(u) - half) / ramp))
+            out.append((round(x + d[0] * t, 2), round(yy, 2), round(z + d[2] * t, 2)))
+        return out
+
+    first = points(0.0)
+    s_cross = span_at(first, (x, z))
+    want = PILLARS[0] + PILLARS[1] / 2 + PILLARS[1] * round((s_cross - PILLARS[0] - PILLARS[1] / 2) / PILLARS[1])
+    shift = s_cross - want
+    # Slide the bridge along its own line so the crossing falls midway between two pillars.
+    pts_b = [(round(p[0] + d[0] * shift, 2), p[1], round(p[2] + d[2] * shift, 2)) for p in points(shift)]
+    bs = samples(pts_b)
+    for p, s in line:
+        if abs(s - s_ring) > 32 and min(math.hypot(p[0] - q[0], p[2] - q[2]) for q in bs) < 16:
+            return None
+    return {"kind": "bridge", "points": [list(p) for p in pts_b], "width": 10, "surface": "concrete"}
+
+
+def span_at(pts, xz):
+    """Distance along a curve to its sample nearest the point xz (seen from above)."""
+    s = samples(pts)
+    run, best, best_s = 0.0, 1e9, 0.0
+    for a, b in zip(s, s[1:]):
+        d = math.hypot(a[0] - xz[0], a[2] - xz[1])
+        if d < best:
+            best, best_s = d, run
+        run += math.dist(a, b)
+    return best_s
 
 
 def level(i, row):
-    name, sky, ground, runs = row
-    rnd = random.Random(4000 + i)
-    cruise = 10 + (i % 5) * 2
-    # Lift off the pad, climb to the cruising height, fly the runs, come down onto the landing pad.
-    plan = [(30, 0, 0.0), (45, 0, cruise)] + runs
-    climbed = cruise + sum(r[2] for r in runs)
-    plan += [(60, 0, -climbed * 0.7), (45, 0, -climbed * 0.3)]
-    pts = turtle(plan, start=(0.0, 0.6, 0.0), step_len=20, floor=0.6)
-    L = length_of(pts)
-    radius = round(5.0 - i * 0.12, 2)
-    every = round(38 - i * 0.6, 1)
-    rings = {"from": 60, "to": round(L - 60, 1), "every": every, "radius": radius}
+    name, sky, ground = row
+    for attempt in range(200):
+        built = attempt_level(i, row, random.Random(4000 + 97 * i + attempt))
+        if built:
+            return built
+    raise SystemExit(f"level {i}: no layout placed its towers and bridge")
 
-    coins = []
-    a = 78.0
-    while a < L - 70:
-        coins.append({"at": round(a, 1), "offset": 0, "height": -1.3})
-        a += every
+
+def attempt_level(i, row, rnd):
+    name, sky, ground = row
+    pts = turtle(plan_for(i, rnd), start=(0.0, PAD_Y, 0.0), step_len=20, floor=PAD_Y)
+    L = length_of(pts)
+    smp = samples(pts)
+    line, run = [], 0.0
+    for a, b in zip([smp[0]] + smp, smp):
+        run += math.dist(a, b)
+        line.append((b, run))
+    # Self-crossing courses read badly from the air: the line keeps 40 m off itself.
+    for p, s in line[::4]:
+        for q, t in line[::4]:
+            if abs(s - t) > 120 and math.hypot(p[0] - q[0], p[2] - q[2]) < 40:
+                return None
+
+    radius = round(5.5 - i * 0.13, 2)
+    every = round(34 - i * 0.7, 1)
+    start, end = 60.0, L - 95
+    ring_s = [start + k * every for k in range(int((end - start) / every) + 1)]
+    rings = {"from": start, "to": round(ring_s[-1], 1), "every": every, "radius": radius}
+
+    roads = [{"kind": "ring", "points": [list(p) for p in pts], "width": round(radius * 2, 2)}]
+    solids = []  # (x, z, clearance): what the scenery keeps off
+    middle = list(range(1, len(ring_s) - 1))
+    bridge_ring = None
+    if i >= 1:
+        for k in sorted(middle, key=lambda k: abs(k - len(ring_s) // 2)):
+            b = bridge_for(pts, line, ring_s[k], radius)
+            if b:
+                roads.append(b)
+                bridge_ring = k
+                solids += [(q[0], q[2], 14) for q in samples([tuple(p) for p in b["points"]])[::3]]
+                break
+        if bridge_ring is None:
+            return None
+
+    # Towers: pairs either side of a ring, the gap to the ring's rim closing in with the index.
     props = []
-    a = 10.0
+    gap = round(3.0 - 0.1 * i, 2)
+    pairs = 1 + i // 3
+    spread = [k for k in middle if bridge_ring is None or abs(k - bridge_ring) > 1]
+    rnd.shuffle(spread)
+    placed = 0
+    for k in spread:
+        if placed == pairs:
+            break
+        (x, y, z), h, fwd, right = frame(pts, ring_s[k])
+        off = radius + gap + TOWER / 2
+        spots = [(x + sd * right[0] * off, z + sd * right[2] * off) for sd in (-1, 1)]
+        room = radius + gap * 0.7 + TOWER / 2
+        if any(min(math.hypot(p[0] - tx, p[2] - tz) for p, _ in line) < room for tx, tz in spots):
+            continue
+        if any(math.hypot(tx - sx, tz - sz) < c for tx, tz in spots for sx, sz, c in solids):
+            continue
+        tall = round(y + rnd.uniform(7, 14), 1)
+        for sd in (-1, 1):
+            props.append({"kind": "tower", "at": round(ring_s[k], 1), "offset": round(sd * off, 2), "yaw": 0, "height": 0, "size": [TOWER, tall, TOWER]})
+        solids += [(tx, tz, 10) for tx, tz in spots]
+        placed += 1
+    if placed < pairs:
+        return None
+
+    # Scenery well off the line, the towers and the bridge.
     kinds = {"grass": ["tree", "house", "pine"], "desert": ["rock", "tank"], "snow": ["pine", "rock", "house"], "city": ["building", "building", "warehouse", "lamp"]}[ground]
+    a = 10.0
     while a < L:
         for side in (-1, 1):
             if rnd.random() < 0.7:
                 kind = rnd.choice(kinds)
-                props.append({"kind": kind, "at": round(a, 1), "offset": round(side * rnd.uniform(16, 60), 1), "yaw": 0 if side > 0 else 180, "height": 0})
+                off = side * rnd.uniform(18, 60)
+                (x, _, z), _, _, right = frame(pts, a)
+                px, pz = x + right[0] * off, z + right[2] * off
+                room = 16 if kind in ("building", "warehouse", "tank") else 9
+                if min(math.hypot(p[0] - px, p[2] - pz) for p, _ in line[::2]) < room:
+                    continue
+                if any(math.hypot(px - sx, pz - sz) < c + room - 6 for sx, sz, c in solids):
+                    continue
+                props.append({"kind": kind, "at": round(a, 1), "offset": round(off, 1), "yaw": 0 if side > 0 else 180, "height": 0})
         a += rnd.uniform(20, 40)
-    # Scenery stands on the ground under the flight line, not in the air on it.
-    for p in props:
-        p["height"] = 0
+
+    coins = [{"at": round(s + every / 2, 1), "offset": 0, "height": -1.3} for s in ring_s[:-1]]
+    pad_at = round(L - 10, 1)
     return {
         "name": name, "from": "Launch Pad", "to": "Landing Pad", "sky": sky,
         "spawn": {"at": 2},
-        "roads": [{"kind": "ring", "points": [list(p) for p in pts], "width": round(radius * 2, 2)}],
+        "roads": roads,
         "terrain": terrain(pts, 320, 320, ground),
         "props": props, "coins": coins,
-        "finish": {"at": round(L - 6, 1), "size": [10, 5, 10]},
+        "finish": {"at": pad_at, "size": [10, 5, 10]},
         "rings": rings,
-        # Stars: 6 m/s along the line and four coins in five.
-        "stars": stars((L - 6) / 6 + 5, coins, 0.8),
+        # The landing: a smaller pad and a longer hold with the index.
+        "pad": {"radius": round(4.5 - 0.1 * i, 2), "speed": 0.8, "tilt": 10, "hold": round(1 + 0.05 * i, 2)},
+        # Stars: 6 m/s along the line, twelve seconds for the landing, and four coins in five.
+        "stars": stars(pad_at / 6 + 12, coins, 0.8),
     }
 
 
 write("flying", [level(i, s) for i, s in enumerate(LEVELS)],
-      lambda lv: f"{lv['finish']['at']:6.0f} m  rings every {lv['rings']['every']} m, radius {lv['rings']['radius']} m  {len(lv['coins'])} coins")
+      lambda lv: f"{lv['finish']['at']:6.0f} m  rings every {lv['rings']['every']} m, radius {lv['rings']['radius']} m  "
+                 f"{len(lv['coins'])} coins  {sum(p['kind'] == 'tower' for p in lv['props']) // 2} tower pairs  {len(lv['roads']) - 1} bridge  "
+                 f"heights {min(p[1] for p in lv['roads'][0]['points']):.0f}..{max(p[1] for p in lv['roads'][0]['points']):.0f} m")

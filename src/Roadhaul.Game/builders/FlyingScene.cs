@@ -61,6 +61,9 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
             controller.Levels.Add(level.Root);
             controller.SpawnPos.Add(level.Spawn.Transform);
             if (file.Levels[i].Rings is { } rings) Course(level, rings, lap, best);
+            FlyingPads.Launch(level, SpawnLift, Ring);
+            if (file.Levels[i].Pad is { } pad) FlyingPads.Landing(level, pad, file.Levels[i].Finish, Ring);
+            SolidPillars(level);
             yield return (i + 2f) / (n + 2f);
         }
 
@@ -142,6 +145,17 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         course.Add(new LineRenderer { Width = 0.18f, SharedMaterial = new Material("course-line", Color.Hex("#7fd8ff").WithAlpha(0.55f)) { Shader = "glow", EmissionColor = Color.Hex("#1f6f94") } });
         course.Add<WaypointRenderer>();
         course.Add<LineRendererShader>();
+    }
+
+    /// <summary>How far the spawn pose stands above its place on the line (the level builder's lift for a spawn).</summary>
+    const float SpawnLift = 0.6f;
+
+    /// <summary>A bridge's pillars are solid here: a drone threading between them must not fly through one.</summary>
+    static void SolidPillars(BuiltLevel level)
+    {
+        foreach (var road in level.Root.Children)
+            if (road.Child("Pillars") is { } pillars)
+                foreach (var p in pillars.Children) p.Add(new BoxCollider());
     }
 
     static void Anchor(SceneObject ring, string name, Vector3 world)

@@ -37,7 +37,7 @@ public enum Ground { Grass, Desert, Snow, City }
 public enum ObstacleKind { Barrier, Cones, Crate, Car, Rock }
 
 [JsonConverter(typeof(LevelName<PropKind>))]
-public enum PropKind { Building, Tree, Pine, House, Warehouse, Tank, Container, Lamp, Rock, Depot, Crane, Pipe }
+public enum PropKind { Building, Tree, Pine, House, Warehouse, Tank, Container, Lamp, Rock, Depot, Crane, Pipe, Tower }
 
 /// <summary>Which way round a truck must stand in a parking bay: along the bay's axis (nose first), against it (backed in), or either.</summary>
 [JsonConverter(typeof(LevelName<BayFacing>))]

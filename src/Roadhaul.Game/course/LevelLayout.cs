@@ -43,6 +43,21 @@ public sealed class LevelLayout
     public StarsLayout? Stars { get; set; }
     /// <summary>The parking truck tows a trailer, hitched straight behind it at the spawn: a dock job (parking only).</summary>
     public bool Trailer { get; set; }
+    /// <summary>A landing pad at the finish (flying): the finish counts only a flyer set down on it; absent, on entry.</summary>
+    public PadLayout? Pad { get; set; }
+}
+
+/// <summary>
+/// A landing pad centred under the finish volume: the flyer counts as landed when it stands inside the pad's circle of
+/// <see cref="Radius"/> metres, slower than <see cref="Speed"/> m/s, tilted at most <see cref="Tilt"/> degrees, for
+/// <see cref="Hold"/> seconds.
+/// </summary>
+public sealed class PadLayout
+{
+    public float Radius { get; set; } = 4;
+    public float Speed { get; set; } = 0.8f;
+    public float Tilt { get; set; } = 10;
+    public float Hold { get; set; } = 1;
 }
 
 /// <summary>

@@ -164,6 +164,7 @@ public static class LevelLoader
             if (l.Rings is { } rings) Rings(rings);
             if (l.Stars is { } stars) Stars(stars, l.Coins.Count);
             if (l.Trailer) Dock(l, mode);
+            if (l.Pad is { } pad) Pad(pad, l.Finish);
             int repeats = 0;
             for (int i = 0; i < l.Props.Count; i++)
             {
@@ -305,6 +306,15 @@ public static class LevelLoader
             if (!(s.Time > 0 && s.Time <= Bounds.TimeLimit)) Bad("stars.time", $"must be more than 0 and at most {Bounds.TimeLimit} seconds", s.Time);
             if (s.Coins < 0 || s.Coins > coins) Bad("stars.coins", $"must be 0 to the level's {coins} coins", s.Coins);
             if (s.Hits < 0 || s.Hits > Bounds.StarHits) Bad("stars.hits", $"must be 0 to {Bounds.StarHits}", s.Hits);
+        }
+
+        void Pad(PadLayout p, VolumeLayout finish)
+        {
+            if (!(p.Radius >= 1 && p.Radius <= 20)) Bad("pad.radius", "must be between 1 and 20 metres", p.Radius);
+            if (2 * p.Radius > MathF.Min(finish.Size[0], finish.Size[2])) Bad("pad.radius", "the pad must fit inside the finish volume (its size x and z at least twice the radius)", p.Radius);
+            if (!(p.Speed > 0 && p.Speed <= 5)) Bad("pad.speed", "must be more than 0 and at most 5 m/s", p.Speed);
+            if (!(p.Tilt > 0 && p.Tilt <= 45)) Bad("pad.tilt", "must be more than 0 and at most 45 degrees", p.Tilt);
+            if (!(p.Hold >= 0 && p.Hold <= 10)) Bad("pad.hold", "must be 0 to 10 seconds", p.Hold);
         }
 
         void Place(string field, PlaceLayout p)

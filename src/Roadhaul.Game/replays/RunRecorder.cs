@@ -24,6 +24,7 @@ public sealed class RunRecorder : Script
     long _endStep;
     float _endSeconds;
     int _collected;
+    int _level;
 
     /// <summary>The finish of the run just played back (null until the level has ended).</summary>
     public ReplayFinish? Replayed { get; private set; }
@@ -37,9 +38,10 @@ public sealed class RunRecorder : Script
     protected override void OnCreate()
     {
         _mode = ReplayLibrary.ModeOfScene(Scenes.ActiveName);
+        // Read now: a win raises the stored index before the finish is written, and the stars are the level played's.
+        int level = _level = Math.Clamp(Prefs.GetInt(Keys.levelIndex), 0, Modes.LastLevel);
         var deck = Engine.Replays;
         if (_mode == null || deck.State == ReplayState.Playing) return;
-        int level = Math.Clamp(Prefs.GetInt(Keys.levelIndex), 0, Modes.LastLevel);
         int truck = Prefs.GetInt(Keys.Player);
         var mode = _mode;
         deck.StartRecording((gameTime, accumulator) => new ReplayRun
@@ -94,7 +96,7 @@ public sealed class RunRecorder : Script
         if (!_ended || Replayed != null) return;
         bool won = _result == LevelResult.Won;
         int hits = _tally?.Hits ?? 0;
-        int stars = won && _mode != null ? ReplayLibrary.StarsOf(_mode, Math.Clamp(Prefs.GetInt(Keys.levelIndex), 0, Modes.LastLevel), _endSeconds, _collected, hits) : 0;
+        int stars = won && _mode != null ? ReplayLibrary.StarsOf(_mode, _level, _endSeconds, _collected, hits) : 0;
         var finish = new ReplayFinish(won ? ReplayOutcome.Won : ReplayOutcome.Failed, _endStep, _endSeconds, _tally?.Coins ?? 0, hits, stars);
         Replayed = finish;
         var deck = Engine.Replays;

@@ -108,6 +108,16 @@ internal static class PropBuilder
                 Part(o, "Weight", new Vector3(-4, s.Y - 1, 0), new Vector3(3, 2, 2), LevelPalette.Concrete);
                 break;
             }
+            case PropKind.Tower:
+            {
+                // A slim mast in red and white bands with a red lamp on top: a flying course threads its rings between them.
+                var s = size ?? new Vector3(3, 30, 3);
+                Part(o, "Shaft", new Vector3(0, s.Y / 2, 0), s, LevelPalette.Barrier, solid: true);
+                for (float y = s.Y * 0.1f; y < s.Y - 1; y += s.Y * 0.2f)
+                    Part(o, "Band", new Vector3(0, y + s.Y * 0.05f, 0), new Vector3(s.X + 0.1f, s.Y * 0.1f, s.Z + 0.1f), LevelPalette.Stripe);
+                Part(o, "Lamp", new Vector3(0, s.Y + 0.4f, 0), new Vector3(0.8f, 0.8f, 0.8f), LevelPalette.HazardLamp, Mesh.Sphere);
+                break;
+            }
             case PropKind.Pipe:
             {
                 var s = size ?? new Vector3(1.6f, 1.6f, 12);
