@@ -24,6 +24,32 @@ public class FlyingFileTests
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(", \"pad\": {\"radius\": 0.5}", "field pad.radius: must be between 1 and 20 metres (value 0.5)")]
+    [InlineData(", \"pad\": {\"radius\": 6}", "field pad.radius: the pad must fit inside the finish volume")]
+    [InlineData(", \"pad\": {\"speed\": 0}", "field pad.speed: must be more than 0 and at most 5 m/s (value 0)")]
+    [InlineData(", \"pad\": {\"tilt\": 90}", "field pad.tilt: must be more than 0 and at most 45 degrees (value 90)")]
+    [InlineData(", \"pad\": {\"hold\": -1}", "field pad.hold: must be 0 to 10 seconds (value -1)")]
+    [InlineData(", \"pad\": {\"hold\": 1, \"height\": 3}", "pad")]
+    public void A_bad_landing_pad_is_named_with_the_file_and_the_level(string pad, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(File(pad), "flying.json", "flying", 1));
+        Assert.StartsWith("flying.json: level 0", e.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_shipped_course_ends_on_a_pad_and_from_the_second_on_passes_under_a_bridge_and_between_towers()
+    {
+        var levels = LevelLoader.ForMode("flying").Levels;
+        Assert.All(levels, l => Assert.NotNull(l.Pad));
+        Assert.All(levels, l => Assert.Contains(l.Props, p => p.Kind == PropKind.Tower));
+        Assert.All(levels.Skip(1), l => Assert.Contains(l.Roads, r => r.Kind == RoadKind.Bridge));
+        // Harder with the index: smaller rings, a smaller pad to set down on.
+        Assert.Equal(levels.Select(l => l.Rings!.Radius).OrderByDescending(r => r), levels.Select(l => l.Rings!.Radius));
+        Assert.Equal(levels.Select(l => l.Pad!.Radius).OrderByDescending(r => r), levels.Select(l => l.Pad!.Radius));
+    }
+
     [Fact]
     public void The_shipped_files_of_the_three_modes_load_with_fifteen_levels_each()
     {

@@ -39,8 +39,21 @@ public class FlyingSceneTests
         var track = engine.Scenes.FindByName("TrackManager")!.Get<TrackManager>()!;
         int ringSounds = 0;
         engine.Audio.Played += (clip, _) => { if (clip.Name == "ring") ringSounds++; };
-        for (int i = 0; i < 60 * 90 && !engine.Log.Contains("complete"); i++) engine.Frame(Stage.Dt);
+        var pad = engine.Scenes.FindFirst<LandingPad>()!;
+        bool early = false;
+        for (int i = 0; i < 60 * 90 && !engine.Log.Contains("complete"); i++)
+        {
+            engine.Frame(Stage.Dt);
+            early |= engine.Log.Contains("complete") && !pad.Counted;
+        }
         Assert.Contains("complete", engine.Log.Lines);
+        // It finished by setting down on the pad: inside its circle, upright, standing still.
+        Assert.False(early);
+        var drone = FlyingManager.Instance!.Players[0].Transform;
+        var off = drone.Position - pad.Transform.Position;
+        Assert.True(new System.Numerics.Vector2(off.X, off.Z).Length() < pad.radius, $"{off} off the pad's centre");
+        Assert.InRange(off.Y, 0f, 1f);
+        Assert.True(System.Numerics.Vector3.Dot(drone.Up, System.Numerics.Vector3.UnitY) > 0.98f);
         Assert.True(FlyingManager.Instance!.levelComplete!.ActiveSelf);
         // Every ring passed in order: the lap was timed and the course wrapped round to its first ring.
         Assert.True(track.bestLapTime < 999f);
@@ -49,6 +62,31 @@ public class FlyingSceneTests
         Assert.Equal(track.waypointArray.Length, ringSounds);
         Assert.True(CoinsFly.instance!.coins > 200);
         Assert.Equal((1, 1, CoinsFly.instance.coins), (engine.Prefs.GetInt(Keys.levelIndex), engine.Prefs.GetInt(Keys.flyinglvlcmp), engine.Prefs.GetInt(Keys.highscore)));
+    }
+
+    [Fact]
+    public void The_autopilot_turns_back_for_a_ring_it_flew_past_and_then_flies_on()
+    {
+        var engine = Enter(level: 0);
+        engine.Input.Autopilot = true;
+        var track = engine.Scenes.FindByName("TrackManager")!.Get<TrackManager>()!;
+        var course = engine.Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>()!;
+        var drone = FlyingManager.Instance!.Players[0];
+        var pilot = drone.Get<FlightAutopilot>()!;
+        // Past the first ring, beside the line: that ring was missed.
+        var f = course.Line.At(course.Layout.Rings!.From + 12);
+        drone.Transform.Position = f.Position + f.Right * 9;
+        drone.Get<Body>()!.Velocity = System.Numerics.Vector3.Zero;
+        bool turnedBack = false;
+        for (int i = 0; i < 60 * 30 && track.waypointCounter == 0; i++)
+        {
+            engine.Frame(Stage.Dt);
+            turnedBack |= pilot.TurningBackFor == 0;
+        }
+        Assert.True(turnedBack);
+        Assert.Equal(1, track.waypointCounter);
+        engine.RunFor(1, Stage.Dt);
+        Assert.Equal(-1, pilot.TurningBackFor);
     }
 
     [Fact]
