@@ -154,6 +154,21 @@ public static class ModesSweep
                 var d = p - f.Position;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   t {frame * dt:0.0}: {s:0} m, side {System.Numerics.Vector3.Dot(d, f.Right):0.0}, up {d.Y:0.0}, ring {Scenes.FindFirst<TrackManager>()?.waypointCounter}, v {cf.Owner.Get<Body>()!.Velocity.Length():0.0}"));
             }
+            if (debug && frame % 30 == 0 && ParkingCoinsCollect.instance is { } pk && pk.Owner.Get<Roadhaul.Game.Platform.Vehicles.Autopilot>() is { } pa)
+            {
+                var p = pk.Transform.Position;
+                var sensor = Scenes.FindFirst<BaySensor>();
+                if (Environment.GetEnvironmentVariable("SWEEP_NEAR") == "1" && frame == 300)
+                    foreach (var hy in new[] { 0.4f, 1f, 2f, 3f })
+                        foreach (var dir in new[] { pk.Transform.Forward, -pk.Transform.Forward })
+                            if (engine.Physics.Raycast(p + System.Numerics.Vector3.UnitY * hy, dir, 8, out var rh, pk.Owner))
+                                Console.WriteLine($"      ray {hy} {(dir == pk.Transform.Forward ? "ahead" : "behind")}: {rh.Collider.Owner.Name} ({rh.Collider.Owner.Parent?.Name}) at {rh.Point}");
+                if (Environment.GetEnvironmentVariable("SWEEP_NEAR") == "1" && frame == 300)
+                    foreach (var o in engine.Scenes.Active!.AllObjects())
+                        if (o.ActiveInHierarchy && o.Get<Collider>() is { IsTrigger: false } && System.Numerics.Vector3.Distance(o.Transform.Position, p) < 15 && !o.Name.StartsWith("Wheel") && o != pk.Owner && o.Parent != pk.Owner)
+                            Console.WriteLine($"      near {o.Name} ({o.Parent?.Name}) {o.Transform.Position}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   t {frame * dt:0.0}: {pa.Progress:0.0} m, side {pa.Lateral:0.0}, v {pk.Owner.Get<Body>()!.Velocity.Length():0.0}, back {pa.Reversing} left {pa.Leg?.Remaining:0.0} off {pa.Leg?.Off:0.00} pull {pa.Leg?.PullingForward} lined {sensor?.Aligned} at {p.X:0.0},{p.Z:0.0}"));
+            }
             if (debug && ParkingCoinsCollect.instance is { } pc && pc.collisions != seen)
             {
                 seen = pc.collisions;

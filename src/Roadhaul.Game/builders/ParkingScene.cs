@@ -106,7 +106,8 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         foreach (var part in level.Bay.Children)
             if (part.Name.StartsWith("Line", StringComparison.Ordinal) && part.Get<MeshRenderer>() is { } r) sensor.outline.Add(r);
         // A dock bumper just inside the far line: a truck driven up to it stands inside the lines. It is part of the bay,
-        // not an obstacle: touching it costs no chance.
+        // not an obstacle: touching it costs no chance. A space at the kerb is entered from its side and has none.
+        if (finish.KerbSpace) return;
         var bumper = level.Bay.CreateChild("DockBumper");
         bumper.Layer = level.Bay.Layer;
         bumper.Transform.LocalPosition = new Vector3(0, 0.45f, finish.Size[2] / 2 - 0.1f);

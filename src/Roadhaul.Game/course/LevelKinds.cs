@@ -34,7 +34,7 @@ public enum Surface { Asphalt, Dirt, Concrete }
 public enum Ground { Grass, Desert, Snow, City }
 
 [JsonConverter(typeof(LevelName<ObstacleKind>))]
-public enum ObstacleKind { Barrier, Cones, Crate, Car, Rock }
+public enum ObstacleKind { Barrier, Cones, Crate, Car, Rock, Pillar }
 
 [JsonConverter(typeof(LevelName<PropKind>))]
 public enum PropKind { Building, Tree, Pine, House, Warehouse, Tank, Container, Lamp, Rock, Depot, Crane, Pipe, Tower }

@@ -117,6 +117,13 @@ public sealed class FinishLayout : VolumeLayout
     /// it backs along the points into the bay, the last lying inside the bay. Empty: the bay is driven into forwards.
     /// </summary>
     public List<float[]> Reverse { get; set; } = new();
+
+    /// <summary>
+    /// A space at the kerb, taken backwards and left nose first (parallel parking): entered from its side, so it has
+    /// no gantry or dock bumper across its ends.
+    /// </summary>
+    [JsonIgnore]
+    public bool KerbSpace => Facing == BayFacing.Nose && Reverse.Count > 0;
 }
 
 /// <summary>A road (or ramp, bridge, ring course): a centre line of control points with width and banking.</summary>

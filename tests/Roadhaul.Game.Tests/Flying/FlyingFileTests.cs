@@ -58,7 +58,18 @@ public class FlyingFileTests
         Assert.All(LevelLoader.ForMode("flying").Levels, l => Assert.NotNull(l.Rings));
         Assert.All(LevelLoader.ForMode("parking").Levels, l => Assert.NotNull(l.TimeLimit));
         Assert.All(LevelLoader.ForMode("stunt").Levels, l => Assert.NotNull(l.Fall));
-        var limits = LevelLoader.ForMode("parking").Levels.Select(l => l.TimeLimit!.Value).ToList();
-        Assert.Equal(limits.OrderByDescending(t => t), limits); // the limits tighten with the index
+        // The limits tighten with the index: the time allowed over the job's par (the road to the bay or the
+        // turnaround at 5 m/s, the reverse leg at 1.6 m/s, 10 s) shrinks from level to level.
+        var slack = LevelLoader.ForMode("parking").Levels.Select(l => l.TimeLimit!.Value / Par(l)).ToList();
+        for (int i = 1; i < slack.Count; i++) Assert.True(slack[i] <= slack[i - 1] * 1.03f, $"level {i}: slack {slack[i]:0.00} after {slack[i - 1]:0.00}");
+    }
+
+    static float Par(LevelLayout l)
+    {
+        var road = CenterLine.From(l.Roads[0]);
+        var leg = l.Finish.Reverse;
+        if (leg.Count == 0) return l.Finish.At!.Value / 5 + 10;
+        float drive = road.Project(new System.Numerics.Vector3(leg[0][0], leg[0][1], leg[0][2]));
+        return drive / 5 + CenterLine.From(new RoadLayout { Points = leg }).Length / 1.6f + 10;
     }
 }

@@ -25,7 +25,7 @@ public class ParkingSceneTests
         Assert.Equal(new[] { 1 }, c.Players.Select((p, i) => (p, i)).Where(x => x.p.ActiveSelf).Select(x => x.i));
         Assert.True(Vector3.Distance(c.SpawnPos[3].Position, c.Players[1].Transform.Position) < 0.5f);
         Assert.Same(c.Players[1].Get<ParkingCoinsCollect>(), ParkingCoinsCollect.instance);
-        Assert.Equal(74f, c.timeRemaining, 0.5f);
+        Assert.Equal(Roadhaul.Game.Course.LevelLoader.ForMode("parking").Levels[3].TimeLimit!.Value, c.timeRemaining, 0.5f);
         Assert.Equal("Chances: 3", ParkingCoinsCollect.instance!.chanceTxt!.Value);
     }
 
@@ -43,5 +43,28 @@ public class ParkingSceneTests
         engine.RunFor(10.2, Stage.Dt);
         Assert.True(GamePlay.Instance!.levelComplete!.ActiveSelf);
         Assert.Equal((1, 206), (engine.Prefs.GetInt(Keys.levelIndex), engine.Prefs.GetInt(Keys.highscore)));
+    }
+
+    [Fact]
+    public void A_back_in_bay_is_won_by_driving_past_it_and_backing_in()
+    {
+        var engine = Enter(level: 3);
+        var objective = ParkingCoinsCollect.instance!;
+        var truck = objective.Owner;
+        var autopilot = truck.Get<Platform.Vehicles.Autopilot>()!;
+        var sensor = engine.Scenes.FindFirst<Game.Track.BaySensor>()!;
+        Assert.Equal(Roadhaul.Game.Course.BayFacing.Back, sensor.facing);
+        engine.Input.Autopilot = true;
+        bool backedAtCount = false;
+        for (int i = 0; i < 60 * 60 && !engine.Log.Contains("complete"); i++)
+        {
+            engine.Frame(Stage.Dt);
+            if (sensor.Counted && !backedAtCount) backedAtCount = autopilot.Reversing;
+        }
+        Assert.Contains("complete", engine.Log.Lines);
+        Assert.True(backedAtCount, "the bay counted the truck only after it had backed along the leg");
+        // Standing against the bay's axis: its rear to the dock.
+        Assert.True(Vector3.Dot(truck.Transform.Forward, sensor.Transform.Forward) < -0.97f);
+        Assert.Equal(0, objective.collisions);
     }
 }

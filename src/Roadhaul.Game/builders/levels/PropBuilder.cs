@@ -129,7 +129,7 @@ internal static class PropBuilder
     }
 
     /// <summary>The visible delivery bay around the finish volume: painted floor and frame, a gate with a lit beacon and cones.</summary>
-    public static SceneObject DeliveryBay(SceneObject root, SceneObject finish, VolumeLayout v)
+    public static SceneObject DeliveryBay(SceneObject root, SceneObject finish, FinishLayout v)
     {
         var bay = root.CreateChild("DeliveryBay");
         bay.Transform.LocalPosition = finish.Transform.Position - finish.Transform.Up * (v.Size[1] / 2);
@@ -140,8 +140,19 @@ internal static class PropBuilder
         Part(bay, "LineRight", new Vector3(w / 2, 0.05f, 0), new Vector3(0.35f, 0.03f, l), LevelPalette.Bay);
         Part(bay, "LineFront", new Vector3(0, 0.05f, l / 2), new Vector3(w, 0.03f, 0.35f), LevelPalette.Bay);
         Part(bay, "LineBack", new Vector3(0, 0.05f, -l / 2), new Vector3(w, 0.03f, 0.35f), LevelPalette.Bay);
-        for (float z = -l / 2 + 2; z < l / 2 - 1; z += 3)
-            Part(bay, "Hatch", new Vector3(0, 0.05f, z), new Vector3(w * 0.6f, 0.03f, 0.3f), LevelPalette.MarkingYellow);
+        if (v.Facing == BayFacing.Any)
+            for (float z = -l / 2 + 2; z < l / 2 - 1; z += 3)
+                Part(bay, "Hatch", new Vector3(0, 0.05f, z), new Vector3(w * 0.6f, 0.03f, 0.3f), LevelPalette.MarkingYellow);
+        else
+        {
+            // Painted arrows the way the truck's nose must point: out of the bay for one backed in. They are part of the
+            // outline (named as its lines), so they light up with it.
+            float dir = v.Facing == BayFacing.Nose ? 1 : -1;
+            for (int k = -1; k <= 1; k++) Chevron(bay, k * l * 0.22f + dir * 0.8f, dir, MathF.Min(w * 0.35f, 1.4f));
+            if (v.Facing == BayFacing.Back)
+                Part(bay, "LineStop", new Vector3(0, 0.05f, l / 2 - 1.2f), new Vector3(w * 0.7f, 0.03f, 0.5f), LevelPalette.Bay);
+        }
+        if (v.KerbSpace) return bay;
         // A gantry over the far end with a green beacon, readable from far away.
         foreach (var side in new[] { -1f, 1f })
             Part(bay, "Post", new Vector3(side * (w / 2 + 0.6f), 3.2f, l / 2), new Vector3(0.45f, 6.4f, 0.45f), LevelPalette.Metal, solid: true);
@@ -155,6 +166,16 @@ internal static class PropBuilder
             Part(bay, "Cone", new Vector3(x, 0.4f, z), new Vector3(0.5f, 0.8f, 0.5f), LevelPalette.Cone, Mesh.Cone);
         }
         return bay;
+    }
+
+    /// <summary>A painted chevron on a bay's floor, its tip at <paramref name="z"/>, pointing along +z (dir 1) or -z (dir -1).</summary>
+    static void Chevron(SceneObject bay, float z, float dir, float arm)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var stroke = Part(bay, "LineArrow", new Vector3(side * arm * 0.35f, 0.05f, z - dir * arm * 0.35f), new Vector3(0.3f, 0.03f, arm), LevelPalette.Bay);
+            stroke.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, side * dir * -45f, 0);
+        }
     }
 
     /// <summary>An obstacle's look inside its (solid) volume.</summary>
@@ -184,6 +205,12 @@ internal static class PropBuilder
                 break;
             case ObstacleKind.Rock:
                 Part(o, "Rock", Vector3.Zero, s, LevelPalette.Rock, Mesh.Sphere);
+                break;
+            case ObstacleKind.Pillar:
+                // A yard's concrete column, banded at bumper height where trucks scrape it.
+                Part(o, "Column", Vector3.Zero, s, LevelPalette.Concrete);
+                foreach (float y in new[] { -s.Y / 2 + 0.5f, -s.Y / 2 + 1.3f })
+                    Part(o, "Band", new Vector3(0, y, 0), new Vector3(s.X + 0.04f, 0.35f, s.Z + 0.04f), LevelPalette.Stripe);
                 break;
             default: // barrier: a concrete jersey wall with red and white bands
                 Part(o, "Wall", Vector3.Zero, s, LevelPalette.Barrier);

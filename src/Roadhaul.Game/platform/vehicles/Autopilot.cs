@@ -33,6 +33,10 @@ public sealed class Autopilot : Script
     float _lostTime;
     bool _driving;
     bool _park;
+    // A bay taken backwards: drive the road to the turnaround, then back along the leg.
+    ReverseLeg? _leg;
+    bool _reversing;
+    float _turnS, _turnLateral;
     readonly List<(float s, float lateral, SceneObject coin)> _coins = new();
     readonly List<(float from, float to)> _narrow = new();
 
@@ -41,6 +45,10 @@ public sealed class Autopilot : Script
     /// <summary>The sideways aim off the centre line while passing an obstacle, in metres (0 when none).</summary>
     public float AvoidOffset => _avoidOffset;
     public float Lateral { get; private set; }
+    /// <summary>Backing along a bay's reverse leg (after the turnaround).</summary>
+    public bool Reversing => _reversing;
+    /// <summary>The reverse leg being backed along, if the level's bay has one (for tools and tests).</summary>
+    public ReverseLeg? Leg => _leg;
 
     protected override void OnFirstFrame()
     {
@@ -63,6 +71,7 @@ public sealed class Autopilot : Script
             _s = -1;
             _park = _course?.Finish.Get<Track.BaySensor>() != null;
             Survey(_course);
+            Turnaround(_course);
         }
         if (_course == null || _body == null) return;
         _driving = true;
@@ -83,16 +92,20 @@ public sealed class Autopilot : Script
         Lateral = lateral;
         float toFinish = Vector3.Distance(Flat(pos), Flat(course.FinishPoint));
 
-        // Lost: far off the road, fallen, or on its side for a while — press reset like a player.
-        bool lost = MathF.Abs(lateral) > line.Width || pos.Y < frame.Position.Y - 4 || Transform.Up.Y < 0.3f;
+        // Lost: far off the road, fallen, or on its side for a while — press reset like a player. Backing into a bay
+        // beside the road is not lost.
+        bool lost = _reversing ? Transform.Up.Y < 0.3f || _leg!.Off > 8f
+            : MathF.Abs(lateral) > line.Width || pos.Y < frame.Position.Y - 4 || Transform.Up.Y < 0.3f;
         _lostTime = lost ? _lostTime + dt : 0;
         if (_lostTime > 2.5f)
         {
             _lostTime = 0;
             Get<Track.ResetPlayer>()?.ResetVehicle();
             _s = -1;
+            Turnaround(course);
             return;
         }
+        if (_reversing) { Reverse(speed, dt); return; }
 
         float look = Math.Clamp(6f + MathF.Abs(speed) * 0.75f, 8f, 24f);
         Avoid(line, lateral);
@@ -100,9 +113,12 @@ public sealed class Autopilot : Script
         // Onto a plank and along it: dead centre, whatever the coins or obstacles ask.
         if (Narrow(_s, look + 10f)) _avoidOffset = 0;
         float aim = _avoidOffset != 0 ? _avoidOffset : Narrow(_s, look + 10f) ? 0 : CoinAim(line, look);
-        Vector3 target = _s + look >= line.Length || toFinish < look + 5
+        // Towards a turnaround: along the road (the bay is beside it), lined up across it where the leg begins.
+        float toTurn = _leg != null ? _turnS - _leg.RearZ - _s : float.MaxValue;
+        if (toTurn < 40f && _avoidOffset == 0) aim = _turnLateral;
+        Vector3 target = _leg == null && (_s + look >= line.Length || toFinish < look + 5)
             ? course.FinishPoint
-            : line.At(_s + look).Offset(aim, 0);
+            : line.At(MathF.Min(_s + look, line.Length)).Offset(aim, 0);
 
         // Steering towards the target point, in the truck's own frame.
         var d = target - pos;
@@ -116,7 +132,18 @@ public sealed class Autopilot : Script
         if (_avoidOffset != 0) wanted = MathF.Min(wanted, 24f / 3.6f);
         // A parking bay counts a truck standing in it: come to a stop at its centre. Other finishes count one
         // driving through.
-        if (_park)
+        if (_leg != null)
+        {
+            // A crawl for the last metre, so the truck does not stall short of the mark.
+            wanted = MathF.Min(wanted, 0.8f + MathF.Max(0, toTurn) * 0.45f);
+            if (toTurn < 0.8f)
+            {
+                Set(0, steer, 1);
+                if (MathF.Abs(speed) < 0.3f) _reversing = true;
+                return;
+            }
+        }
+        else if (_park)
         {
             wanted = MathF.Min(wanted, MathF.Max(0, toFinish - 0.6f) * 0.45f);
             if (toFinish < 1.2f || (toFinish < 6f && Vector3.Dot(course.FinishPoint - pos, fwd) < 0)) { Set(0, steer, 1); return; }
@@ -136,6 +163,25 @@ public sealed class Autopilot : Script
         float err = wanted - speed;
         if (err >= 0) Set(Math.Clamp(err * 0.5f + 0.25f, 0, 1), steer, 0);
         else Set(0, steer, Math.Clamp(-err * 0.35f, 0, 1));
+    }
+
+    /// <summary>Where a bay's reverse leg begins, along and across road 0; the truck drives there forwards first.</summary>
+    void Turnaround(LevelCourse? course)
+    {
+        _reversing = false;
+        _leg = course?.ReverseLeg is { } leg && _truck != null ? new ReverseLeg(leg, _truck) : null;
+        if (_leg == null || course == null) return;
+        var start = _leg.Line.Points[0];
+        _turnS = course.Line.Project(start);
+        var f = course.Line.At(_turnS);
+        _turnLateral = Vector3.Dot(start - f.Position, f.Right);
+    }
+
+    /// <summary>Backing along the leg into the bay; there the truck stands on the brake and the bay counts it.</summary>
+    void Reverse(float speed, float dt)
+    {
+        var h = _leg!.Step(Transform, speed, _truck!.SteerLock(MathF.Abs(speed) * 3.6f), Skill.SpeedScale, dt);
+        Set(h.Throttle, Skill.Steer(ref _heldSteer, h.Steer, dt, Clock.GameTime), h.Brake);
     }
 
     /// <summary>
@@ -166,6 +212,10 @@ public sealed class Autopilot : Script
                 float extent = MathF.Abs(Vector3.Dot(f.Right, obstacle.Right)) * size.X / 2 + MathF.Abs(Vector3.Dot(f.Right, obstacle.Forward)) * size.Z / 2;
                 float limit = line.Width / 2 - 1.5f;
                 float offset = centre > 0 ? centre - extent - 2.1f : centre + extent + 2.1f;
+                // In a yard, something standing off the lane's edge (a pillar on the inside of a bend) is passed on the
+                // centre line or wider, never by moving over towards it.
+                if (_park && MathF.Abs(centre) - extent > line.Width / 2 - 0.3f)
+                    offset = centre > 0 ? MathF.Min(offset, 0) : MathF.Max(offset, 0);
                 _avoidOffset = Math.Clamp(offset, -limit, limit);
                 _avoidUntil = hs + 24f;
                 return;
