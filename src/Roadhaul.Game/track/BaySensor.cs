@@ -50,6 +50,8 @@ public sealed class BaySensor : Script
     {
         if (Counted) return;
         var t = truck();
+        // The truck's parts are looked up as soon as it drives, not when it first lines up with the bay.
+        if (t != null) Parts(t);
         bool aligned = t != null && t.ActiveInHierarchy && Inside(t);
         bool still = aligned && Speed(t!) <= stillSpeed;
         _held = still ? _held + Clock.FixedDeltaTime : 0;
