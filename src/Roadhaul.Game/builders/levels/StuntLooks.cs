@@ -6,7 +6,7 @@ namespace Roadhaul.Game.Builders.Levels;
 
 /// <summary>
 /// What tells a stunt course's hard parts apart at a glance, all look and no physics: chevron boards along the
-/// high edge of a banked turn pointing round it, and a yellow lip with dark arrows on a landing ramp.
+/// high edge of a banked turn pointing round it, and a yellow lip and arrows on a landing ramp.
 /// </summary>
 public static class StuntLooks
 {
@@ -59,7 +59,7 @@ public static class StuntLooks
         look.Transform.Position = top.Position;
         look.Transform.Rotation = MathUtil.LookRotation(top.Forward, top.Up);
         Part(look, "Lip", new Vector3(0, 0.02f, 0), new Vector3(line.Width, 0.05f, 0.6f), Quaternion.Identity, LevelPalette.Get("kicker", "#f2c230", 0.35f));
-        // Dark arrows down the slope: the way the truck comes off it.
+        // Yellow arrows down the slope: the way the truck comes off it.
         for (float s = 3; s + 1 < line.Length; s += 4)
         {
             var f = line.At(s);
@@ -68,7 +68,7 @@ public static class StuntLooks
             arrow.Transform.Rotation = MathUtil.LookRotation(f.Forward, f.Up);
             for (int k = -1; k <= 1; k += 2)
                 Part(arrow, "Bar", new Vector3(k * 0.55f, 0, -0.35f), new Vector3(0.3f, 0.02f, 1.6f),
-                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, -k * 0.6f), LevelPalette.HumpBand);
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, -k * 0.6f), LevelPalette.MarkingYellow);
         }
     }
 
