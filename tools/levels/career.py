@@ -6,41 +6,42 @@ Each road leaves the shared depot yard at the origin heading +z and is drawn as 
 so editing a road keeps everything on it. Run: python3 tools/levels/career.py
 """
 import json, math, os, random
+from modes_common import samples, at as point_at
 
 ROAD_Y = 0.08
 
 # name, destination, sky, ground, surface, width, runs, obstacles, obstacle kinds, scenery kinds, extras
 LEVELS = [
     ("First Load", "Greenfield Farm", "day", "grass", "asphalt", 11,
-     [(60, 0, 0), (80, 25, 0), (80, -25, 0), (60, 0, 0)], 0, ["barrier"], ["tree", "house", "tree"], {}),
+     [(60, 0, 0), (80, 25, 0), (80, -25, 0), (60, 0, 0)], 0, ["barrier"], ["field", "barn", "hay", "tree", "silo", "field"], {"setting": "farm"}),
     ("Market Run", "Old Town Market", "day", "grass", "asphalt", 11,
-     [(70, 0, 0), (90, -35, 0), (70, 10, 0), (90, 40, 0), (80, 0, 0)], 2, ["barrier"], ["house", "tree", "lamp"], {"story": [("Level2C", -40)]}),
+     [(60, 0, 0), (45, -90, 0), (60, 0, 0), (45, 90, 0), (170, 0, 0)], 2, ["barrier"], ["house", "building", "lamp", "house", "lamp"], {"story": [("Level2C", -40)], "setting": "town"}),
     ("Pipe Works", "Riverside Refinery", "day", "city", "concrete", 11,
      [(80, 0, 0), (90, 30, 0), (100, 0, 0), (90, -50, 0), (110, 10, 0)], 3, ["barrier", "crate"], ["tank", "warehouse", "pipe", "lamp"], {"story": [("Level11M", 0.45), ("Level3C", -45)]}),
     ("Harbour Road", "Port of Saltmere", "day", "city", "asphalt", 11,
-     [(90, 0, 0), (90, -30, 0), (120, 20, 0), (100, 45, 0), (120, -20, 0)], 4, ["barrier", "crate"], ["container", "crane", "warehouse", "lamp"], {"story": [("Level4", 0.3)]}),
+     [(240, 0, 0), (60, 90, 0), (110, 0, 0), (60, -60, 0), (50, 0, 0)], 4, ["barrier", "crate"], ["container", "crane", "warehouse", "lamp", "container"], {"story": [("Level4", 0.3)], "setting": "harbour", "water": (0, 240)}),
     ("Hill Farm", "Highmoor Dairy", "day", "grass", "asphalt", 10.5,
-     [(90, 0, 0), (110, 35, 5), (110, -20, 3), (120, -40, -4), (110, 30, -4), (110, 0, 0)], 5, ["barrier", "cones"], ["tree", "house", "pine"], {}),
+     [(90, 0, 0), (110, 35, 9), (110, -20, 6), (120, -40, -6), (110, 30, -9), (110, 0, 0)], 5, ["barrier", "cones"], ["hill", "pine", "tree", "house", "hill"], {"setting": "hills"}),
     ("Desert Crossing", "Red Mesa Mine", "day", "desert", "dirt", 10.5,
      [(120, 0, 0), (130, -30, 0), (140, 40, 0), (120, -20, 0), (130, 25, 0), (110, 0, 0)], 6, ["rock", "crate"], ["rock", "tank"], {}),
     ("Lakeside Bridge", "Lakeside Sawmill", "dusk", "grass", "asphalt", 10.5,
      [(110, 0, 0), (120, 30, 6), (180, 0, 0), (120, -30, -6), (120, 40, 0), (120, -20, 0)], 6, ["barrier", "cones"], ["pine", "tree", "house"], {"bridge": True}),
     ("Night Freight", "Central Rail Yard", "night", "city", "asphalt", 10,
-     [(120, 0, 0), (110, 40, 0), (140, -40, 0), (130, 30, 0), (120, -35, 0), (140, 10, 0)], 7, ["barrier", "car"], ["building", "lamp", "building"], {}),
+     [(120, 0, 0), (110, 90, 0), (160, 0, 0), (110, -90, 0), (140, 0, 0), (120, 30, 0)], 7, ["barrier", "car"], ["building", "lamp", "building", "lamp"], {"setting": "town", "crossing": (0.45, 90, 5, 14, 40)}),
     ("Timber Yard", "Pinecrest Timber", "day", "grass", "dirt", 10,
-     [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {}),
+     [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {"traffic": [("van", 0.25, 4.5, 2.6)]}),
     ("Snow Pass", "Frostpeak Station", "fog", "snow", "asphalt", 10,
-     [(120, 0, 0), (130, 50, 6), (140, -55, 6), (130, 50, -4), (150, -40, -4), (140, 20, -4), (120, 0, 0)], 9, ["barrier", "rock"], ["pine", "rock", "house"], {"bank": 8}),
+     [(120, 0, 0), (130, 50, 8), (140, -55, 8), (130, 50, -5), (150, -40, -6), (140, 20, -5), (120, 0, 0)], 9, ["barrier", "rock"], ["pine", "rock", "hill", "pine"], {"bank": 8, "setting": "hills", "traffic": [("tractor", 0.3, 4, 2.6)]}),
     ("Canyon Switchbacks", "Dustbowl Quarry", "day", "desert", "dirt", 9.5,
-     [(110, 0, 0), (90, 70, 0), (110, -70, 0), (90, 70, 0), (110, -70, 0), (120, 30, 0), (130, -20, 0)], 10, ["rock", "cones"], ["rock", "rock", "tank"], {"bank": 6}),
+     [(110, 0, 0), (90, 70, 0), (110, -70, 0), (90, 70, 0), (110, -70, 0), (120, 30, 0), (130, -20, 0)], 10, ["rock", "cones"], ["rock", "rock", "tank"], {"bank": 6, "traffic": [("car", 0.2, 5.5, 2.6)]}),
     ("Coastal Highway", "Bayview Resort", "dusk", "grass", "asphalt", 10,
-     [(150, 0, 0), (160, -30, 0), (170, 35, 0), (150, -40, 0), (160, 30, 0), (170, -15, 0), (140, 0, 0)], 11, ["barrier", "car"], ["tree", "house", "lamp", "tree"], {"bank": 7}),
+     [(150, 0, 0), (160, -30, 0), (170, 35, 0), (150, -40, 0), (160, 30, 0), (170, -15, 0), (140, 0, 0)], 11, ["barrier", "car"], ["container", "warehouse", "lamp", "crane"], {"bank": 7, "setting": "harbour", "water": (0, 150), "traffic": [("van", 0.12, 5, 2.6), ("car", 0.55, 6, -2.6)]}),
     ("City Rush", "Downtown Tower Site", "day", "city", "asphalt", 10,
-     [(130, 0, 0), (120, 90, 0), (150, 0, 0), (120, -90, 0), (150, 0, 0), (120, -90, 0), (140, 60, 0), (130, 0, 0)], 13, ["car", "barrier", "cones"], ["building", "building", "lamp"], {}),
+     [(130, 0, 0), (120, 90, 0), (150, 0, 0), (120, -90, 0), (150, 0, 0), (120, -90, 0), (140, 60, 0), (130, 0, 0)], 13, ["car", "barrier", "cones"], ["building", "building", "lamp"], {"setting": "town", "traffic": [("car", 0.08, 6, 2.6), ("van", 0.62, 5, 2.6)], "crossing": (0.45, 90, 6, 16, 62)}),
     ("Mountain Bridge", "Eagle Ridge Dam", "fog", "snow", "concrete", 9.5,
-     [(130, 0, 0), (140, 40, 8), (200, 0, 0), (140, -45, -8), (150, 35, 0), (160, -30, 0), (140, 20, 0)], 13, ["barrier", "rock"], ["pine", "rock", "pine"], {"bridge": True, "bank": 6}),
+     [(130, 0, 0), (140, 40, 8), (200, 0, 0), (140, -45, -8), (150, 35, 0), (160, -30, 0), (140, 20, 0)], 13, ["barrier", "rock"], ["pine", "rock", "pine", "hill"], {"bridge": True, "bank": 6, "setting": "hills", "traffic": [("van", 0.6, 5, -2.6)]}),
     ("Grand Delivery", "Summit Logistics Hub", "day", "grass", "asphalt", 9.5,
-     [(150, 0, 0), (160, 45, 4), (170, -50, 4), (160, 40, -4), (180, -35, -4), (170, 30, 0), (160, -20, 0), (150, 0, 0)], 15, ["barrier", "car", "crate", "cones"], ["warehouse", "tree", "lamp", "house", "pine"], {"bank": 6}),
+     [(150, 0, 0), (160, 45, 4), (170, -50, 4), (160, 40, -4), (180, -35, -4), (170, 30, 0), (160, -20, 0), (150, 0, 0)], 15, ["barrier", "car", "crate", "cones"], ["field", "barn", "tree", "hay", "silo", "field"], {"bank": 6, "setting": "farm", "traffic": [("tractor", 0.1, 4, 2.6), ("van", 0.7, 5, 2.6)], "crossing": (0.45, 90, 6, 18, 75)}),
 ]
 
 OBSTACLE_SIZE = {"barrier": [4.2, 1.1, 0.9], "cones": [4.0, 1.0, 0.8], "crate": [2.4, 2.0, 2.4], "car": [2.0, 1.6, 4.2], "rock": [3.2, 2.0, 3.0]}
@@ -129,24 +130,67 @@ def level(i, row):
                 coins.append({"at": round(s + k * 6, 1), "offset": lane})
         s += rnd.uniform(45, 60)
 
-    checkpoints = [{"at": round(a, 1), "size": [width, 4.5, 3]} for a in range(250, int(finish_at) - 60, 250)]
+    # A level crossing where the road runs nearly straight, and slow traffic: both keep clear of coins,
+    # obstacles and checkpoints.
+    crossing, keep_out = None, []
+    if extra.get("crossing"):
+        frac, yaw, cars, speed, phase = extra["crossing"]
+        at_c = straightest(pts, frac * L, 80)
+        run_s = (2 * RAIL_REACH + cars * 12 + (cars - 1) * 1.2) / speed
+        crossing = {"at": round(at_c, 1), "yaw": yaw, "cars": cars, "speed": speed, "period": int(math.ceil(run_s + 30)), "phase": phase}
+        keep_out.append((at_c - 35, at_c + 35))
+    traffic = []
+    for kind, frac, speed, lane in extra.get("traffic", []):
+        a = max(40.0, frac * L)
+        b = min(a + 240, finish_at - 70)
+        if crossing and a - 40 < crossing["at"] < b + 40:
+            b = crossing["at"] - 45
+        traffic.append({"kind": kind, "from": round(a, 1), "to": round(b, 1), "speed": speed, "offset": lane})
+        keep_out.append((a - 10, b + 20))
+    if keep_out:
+        inside = lambda d, pad=0: any(lo - pad <= d <= hi + pad for lo, hi in keep_out)
+        obstacles = [o for o in obstacles if not inside(o["at"])]
+        if crossing:
+            coins = [c for c in coins if abs(c["at"] - crossing["at"]) > 18]
+
+    checkpoints = [{"at": round(a, 1), "size": [width, 4.5, 3]} for a in range(250, int(finish_at) - 60, 250)
+                   if not crossing or abs(a - crossing["at"]) > 25]
 
     props = []
+    water = None
+    if extra.get("water"):
+        # A harbour's quay: the water along the left of the first run, ships lying off it.
+        w0 = extra["water"][0]; w1 = runs[0][0] * target / sum(r[0] for r in runs)
+        water = (w0, w1)
+        props.append({"kind": "water", "at": round((w0 + w1) / 2, 1), "offset": round(-(half + 3), 1), "yaw": 180, "size": [160, 1, round(w1 - w0 + 80)]})
+        for sa in range(int(w0 + 40), int(w1 - 20), 110):
+            props.append({"kind": "ship", "at": float(sa), "offset": round(-(half + 3 + 24), 1), "yaw": 180})
     a = 20.0
     while a < L - 5:
         for side in (-1, 1):
             if rnd.random() < 0.8:
                 kind = rnd.choice(scenery)
-                off = side * (half + {"building": 18, "warehouse": 26, "tank": 15, "crane": 14, "container": 9, "lamp": 1.5}.get(kind, 0) + (0 if kind == "lamp" else rnd.uniform(6, 16)))
-                props.append({"kind": kind, "at": round(a, 1), "offset": round(off, 1), "yaw": 0 if side > 0 else 180})
+                if water and side < 0 and water[0] - 30 < a < water[1] + 30:
+                    continue
+                near = {"lamp": 1.5, "field": 5.5}.get(kind)
+                off = side * (half + (near if near is not None else PROP_ROOM.get(kind, 0) + rnd.uniform(6, 16)))
+                prop = {"kind": kind, "at": round(a, 1), "offset": round(off, 1), "yaw": 0 if side > 0 else 180}
+                if kind == "field":
+                    prop["size"] = [round(rnd.uniform(24, 40)), 0.3, round(rnd.uniform(22, 30))]
+                props.append(prop)
         a += rnd.uniform(22, 38)
+    if crossing:
+        props = [p for p in props if clear_of_rail(pts, crossing, p)]
+    if traffic:
+        # Nothing stands where a vehicle pulls over at the end of its drive.
+        props = [p for p in props if not any(abs(p["at"] - t["to"]) < 14 and p["offset"] * t["offset"] > 0 and abs(p["offset"]) < half + 12 for t in traffic)]
     # The destination: a warehouse beside the delivery bay.
     props.append({"kind": "depot", "at": round(finish_at, 1), "offset": round(half + 22, 1), "yaw": -90, "size": [24, 9, 18]})
 
     xs = [p[0] for p in pts]; zs = [p[2] for p in pts]
     cx, cz = (min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2 - 20
     size = [round(max(xs) - min(xs) + 320), round(max(zs) - min(zs) + 360)]
-    return {
+    level = {
         "name": name, "from": "Roadhaul Depot", "to": to, "sky": sky,
         "spawn": {"at": 10},
         "roads": [road],
@@ -155,8 +199,44 @@ def level(i, row):
         "story": story,
         "finish": {"at": finish_at, "size": [7, 4, 14]},
         # Stars: about 6 m/s on average (the autopilot keeps 7 to 11) and three coins in five, without a crash.
-        "stars": {"time": int(math.ceil((finish_at / 6 + 10) / 5) * 5), "coins": int(round(len(coins) * 0.6)), "hits": 0},
+        "stars": {"time": int(math.ceil((finish_at / 6 + 10 + (15 if crossing else 0)) / 5) * 5), "coins": int(round(len(coins) * 0.6)), "hits": 0},
     }
+    if extra.get("setting"):
+        level["setting"] = extra["setting"]
+    if traffic:
+        level["traffic"] = traffic
+    if crossing:
+        level["crossings"] = [crossing]
+    return level
+
+
+RAIL_REACH = 220
+PROP_ROOM = {"building": 18, "warehouse": 26, "tank": 15, "crane": 14, "container": 9, "barn": 14, "silo": 10, "hay": 4, "hill": 45}
+
+
+def straightest(pts, around, within):
+    """The distance near `around` where the road turns least over 40 m."""
+    best, best_turn = around, 1e9
+    for d in range(int(around - within), int(around + within) + 1, 5):
+        (_, h1), (_, h2) = point_at(pts, d - 20), point_at(pts, d + 20)
+        turn = abs((h2 - h1 + 180) % 360 - 180)
+        if turn < best_turn:
+            best, best_turn = float(d), turn
+    return best
+
+
+def clear_of_rail(pts, crossing, prop):
+    """Whether a prop keeps 14 m off the rails (and the train on them)."""
+    (cx, _, cz), h = point_at(pts, crossing["at"])
+    rh = math.radians(h + crossing["yaw"])
+    dx, dz = math.sin(rh), math.cos(rh)
+    (px, _, pz), ph = point_at(pts, prop["at"])
+    rx, rz = math.cos(math.radians(ph)), -math.sin(math.radians(ph))
+    qx, qz = px + rx * prop["offset"] - cx, pz + rz * prop["offset"] - cz
+    along = qx * dx + qz * dz
+    across = abs(qx * dz - qz * dx)
+    room = 14 + (max(prop.get("size", [0, 0, 0])[0], prop.get("size", [0, 0, 0])[2]) / 2 if prop["kind"] not in ("water", "depot") else 0)
+    return abs(along) > RAIL_REACH + 90 or across > room
 
 
 def main():

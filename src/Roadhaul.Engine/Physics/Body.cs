@@ -65,6 +65,13 @@ public sealed class Body : Component
         set { if (_kinematic == value) return; _kinematic = value; World?.BodyChanged(this); }
     }
 
+    /// <summary>
+    /// For a kinematic body that a script moves along a path every step: the velocity it moves at, in m/s. Contacts
+    /// meet it as a moving body, so what it strikes is pushed along instead of only pressed out of it; its pose is
+    /// still the one its object is given.
+    /// </summary>
+    public Vector3 KinematicVelocity { get; set; }
+
     public bool IsSleeping => World?.IsSleeping(this) ?? false;
 
     /// <summary>World position of the centre of mass.</summary>

@@ -56,7 +56,10 @@ public sealed partial class PhysicsWorld
             }
             if (e.Kinematic)
             {
-                rb.Velocity = JVector.Zero;
+                // The step moves a kinematic body by its velocity; it starts every step from its object's pose.
+                var v = e.Body.KinematicVelocity;
+                if (v != Vector3.Zero && t.Version == e.Version) rb.Position = ComWorld(e).ToJ();
+                rb.Velocity = v.ToJ();
                 rb.AngularVelocity = JVector.Zero;
             }
             ApplyPending(e);

@@ -37,7 +37,26 @@ public enum Ground { Grass, Desert, Snow, City }
 public enum ObstacleKind { Barrier, Cones, Crate, Car, Rock, Pillar }
 
 [JsonConverter(typeof(LevelName<PropKind>))]
-public enum PropKind { Building, Tree, Pine, House, Warehouse, Tank, Container, Lamp, Rock, Depot, Crane, Pipe, Tower }
+public enum PropKind { Building, Tree, Pine, House, Warehouse, Tank, Container, Lamp, Rock, Depot, Crane, Pipe, Tower, Barn, Silo, Hay, Field, Hill, Water, Ship, Bollard }
+
+/// <summary>Where a career road runs; each has its own dressing along the road and its own ground colour.</summary>
+[JsonConverter(typeof(LevelName<Landscape>))]
+public enum Landscape
+{
+    /// <summary>Open country: no dressing (the levels written before settings existed).</summary>
+    Open,
+    /// <summary>Pavements with kerbs along both sides; the street lamps are lit after dark.</summary>
+    Town,
+    /// <summary>Fences along the fields.</summary>
+    Farm,
+    /// <summary>Earth banks carry the road where it climbs, instead of pillars.</summary>
+    Hills,
+    /// <summary>A quay wall along the water.</summary>
+    Harbour,
+}
+
+[JsonConverter(typeof(LevelName<TrafficKind>))]
+public enum TrafficKind { Car, Van, Tractor }
 
 /// <summary>Which way round a truck must stand in a parking bay: along the bay's axis (nose first), against it (backed in), or either.</summary>
 [JsonConverter(typeof(LevelName<BayFacing>))]

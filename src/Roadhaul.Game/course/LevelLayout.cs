@@ -45,6 +45,12 @@ public sealed class LevelLayout
     public bool Trailer { get; set; }
     /// <summary>A landing pad at the finish (flying): the finish counts only a flyer set down on it; absent, on entry.</summary>
     public PadLayout? Pad { get; set; }
+    /// <summary>Where the road runs (town, farm, hills, harbour): the dressing along it; absent, open country.</summary>
+    public Landscape Setting { get; set; }
+    /// <summary>Slow vehicles driving along a road (career).</summary>
+    public List<TrafficLayout> Traffic { get; set; } = new();
+    /// <summary>Level crossings where a train runs across a road (career).</summary>
+    public List<CrossingLayout> Crossings { get; set; } = new();
 }
 
 /// <summary>

@@ -102,6 +102,10 @@ public static class LevelLoader
         public const float BumpHeight = 1;
         public const float BumpLength = 10;
         public const float PlankWidth = 8;
+        public const int Movers = 20;
+        public const float TrafficSpeed = 20;
+        public const float TrainSpeed = 25;
+        public const int TrainCars = 12;
     }
 
     sealed class Validator(string fileName)
@@ -165,6 +169,10 @@ public static class LevelLoader
             if (l.Stars is { } stars) Stars(stars, l.Coins.Count);
             if (l.Trailer) Dock(l, mode);
             if (l.Pad is { } pad) Pad(pad, l.Finish);
+            Count("traffic", l.Traffic.Count, Bounds.Movers);
+            for (int i = 0; i < l.Traffic.Count; i++) Traffic($"traffic[{i}]", l.Traffic[i]);
+            Count("crossings", l.Crossings.Count, Bounds.Movers);
+            for (int i = 0; i < l.Crossings.Count; i++) Crossing($"crossings[{i}]", l.Crossings[i]);
             int repeats = 0;
             for (int i = 0; i < l.Props.Count; i++)
             {
@@ -316,6 +324,38 @@ public static class LevelLoader
             if (!(p.Tilt > 0 && p.Tilt <= 45)) Bad("pad.tilt", "must be more than 0 and at most 45 degrees", p.Tilt);
             if (!(p.Hold >= 0 && p.Hold <= 10)) Bad("pad.hold", "must be 0 to 10 seconds", p.Hold);
         }
+
+        void Traffic(string field, TrafficLayout v)
+        {
+            var line = RoadOf(field, v.Road);
+            float len = line.Length;
+            if (!(v.From >= 0 && v.From <= len)) Bad(field + ".from", $"must lie on the road, 0 to {Metres(len)} metres", v.From);
+            if (!(v.To >= v.From + 2 * TrafficPath.PullOver && v.To <= len + 0.01f)) Bad(field + ".to", $"must lie on the road at least {2 * TrafficPath.PullOver} metres beyond from, up to {Metres(len)}", v.To);
+            if (!(v.Speed >= 0.5f && v.Speed <= Bounds.TrafficSpeed)) Bad(field + ".speed", $"must be 0.5 to {Bounds.TrafficSpeed} m/s", v.Speed);
+            if (!(MathF.Abs(v.Offset) <= line.Width / 2)) Bad(field + ".offset", $"must keep the vehicle on the road, -{Metres(line.Width / 2)} to {Metres(line.Width / 2)} metres", v.Offset);
+            if (!(v.Delay >= 0 && v.Delay <= Bounds.TimeLimit)) Bad(field + ".delay", $"must be 0 to {Bounds.TimeLimit} seconds", v.Delay);
+        }
+
+        void Crossing(string field, CrossingLayout c)
+        {
+            var line = RoadOf(field, c.Road);
+            if (!(c.At >= 30 && c.At <= line.Length - 30)) Bad(field + ".at", $"must lie on the road at least 30 metres from its ends, 30 to {Metres(line.Length - 30)} metres", c.At);
+            if (!(c.Yaw >= 30 && c.Yaw <= 150)) Bad(field + ".yaw", "the rails must cross the road at 30 to 150 degrees", c.Yaw);
+            if (c.Cars < 1 || c.Cars > Bounds.TrainCars) Bad(field + ".cars", $"must be 1 to {Bounds.TrainCars}", c.Cars);
+            if (!(c.Speed >= 3 && c.Speed <= Bounds.TrainSpeed)) Bad(field + ".speed", $"must be 3 to {Bounds.TrainSpeed} m/s", c.Speed);
+            // A period shorter than a train's run would leave the crossing closed for good.
+            float least = CrossingTimetable.RunSeconds(c) + CrossingTimetable.OpenSeconds;
+            if (!(c.Period >= least && c.Period <= Bounds.TimeLimit)) Bad(field + ".period", $"must be {Metres(least)} (a train's run and {CrossingTimetable.OpenSeconds} s open) to {Bounds.TimeLimit} seconds", c.Period);
+            if (!(c.Phase >= 0 && c.Phase <= Bounds.TimeLimit)) Bad(field + ".phase", $"must be 0 to {Bounds.TimeLimit} seconds", c.Phase);
+        }
+
+        CenterLine RoadOf(string field, int road)
+        {
+            if (road < 0 || road >= _lines.Count) Bad(field + ".road", $"there is no road {road}", road);
+            return _lines[road];
+        }
+
+        static string Metres(float m) => m.ToString("0.#", CultureInfo.InvariantCulture);
 
         void Place(string field, PlaceLayout p)
         {

@@ -30,3 +30,30 @@ public class StaticSleepTests
         Assert.Empty(prop!.Collisions);
     }
 }
+
+public class KinematicMoverTests
+{
+    [Theory]
+    [InlineData(true, 5f)]    // moved with its velocity given: the crate is pushed along ahead of it
+    [InlineData(false, 2.5f)] // teleported only: it passes through the crate, pressing it out sideways a little
+    public void A_kinematic_body_moved_each_step_with_its_velocity_pushes_what_it_meets(bool withVelocity, float limit)
+    {
+        ContactLog? crate = null; SceneObject? mover = null; Body? box = null;
+        var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Box(s, "Floor", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+            mover = PhysicsFixture.Box(s, "Mover", new Vector3(-20, 1, 0), new Vector3(2, 2, 2));
+            var b = PhysicsFixture.AddBody(mover);
+            b.IsKinematic = true;
+            if (withVelocity) b.KinematicVelocity = new Vector3(10, 0, 0);
+            var c = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+            box = PhysicsFixture.AddBody(c);
+            crate = c.Add<ContactLog>();
+        });
+        f.Run(1f);
+        for (int i = 0; i < 150; i++) { mover!.Transform.Position += new Vector3(10 * PhysicsFixture.Dt, 0, 0); f.Step(); }
+        Assert.Contains(crate!.Collisions, c => c.Other.Owner.Name == "Mover");
+        if (withVelocity) Assert.True(box!.Transform.Position.X > limit, $"crate at {box.Transform.Position}");
+        else Assert.True(box!.Transform.Position.X < limit, $"crate at {box.Transform.Position}");
+    }
+}

@@ -33,6 +33,19 @@ public class LevelFileTests
     [InlineData(", \"props\": [{\"at\": 10}]", "field props[0]: JSON deserialization for type")]
     [InlineData(", \"terrain\": {\"ground\": 3}", "field terrain.ground: must be a name, one of grass, desert, snow, city")]
     [InlineData(", \"coins\": [{\"at\": 10, \"road\": 2}]", "field coins[0].road: there is no road 2")]
+    [InlineData(", \"setting\": \"city\"", "field setting: is \"city\", expected one of open, town, farm, hills, harbour")]
+    [InlineData(", \"traffic\": [{\"kind\": \"bus\", \"from\": 10, \"to\": 60}]", "field traffic[0].kind: is \"bus\", expected one of car, van, tractor")]
+    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 30}]", "field traffic[0].to: must lie on the road at least 32 metres beyond from, up to 100 (value 30)")]
+    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"speed\": 0}]", "field traffic[0].speed: must be 0.5 to 20 m/s (value 0)")]
+    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"offset\": 9}]", "field traffic[0].offset: must keep the vehicle on the road, -5 to 5 metres (value 9)")]
+    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"delay\": -1}]", "field traffic[0].delay: must be 0 to 3600 seconds (value -1)")]
+    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"lane\": 1}]", "level 0: field traffic[0]")]
+    [InlineData(", \"crossings\": [{\"at\": 95}]", "field crossings[0].at: must lie on the road at least 30 metres from its ends, 30 to 70 metres (value 95)")]
+    [InlineData(", \"crossings\": [{\"at\": 50, \"road\": 3}]", "field crossings[0].road: there is no road 3 (value 3)")]
+    [InlineData(", \"crossings\": [{\"at\": 50, \"cars\": 40}]", "field crossings[0].cars: must be 1 to 12 (value 40)")]
+    [InlineData(", \"crossings\": [{\"at\": 50, \"yaw\": 5}]", "field crossings[0].yaw: the rails must cross the road at 30 to 150 degrees (value 5)")]
+    [InlineData(", \"crossings\": [{\"at\": 50, \"speed\": 60}]", "field crossings[0].speed: must be 3 to 25 m/s (value 60)")]
+    [InlineData(", \"crossings\": [{\"at\": 50, \"speed\": 15, \"cars\": 5, \"period\": 20}]", "field crossings[0].period: must be 43.7 (a train's run and 10 s open) to 3600 seconds (value 20)")]
     public void A_bad_field_is_named_with_the_file_and_the_level(string extra, string expected)
     {
         var e = Assert.Throws<LevelFileException>(() => Parse(File(extra)));

@@ -36,6 +36,7 @@ public sealed class LevelBuilder
     {
         Terrain();
         for (int r = 0; r < _layout.Roads.Count; r++) Road(r);
+        SettingDressing.Build(_root, _layout, _lines, _groundY);
         var scenery = _root.CreateChild("Scenery");
         foreach (var p in _layout.Props) PropBuilder.Place(scenery, p, this);
 
@@ -67,6 +68,12 @@ public sealed class LevelBuilder
             PropBuilder.ObstacleLook(o, _layout.Obstacles[i]);
             built.Obstacles.Add(o);
         }
+        if (_layout.Traffic.Count + _layout.Crossings.Count > 0)
+        {
+            var movers = _root.CreateChild("Movers");
+            for (int i = 0; i < _layout.Traffic.Count; i++) MoverBuilder.Traffic(movers, i, _layout.Traffic[i], _lines[_layout.Traffic[i].Road]);
+            for (int i = 0; i < _layout.Crossings.Count; i++) MoverBuilder.Crossing(movers, i, _layout.Crossings[i], _lines[_layout.Crossings[i].Road]);
+        }
         var checkpoints = _root.CreateChild("Checkpoints");
         for (int i = 0; i < _layout.Checkpoints.Count; i++)
         {
@@ -87,7 +94,7 @@ public sealed class LevelBuilder
         ground.Layer = LevelLayers.Ground;
         ground.Transform.LocalPosition = new Vector3(t.Center[0], t.Center[1] - 10f, t.Center[2]);
         ground.Transform.LocalScale = new Vector3(t.Size[0], 20, t.Size[1]);
-        ground.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Ground(t.Ground) });
+        ground.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Ground(t.Ground, _layout.Setting) });
         ground.Add(new BoxCollider());
     }
 
@@ -113,6 +120,8 @@ public sealed class LevelBuilder
         // Ramps and landings stand on a deck that has its own rails; a plank has none.
         if (layout.Kind is not (RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank)) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line, gaps: layout), SharedMaterial = LevelPalette.Rail });
         // Pillars wherever the deck is well above the ground; a plank spans its drop unpropped, a landing sits on the deck.
+        // In the hills an earth bank carries a road instead of pillars.
+        if (layout.Kind == RoadKind.Road && _layout.Setting == Landscape.Hills) return;
         var pillars = road.CreateChild("Pillars");
         if (layout.Kind is RoadKind.Landing or RoadKind.Plank) return;
         for (float s = 6; s < line.Length; s += 14)
@@ -159,6 +168,9 @@ public sealed class LevelBuilder
         o.Add(new BoxCollider { Size = size, IsTrigger = trigger });
         return o;
     }
+
+    /// <summary>Whether the level is played at night or dusk (street lamps are lit).</summary>
+    internal bool AfterDark => _layout.Sky is Sky.Night or Sky.Dusk;
 
     /// <summary>World pose of a place: along a road it follows the road's slope and banking; <paramref name="lift"/> raises it off the surface.</summary>
     internal (Vector3 position, Quaternion rotation) Pose(PlaceLayout p, float lift = 0)

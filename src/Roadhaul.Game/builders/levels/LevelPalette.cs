@@ -25,6 +25,16 @@ public static class LevelPalette
         }
     }
 
+    /// <summary>The ground, in its setting's own colour where it has one.</summary>
+    public static Material Ground(Ground kind, Landscape setting) => (kind, setting) switch
+    {
+        (Course.Ground.Grass, Landscape.Farm) => Get("ground-farm", "#7fa548"),
+        (Course.Ground.Grass, Landscape.Hills) => Get("ground-hills", "#4e8a3f"),
+        (Course.Ground.Grass, Landscape.Town) => Get("ground-town", "#6f9a58"),
+        (Course.Ground.City, Landscape.Harbour) => Get("ground-harbour", "#8d877c"),
+        _ => Ground(kind),
+    };
+
     public static Material Ground(Ground kind) => kind switch
     {
         Course.Ground.Desert => Get("ground-desert", "#d6b77c"),

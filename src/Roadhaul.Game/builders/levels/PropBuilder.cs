@@ -21,6 +21,9 @@ internal static class PropBuilder
             o.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, yaw, 0);
             int seed = Math.Abs(HashCode.Combine((int)pos.X, (int)pos.Z));
             Build(o, p.Kind, p.Size is { } s ? new Vector3(s[0], s[1], s[2]) : null, p.Color, seed);
+            // After dark the street lamps light the road round them.
+            if (p.Kind == PropKind.Lamp && level.AfterDark)
+                o.CreateChild("Light").At(new Vector3(-1.7f, 6.4f, 0)).Add(new Light { Color = Color.Hex("#ffd9a0"), Range = 16, Intensity = 1.3f });
         }
     }
 
@@ -118,6 +121,75 @@ internal static class PropBuilder
                 Part(o, "Lamp", new Vector3(0, s.Y + 0.4f, 0), new Vector3(0.8f, 0.8f, 0.8f), LevelPalette.HazardLamp, Mesh.Sphere);
                 break;
             }
+            case PropKind.Barn:
+            {
+                var s = size ?? new Vector3(12, 7, 16);
+                var red = Tint(color, new[] { "#a93226", "#922b21" }, seed);
+                Part(o, "Body", new Vector3(0, s.Y / 2, 0), s, red, solid: true);
+                var roof = Part(o, "Roof", new Vector3(0, s.Y, 0), new Vector3(s.X * 0.72f, s.X * 0.72f, s.Z + 0.6f), LevelPalette.Get("barn-roof", "#4d4f53"));
+                roof.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 45);
+                Part(o, "Door", new Vector3(0, 2.4f, s.Z / 2 + 0.03f), new Vector3(s.X * 0.4f, 4.8f, 0.1f), LevelPalette.Get("barn-trim", "#f4f1ea"));
+                Part(o, "Brace", new Vector3(0, 2.4f, s.Z / 2 + 0.06f), new Vector3(0.25f, 5.2f, 0.05f), red);
+                break;
+            }
+            case PropKind.Silo:
+            {
+                var s = size ?? new Vector3(5, 16, 5);
+                Part(o, "Silo", new Vector3(0, s.Y / 2, 0), s, Tint(color, new[] { "#c9ccd1", "#b8bcc2" }, seed), Mesh.Cylinder, solid: true);
+                Part(o, "Dome", new Vector3(0, s.Y, 0), new Vector3(s.X, s.X * 0.6f, s.Z), LevelPalette.Metal, Mesh.Sphere);
+                break;
+            }
+            case PropKind.Hay:
+            {
+                var hay = LevelPalette.Get("hay", "#d4b45a");
+                for (int i = 0; i < 3; i++)
+                {
+                    var bale = Part(o, "Bale", new Vector3((i - 1) * 1.9f, 0.8f, (seed + i) % 3 * 0.5f), new Vector3(1.6f, 1.5f, 1.6f), hay, Mesh.Cylinder, solid: true);
+                    bale.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
+                }
+                break;
+            }
+            case PropKind.Field:
+            {
+                // Rows of a crop beside the road, far side away from it (local +x).
+                var s = size ?? new Vector3(40, 0.25f, 60);
+                var crop = Tint(color, new[] { "#c8a93e", "#8fb04a", "#a3763f" }, seed);
+                for (float x = 1; x < s.X; x += 2.5f)
+                    Part(o, "Row", new Vector3(x, s.Y / 2, 0), new Vector3(1.4f, s.Y, s.Z), crop);
+                Part(o, "Soil", new Vector3(s.X / 2, 0.03f, 0), new Vector3(s.X, 0.04f, s.Z), LevelPalette.Get("soil", "#6e5138"));
+                break;
+            }
+            case PropKind.Hill:
+            {
+                var s = size ?? new Vector3(60 + seed % 5 * 10, 14 + seed % 4 * 4, 70);
+                Part(o, "Hill", Vector3.Zero, s, Tint(color, new[] { "#5b8f41", "#679a48", "#4f8039" }, seed), Mesh.Sphere);
+                break;
+            }
+            case PropKind.Water:
+            {
+                // The water lies away from the road (local +x); a quay wall with bollards runs along its near edge.
+                var s = size ?? new Vector3(120, 1, 200);
+                Part(o, "Water", new Vector3(s.X / 2 + 1.2f, 0.04f, 0), new Vector3(s.X, 0.04f, s.Z), LevelPalette.Get("water", "#2f6f9a", 0.08f, 0.9f));
+                Part(o, "Quay", new Vector3(0.6f, 0.3f, 0), new Vector3(1.2f, 0.6f, s.Z), LevelPalette.Concrete);
+                Part(o, "QuayEdge", new Vector3(1.15f, 0.62f, 0), new Vector3(0.12f, 0.05f, s.Z), LevelPalette.MarkingYellow);
+                for (float z = -s.Z / 2 + 6; z < s.Z / 2; z += 14)
+                    Part(o, "Bollard", new Vector3(0.6f, 0.9f, z), new Vector3(0.45f, 0.6f, 0.45f), LevelPalette.Get("bollard", "#1f2328"), Mesh.Cylinder);
+                break;
+            }
+            case PropKind.Ship:
+            {
+                var s = size ?? new Vector3(16, 6, 70);
+                Part(o, "Hull", new Vector3(0, s.Y / 2 - 1.5f, 0), s, Tint(color, new[] { "#1f3a5f", "#7b241c", "#1d5e3a" }, seed));
+                Part(o, "Waterline", new Vector3(0, 0.2f, 0), new Vector3(s.X + 0.05f, 0.5f, s.Z + 0.05f), LevelPalette.Stripe);
+                Part(o, "Bridge", new Vector3(0, s.Y + 3.5f, -s.Z / 2 + 6), new Vector3(s.X * 0.8f, 8, 7), LevelPalette.Get("ship-white", "#eceae4"));
+                Part(o, "Funnel", new Vector3(0, s.Y + 9, -s.Z / 2 + 4), new Vector3(2.5f, 4, 2.5f), LevelPalette.Bay, Mesh.Cylinder);
+                for (int i = 0; i < 5; i++)
+                    Part(o, "Box", new Vector3(((seed + i) % 3 - 1) * 3.2f, s.Y + 0.3f + 1.3f, -s.Z / 2 + 16 + i * 9), new Vector3(2.8f, 2.6f, 8), Tint(null, ContainerColors, seed + i));
+                break;
+            }
+            case PropKind.Bollard:
+                Part(o, "Bollard", new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), LevelPalette.Get("bollard", "#1f2328"), Mesh.Cylinder, solid: true);
+                break;
             case PropKind.Pipe:
             {
                 var s = size ?? new Vector3(1.6f, 1.6f, 12);

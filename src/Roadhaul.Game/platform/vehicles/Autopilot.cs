@@ -39,6 +39,9 @@ public sealed class Autopilot : Script
     float _turnS, _turnLateral;
     readonly List<(float s, float lateral, SceneObject coin)> _coins = new();
     readonly List<(float from, float to)> _narrow = new();
+    readonly List<Track.LevelCrossing> _crossings = new();
+    readonly List<Track.TrafficVehicle> _traffic = new();
+    Track.TrafficVehicle? _passing;
 
     /// <summary>Where along the course the truck is, in metres (for tools and tests).</summary>
     public float Progress => _s;
@@ -110,6 +113,8 @@ public sealed class Autopilot : Script
         float look = Math.Clamp(6f + MathF.Abs(speed) * 0.75f, 8f, 24f);
         Avoid(line, lateral);
         if (_s > _avoidUntil) _avoidOffset = 0;
+        PassTraffic(line);
+        if (_s > _avoidUntil) _passing = null;
         // Onto a plank and along it: dead centre, whatever the coins or obstacles ask.
         if (Narrow(_s, look + 10f)) _avoidOffset = 0;
         float aim = _avoidOffset != 0 ? _avoidOffset : Narrow(_s, look + 10f) ? 0 : CoinAim(line, look);
@@ -129,7 +134,13 @@ public sealed class Autopilot : Script
         // Speed for the bend ahead and for the bay.
         float bend = Bend(line, _s, 45f);
         float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f * Skill.SpeedScale;
-        if (_avoidOffset != 0) wanted = MathF.Min(wanted, 24f / 3.6f);
+        if (_avoidOffset != 0) wanted = MathF.Min(wanted, MathF.Max(24f / 3.6f, (_passing?.Speed ?? 0) + 4.5f));
+        // A closed level crossing ahead: stop before its barrier and wait for the train.
+        if (CrossingStop(speed) is { } stop)
+        {
+            if (stop < 1f) { Set(0, steer, 1); return; }
+            wanted = MathF.Min(wanted, MathF.Sqrt(5f * stop));
+        }
         // A parking bay counts a truck standing in it: come to a stop at its centre. Other finishes count one
         // driving through.
         if (_leg != null)
@@ -204,6 +215,8 @@ public sealed class Autopilot : Script
                 var from = fa.Offset(x, 0.8f);
                 var to = fb.Offset(x, 0.8f);
                 if (!Physics.Raycast(from, to - from, Step, out var hit, Owner, ObstacleMask)) continue;
+                // What moves is not steered round here: slow traffic is passed, and a train waited for.
+                if (hit.Collider.AttachedBody is { IsKinematic: true }) continue;
                 var obstacle = hit.Collider.Owner.Transform;
                 float hs = line.Project(obstacle.Position, _s);
                 var f = line.At(hs);
@@ -223,6 +236,45 @@ public sealed class Autopilot : Script
         }
     }
 
+    /// <summary>
+    /// Slow traffic on the road ahead is passed on its open side with a wide berth (the trailer swings back in while
+    /// passing), and the whole rig stays out beside it until well past where it has got to.
+    /// </summary>
+    void PassTraffic(CenterLine line)
+    {
+        float limit = line.Width / 2 - 1.5f;
+        foreach (var v in _traffic)
+        {
+            if (v.Along < _s - 4f || v.Along > _s + 45f || MathF.Abs(v.Lateral) > line.Width / 2) continue;
+            float offset = v.Lateral > 0 ? v.Lateral - v.HalfWidth - 2.6f : v.Lateral + v.HalfWidth + 2.6f;
+            _avoidOffset = Math.Clamp(offset, -limit, limit);
+            _avoidUntil = MathF.Max(_avoidUntil, v.Along + 22f);
+            _passing = v;
+            return;
+        }
+        if (_passing != null) _avoidUntil = MathF.Max(_avoidUntil, _passing.Along + 22f);
+    }
+
+    /// <summary>Metres from where the truck stands to where it stops before a crossing's rails.</summary>
+    const float CrossingStopBack = 13f;
+
+    /// <summary>
+    /// Metres left to the stop before the next closed crossing, or none: none closed, passed, or too close to stop
+    /// (the lights come on long enough before the train that a truck already committed gets across). It slows
+    /// for the stop at 2.5 m/s², so once stopping it never finds itself too close.
+    /// </summary>
+    float? CrossingStop(float speed)
+    {
+        foreach (var c in _crossings)
+        {
+            float d = c.Along - CrossingStopBack - _s;
+            if (d < -4f || d > 80f || !c.Closed) continue;
+            if (d < speed * speed / 7f - 3f) continue;
+            return MathF.Max(0, d);
+        }
+        return null;
+    }
+
     /// <summary>The coins of the course, by where they lie along and across its centre line.</summary>
     void Survey(LevelCourse? course)
     {
@@ -233,6 +285,14 @@ public sealed class Autopilot : Script
             if (course.Layout.Roads[r].Kind != RoadKind.Plank) continue;
             var plank = course.Lines[r];
             _narrow.Add((course.Line.Project(plank.Points[0]), course.Line.Project(plank.Points[^1])));
+        }
+        _crossings.Clear();
+        _traffic.Clear();
+        _passing = null;
+        if (course != null)
+        {
+            _crossings.AddRange(course.Owner.GetAllInChildren<Track.LevelCrossing>(includeInactive: true));
+            _traffic.AddRange(course.Owner.GetAllInChildren<Track.TrafficVehicle>(includeInactive: true));
         }
         var coins = course?.Owner.Child("Coins");
         if (course == null || coins == null) return;
