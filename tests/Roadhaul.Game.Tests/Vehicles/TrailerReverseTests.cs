@@ -18,7 +18,7 @@ public class TrailerReverseTests
     sealed record Run(Vector3 Axle, float TrailerHeading, float WorstHitch, bool Done, int Retries, float Seconds);
 
     /// <summary>Drives the rig with the controller until it says done (or <paramref name="limit"/> seconds pass).</summary>
-    static Run Back(TruckRig rig, TrailerReverse reverse, HitchGeometry geometry, float limit = 90)
+    static Run Back(TruckRig rig, TrailerReverse reverse, HitchGeometry geometry, float limit = 120)
     {
         rig.Drive(1f); // settle on the wheels
         float worst = 0, t = 0;
@@ -28,7 +28,7 @@ public class TrailerReverseTests
         {
             var pose = geometry.Pose(rig.Truck);
             worst = MathF.Max(worst, MathF.Abs(pose.HitchAngle));
-            var cmd = reverse.Steer(pose);
+            var cmd = reverse.Steer(pose, c.ForwardSpeed, TruckRig.Dt);
             (c.Throttle, c.Brake) = TrailerReverse.Pedals(cmd.Speed, c.ForwardSpeed);
             c.Steer = cmd.Steer;
             if (cmd.Done) { done = true; break; }
@@ -111,6 +111,26 @@ public class TrailerReverseTests
         var run = Back(rig, reverse, geometry);
         Assert.True(run.Retries >= 1, "it pulled forward first");
         AssertInBox(run, path, geometry, jackKnifeAllowedDeg: 62);
+    }
+
+    [Theory]
+    [InlineData(1.0f, false)]   // a dock's bumper a metre short of the end: stopped against it, arrived
+    [InlineData(8f, true)]      // a wall well short of it: pull forward, try again (and stop against it once more)
+    public void Stopped_against_something_it_counts_the_dock_or_pulls_forward(float short_, bool retries)
+    {
+        var rig = new TruckRig(course: s =>
+        {
+            // The trailer's tail stands 1.95 m behind its axle, which ends 30 m back from its start 8.05 m behind the truck.
+            const float TailAtEnd = -8.05f - 30f - 1.95f;
+            var wall = s.Create("Wall").At(new Vector3(0, 1, TailAtEnd + short_ + 0.2f));
+            wall.Add(new BoxCollider { Size = new Vector3(8, 2, 0.4f) });
+        });
+        var geometry = HitchGeometry.Of(rig.Truck)!.Value;
+        var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 };
+        var reverse = new TrailerReverse(geometry, Path(start, 0, 30));
+        var run = Back(rig, reverse, geometry);
+        Assert.Equal(retries, run.Retries > 0);
+        if (!retries) Assert.True(run.Done, $"{run.Seconds} s, {run.Retries} retries");
     }
 
     [Fact]

@@ -38,6 +38,10 @@ public sealed class TrailerReverse
     public float Arrive = 0.35f;
     /// <summary>The truck's steering lock at walking pace, degrees (what a steer of 1 turns the wheels).</summary>
     public float LockDeg;
+    /// <summary>Seconds standing still while backing that count as stopped against something, and how short of the
+    /// end (metres) a stop still counts as arrived (against the dock).</summary>
+    public float StuckSeconds = 2.5f, StopShort = 1.5f;
+    float _stuck;
 
     /// <summary>The driver has pulled forward this many times to straighten the rig.</summary>
     public int Retries { get; private set; }
@@ -67,18 +71,25 @@ public sealed class TrailerReverse
         return CenterLine.From(road);
     }
 
-    /// <summary>The command for this step, from where the rig stands.</summary>
-    public ReverseCommand Steer(in RigPose pose)
+    /// <summary>
+    /// The command for this step, from where the rig stands. Given the truck's speed along its heading and the step's
+    /// length, it also notices a rig that has stopped against something while backing: near the end that is the dock
+    /// (arrived); further out, it pulls forward and tries again.
+    /// </summary>
+    public ReverseCommand Steer(in RigPose pose, float forwardSpeed = 0, float dt = 0)
     {
         _s = _path.Project(pose.TrailerAxle, _s, 20f);
         float phi = pose.HitchAngle;
         var end = _path.At(_path.Length);
         float left = Vector3.Dot(end.Position - pose.TrailerAxle, end.Forward with { Y = 0 });
-        if (!_forward && left <= Arrive) { WantedHitch = 0; return new ReverseCommand(0, 0, true); }
+        _stuck = !_forward && dt > 0 && MathF.Abs(forwardSpeed) < 0.15f ? _stuck + dt : 0;
+        bool stopped = _stuck > StuckSeconds;
+        if (!_forward && (left <= Arrive || (stopped && left <= StopShort))) { WantedHitch = 0; return new ReverseCommand(0, 0, true); }
 
-        if (!_forward && MathF.Abs(phi) > JackKnifeDeg * Deg)
+        if (!_forward && (MathF.Abs(phi) > JackKnifeDeg * Deg || stopped))
         {
             _forward = true;
+            _stuck = 0;
             _forwardFrom = _s;
             _forwardStart = pose.RearAxle;
             Retries++;
