@@ -20,5 +20,6 @@ static partial class Registry
         ModesSweep.Register();
         LevelProbes.Register();
         AllocationGuard.Register();
+        StartupProbes.Register();
     }
 }

@@ -30,4 +30,7 @@ public sealed class DesktopOptions
     /// and stores changes to them. Off for runs that drive or time themselves, which open at <see cref="Width"/>×<see cref="Height"/>.
     /// </summary>
     public bool FollowSettings { get; init; }
+    /// <summary>The window opens hidden and <see cref="DesktopWindow.Run"/> shows it once its start step returned
+    /// (a start step that throws closes it unseen).</summary>
+    public bool OpenHidden { get; init; }
 }

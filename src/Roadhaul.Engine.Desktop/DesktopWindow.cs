@@ -17,7 +17,7 @@ public sealed class DesktopWindow : IDisposable
     readonly SceneView _view;
     readonly SceneRenderer _scene;
     readonly UiRenderer _ui;
-    readonly SoundOutput _sound;
+    SoundOutput? _sound;
     readonly InputReader _input = new();
     readonly DebugOverlay _overlay = new();
     readonly Stopwatch _watch = new();
@@ -32,9 +32,10 @@ public sealed class DesktopWindow : IDisposable
         _view = new SceneView(engine);
         _window = new WindowState(engine, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(_window.InitFlags());
+        Raylib.SetConfigFlags(_window.InitFlags() | (options.OpenHidden ? ConfigFlags.HiddenWindow : 0));
         var (width, height) = _window.InitialSize();
         Raylib.InitWindow(width, height, options.Title);
+        StartupMarks.Mark("window open");
         // Without a window every later call would crash in the library: stop here with a reason.
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened on the display " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"));
         Raylib.SetWindowMinSize(640, 360);
@@ -42,12 +43,16 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         LibraryCaptures.Disable();
         Raylib.SetTargetFPS(options.TargetFps);
-        var assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
+        var assets = options.AssetsFolder ?? DefaultAssetsFolder;
         _window.Opened(assets);
+        StartupMarks.Mark("window placed");
         _scene = new SceneRenderer(_view);
+        StartupMarks.Mark("lit shader");
         if (!_scene.ShaderReady) engine.Log.Error("The lit shader did not compile; surfaces draw unlit.");
         _ui = new UiRenderer(assets);
-        _sound = new SoundOutput(engine.Log);
+        StartupMarks.Mark("fonts");
+        // A window opened hidden opens its sound when shown: a start that stops before must not touch the device.
+        if (!options.OpenHidden) _sound = new SoundOutput(engine.Log);
         UpdateScreenSize();
         _overlay.Visible = options.DebugOverlay;
         // From here on the game reports its own faults (shader, sound, screenshots); the library's warnings, such as
@@ -55,11 +60,25 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
+    /// <summary>The fonts and icon shipped beside the game's binaries.</summary>
+    public static string DefaultAssetsFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    /// <summary>
+    /// Work of the window's start that needs no window, started on worker threads as early as the caller knows a
+    /// window will open (the font atlases are rasterised while the content is read and the window opens).
+    /// </summary>
+    public static void Prepare(string? assetsFolder = null)
+    {
+        // The library's notes stay off standard output (the trace's) from its first call, as in the constructor.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Fonts.Prepare(assetsFolder ?? DefaultAssetsFolder);
+    }
+
     public GameEngine Engine => _engine;
     internal SceneView View => _view;
     internal SceneRenderer Scene => _scene;
     public bool CloseRequested => Raylib.WindowShouldClose() || _engine.QuitRequested;
-    public bool SoundAvailable => _sound.Available;
+    public bool SoundAvailable => _sound?.Available ?? false;
     /// <summary>Time of the last frame's engine update and drawing, in milliseconds.</summary>
     public double LastUpdateMs { get; private set; }
     public double LastDrawMs { get; private set; }
@@ -125,8 +144,9 @@ public sealed class DesktopWindow : IDisposable
         else _engine.Guest!.Frame(dt);
         shown = Shown();
         LastUpdateMs = _watch.Elapsed.TotalMilliseconds;
+        StartupMarks.Mark("engine frame");
         long a2 = GC.GetAllocatedBytesForCurrentThread();
-        _sound.Update(shown, shown == _engine ? _view : _guestView!, Raylib.IsWindowFocused());
+        _sound?.Update(shown, shown == _engine ? _view : _guestView!, Raylib.IsWindowFocused());
         _watch.Restart();
         long a3 = GC.GetAllocatedBytesForCurrentThread();
         Draw(dt, shown);
@@ -184,7 +204,9 @@ public sealed class DesktopWindow : IDisposable
         }
         // Up to the swap: the swap may wait for the frame-rate cap.
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;
+        StartupMarks.Mark("drawn");
         Raylib.EndDrawing();
+        StartupMarks.FirstFrameShown();
     }
 
     void DrawNotice(GameEngine shown, int w)
@@ -212,6 +234,8 @@ public sealed class DesktopWindow : IDisposable
     {
         using var window = new DesktopWindow(engine, options);
         start(engine);
+        if (options.OpenHidden) window.Show();
+        StartupMarks.Mark("window shown");
         long frames = 0;
         double seconds = 0;
         long? frameLimit = options.Frames;
@@ -237,9 +261,15 @@ public sealed class DesktopWindow : IDisposable
         return 0;
     }
 
+    void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _sound = new SoundOutput(_engine.Log);
+    }
+
     public void Dispose()
     {
-        _sound.Dispose();
+        _sound?.Dispose();
         _input.Dispose();
         _ui.Dispose();
         _scene.Dispose();

@@ -16,14 +16,150 @@ sealed unsafe class Fonts : IDisposable
     readonly Font[] _regular, _bold;
     readonly float[][] _advRegular, _advBold;
     readonly byte[] _utf8 = new byte[4096];
+    readonly Raylib_cs.Image[] _imagesRegular = new Raylib_cs.Image[Sizes.Length], _imagesBold = new Raylib_cs.Image[Sizes.Length];
 
     public Fonts(string assetsDir)
     {
-        var codepoints = Codepoints();
-        _regular = Load(Path.Combine(assetsDir, "DejaVuSans.ttf"), codepoints);
-        _bold = Load(Path.Combine(assetsDir, "DejaVuSans-Bold.ttf"), codepoints);
+        var atlases = TakePrepared(assetsDir) ?? Rasterise(assetsDir);
+        _regular = Take(atlases, 0, _imagesRegular);
+        _bold = Take(atlases, Sizes.Length, _imagesBold);
         _advRegular = _regular.Select(Advances).ToArray();
         _advBold = _bold.Select(Advances).ToArray();
+    }
+
+    /// <summary>
+    /// Starts rasterising the atlases on worker threads (the glyphs and their packing need no window), so that the
+    /// window can open meanwhile; the first <see cref="Fonts"/> made for the same folder takes them and only uploads.
+    /// </summary>
+    public static void Prepare(string assetsDir)
+    {
+        lock (Gate) { if (_prepared == null) { _prepared = Rasterise(assetsDir); _preparedDir = assetsDir; } }
+    }
+
+    static readonly object Gate = new();
+    static Task<Atlas>[]? _prepared;
+    static string? _preparedDir;
+
+    static Task<Atlas>[]? TakePrepared(string assetsDir)
+    {
+        lock (Gate)
+        {
+            var p = _prepared;
+            if (p == null) return null;
+            _prepared = null;
+            if (_preparedDir == assetsDir) return p;
+        }
+        return null;
+    }
+
+    /// <summary>One size of one face: its glyphs and their atlas image (both native memory until uploaded).</summary>
+    sealed class Atlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image image)
+    {
+        public readonly int Size = size, Count = count;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Image = image;
+    }
+
+    // Regular at every size, then bold; one task each, the largest first as they take longest.
+    static Task<Atlas>[] Rasterise(string assetsDir)
+    {
+        var codepoints = Codepoints();
+        var faces = new[] { Path.Combine(assetsDir, "DejaVuSans.ttf"), Path.Combine(assetsDir, "DejaVuSans-Bold.ttf") };
+        var tasks = new Task<Atlas>[faces.Length * Sizes.Length];
+        for (int i = Sizes.Length - 1; i >= 0; i--)
+            for (int f = 0; f < faces.Length; f++)
+            {
+                string path = faces[f];
+                int size = Sizes[i];
+                tasks[f * Sizes.Length + i] = Task.Run(() => RasteriseOne(path, size, codepoints));
+            }
+        return tasks;
+    }
+
+    // What the library's LoadFontEx does before its upload: the glyph bitmaps at the size, packed into one atlas.
+    static Atlas RasteriseOne(string path, int size, int[] codepoints)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"The UI font is missing: {path}", path);
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidDataException($"The UI font could not be read: {path}");
+        Rectangle* recs;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        return new Atlas(size, codepoints.Length, glyphs, recs, WithMipmaps(image));
+    }
+
+    // The mipmap chain down to 1×1, each level from 2×2 texels of the one above (what the driver's own generation
+    // makes, which under a software renderer costs the window's thread ~120 ms for the ten atlases).
+    static Raylib_cs.Image WithMipmaps(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidDataException($"Unexpected font atlas format {image.Format}");
+        const int Bpp = 2;
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h * Bpp;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * Bpp;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, (long)w * h * Bpp);
+        byte* src = data;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            byte* dst = src + (long)w * h * Bpp;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    for (int c = 0; c < Bpp; c++)
+                    {
+                        // Across, then down, each rounded half up: the same bytes as the driver's generation.
+                        int top = (src[(y0 * w + x0) * Bpp + c] + src[(y0 * w + x1) * Bpp + c] + 1) >> 1;
+                        int bottom = (src[(y1 * w + x0) * Bpp + c] + src[(y1 * w + x1) * Bpp + c] + 1) >> 1;
+                        dst[(y * dw + x) * Bpp + c] = (byte)((top + bottom + 1) >> 1);
+                    }
+                }
+            }
+            src = dst; w = dw; h = dh;
+        }
+        Raylib.UnloadImage(image);
+        image.Data = data;
+        image.Mipmaps = levels;
+        return image;
+    }
+
+    /// <summary>The library's padding round each glyph in a TTF atlas.</summary>
+    const int Padding = 4;
+
+    // The fonts without their textures yet (measuring needs only the glyphs); each atlas image waits for its upload.
+    static Font[] Take(Task<Atlas>[] atlases, int from, Raylib_cs.Image[] images)
+    {
+        var fonts = new Font[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            var a = atlases[from + i].GetAwaiter().GetResult();
+            fonts[i] = new Font { BaseSize = a.Size, GlyphCount = a.Count, GlyphPadding = Padding, Glyphs = a.Glyphs, Recs = a.Recs };
+            images[i] = a.Image;
+        }
+        return fonts;
+    }
+
+    // On the window's thread, when a size is first drawn: the atlas becomes a texture with mipmaps, as the library's
+    // own loading would leave it. (Uploading all ten at the start cost the first frame ~40 ms under a software
+    // renderer; a screen draws two or three of them.)
+    static void Upload(Font[] fonts, Raylib_cs.Image[] images, int i)
+    {
+        fonts[i].Texture = Raylib.LoadTextureFromImage(images[i]);
+        Raylib.UnloadImage(images[i]);
+        images[i] = default;
+        Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
     }
 
     static int[] Codepoints()
@@ -33,19 +169,6 @@ sealed unsafe class Fonts : IDisposable
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2026, 0x2014, 0x2013, 0x2019, 0x2018, 0x201C, 0x201D, 0x2022, 0x00D7, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193, 0x2605, 0x2212 });
         return list.ToArray();
-    }
-
-    static Font[] Load(string path, int[] codepoints)
-    {
-        if (!File.Exists(path)) throw new FileNotFoundException($"The UI font is missing: {path}", path);
-        var fonts = new Font[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref fonts[i].Texture);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
-        }
-        return fonts;
     }
 
     // Advance widths of the first 256 code points at the atlas size (others are looked up when met).
@@ -84,7 +207,9 @@ sealed unsafe class Fonts : IDisposable
     {
         if (text.IsEmpty) return;
         int i = Pick(px);
-        var f = bold ? _bold[i] : _regular[i];
+        var fonts = bold ? _bold : _regular;
+        if (fonts[i].Texture.Id == 0) Upload(fonts, bold ? _imagesBold : _imagesRegular, i);
+        var f = fonts[i];
         int n = Encoding.UTF8.GetBytes(text.Length * 3 < _utf8.Length - 1 ? text : text[..((_utf8.Length - 1) / 3)], _utf8);
         _utf8[n] = 0;
         // Whole pixels keep the glyphs sharp.
@@ -96,5 +221,6 @@ sealed unsafe class Fonts : IDisposable
     {
         foreach (var f in _regular) Raylib.UnloadFont(f);
         foreach (var f in _bold) Raylib.UnloadFont(f);
+        foreach (var image in _imagesRegular.Concat(_imagesBold)) if (image.Data != null) Raylib.UnloadImage(image);
     }
 }

@@ -38,18 +38,36 @@ sealed unsafe class SoundOutput : IDisposable
     readonly LogSink _log;
     bool _wasPaused;
 
+    readonly Task<bool> _opening;
+    bool _opened, _available;
+
     public SoundOutput(LogSink log)
     {
         _log = log;
+        // The device (a sound server may take a while to answer) and the synthesised clips are made on a worker
+        // thread while the window's first scene is built; the first update waits for them.
+        _opening = Task.Run(Open);
+    }
+
+    bool Open()
+    {
         Raylib.InitAudioDevice();
-        Available = Raylib.IsAudioDeviceReady();
-        if (!Available) { log.Line("No sound device: the game runs silent."); return; }
+        if (!Raylib.IsAudioDeviceReady()) return false;
         foreach (var name in SoundBank.Names) Load(name, SoundBank.Synthesize(name)!);
         Raylib.SetAudioStreamBufferSizeDefault(LoopFrames);
         for (int i = 0; i < MaxLoops; i++) _loops[i] = new LoopVoice { Stream = Raylib.LoadAudioStream(SoundBank.SampleRate, 16, 1) };
+        return true;
     }
 
-    public bool Available { get; }
+    void Opened()
+    {
+        if (_opened) return;
+        _opened = true;
+        _available = _opening.GetAwaiter().GetResult();
+        if (!_available) _log.Line("No sound device: the game runs silent.");
+    }
+
+    public bool Available { get { Opened(); return _available; } }
     public int PlayedCount { get; private set; }
 
     void Load(string name, short[] samples)
@@ -69,10 +87,11 @@ sealed unsafe class SoundOutput : IDisposable
     /// <summary>Once a frame, after the engine's frame: start this frame's sounds, feed the loops.</summary>
     public void Update(GameEngine engine, SceneView view, bool focused)
     {
+        Opened();
         var audio = engine.Audio;
         _drain.Clear();
         audio.DrainQueue(_drain);
-        if (!Available) return;
+        if (!_available) return;
         Raylib.SetMasterVolume(focused ? Math.Clamp(audio.MasterVolume, 0f, 1f) : 0f);
 
         if (audio.Silent)

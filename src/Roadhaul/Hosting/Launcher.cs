@@ -21,6 +21,7 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
+        StartupMarks.Mark("main");
         Options options;
         try { options = Options.Parse(args); }
         catch (UsageException e)
@@ -31,14 +32,39 @@ public static class Launcher
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine($"Roadhaul {VersionText}"); return ExitOk; }
-        // A damaged content file stops the start with its own message, before any window opens.
-        if (Roadhaul.Game.Core.ContentCheck.Run() is { } fault) { Console.Error.WriteLine($"Roadhaul: {fault}"); return ExitContent; }
+        bool window = options.Replay == null && !options.Headless;
+        if (window) DesktopWindow.Prepare();
+        // A damaged content file stops the start with its own message before any window shows. A player's window
+        // opens hidden meanwhile, while the files are read on a worker thread; every other run reads them first.
+        bool overlapped = window && options.Script == null;
+        var content = overlapped ? Task.Run(CheckContent) : Task.FromResult(CheckContent());
+        if (!overlapped && content.Result is { } fault) return ContentFault(fault);
         if (options.Replay != null) return ReplayHost.Run(options);
         if (options.Headless) return HeadlessHost.Run(options);
-        if (NoDisplayException.Missing() is { } why) return NoDisplay(why);
-        try { return options.Script != null ? WindowScriptHost.Run(options) : RunDesktop(options); }
-        catch (NoDisplayException e) { return NoDisplay(e.Message); }
+        try
+        {
+            if (NoDisplayException.Missing() is { } why) return content.Result is { } f ? ContentFault(f) : NoDisplay(why);
+            try { return options.Script != null ? WindowScriptHost.Run(options) : RunDesktop(options, content); }
+            catch (NoDisplayException e) { return content.Result is { } f ? ContentFault(f) : NoDisplay(e.Message); }
+        }
+        catch (ContentFaultException e) { return ContentFault(e.Message); }
     }
+
+    static string? CheckContent()
+    {
+        var fault = Roadhaul.Game.Core.ContentCheck.Run();
+        StartupMarks.Mark("content read");
+        return fault;
+    }
+
+    static int ContentFault(string fault)
+    {
+        Console.Error.WriteLine($"Roadhaul: {fault}");
+        return ExitContent;
+    }
+
+    /// <summary>The content check failed while the window was open but not yet shown.</summary>
+    sealed class ContentFaultException(string message) : Exception(message);
 
     static int NoDisplay(string why)
     {
@@ -75,12 +101,14 @@ public static class Launcher
         return engine;
     }
 
-    static int RunDesktop(Options options)
+    static int RunDesktop(Options options, Task<string?> content)
     {
         var log = new LogSink();
         using var prefs = DataFolder.OpenStore(options, log);
         if (prefs == null) return ExitDataFolder;
+        StartupMarks.Mark("store open");
         var engine = CreateEngine(options, prefs, log);
+        StartupMarks.Mark("engine made");
         // Frames and physics steps do not line up in the window: draw bodies between their steps.
         engine.Physics.Interpolation = true;
         if (options.Trace) engine.Traced += (t, line) => Console.Out.WriteLine(FormattableString.Invariant($"{t:0.000} {line}"));
@@ -96,8 +124,15 @@ public static class Launcher
             DebugOverlay = options.Debug,
             // A player's window opens as it was left; a run that ends by itself opens plain and stores nothing.
             FollowSettings = !timed,
+            // Shown once the content check passed (below).
+            OpenHidden = true,
         };
-        return DesktopWindow.Run(engine, desktop, e => StartGame(e, options));
+        return DesktopWindow.Run(engine, desktop, e =>
+        {
+            if (content.GetAwaiter().GetResult() is { } fault) throw new ContentFaultException(fault);
+            StartupMarks.Mark("content waited");
+            StartGame(e, options);
+        });
     }
 
     /// <summary>Registers the sandbox when asked for and loads the first scene: the sandbox, or build index 0.</summary>
