@@ -90,6 +90,29 @@ public class FlyingSceneTests
     }
 
     [Fact]
+    public void A_pilot_who_flies_through_the_finish_does_not_finish_but_one_who_holds_descend_over_the_pad_does()
+    {
+        var engine = Enter(level: 0);
+        var pad = engine.Scenes.FindFirst<LandingPad>()!;
+        var drone = FlyingManager.Instance!.Players[0];
+        var body = drone.Get<Body>()!;
+        // Straight through the finish volume at speed, a metre over the deck: no landing.
+        drone.Transform.Position = pad.Transform.Position + new System.Numerics.Vector3(0, 1.2f, -12);
+        body.Velocity = new System.Numerics.Vector3(0, 0, 12);
+        engine.RunFor(2, Stage.Dt);
+        Assert.DoesNotContain("complete", engine.Log.Lines);
+        // Hover four metres over the middle, hold descend, let go on the deck.
+        drone.Transform.Position = pad.Transform.Position + new System.Numerics.Vector3(0.5f, 4, 0.5f);
+        body.Velocity = System.Numerics.Vector3.Zero;
+        engine.Input.SetKey(Key.LeftShift, true);
+        engine.RunFor(2, Stage.Dt);
+        engine.Input.SetKey(Key.LeftShift, false);
+        engine.RunFor(2, Stage.Dt);
+        Assert.True(pad.Counted);
+        Assert.Contains("complete", engine.Log.Lines);
+    }
+
+    [Fact]
     public void Holding_the_on_screen_climb_button_lifts_the_drone()
     {
         var engine = Enter(level: 0);
