@@ -38,7 +38,8 @@ TOWER = 3.0          # a tower's width
 def plan_for(i, rnd):
     """Runs (length, turn, climb) from the lift-off to the final run onto the pad; the line's heights stay 7..28 m."""
     runs = 3 + i // 3
-    length = 50 if i == 0 else 70 + 3 * i
+    # The course grows by the same few seconds of flight with every index; more, shorter runs every third one.
+    length = (150 + 38 * i) / runs
     turn_amp = 25 + 5 * i
     climb_amp = 4 + 1.1 * i
     y = 8 + 0.4 * i
@@ -83,8 +84,10 @@ def bridge_for(pts, line, s_ring, radius):
     span = half + ramp
     d = right  # the bridge runs across the flight line
     ts = [-span + k * 15 for k in range(int(2 * span / 15) + 1)]
-    if ts[-1] < span:
+    if span - ts[-1] > 3:
         ts.append(span)
+    else:
+        ts[-1] = span
 
     def points(shift):
         out = []
