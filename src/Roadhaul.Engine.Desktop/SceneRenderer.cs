@@ -181,7 +181,14 @@ sealed unsafe class SceneRenderer : IDisposable
     // gives the pale part; the rest is a screen-facing band just inside the far plane, drawn after the opaque
     // geometry so that under a software renderer only the pixels where the sky shows are filled (drawn first, as a
     // flat overlay, it cost a fill of the upper screen that the scenery then painted over).
-    static void ClearToSky(Color horizon) => Raylib.ClearBackground(RenderSpace.Rl(Color.Lerp(horizon, Color.White, 0.3f)));
+    // Colour, depth and stencil in one clear: nothing draws with the stencil, and clearing depth alone keeps the
+    // stencil bits beside it, which the software renderer does as a masked read-modify-write of every pixel.
+    static void ClearToSky(Color horizon)
+    {
+        var c = RenderSpace.Rl(Color.Lerp(horizon, Color.White, 0.3f));
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        GlCalls.Clear(GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit);
+    }
 
     void DrawSkyBehind(Camera cam, int w, int h, Color horizon, float far)
     {
@@ -363,11 +370,12 @@ sealed unsafe class SceneRenderer : IDisposable
         return p.Material;
     }
 
-    // Small shapes first and the large ground and road meshes last, so the depth test spares most of their pixels.
+    // The ground, road and other built meshes first, then the shapes: under the software renderer this order measured
+    // cheaper (3-4 ms of CPU a frame in City Rush) than the shapes first, and gives the same pixels.
     void DrawOpaque()
     {
-        DrawBuckets(custom: false);
         DrawBuckets(custom: true);
+        DrawBuckets(custom: false);
     }
 
     void DrawBuckets(bool custom)
