@@ -15,6 +15,7 @@ public sealed class DesktopWindow : IDisposable
     readonly GameEngine _engine;
     readonly DesktopOptions _options;
     readonly SceneView _view;
+    readonly FlatShaders _flat;
     readonly SceneRenderer _scene;
     readonly UiRenderer _ui;
     SoundOutput? _sound;
@@ -46,10 +47,11 @@ public sealed class DesktopWindow : IDisposable
         var assets = options.AssetsFolder ?? DefaultAssetsFolder;
         _window.Opened(assets);
         StartupMarks.Mark("window placed");
-        _scene = new SceneRenderer(_view);
+        _flat = new FlatShaders();
+        _scene = new SceneRenderer(_view, _flat);
         StartupMarks.Mark("lit shader");
         if (!_scene.ShaderReady) engine.Log.Error("The lit shader did not compile; surfaces draw unlit.");
-        _ui = new UiRenderer(assets);
+        _ui = new UiRenderer(assets, _flat);
         StartupMarks.Mark("fonts");
         // A window opened hidden opens its sound when shown: a start that stops before must not touch the device.
         if (!options.OpenHidden) _sound = new SoundOutput(engine.Log);
@@ -99,6 +101,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Saves the next drawn frame as PNG.</summary>
     public void CaptureNextFrame(string path) => _captureTo = path;
+
 
     /// <summary>Draws the scene as it is now, without running a frame, and saves it as PNG.</summary>
     public void SaveScreenshot(string path)
@@ -273,6 +276,7 @@ public sealed class DesktopWindow : IDisposable
         _input.Dispose();
         _ui.Dispose();
         _scene.Dispose();
+        _flat.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -17,9 +17,11 @@ sealed unsafe class Fonts : IDisposable
     readonly float[][] _advRegular, _advBold;
     readonly byte[] _utf8 = new byte[4096];
     readonly Raylib_cs.Image[] _imagesRegular = new Raylib_cs.Image[Sizes.Length], _imagesBold = new Raylib_cs.Image[Sizes.Length];
+    readonly FlatShaders _flat;
 
-    public Fonts(string assetsDir)
+    public Fonts(string assetsDir, FlatShaders flat)
     {
+        _flat = flat;
         var atlases = TakePrepared(assetsDir) ?? Rasterise(assetsDir);
         _regular = Take(atlases, 0, _imagesRegular);
         _bold = Take(atlases, Sizes.Length, _imagesBold);
@@ -214,6 +216,7 @@ sealed unsafe class Fonts : IDisposable
         _utf8[n] = 0;
         // Whole pixels keep the glyphs sharp.
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        _flat.Textured();
         fixed (byte* p = _utf8) Raylib.DrawTextEx(f, (sbyte*)p, pos, px, 0, color);
     }
 

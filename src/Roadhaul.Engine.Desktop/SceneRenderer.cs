@@ -34,6 +34,7 @@ sealed unsafe class SceneRenderer : IDisposable
     internal SceneView View { get => _view; set => _view = value; }
     readonly MeshCache _meshes = new();
     readonly LitShader _shader;
+    readonly FlatShaders _flat;
     readonly SceneLighting _lighting = new();
     // A mesh/material pair's buckets, one per set of lights and fog that reach its instances: the set changes as the
     // camera moves, so the buckets of a pair stay with it (reused frame after frame) until the pair goes unused.
@@ -109,9 +110,10 @@ sealed unsafe class SceneRenderer : IDisposable
         return mask;
     }
 
-    public SceneRenderer(SceneView view)
+    public SceneRenderer(SceneView view, FlatShaders flat)
     {
         _view = view;
+        _flat = flat;
         _shader = new LitShader();
         var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
         _blob = Raylib.LoadTextureFromImage(img);
@@ -215,11 +217,13 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
+        _flat.Shapes();
         Rlgl.Begin(DrawMode.Quads);
         if (top > 0) Band(Row(-0.05f * h), Row(top), zenith, zenith);
         Band(Row(top), Row(horizonY), zenith, pale);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        FlatShaders.Default();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -432,6 +436,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _flat.Textured();
         Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var r in _shadowCasters)
@@ -464,6 +469,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        FlatShaders.Default();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
@@ -481,6 +487,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (_view.Lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        _flat.Shapes();
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < _view.Lines.Count; i++)
         {
@@ -505,6 +512,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        FlatShaders.Default();
         Rlgl.EnableBackfaceCulling();
 
         static void Vertex(Vector3 p)

@@ -13,10 +13,15 @@ sealed class UiRenderer : IDisposable
 {
     static readonly UiRect NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
     readonly Fonts _fonts;
+    readonly FlatShaders _flat;
     readonly List<(int start, int length)> _lines = new();
     Button? _hovered;
 
-    public UiRenderer(string assetsDir) => _fonts = new Fonts(assetsDir);
+    public UiRenderer(string assetsDir, FlatShaders flat)
+    {
+        _flat = flat;
+        _fonts = new Fonts(assetsDir, flat);
+    }
 
     /// <summary>The topmost scroll view under the pointer in the last frame, and how far (pixels) its content can travel.</summary>
     public ScrollView? ScrollUnderPointer { get; private set; }
@@ -45,6 +50,7 @@ sealed class UiRenderer : IDisposable
                 if (canvas.Dim is { } dim)
                 {
                     if (scissor) { Raylib.EndScissorMode(); scissor = false; clip = NoClip; }
+                    _flat.Shapes();
                     Raylib.DrawRectangle(0, 0, engine.Screen.Width, engine.Screen.Height, RenderSpace.Rl(dim));
                 }
             }
@@ -64,13 +70,14 @@ sealed class UiRenderer : IDisposable
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case Image img: DrawImage(img, it.Screen, k, o.Get<HoldButton>()); break;
+                    case Image img: _flat.Shapes(); DrawImage(img, it.Screen, k, o.Get<HoldButton>()); break;
                     case Button b:
+                        _flat.Shapes();
                         DrawButton(b, it.Screen, k);
                         if (b == focused) DrawFocus(b, it.Screen, k);
                         break;
                     case Text t: DrawText(t, it.Screen, k, o); break;
-                    case MapView map: DrawMap(map, it.Screen, k); break;
+                    case MapView map: _flat.Shapes(); DrawMap(map, it.Screen, k); break;
                     case ScrollView sv when it.Screen.Contains(pointer) && it.Clip.Contains(pointer):
                         scroll = sv;
                         travel = 0;
@@ -86,6 +93,7 @@ sealed class UiRenderer : IDisposable
         }
         if (scissor) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        FlatShaders.Default();
         Rlgl.EnableBackfaceCulling();
 
         ScrollUnderPointer = scroll;
