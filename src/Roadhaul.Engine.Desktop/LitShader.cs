@@ -64,23 +64,32 @@ sealed unsafe class LitShader : IDisposable
         LIGHT_UNIFORMS
         out vec4 finalColor;
         #if LIGHTS > 0
-        vec3 pointLight(vec3 d, vec4 colorRange, vec3 n) {
-            vec3 color = colorRange.rgb;
-            float range = colorRange.a;
-            float dist = length(d);
-            float att = clamp(1.0 - dist / range, 0.0, 1.0);
-            return color * (att * att) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+        // posInvRange: the light's position and 1/range. One reciprocal square root instead of a length and two
+        // divisions: under the software renderer each division and square root is a slow vector instruction.
+        vec3 pointLight(vec4 posInvRange, vec3 color, vec3 n) {
+            vec3 d = posInvRange.xyz - fragPosition;
+            float d2 = dot(d, d);
+            float inv = inversesqrt(max(d2, 1e-8));
+            float att = clamp(1.0 - d2 * inv * posInvRange.w, 0.0, 1.0);
+            return color * (att * att) * max(dot(n, d) * inv, 0.0);
         }
         #endif
         void main() {
             vec3 base = colDiffuse.rgb;
+        #if defined(TWO_SIDED) || defined(SPECULAR) || defined(FOG)
+            vec3 toEye = viewPos - fragPosition;
+        #endif
+        #if defined(SPECULAR) || defined(FOG)
+            float eye2 = dot(toEye, toEye);
+            float invEye = inversesqrt(max(eye2, 1e-8));
+        #endif
         #ifdef UNLIT
             vec3 c = base;
         #else
             vec3 n = normalize(fragNormal);
         #ifdef TWO_SIDED
             // Open surfaces (roads, paint) are lit on the side the eye sees, whichever way their triangles wind.
-            if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+            if (dot(n, toEye) < 0.0) n = -n;
         #endif
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float sun = max(dot(n, -sunDir), 0.0);
@@ -90,8 +99,7 @@ sealed unsafe class LitShader : IDisposable
         #endif
             vec3 c = base * light;
         #ifdef SPECULAR
-            vec3 toEye = viewPos - fragPosition;
-            vec3 h = normalize(toEye / max(length(toEye), 0.0001) - sunDir);
+            vec3 h = normalize(toEye * invEye - sunDir);
             float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * step(0.0, sun);
             c += sunColor * specular * 0.6;
         #endif
@@ -100,7 +108,8 @@ sealed unsafe class LitShader : IDisposable
             c += emission;
         #endif
         #ifdef FOG
-            float f = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // fogRange: where the fog begins and 1 / the distance over which it thickens.
+            float f = clamp((eye2 * invEye - fogRange.x) * fogRange.y, 0.0, 1.0);
             c = mix(c, fogColor, f * (2.0 - f));
         #endif
             finalColor = vec4(c, colDiffuse.a);
@@ -329,16 +338,17 @@ sealed unsafe class LitShader : IDisposable
     // The lights reach the fragment stage as varyings, not uniforms: the software renderer reads every uniform
     // value in a fragment shader lane by lane with a bounds check (a gather per value per block of pixels), while
     // the vertex stage reads them once and a flat varying is one load for the block. Eight lights' uniforms were
-    // most of a frame's fragment work. The vector to each light is affine in the position, so interpolating it is
-    // the same as subtracting per pixel.
+    // most of a frame's fragment work. Each light's position (with 1/range) and colour are flat: a flat value costs
+    // the rasteriser nothing per pixel, while an interpolated one (the vector to the light, as before) costs a
+    // plane evaluation and a perspective divide per pixel.
     static string WithLights(int lights)
     {
         var inputs = new System.Text.StringBuilder();
         var sum = new System.Text.StringBuilder();
         for (int i = 0; i < lights; i++)
         {
-            inputs.Append($"in vec3 toLight{i};\nflat in vec4 lightColorRange{i};\n");
-            sum.Append($"light += pointLight(toLight{i}, lightColorRange{i}, n);\n");
+            inputs.Append($"flat in vec4 lightPosInvRange{i};\nflat in vec3 lightColorF{i};\n");
+            sum.Append($"light += pointLight(lightPosInvRange{i}, lightColorF{i}, n);\n");
         }
         var surface = new System.Text.StringBuilder();
         foreach (var (type, name) in SurfaceValues) surface.Append($"flat in {type} v_{name};\n#define {name} v_{name}\n");
@@ -352,12 +362,12 @@ sealed unsafe class LitShader : IDisposable
         foreach (var (type, name) in SurfaceValues)
         {
             decl.Append($"uniform {type} {name};\nflat out {type} v_{name};\n");
-            body.Append($"v_{name} = {name};\n");
+            body.Append(name == "fogRange" ? "v_fogRange = vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001));\n" : $"v_{name} = {name};\n");
         }
         for (int i = 0; i < lights; i++)
         {
-            decl.Append($"uniform vec3 lightPos{i};\nuniform vec3 lightColor{i};\nuniform float lightRange{i};\nout vec3 toLight{i};\nflat out vec4 lightColorRange{i};\n");
-            body.Append($"toLight{i} = lightPos{i} - fragPosition;\nlightColorRange{i} = vec4(lightColor{i}, lightRange{i});\n");
+            decl.Append($"uniform vec3 lightPos{i};\nuniform vec3 lightColor{i};\nuniform float lightRange{i};\nflat out vec4 lightPosInvRange{i};\nflat out vec3 lightColorF{i};\n");
+            body.Append($"lightPosInvRange{i} = vec4(lightPos{i}, 1.0 / lightRange{i});\nlightColorF{i} = lightColor{i};\n");
         }
         return vertex.Replace("LIGHT_VS_DECL", decl.ToString()).Replace("LIGHT_VS_BODY", body.ToString());
     }
