@@ -176,6 +176,12 @@ public static class ModesSweep
                 var near = engine.Scenes.FindAllWithTag("enemy").OrderBy(o => System.Numerics.Vector3.Distance(o.Transform.Position, pc.Transform.Position)).FirstOrDefault();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   hit {seen} at {ap?.Progress:0} m, lateral {ap?.Lateral:0.0}, aim {ap?.AvoidOffset:0.0}, near {near?.Name} {near?.Transform.Position}"));
             }
+            if (debug && StuntCoinCollect.instance is { } hc && hc.collisions != seen)
+            {
+                seen = hc.collisions;
+                var ap = hc.Owner.Get<Autopilot>();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   hit {seen} at {ap?.Progress:0} m, lateral {ap?.Lateral:0.0}, aim {ap?.AvoidOffset:0.0}"));
+            }
             if (debug && StuntCoinCollect.instance is { } sc && Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>() is { } sl)
                 flight.Step(sc.Owner, sl.Line, frame * dt);
             time = (float)engine.Clock.GameTime;
@@ -200,18 +206,30 @@ public static class ModesSweep
     sealed class FlightLog
     {
         bool _air;
-        float _from, _top, _since, _vy;
+        float _from, _top, _since, _vy, _to, _up, _peak = -1, _landed;
 
         public void Step(SceneObject truck, Roadhaul.Game.Course.CenterLine line, double t)
         {
-            bool air = truck.GetAllInChildren<TruckWheel>().All(w => !w.Grounded);
+            var wheels = truck.GetAllInChildren<TruckWheel>();
+            bool air = wheels.All(w => !w.Grounded);
             var p = truck.Transform.Position;
             float s = line.Project(p);
             float up = p.Y - line.At(s).Position.Y;
             if (air && !_air) { _from = s; _top = up; _since = (float)t; }
             if (air) { _top = MathF.Max(_top, up); _vy = truck.Get<Body>()!.Velocity.Y; }
-            if (!air && _air && t - _since > 0.25f)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   air {t - _since:0.00} s from {_from:0.0} to {s:0.0} m, top {_top:0.0} m, landing {_vy:0.0} m/s, up {truck.Transform.Up.Y:0.00}"));
+            if (!air && _air && t - _since > 0.25f) { _peak = 0; _landed = (float)t; _to = s; _up = truck.Transform.Up.Y; }
+            // The hardest push of the tyres in the half second after touching down, in the truck's weights.
+            if (_peak >= 0)
+            {
+                float weight = truck.GetAllInChildren<Body>().Sum(b => b.Mass) * 9.81f;
+                _peak = MathF.Max(_peak, wheels.Sum(w => w.Load) / weight);
+                _up = MathF.Min(_up, truck.Transform.Up.Y);
+                if (t - _landed > 0.5f)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   air {_landed - _since:0.00} s from {_from:0.0} to {_to:0.0} m, top {_top:0.0} m, landing {_vy:0.0} m/s, peak {_peak:0.0} weights, up {_up:0.00}"));
+                    _peak = -1;
+                }
+            }
             _air = air;
         }
     }

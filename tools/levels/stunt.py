@@ -73,7 +73,7 @@ def level(i, row):
             # the bend's last); positive banking lifts the left edge, the outside of a right-hand bend.
             tilt = math.copysign(BANK_FROM + (i - 4) * BANK_STEP, turn)
             bank[-1] = tilt
-            bends.append((s, s + length))
+            bends.append((s, s + length, turn))
         for k in range(steps):
             heading += turn / steps
             x += math.sin(math.radians(heading)) * length / steps
@@ -132,7 +132,7 @@ def level(i, row):
                           "height": round(0.18 + (i - 3) * 0.015, 2), "length": 2.4})
             zones.append((s0 + 5, s0 + 36 + count * every + 10))
             before.append((s0 + 12, zones[-1]))
-    for b0, b1 in bends:
+    for b0, b1, _ in bends:
         zones.append((b0 - 12, b1 + 12))
         before.append((b0 - 22, zones[-1]))
 
@@ -158,7 +158,7 @@ def level(i, row):
     n = 2 + i
     # Spread evenly over the stretches clear of the hard parts (the first two courses keep their old places).
     free, a = [], 20.0
-    for z0, z1 in sorted([z for z in hard if z not in [(b0 - 12, b1 + 12) for b0, b1 in bends]] + [(s0 + 25, s0 + 95) for s0 in ramps]):
+    for z0, z1 in sorted([z for z in hard if z not in [(b0 - 12, b1 + 12) for b0, b1, _ in bends]] + [(s0 + 25, s0 + 95) for s0 in ramps]):
         if z0 > a:
             free.append((a, z0))
         a = max(a, z1)
@@ -180,6 +180,10 @@ def level(i, row):
         kind = ["crate", "barrier", "rock"][k % 3]
         size = OBST[kind]
         side = 1 if (k + i) % 2 == 0 else -1
+        # On a banked bend, on the high (outer) side: a truck slipping down the bank slips away from it.
+        for b0, b1, turn in bends:
+            if b0 - 12 < a < b1 + 12:
+                side = -1 if turn > 0 else 1
         off = max(half - size[0] / 2 - 0.3, 2.3 + size[0] / 2)
         obstacles.append({"kind": kind, "at": round(a, 1), "offset": round(side * off, 2), "size": size})
 
