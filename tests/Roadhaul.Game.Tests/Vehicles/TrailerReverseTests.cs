@@ -18,19 +18,22 @@ public class TrailerReverseTests
     sealed record Run(Vector3 Axle, float TrailerHeading, float WorstHitch, bool Done, int Retries, float Seconds);
 
     /// <summary>Drives the rig with the controller until it says done (or <paramref name="limit"/> seconds pass).</summary>
-    static Run Back(TruckRig rig, TrailerReverse reverse, HitchGeometry geometry, float limit = 120)
+    static Run Back(TruckRig rig, TrailerReverse reverse, HitchGeometry geometry, float limit = 120, DriverSkill? skill = null)
     {
         rig.Drive(1f); // settle on the wheels
-        float worst = 0, t = 0;
+        float worst = 0, t = 0, held = 0;
         bool done = false;
         var c = rig.Controller;
+        skill ??= DriverSkill.Full;
+        reverse.BackSpeed *= skill.SpeedScale;
         while (t < limit)
         {
             var pose = geometry.Pose(rig.Truck);
             worst = MathF.Max(worst, MathF.Abs(pose.HitchAngle));
             var cmd = reverse.Steer(pose, c.ForwardSpeed, TruckRig.Dt);
             (c.Throttle, c.Brake) = TrailerReverse.Pedals(cmd.Speed, c.ForwardSpeed);
-            c.Steer = cmd.Steer;
+            // The driver's hands: late by the skill's reaction time, with its wander.
+            c.Steer = skill.Steer(ref held, cmd.Steer, TruckRig.Dt, t);
             if (cmd.Done) { done = true; break; }
             rig.Engine.Frame(TruckRig.Dt);
             t += TruckRig.Dt;
@@ -96,6 +99,19 @@ public class TrailerReverseTests
         var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 };
         var path = Path(start, 0, 6, radius, turn, after: 10);
         var run = Back(rig, new TrailerReverse(geometry, path), geometry);
+        AssertInBox(run, path, geometry);
+    }
+
+    [Theory]
+    [InlineData("steady")]
+    [InlineData("beginner")]
+    public void Late_and_wandering_hands_still_back_a_quarter_turn_into_the_box(string skill)
+    {
+        var rig = new TruckRig();
+        var geometry = HitchGeometry.Of(rig.Truck)!.Value;
+        var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 };
+        var path = Path(start, 0, 6, 15, 90, after: 10);
+        var run = Back(rig, new TrailerReverse(geometry, path), geometry, skill: DriverSkill.Named(skill));
         AssertInBox(run, path, geometry);
     }
 
