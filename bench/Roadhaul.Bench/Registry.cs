@@ -21,5 +21,6 @@ static partial class Registry
         LevelProbes.Register();
         AllocationGuard.Register();
         StartupProbes.Register();
+        ParkingShots.Register();
     }
 }
