@@ -63,19 +63,27 @@ sealed unsafe class Fonts : IDisposable
         public readonly Raylib_cs.Image Image = image;
     }
 
-    // Regular at every size, then bold; one task each, the largest first as they take longest.
+    // One worker per face, the largest size first as it takes longest: two threads leave the rest of the machine to
+    // the window's own start (ten at once slowed it more than they saved).
     static Task<Atlas>[] Rasterise(string assetsDir)
     {
         var codepoints = Codepoints();
         var faces = new[] { Path.Combine(assetsDir, "DejaVuSans.ttf"), Path.Combine(assetsDir, "DejaVuSans-Bold.ttf") };
         var tasks = new Task<Atlas>[faces.Length * Sizes.Length];
-        for (int i = Sizes.Length - 1; i >= 0; i--)
-            for (int f = 0; f < faces.Length; f++)
+        for (int f = 0; f < faces.Length; f++)
+        {
+            string path = faces[f];
+            Task? previous = null;
+            for (int i = Sizes.Length - 1; i >= 0; i--)
             {
-                string path = faces[f];
                 int size = Sizes[i];
-                tasks[f * Sizes.Length + i] = Task.Run(() => RasteriseOne(path, size, codepoints));
+                var task = previous == null
+                    ? Task.Run(() => RasteriseOne(path, size, codepoints))
+                    : previous.ContinueWith(_ => RasteriseOne(path, size, codepoints), TaskContinuationOptions.ExecuteSynchronously);
+                tasks[f * Sizes.Length + i] = task;
+                previous = task;
             }
+        }
         return tasks;
     }
 
