@@ -15,6 +15,9 @@ from modes_common import turtle, length_of, terrain, write, clear_of, stars, at
 # The rigid truck's rear axle sits this far behind its origin (TruckFactory): a reverse leg ends where the rear
 # axle stops, so the truck's middle stands at the bay's centre.
 REAR_AXLE = 1.9
+# With a trailer the leg is the trailer axle's path: it stops this far from the bay's centre towards the dock, so the
+# rig's middle (truck nose +3.15 m to trailer tail -10 m about the truck's origin, axle at -8.05 m) stands at the centre.
+DOCK_AXLE = 8.05 - 3.4
 CAR = [2.0, 1.6, 4.2]
 
 # name, sky, ground, surface, runs (length, turn, climb), job
@@ -31,22 +34,24 @@ LEVELS = [
      {"kind": "parallel", "side": 1, "bay": [3.9, 14.5], "cars": 1}),
     ("Night Shift", "night", "city", "asphalt", [(50, 0, 0), (40, -60, 0), (90, 0, 0)],
      {"kind": "back", "side": 1, "angle": 60, "bay": [4.5, 10.5], "cars": 1}),
-    ("Harbour Quay", "dusk", "city", "concrete", [(40, 0, 0), (30, 150, 0), (90, 0, 0)],
-     {"kind": "back", "side": 1, "angle": 90, "bay": [4.5, 10.5], "cars": 1, "pillar": 1}),
-    ("Quarry Pit", "day", "desert", "dirt", [(50, 0, 0), (40, 80, 0), (40, -80, 0), (90, 0, 0)],
-     {"kind": "parallel", "side": -1, "bay": [3.8, 13.5], "cars": 1}),
-    ("Snowy Lot", "fog", "snow", "asphalt", [(40, 0, 0), (50, -60, 0), (40, 60, 0), (90, 0, 0)],
-     {"kind": "back", "side": -1, "angle": 90, "bay": [4.3, 10.0], "cars": 1}),
-    ("Mall Garage", "night", "city", "concrete", [(40, 0, 0), (30, -150, 0), (40, 0, 0), (90, 0, 0)],
-     {"kind": "back", "side": -1, "angle": 60, "bay": [4.2, 10.0], "cars": 1, "pillar": -1}),
-    ("Rail Sidings", "day", "city", "asphalt", [(60, 0, 0), (40, -80, 0), (40, 80, 0), (90, 0, 0)],
-     {"kind": "parallel", "side": 1, "bay": [3.7, 13.0], "cars": 1}),
-    ("Timber Stack", "day", "grass", "dirt", [(50, 0, 0), (40, 70, 0), (40, -90, 0), (90, 0, 0)],
-     {"kind": "back", "side": 1, "angle": 90, "bay": [4.1, 9.8], "cars": 1}),
-    ("Airport Apron", "dusk", "city", "concrete", [(50, 0, 0), (50, -90, 0), (40, 60, 0), (90, 0, 0)],
-     {"kind": "parallel", "side": -1, "bay": [3.6, 12.5], "cars": 1}),
-    ("Master Parker", "night", "city", "asphalt", [(40, 0, 0), (30, 150, 0), (40, -60, 0), (90, 0, 0)],
-     {"kind": "back", "side": -1, "angle": 90, "bay": [4.0, 9.6], "cars": 1, "pillar": 1}),
+    # From here a trailer is hitched: dock jobs. The leg is the trailer axle's path (radius 15 m or more, a long
+    # straight into the bay), the bay long enough for the whole rig.
+    ("Harbour Quay", "dusk", "city", "concrete", [(60, 0, 0), (40, 40, 0), (100, 0, 0)],
+     {"kind": "dock", "side": 1, "angle": 90, "bay": [4.4, 16.5], "r": 17}),
+    ("Quarry Pit", "day", "desert", "dirt", [(60, 0, 0), (40, 80, 0), (40, -80, 0), (100, 0, 0)],
+     {"kind": "dock", "side": -1, "angle": 60, "bay": [4.3, 16.5], "r": 17}),
+    ("Snowy Lot", "fog", "snow", "asphalt", [(50, 0, 0), (50, -60, 0), (40, 60, 0), (100, 0, 0)],
+     {"kind": "dock", "side": 1, "angle": 90, "bay": [4.2, 16.0], "r": 16, "walls": 1}),
+    ("Mall Garage", "night", "city", "concrete", [(40, 0, 0), (45, -150, 0), (50, 0, 0), (100, 0, 0)],
+     {"kind": "dock", "side": -1, "angle": 75, "bay": [4.1, 16.0], "r": 16, "walls": 1, "pillar": -1}),
+    ("Rail Sidings", "day", "city", "asphalt", [(70, 0, 0), (40, -80, 0), (40, 80, 0), (100, 0, 0)],
+     {"kind": "dock", "side": 1, "angle": 60, "bay": [4.0, 15.5], "r": 16, "walls": 1}),
+    ("Timber Stack", "day", "grass", "dirt", [(60, 0, 0), (40, 70, 0), (40, -90, 0), (100, 0, 0)],
+     {"kind": "dock", "side": -1, "angle": 90, "bay": [3.9, 15.5], "r": 15, "walls": 1}),
+    ("Airport Apron", "dusk", "city", "concrete", [(60, 0, 0), (50, -90, 0), (50, 60, 0), (100, 0, 0)],
+     {"kind": "dock", "side": 1, "angle": 90, "bay": [3.8, 15.0], "r": 15, "walls": 1}),
+    ("Master Parker", "night", "city", "asphalt", [(50, 0, 0), (45, 150, 0), (50, -60, 0), (100, 0, 0)],
+     {"kind": "dock", "side": -1, "angle": 90, "bay": [3.7, 15.0], "r": 15, "walls": 1, "pillar": 1}),
 ]
 
 SCENERY = {"city": ["building", "warehouse", "lamp", "container"], "grass": ["tree", "house", "lamp"], "desert": ["rock", "tank"], "snow": ["pine", "house"]}
@@ -68,7 +73,7 @@ class Frame:
         return [round(self.o[0] + self.f[0] * du + self.r[0] * w, 2), round(self.y, 2), round(self.o[1] + self.f[1] * du + self.r[1] * w, 2)]
 
 
-def back_leg(u_b, w_b, side, angle, r, u_turn, w_turn):
+def back_leg(u_b, w_b, side, angle, r, u_turn, w_turn, axle=REAR_AXLE):
     """A rear axle's path (road-local u, w) backing from the turnaround into a bay whose dock-end axis runs at
     `angle` degrees off the road behind the truck: a straight back along the road, an arc of radius r, a straight
     into the bay, ending where the rear axle stops."""
@@ -79,7 +84,7 @@ def back_leg(u_b, w_b, side, angle, r, u_turn, w_turn):
     k = r * math.tan(th / 2)
     t1 = (x[0] + k, w_turn)                             # the arc begins (before x, along the road)
     t2 = (x[0] + d[0] * k, x[1] + d[1] * k)             # and ends on the bay's axis
-    stop = (u_b + d[0] * REAR_AXLE, w_b + d[1] * REAR_AXLE)
+    stop = (u_b + d[0] * axle, w_b + d[1] * axle)
     assert u_turn >= t1[0] + 2, (u_turn, t1)
     assert (stop[0] - t2[0]) * d[0] + (stop[1] - t2[1]) * d[1] > 2, "the arc must end before the bay"
     pts = []
@@ -129,6 +134,17 @@ def parallel_leg(u_b, w_b, u_turn, w_turn, r, deep, tail=1.0):
     return pts
 
 
+def sharp(runs, a):
+    """Whether `a` metres along the road lies in (or within 10 m of) a bend sharper than 2 degrees a metre: the
+    cab cuts its inside and the trailer the inside further, so no cones stand there."""
+    start = 0
+    for length, turn, _ in runs:
+        if abs(turn) / length > 2 and start - 10 < a < start + length + 10:
+            return True
+        start += length
+    return False
+
+
 def level(i, row):
     name, sky, ground, surface, runs, job = row
     rnd = random.Random(2000 + i)
@@ -155,23 +171,36 @@ def level(i, row):
         side = job["side"]
         bw, bl = job["bay"]
         gap = 1.1 - i * 0.03                  # room between the bay's side lines and the cars beside it
-        if kind == "back":
+        if kind in ("back", "dock"):
             angle = job["angle"]
-            r = 8.0
-            u_b = round(L - 42, 1)
+            dock = kind == "dock"
+            r = job.get("r", 8.0)
+            u_b = round(L - (52 if dock else 42), 1)
             th = math.radians(angle)
-            # The bay's mouth a metre off the lane's edge (an angled bay's near corner, not its middle).
+            # The bay's mouth a metre off the lane's edge (an angled bay's near corner, not its middle); a dock stands
+            # further back behind an apron, so the trailer comes out of its turn with a long straight into it.
+            w_turn = -side * (2.0 if dock else 1.0)
             w_b = side * (half + 1.0 + bl / 2 * math.sin(th) + bw / 2 * math.cos(th))
-            w_turn = -side * 1.0
+            axle = DOCK_AXLE if dock else REAR_AXLE
+            if dock:
+                # The arc ends at least 9 m before the trailer axle's stop.
+                need = (9 + r * math.tan(th / 2) - axle) * math.sin(th) - abs(w_turn)
+                w_b = side * max(abs(w_b), need)
             t_x = u_b + (-math.cos(th)) * ((w_turn - w_b) / (side * math.sin(th)))
             u_turn = round(t_x + r * math.tan(th / 2) + 6, 1)
-            leg, d = back_leg(u_b, w_b, side, angle, r, u_turn, w_turn)
+            leg, d = back_leg(u_b, w_b, side, angle, r, u_turn, w_turn, axle)
             yaw = side * (180 - angle)
             facing = "back"
             fr = Frame(pts, u_b)
-            # Parked cars in the bays either side, and a wall behind the dock.
+            # Parked cars in the bays either side (short walls between dock doors), and a wall behind the bay.
             across = (-d[1], d[0])
-            if job["cars"]:
+            if job.get("walls"):
+                for s2 in (-1, 1):
+                    off = bw / 2 + gap + 0.45
+                    cu = u_b + s2 * across[0] * off + d[0] * (bl / 2 - 3)
+                    cw = w_b + s2 * across[1] * off + d[1] * (bl / 2 - 3)
+                    obstacles.append({"kind": "barrier", "at": round(cu, 1), "offset": round(cw, 2), "yaw": yaw, "size": [0.9, 1.1, 6]})
+            if job.get("cars"):
                 for s2 in (-1, 1):
                     cu = u_b + s2 * across[0] * (bw / 2 + gap + CAR[0] / 2)
                     cw = w_b + s2 * across[1] * (bw / 2 + gap + CAR[0] / 2)
@@ -200,11 +229,12 @@ def level(i, row):
         drive = u_turn
         if job.get("pillar"):
             # A concrete pillar on the inside of the tight bend before the yard: swing wide round it.
-            bend = runs[-2]
-            mid = sum(run[0] for run in runs[:-2]) + bend[0] / 2
+            k = max(range(len(runs)), key=lambda j: abs(runs[j][1]))
+            bend = runs[k]
+            mid = sum(run[0] for run in runs[:k]) + bend[0] / 2
             (_, _, _), h = at(pts, mid)
             inside = 1 if bend[1] > 0 else -1
-            obstacles.append({"kind": "pillar", "at": round(mid, 1), "offset": round(inside * (half + 0.9), 2), "size": [1.2, 5, 1.2]})
+            obstacles.append({"kind": "pillar", "at": round(mid, 1), "offset": round(inside * (half + 1.4), 2), "size": [1.2, 5, 1.2]})
 
     # Cones and parked cars just off the lane's edges on the drive in, more of them on the harder levels.
     n = 2 + i // 2
@@ -214,7 +244,7 @@ def level(i, row):
         okind = "cones" if k % 3 != 2 else "car"
         size = [2.0, 1.0, 0.8] if okind == "cones" else CAR
         edge = half + size[0] / 2 + 0.3
-        if any(o["kind"] == "pillar" and abs(o["at"] - a) < 20 for o in obstacles):
+        if any(o["kind"] == "pillar" and abs(o["at"] - a) < 20 for o in obstacles) or sharp(runs, a):
             continue
         obstacles.append({"kind": okind, "at": a, "offset": round(side * edge, 2), "size": size})
 
@@ -248,10 +278,11 @@ def level(i, row):
     # The job's par: 5 m/s on the road to the bay or the turnaround, 1.6 m/s backing along the leg, 10 s to spare.
     leg_len = sum(math.dist(p, q) for p, q in zip(reverse, reverse[1:]))
     par = drive / 5 + leg_len / 1.6 + 10
-    limit = LIMITS[i] if i < len(LIMITS) else int(math.ceil(par * SLACK[i] / 5) * 5)
+    limit = LIMITS[i]
     # Stars: the par (well inside the limit), five of the six coins, no bump.
+    extra = {"trailer": True} if kind == "dock" else {}
     return {
-        "name": name, "from": "Yard Gate", "to": f"Bay {i + 1}", "sky": sky,
+        "name": name, "from": "Yard Gate", "to": f"Dock {i + 1}" if kind == "dock" else f"Bay {i + 1}", "sky": sky,
         "spawn": {"at": 6},
         "roads": [{"kind": "road", "points": [list(p) for p in pts], "width": width, "surface": surface}],
         "terrain": terrain(pts, 200, 200, ground),
@@ -259,13 +290,14 @@ def level(i, row):
         "finish": finish,
         "timeLimit": limit,
         "stars": stars(min(par, limit * 0.75), coins, 0.8),
+        **extra,
     }
 
 
-# Seconds allowed: the first two as they always were; then the par times the slack, which shrinks with the index
-# (chosen from the three-skill sweep: the beginner's pace fits the first levels, the full driver's all of them).
-LIMITS = [80, 78]
-SLACK = [None, None] + [round(2.3 - (i - 2) * 0.095, 3) for i in range(2, 15)]
+# Seconds allowed: the first two as they always were; then rising gently as the jobs grow (the docks from the eighth),
+# chosen from the three-skill sweep so the margin shrinks: the beginner's pace scrapes through the last docks only
+# just, the steady and full drivers have time to spare.
+LIMITS = [80, 78, 70, 70, 72, 72, 75, 82, 84, 84, 85, 85, 86, 86, 88]
 
 write("parking", [level(i, s) for i, s in enumerate(LEVELS)],
       lambda lv: f"{lv['finish']['at']:6.0f} m  {lv['timeLimit']:3} s  lane {lv['roads'][0]['width']} m  bay {lv['finish']['size'][0]}x{lv['finish']['size'][2]} m {lv['finish'].get('facing', 'any'):4}  {len(lv['obstacles'])} obstacles")

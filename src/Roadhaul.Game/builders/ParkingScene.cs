@@ -96,6 +96,11 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
     /// <summary>The bay sensor: the finish counts only a truck parked inside the lines, which turn green when it is.</summary>
     static void Bay(BuiltLevel level, FinishLayout finish)
     {
+        // The sensor decides when the truck is parked; the finish volume then covers the whole bay, so a rig backed into
+        // a dock (its cab near the mouth, its trailer at the far end) meets it as a truck driven in nose first does.
+        var box = level.Finish.Get<BoxCollider>()!;
+        box.Size = new Vector3(finish.Size[0], finish.Size[1], finish.Size[2]);
+        box.Center = Vector3.Zero;
         var sensor = level.Finish.Add(new BaySensor
         {
             finish = level.Finish.Get<BoxCollider>(),

@@ -58,18 +58,16 @@ public class FlyingFileTests
         Assert.All(LevelLoader.ForMode("flying").Levels, l => Assert.NotNull(l.Rings));
         Assert.All(LevelLoader.ForMode("parking").Levels, l => Assert.NotNull(l.TimeLimit));
         Assert.All(LevelLoader.ForMode("stunt").Levels, l => Assert.NotNull(l.Fall));
-        // The limits tighten with the index: the time allowed over the job's par (the road to the bay or the
-        // turnaround at 5 m/s, the reverse leg at 1.6 m/s, 10 s) shrinks from level to level.
-        var slack = LevelLoader.ForMode("parking").Levels.Select(l => l.TimeLimit!.Value / Par(l)).ToList();
-        for (int i = 1; i < slack.Count; i++) Assert.True(slack[i] <= slack[i - 1] * 1.03f, $"level {i}: slack {slack[i]:0.00} after {slack[i - 1]:0.00}");
-    }
-
-    static float Par(LevelLayout l)
-    {
-        var road = CenterLine.From(l.Roads[0]);
-        var leg = l.Finish.Reverse;
-        if (leg.Count == 0) return l.Finish.At!.Value / 5 + 10;
-        float drive = road.Project(new System.Numerics.Vector3(leg[0][0], leg[0][1], leg[0][2]));
-        return drive / 5 + CenterLine.From(new RoadLayout { Points = leg }).Length / 1.6f + 10;
+        // From the first manoeuvre on the limits rise gently as the jobs grow, and every one leaves time for the second
+        // star (the par), so a quick run is always possible.
+        var levels = LevelLoader.ForMode("parking").Levels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            float limit = levels[i].TimeLimit!.Value;
+            Assert.True(levels[i].Stars!.Time <= limit, $"level {i}: the time star asks {levels[i].Stars!.Time} s of a {limit} s limit");
+            if (i < 3) continue;
+            float before = levels[i - 1].TimeLimit!.Value;
+            Assert.True(limit >= before && limit <= before + 15, $"level {i}: {limit} s after {before} s");
+        }
     }
 }

@@ -28,6 +28,8 @@ public sealed class Autopilot : Script
     float _s = -1;
     float _avoidOffset;
     float _avoidUntil;
+    // Passing wide and slowly round something on a tight bend's inside.
+    bool _wide;
     float _stuckTime;
     float _reverseTime;
     float _lostTime;
@@ -112,7 +114,7 @@ public sealed class Autopilot : Script
 
         float look = Math.Clamp(6f + MathF.Abs(speed) * 0.75f, 8f, 24f);
         Avoid(line, lateral);
-        if (_s > _avoidUntil) _avoidOffset = 0;
+        if (_s > _avoidUntil) { _avoidOffset = 0; _wide = false; }
         PassTraffic(line);
         if (_s > _avoidUntil) _passing = null;
         // Onto a plank and along it: dead centre, whatever the coins or obstacles ask.
@@ -134,7 +136,7 @@ public sealed class Autopilot : Script
         // Speed for the bend ahead and for the bay.
         float bend = Bend(line, _s, 45f);
         float wanted = MathUtil.Lerp(CruiseKmh, BendKmh, bend / 50f) / 3.6f * Skill.SpeedScale;
-        if (_avoidOffset != 0) wanted = MathF.Min(wanted, MathF.Max(24f / 3.6f, (_passing?.Speed ?? 0) + 4.5f));
+        if (_avoidOffset != 0) wanted = MathF.Min(wanted, _wide ? 16f / 3.6f : MathF.Max(24f / 3.6f, (_passing?.Speed ?? 0) + 4.5f));
         // A closed level crossing ahead: stop before its barrier and wait for the train.
         if (CrossingStop(speed) is { } stop)
         {
@@ -225,10 +227,10 @@ public sealed class Autopilot : Script
                 float extent = MathF.Abs(Vector3.Dot(f.Right, obstacle.Right)) * size.X / 2 + MathF.Abs(Vector3.Dot(f.Right, obstacle.Forward)) * size.Z / 2;
                 float limit = line.Width / 2 - 1.5f;
                 float offset = centre > 0 ? centre - extent - 2.1f : centre + extent + 2.1f;
-                // In a yard, something standing off the lane's edge (a pillar on the inside of a bend) is passed on the
-                // centre line or wider, never by moving over towards it.
-                if (_park && MathF.Abs(centre) - extent > line.Width / 2 - 0.3f)
-                    offset = centre > 0 ? MathF.Min(offset, 0) : MathF.Max(offset, 0);
+                // In a yard, something standing off the lane's edge in a tight bend (a pillar on its inside) is passed wide, on
+                // the lane's far half, never by moving over towards it: the cab cuts a bend's inside and a trailer more.
+                _wide = _park && MathF.Abs(centre) - extent > line.Width / 2 - 0.3f && Bend(line, _s, 30f) > 45f;
+                if (_wide) offset = -MathF.Sign(centre) * MathF.Max(limit, 0.5f);
                 _avoidOffset = Math.Clamp(offset, -limit, limit);
                 _avoidUntil = hs + 24f;
                 return;

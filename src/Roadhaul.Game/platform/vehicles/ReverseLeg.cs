@@ -5,10 +5,11 @@ using Roadhaul.Game.Course;
 namespace Roadhaul.Game.Platform.Vehicles;
 
 /// <summary>
-/// The autopilot's hands while it backs a rigid truck along a parking bay's reverse leg: pure pursuit on the rear
-/// axle (the point a reversing truck pivots about), slow and slower towards the end, and, as a driver does when the
-/// line has got away from them or the truck is stuck, a short pull forward along the leg before backing again.
-/// A plain helper the <see cref="Autopilot"/> owns; it reads the truck and writes nothing but its answer.
+/// The autopilot's hands while it backs a truck along a parking bay's reverse leg. A rigid truck: pure pursuit on the
+/// rear axle (the point a reversing truck pivots about), slow and slower towards the end, and, as a driver does when
+/// the line has got away from them or the truck is stuck, a short pull forward along the leg before backing again.
+/// A truck with a trailer: the leg is the trailer axle's path, and <see cref="TrailerReverse"/> steers by the hitch
+/// angle. A plain helper the <see cref="Autopilot"/> owns; it reads the truck and writes nothing but its answer.
 /// </summary>
 public sealed class ReverseLeg
 {
@@ -19,12 +20,20 @@ public sealed class ReverseLeg
 
     readonly CenterLine _leg;
     readonly float _rearZ, _wheelbase;
+    readonly SceneObject _truck;
+    readonly HitchGeometry _rig;
+    readonly TrailerReverse? _trailer;
     float _s;
     float _stuck;
     float _pullTo = -1;
 
-    /// <summary>Where the rear axle sits along the truck, metres from its origin (negative: behind it).</summary>
-    public float RearZ => _rearZ;
+    /// <summary>
+    /// Where the axle that follows the leg sits behind the truck's origin, metres (negative): the rear axle, or the
+    /// trailer's with the rig standing straight; the truck drives on until it stands on the leg's start.
+    /// </summary>
+    public float RearZ => _trailer != null ? _rig.RearAxle.Z - _rig.HitchOffset - _rig.TrailerBase : _rearZ;
+    /// <summary>Backing a trailer (the leg is its axle's path).</summary>
+    public bool Trailer => _trailer != null;
     public CenterLine Line => _leg;
 
     public ReverseLeg(CenterLine leg, TruckController truck)
@@ -36,12 +45,18 @@ public sealed class ReverseLeg
         _rearZ = nr > 0 ? rear / nr : -1.9f;
         _wheelbase = nf > 0 && nr > 0 ? MathF.Max(1f, front / nf - _rearZ) : 3.8f;
         _s = 0;
+        _truck = truck.Owner;
+        if (HitchGeometry.Of(_truck) is { } rig)
+        {
+            _rig = rig;
+            _trailer = new TrailerReverse(rig, leg, truck.MaxSteerAngle);
+        }
     }
 
-    /// <summary>Metres of the leg behind the rear axle (0: at its end).</summary>
-    public float Remaining => _leg.Length - _s;
-    /// <summary>Pulling forward to start the leg's last stretch again.</summary>
-    public bool PullingForward => _pullTo >= 0;
+    /// <summary>Metres of the leg behind the following axle (0: at its end).</summary>
+    public float Remaining => _leg.Length - (_trailer?.Progress ?? _s);
+    /// <summary>Pulling forward to start the leg's last stretch again (or to straighten the rig).</summary>
+    public bool PullingForward => _trailer?.PullingForward ?? _pullTo >= 0;
     /// <summary>How far the rear axle stands off the leg, metres.</summary>
     public float Off { get; private set; }
 
@@ -50,6 +65,7 @@ public sealed class ReverseLeg
     /// <summary>The inputs for this physics step (the steering as wanted; the driver's skill comes after).</summary>
     public Hands Step(Transform t, float forwardSpeed, float steerLockDeg, float speedScale, float dt)
     {
+        if (_trailer != null) return Towing(forwardSpeed, speedScale);
         var fwd = Flat(t.Forward);
         var right = Flat(t.Right);
         var rear = Flat(t.TransformPoint(new Vector3(0, 0, _rearZ)));
@@ -86,6 +102,18 @@ public sealed class ReverseLeg
         return err >= 0
             ? new Hands(-Math.Clamp(err * 0.6f + 0.3f, 0, 1), steer, 0, false)
             : new Hands(0, steer, Math.Clamp(-err * 0.5f, 0, 1), false);
+    }
+
+    /// <summary>Backing the trailer: its controller steers by the hitch angle; the pedals hold the speed it asks.</summary>
+    Hands Towing(float forwardSpeed, float speedScale)
+    {
+        var pose = _rig.Pose(_truck);
+        var cmd = _trailer!.Steer(pose);
+        var on = _leg.At(_trailer.Progress);
+        Off = MathF.Abs(Vector3.Dot(Flat(pose.TrailerAxle - on.Position), Vector3.Normalize(Flat(on.Right))));
+        if (cmd.Done) return new Hands(0, 0, 1, MathF.Abs(forwardSpeed) < 0.3f);
+        var (throttle, brake) = TrailerReverse.Pedals(cmd.Speed * speedScale, forwardSpeed);
+        return new Hands(throttle, cmd.Steer, brake, false);
     }
 
     /// <summary>Forwards along the leg towards its start, the front axle aiming at the leg a few metres ahead.</summary>
