@@ -33,6 +33,9 @@ public sealed class DesktopWindow : IDisposable
         _view = new SceneView(engine);
         _window = new WindowState(engine, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var assets = options.AssetsFolder ?? DefaultAssetsFolder;
+        // The font atlases need no window: they are rasterised on worker threads while it opens.
+        Fonts.Prepare(assets);
         Raylib.SetConfigFlags(_window.InitFlags() | (options.OpenHidden ? ConfigFlags.HiddenWindow : 0));
         var (width, height) = _window.InitialSize();
         Raylib.InitWindow(width, height, options.Title);
@@ -44,7 +47,6 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         LibraryCaptures.Disable();
         Raylib.SetTargetFPS(options.TargetFps);
-        var assets = options.AssetsFolder ?? DefaultAssetsFolder;
         _window.Opened(assets);
         StartupMarks.Mark("window placed");
         _flat = new FlatShaders();
@@ -64,17 +66,6 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The fonts and icon shipped beside the game's binaries.</summary>
     public static string DefaultAssetsFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
-
-    /// <summary>
-    /// Work of the window's start that needs no window, started on worker threads as early as the caller knows a
-    /// window will open (the font atlases are rasterised while the content is read and the window opens).
-    /// </summary>
-    public static void Prepare(string? assetsFolder = null)
-    {
-        // The library's notes stay off standard output (the trace's) from its first call, as in the constructor.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Fonts.Prepare(assetsFolder ?? DefaultAssetsFolder);
-    }
 
     public GameEngine Engine => _engine;
     internal SceneView View => _view;

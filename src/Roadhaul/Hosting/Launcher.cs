@@ -33,7 +33,6 @@ public static class Launcher
         if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine($"Roadhaul {VersionText}"); return ExitOk; }
         bool window = options.Replay == null && !options.Headless;
-        if (window) DesktopWindow.Prepare();
         // A damaged content file stops the start with its own message before any window shows. A player's window
         // opens hidden meanwhile, while the files are read on a worker thread; every other run reads them first.
         bool overlapped = window && options.Script == null;
