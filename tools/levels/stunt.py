@@ -130,7 +130,7 @@ def level(i, row):
             every = 6.0
             bumps.append({"from": round(s0 + 36, 1), "to": round(s0 + 36 + (count - 1) * every, 1), "every": every,
                           "height": round(0.18 + (i - 3) * 0.015, 2), "length": 2.4})
-            zones.append((s0 + 5, s0 + 36 + count * every + 10))
+            zones.append((s0 + 5, s0 + 36 + (count - 1) * every + 8))
             before.append((s0 + 12, zones[-1]))
     for b0, b1, _ in bends:
         zones.append((b0 - 12, b1 + 12))

@@ -46,6 +46,27 @@ public class HardPartsTests
     }
 
     [Fact]
+    public void Every_hard_part_after_the_start_has_a_checkpoint_shortly_before_it()
+    {
+        var file = LevelLoader.ForMode("stunt");
+        for (int i = 0; i < file.Levels.Count; i++)
+        {
+            var l = file.Levels[i];
+            var line = CenterLine.From(l.Roads[0]);
+            float Along(float[] p) => line.Project(new Vector3(p[0], p[1], p[2]));
+            var starts = l.Roads.Skip(1).Where(r => r.Kind is RoadKind.Ramp or RoadKind.Plank).Select(r => (r.Kind.ToString(), Along(r.Points[0])))
+                .Concat(l.Roads[0].Bumps.Select(b => ("bumps", b.From)))
+                .Concat(l.Roads[0].Banking.Select((b, k) => (b, k)).Where(x => x.b != 0 && (x.k == 0 || l.Roads[0].Banking[x.k - 1] == 0))
+                    .Select(x => ("bank", Along(l.Roads[0].Points[x.k]))));
+            foreach (var (part, at) in starts)
+            {
+                if (at < 60) continue; // the spawn stands before the first
+                Assert.True(l.Checkpoints.Any(c => c.At < at - 10 && c.At > at - 45), $"course {i}: no checkpoint in the 45 m before its {part} at {at:0} m");
+            }
+        }
+    }
+
+    [Fact]
     public void A_banked_bend_tilts_the_deck_surface_into_the_bend()
     {
         var engine = Stage.Real(SceneNames.StuntMode, 2 * Stage.Dt, (Keys.levelIndex, 4));
