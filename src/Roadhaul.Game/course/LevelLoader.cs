@@ -168,7 +168,7 @@ public static class LevelLoader
             if (l.Rings is { } rings) Rings(rings);
             if (l.Stars is { } stars) Stars(stars, l.Coins.Count);
             if (l.Trailer) Dock(l, mode);
-            if (l.Pad is { } pad) Pad(pad, l.Finish);
+            if (l.Pad is { } pad) Pad(pad, l.Finish, mode);
             Count("traffic", l.Traffic.Count, Bounds.Movers);
             for (int i = 0; i < l.Traffic.Count; i++) Traffic($"traffic[{i}]", l.Traffic[i]);
             Count("crossings", l.Crossings.Count, Bounds.Movers);
@@ -316,8 +316,9 @@ public static class LevelLoader
             if (s.Hits < 0 || s.Hits > Bounds.StarHits) Bad("stars.hits", $"must be 0 to {Bounds.StarHits}", s.Hits);
         }
 
-        void Pad(PadLayout p, VolumeLayout finish)
+        void Pad(PadLayout p, VolumeLayout finish, string mode)
         {
+            if (mode != "flying") Bad("pad", $"only a flying level ends on a landing pad (this file's mode is \"{mode}\")");
             if (!(p.Radius >= 1 && p.Radius <= 20)) Bad("pad.radius", "must be between 1 and 20 metres", p.Radius);
             if (2 * p.Radius > MathF.Min(finish.Size[0], finish.Size[2])) Bad("pad.radius", "the pad must fit inside the finish volume (its size x and z at least twice the radius)", p.Radius);
             if (!(p.Speed > 0 && p.Speed <= 5)) Bad("pad.speed", "must be more than 0 and at most 5 m/s", p.Speed);

@@ -39,6 +39,14 @@ public class FlyingFileTests
     }
 
     [Fact]
+    public void Only_a_flying_level_ends_on_a_landing_pad()
+    {
+        var json = File(", \"pad\": {}").Replace("\"mode\": \"flying\"", "\"mode\": \"stunt\"", StringComparison.Ordinal);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "stunt.json", "stunt", 1));
+        Assert.Contains("field pad: only a flying level ends on a landing pad", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_shipped_course_ends_on_a_pad_and_from_the_second_on_passes_under_a_bridge_and_between_towers()
     {
         var levels = LevelLoader.ForMode("flying").Levels;
