@@ -35,7 +35,12 @@ PILLARS = (6, 14)    # where the level builder stands a bridge's pillars: every 
 TOWER = 3.0          # a tower's width
 
 
-def plan_for(i, rnd):
+def pad_height(i, ground):
+    """The later city courses end on a pad on top of a tower block: a landing with a drop all round it."""
+    return 14.0 if ground == "city" and i >= 6 else PAD_Y
+
+
+def plan_for(i, rnd, pad_y):
     """Runs (length, turn, climb) from the lift-off to the final run onto the pad; the line's heights stay 7..28 m."""
     runs = 3 + i // 3
     # The course grows by the same few seconds of flight with every index; more, shorter runs every third one.
@@ -52,7 +57,7 @@ def plan_for(i, rnd):
             climb = -climb
         y += climb
         plan.append((length, sign * rnd.uniform(turn_amp * 0.5, turn_amp), climb))
-    h = y - PAD_Y
+    h = y - pad_y
     plan += [(70, 0, -h * 0.65), (40, 0, -h * 0.35), (30, 0, 0)]
     return plan
 
@@ -133,7 +138,7 @@ def level(i, row):
 
 def attempt_level(i, row, rnd):
     name, sky, ground = row
-    pts = turtle(plan_for(i, rnd), start=(0.0, PAD_Y, 0.0), step_len=20, floor=PAD_Y)
+    pts = turtle(plan_for(i, rnd, pad_height(i, ground)), start=(0.0, PAD_Y, 0.0), step_len=20, floor=PAD_Y)
     L = length_of(pts)
     smp = samples(pts)
     line, run = [], 0.0

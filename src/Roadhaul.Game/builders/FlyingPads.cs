@@ -68,7 +68,15 @@ internal static class FlyingPads
         float ground = level.Course.Layout.Terrain.Center[1];
         float tall = MathF.Max(0.1f, deck.Y - ground);
         float side = 2 * radius + 1.4f;
-        Piece(o, "Deck", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), Deck, solid: true);
+        if (tall > 3)
+        {
+            // A pad on a tower block: the block in concrete with bands of windows, the deck a dark slab on its roof.
+            Piece(o, "Block", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), LevelPalette.Concrete, solid: true);
+            for (float y = 3; y < tall - 1.5f; y += 3.5f)
+                Piece(o, "Windows", new Vector3(0, y - tall, 0), new Vector3(side + 0.08f, 1.3f, side + 0.08f), LevelPalette.Glass);
+            Piece(o, "Deck", new Vector3(0, -0.1f, 0), new Vector3(side + 0.2f, 0.22f, side + 0.2f), Deck);
+        }
+        else Piece(o, "Deck", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), Deck, solid: true);
         Piece(o, "BarLeft", new Vector3(-radius * 0.3f, 0.02f, 0), new Vector3(radius * 0.16f, 0.03f, radius), Mark);
         Piece(o, "BarRight", new Vector3(radius * 0.3f, 0.02f, 0), new Vector3(radius * 0.16f, 0.03f, radius), Mark);
         Piece(o, "BarMiddle", new Vector3(0, 0.02f, 0), new Vector3(radius * 0.6f, 0.03f, radius * 0.16f), Mark);
