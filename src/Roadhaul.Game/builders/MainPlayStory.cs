@@ -130,7 +130,7 @@ public sealed class MainPlayStory
         Cues(liftAnim, parkedLift, ("Level9st", level9Lift), ("level2", level2Lift ?? none));
         scene.Create("LevelEnding").Add(new LevelEnding { watch = camAnim, parameter = "LEVEL3END", length = 7.5f });
 
-        ui.Hud.arrow = Arrow(scene);
+        ui.Hud.arrow = ModeSceneKit.GuideArrow(scene, "FinishArrow", "#3fae55");
 
         // ---- finish effects, one per level at its bay ----
         var particles = new SceneObject?[levels.Count];
@@ -177,18 +177,6 @@ public sealed class MainPlayStory
         var level3EndTruck = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 55, bay2 - fwd2 * 25, bay2 });
         var level3End = Path("LEVEL3END", 7f, new[] { bay2 - fwd2 * 10 + right2 * 22 + Vector3.UnitY * 8, bay2 + fwd2 * 4 + right2 * 18 + Vector3.UnitY * 6 }, new[] { bay2 - fwd2 * 40, bay2 });
         return (level2, level2Lift, level3End, level3EndTruck);
-    }
-
-    static SceneObject Arrow(Scene scene)
-    {
-        var arrow = scene.Create("FinishArrow");
-        arrow.Transform.LocalScale = new Vector3(2.1f);
-        var m = LevelPalette.Get("arrow", "#3fae55", 0.9f);
-        Box(arrow, "Shaft", new Vector3(0, 0, -0.5f), new Vector3(0.45f, 0.25f, 1.6f), m, LevelLayers.Default);
-        var head = Box(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.4f, 1.1f, 0.45f), m, LevelLayers.Default, mesh: Mesh.Cone);
-        head.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
-        arrow.SetActive(false);
-        return arrow;
     }
 
     static (Vector3 at, Vector3 forward, Vector3 right) Bay(BuiltLevel level)

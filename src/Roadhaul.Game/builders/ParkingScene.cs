@@ -50,6 +50,13 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
         var map = ModeSceneKit.MiniMap(play, hud.vehicles, 160);
         ModeSceneKit.Feedback(play, camera.Owner, hud.vehicles, coins, map, chances);
+        // Down the road to the bay or the turnaround; from there, in the bay's colour, back along the reverse leg.
+        play.Add(new BayGuide
+        {
+            ahead = ModeSceneKit.GuideArrow(scene, "BayArrow", "#3fae55"),
+            back = ModeSceneKit.GuideArrow(scene, "BackArrow", "#f2a51a"),
+            vehicles = hud.vehicles,
+        });
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
         var fade = ModeSceneKit.Fade(play);
 

@@ -84,9 +84,7 @@ public sealed class CareerHud : Script
         // Only over the play view: cutscenes frame their own story.
         var rig = Slot.Live(CameraSwitch.Instance);
         arrow.SetActive(metres > 12 && (rig?.cam1 == null || rig.cam1.Enabled));
-        arrow.Transform.Position = pos + Vector3.UnitY * 5.6f;
-        // Nose up, its face towards the chase camera: it reads as a sign arrow (up is straight on), not a sliver.
-        if (to.LengthSquared() > 1) arrow.Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -58f * MathUtil.Deg2Rad);
+        BayGuide.Point(arrow, pos, to);
     }
 
     /// <summary>From the truck's middle to its nose, and how far down the road the arrow points.</summary>

@@ -5,8 +5,9 @@ using Roadhaul.Game.Course;
 namespace Roadhaul.Game.Levels;
 
 /// <summary>
-/// The driving view's corner map: the level's roads, its checkpoints and its finish, turned with the vehicle so
-/// that ahead is up. The roads become line strips once, when the level is first seen; each frame only moves the map.
+/// The driving view's corner map: the level's roads, its checkpoints, a parking bay's reverse leg and its finish,
+/// turned with the vehicle so that ahead is up. The roads become line strips once, when the level is first seen; each
+/// frame only moves the map.
 /// </summary>
 public sealed class MiniMap : Script
 {
@@ -17,7 +18,9 @@ public sealed class MiniMap : Script
     /// <summary>The vehicles of the scene; the active one is followed.</summary>
     public List<SceneObject> vehicles = new();
 
-    public static readonly Color FinishColor = Color.Hex("#3fd16a"), CheckpointColor = Color.Hex("#ffd23f");
+    public static readonly Color FinishColor = Color.Hex("#3fd16a"), CheckpointColor = Color.Hex("#ffd23f"), ReverseColor = Color.Hex("#f2a51a");
+    /// <summary>Metres between the dots of a reverse leg.</summary>
+    const float LegDotSpacing = 3f;
 
     LevelCourse? _course;
     SceneObject? _vehicle;
@@ -63,6 +66,10 @@ public sealed class MiniMap : Script
         var checkpoints = course.Owner.Child("Checkpoints");
         if (checkpoints != null)
             foreach (var c in checkpoints.Children) map.Marks.Add(new MapMark(Flat(c.Transform.Position), CheckpointColor, 6));
+        // A bay taken backwards: a dotted line from the turnaround (a bigger dot) back along the reverse leg.
+        if (course.ReverseLeg is { } leg)
+            for (float s = 0; s < leg.Length; s += LegDotSpacing)
+                map.Marks.Add(new MapMark(Flat(leg.At(s).Position), ReverseColor, s == 0 ? 7 : 4));
         map.Marks.Add(new MapMark(Flat(course.FinishPoint), FinishColor, 9));
     }
 

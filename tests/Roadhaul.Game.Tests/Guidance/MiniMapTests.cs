@@ -41,4 +41,18 @@ public class MiniMapTests
         var right = t.Position + t.Right * 20;
         Assert.True(map.ToLocal(new Vector2(right.X, right.Z), 1).X > 15, "the right side is not on the right");
     }
+
+    [Fact]
+    public void A_bay_taken_backwards_shows_its_reverse_leg_as_dots_from_the_turnaround()
+    {
+        var engine = Stage.Real(SceneNames.ParkingMode, 1.5, (Keys.levelIndex, 3));
+        var map = engine.Scenes.FindFirst<MiniMap>()!.map!;
+        var leg = engine.Scenes.FindFirst<LevelCourse>()!.ReverseLeg!;
+        var dots = map.Marks.Where(m => m.Color == MiniMap.ReverseColor).ToList();
+        Assert.True(dots.Count >= leg.Length / 4, $"{dots.Count} dots along a {leg.Length:0} m leg");
+        var turn = leg.Points[0];
+        Assert.Equal(new Vector2(turn.X, turn.Z), dots[0].At);
+        Assert.True(dots[0].Size > dots[1].Size, "the turnaround stands out");
+        Assert.Equal(MiniMap.FinishColor, map.Marks[^1].Color);
+    }
 }

@@ -54,17 +54,25 @@ public class ParkingSceneTests
         var autopilot = truck.Get<Platform.Vehicles.Autopilot>()!;
         var sensor = engine.Scenes.FindFirst<Game.Track.BaySensor>()!;
         Assert.Equal(Roadhaul.Game.Course.BayFacing.Back, sensor.facing);
+        var guide = engine.Scenes.FindFirst<BayGuide>()!;
+        Assert.True(guide.ahead!.ActiveSelf, "the guide arrow points down the road at the start");
         engine.Input.Autopilot = true;
-        bool backedAtCount = false;
+        bool backedAtCount = false, arrowBehind = false;
         for (int i = 0; i < 60 * 60 && !engine.Log.Contains("complete"); i++)
         {
             engine.Frame(Stage.Dt);
             if (sensor.Counted && !backedAtCount) backedAtCount = autopilot.Reversing;
+            // Backing along the leg, the arrow in the bay's colour points behind the truck, the way it backs.
+            if (autopilot.Reversing && guide.back!.ActiveSelf && !guide.ahead.ActiveSelf)
+                arrowBehind |= Vector3.Dot(Flat(guide.back.Transform.Forward), Flat(truck.Transform.Forward)) < -0.3f;
         }
+        Assert.True(arrowBehind, "the guide arrow showed the way back along the leg");
         Assert.Contains("complete", engine.Log.Lines);
         Assert.True(backedAtCount, "the bay counted the truck only after it had backed along the leg");
         // Standing against the bay's axis: its rear to the dock.
         Assert.True(Vector3.Dot(truck.Transform.Forward, sensor.Transform.Forward) < -0.97f);
         Assert.Equal(0, objective.collisions);
     }
+
+    static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0 });
 }
