@@ -339,9 +339,17 @@ sealed unsafe class SceneRenderer : IDisposable
             var key = (r.Mesh, mat);
             if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
             family.LastUsed = _frame;
-            Bucket? b = null;
-            foreach (var x in family.Buckets) if (x.Lights == lights && x.Fog == fog) { b = x; break; }
-            if (b == null) family.Buckets.Add(b = new Bucket { Mesh = r.Mesh, Material = mat, Lights = lights, Fog = fog });
+            Bucket? b = null, idle = null;
+            foreach (var x in family.Buckets)
+            {
+                if (x.Lights == lights && x.Fog == fog) { b = x; break; }
+                if (idle == null && x.Count == 0) idle = x;
+            }
+            // A set of lights the pair has no bucket for takes over one of its buckets idle in this frame: the sets
+            // change as lights and the camera move, and a new bucket for each would allocate every few frames.
+            if (b == null && idle != null) (b = idle).Lights = lights;
+            if (b != null) b.Fog = fog;
+            else family.Buckets.Add(b = new Bucket { Mesh = r.Mesh, Material = mat, Lights = lights, Fog = fog });
             if (b.Count == 0) _used.Add(b);
             b.Add(RenderSpace.Model(world));
         }
