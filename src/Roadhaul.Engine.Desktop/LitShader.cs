@@ -179,12 +179,15 @@ sealed unsafe class LitShader : IDisposable
         public readonly Shader Shader;
         public RlMaterial Material;
         public readonly Variant Key;
+        /// <summary>The frame values compiled in as constants, or null when they come from uniforms.</summary>
+        public readonly SceneConstants? Baked;
         internal readonly Locations Loc;
         internal long SceneFrame = -1;
 
-        internal Program(Variant key)
+        internal Program(Variant key, SceneConstants? baked)
         {
             Key = key;
+            Baked = baked;
             var defines = new System.Text.StringBuilder("#version 330\n");
             defines.Append("#define LIGHTS ").Append(key.Lights).Append('\n');
             if (key.Fog) defines.Append("#define FOG\n");
@@ -193,7 +196,7 @@ sealed unsafe class LitShader : IDisposable
             if (key.Unlit) defines.Append("#define UNLIT\n");
             if (key.Specular) defines.Append("#define SPECULAR\n");
             var vertex = key.Instanced ? VertexInstanced : VertexSingle;
-            Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? Plain(vertex) : VertexWithLights(vertex, key.Lights), key.AllInOne ? FragmentAllInOne : defines + WithLights(key.Lights));
+            Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? Plain(vertex) : VertexWithLights(vertex, key.Lights, baked), key.AllInOne ? FragmentAllInOne : defines + WithLights(key.Lights, baked));
             if (key.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Loc = new Locations(Shader, key.AllInOne ? 0 : key.Lights);
             Material = Raylib.LoadMaterialDefault();
@@ -206,7 +209,10 @@ sealed unsafe class LitShader : IDisposable
     /// <summary>What a draw needs of the fragment stage.</summary>
     public readonly record struct Variant(bool Instanced, int Lights, bool Fog, bool Emission, bool TwoSided, bool Unlit, bool Specular = true, bool AllInOne = false);
 
-    readonly Dictionary<Variant, Program> _programs = new();
+    readonly Dictionary<(Variant, SceneConstants?), Program> _programs = new();
+    SceneConstants _constants;
+    int _steadyFrames, _compiledThisFrame;
+    bool _bakeOff;
     long _frame;
     SceneLighting? _scene;
 
@@ -252,10 +258,29 @@ sealed unsafe class LitShader : IDisposable
     public bool IsReady { get { foreach (var p in _programs.Values) if (!p.IsReady) return false; return true; } }
     public int ProgramCount => _programs.Count;
 
-    public Program Get(Variant v)
+    public Program Get(Variant v) => Get(v, null);
+
+    Program Get(Variant v, SceneConstants? baked)
     {
-        if (!_programs.TryGetValue(v, out var p)) _programs[v] = p = new Program(v);
+        if (!_programs.TryGetValue((v, baked), out var p)) _programs[(v, baked)] = p = new Program(v, baked);
         return p;
+    }
+
+    // The frame's values that stay the same for a whole level (sun, ambient, fog) are compiled into the programs as
+    // constants once they have held for a while: every flat value costs the software renderer's triangle setup a
+    // plane of the triangle (three vec4s written per value per triangle) and the rasteriser a read. Until then, and
+    // for good if they keep changing, they come from uniforms through flat varyings; at most two programs are
+    // compiled in a frame on the way, the rest drawing with the uniform ones meanwhile.
+    const int SteadyFramesToBake = 30, CompilesPerFrame = 2, MaxPrograms = 160;
+
+    Program Choose(Variant v)
+    {
+        if (v.AllInOne || _bakeOff || _steadyFrames < SteadyFramesToBake) return Get(v, null);
+        if (_programs.TryGetValue((v, _constants), out var p)) return p;
+        if (_programs.Count >= MaxPrograms) { _bakeOff = true; return Get(v, null); }
+        if (_compiledThisFrame >= CompilesPerFrame && _programs.ContainsKey((v, null))) return Get(v, null);
+        _compiledThisFrame++;
+        return Get(v, _constants);
     }
 
     /// <summary>The frame's lighting; each program takes it when first used in the frame.</summary>
@@ -263,14 +288,23 @@ sealed unsafe class LitShader : IDisposable
     {
         _scene = l;
         _frame++;
+        _compiledThisFrame = 0;
+        var c = new SceneConstants(l.SunDirection, l.SunColor, l.AmbientSky, l.AmbientGround, l.FogColor, l.FogRange.X, 1f / MathF.Max(l.FogRange.Y - l.FogRange.X, 0.001f));
+        if (c == _constants) _steadyFrames++;
+        else { _constants = c; _steadyFrames = 0; }
     }
 
     /// <summary>A draw's program with the frame's lighting, its lights and its surface values set.</summary>
     public Program Use(Variant v, ReadOnlySpan<int> lights, Vector3 emission, float gloss)
     {
-        var p = Get(v);
+        var p = Choose(v);
         var s = p.Shader;
         var l = _scene!;
+        if (p.SceneFrame != _frame && p.Baked != null)
+        {
+            p.SceneFrame = _frame;
+            Vec3(s, p.Loc.ViewPos, l.ViewPosition);
+        }
         if (p.SceneFrame != _frame)
         {
             p.SceneFrame = _frame;
@@ -341,7 +375,7 @@ sealed unsafe class LitShader : IDisposable
     // most of a frame's fragment work. Each light's position (with 1/range) and colour are flat: a flat value costs
     // the rasteriser nothing per pixel, while an interpolated one (the vector to the light, as before) costs a
     // plane evaluation and a perspective divide per pixel.
-    static string WithLights(int lights)
+    static string WithLights(int lights, SceneConstants? baked)
     {
         var inputs = new System.Text.StringBuilder();
         var sum = new System.Text.StringBuilder();
@@ -351,16 +385,21 @@ sealed unsafe class LitShader : IDisposable
             sum.Append($"light += pointLight(lightPosInvRange{i}, lightColorF{i}, n);\n");
         }
         var surface = new System.Text.StringBuilder();
-        foreach (var (type, name) in SurfaceValues) surface.Append($"flat in {type} v_{name};\n#define {name} v_{name}\n");
+        foreach (var (type, name) in SurfaceValues)
+        {
+            if (baked?.Literal(name) is { } value) surface.Append($"const {type} {name} = {value};\n");
+            else surface.Append($"flat in {type} v_{name};\n#define {name} v_{name}\n");
+        }
         return Fragment.Replace("SURFACE_INPUTS", surface.ToString()).Replace("LIGHT_UNIFORMS", inputs.ToString()).Replace("LIGHT_SUM", sum.ToString());
     }
 
-    static string VertexWithLights(string vertex, int lights)
+    static string VertexWithLights(string vertex, int lights, SceneConstants? baked)
     {
         var decl = new System.Text.StringBuilder();
         var body = new System.Text.StringBuilder();
         foreach (var (type, name) in SurfaceValues)
         {
+            if (baked?.Literal(name) != null) continue;
             decl.Append($"uniform {type} {name};\nflat out {type} v_{name};\n");
             body.Append(name == "fogRange" ? "v_fogRange = vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001));\n" : $"v_{name} = {name};\n");
         }
@@ -402,4 +441,26 @@ sealed class SceneLighting
     public readonly float[] LightRanges = new float[LitShader.MaxPointLights];
     /// <summary>The same lights in engine space, for testing which draws they reach.</summary>
     public readonly Vector3[] LightCentres = new Vector3[LitShader.MaxPointLights];
+}
+
+/// <summary>The frame values a program can take as constants: the same through a level (sun, ambient, fog; the fog as
+/// where it begins and 1 / the distance over which it thickens, as the vertex stage passes it otherwise).</summary>
+readonly record struct SceneConstants(Vector3 SunDir, Vector3 SunColor, Vector3 AmbientSky, Vector3 AmbientGround, Vector3 FogColor, float FogStart, float FogInverse)
+{
+    /// <summary>The GLSL constant for a value of the lit shader, or null if it is not one of these.</summary>
+    public string? Literal(string name) => name switch
+    {
+        "sunDir" => Vec(SunDir),
+        "sunColor" => Vec(SunColor),
+        "ambientSky" => Vec(AmbientSky),
+        "ambientGround" => Vec(AmbientGround),
+        "fogColor" => Vec(FogColor),
+        "fogRange" => $"vec2({F(FogStart)}, {F(FogInverse)})",
+        _ => null,
+    };
+
+    static string Vec(Vector3 v) => $"vec3({F(v.X)}, {F(v.Y)}, {F(v.Z)})";
+
+    // Nine significant digits give back the same float.
+    static string F(float x) => x.ToString("G9", System.Globalization.CultureInfo.InvariantCulture);
 }
