@@ -17,7 +17,8 @@ namespace Roadhaul.Bench;
 /// simple lit shader (sun and ambient). They alternate in blocks of one process run; each round is one block of each.
 /// <c>dotnet run -c Release --project bench/Roadhaul.Bench -- probe draw [--rounds N] [--frames N] [--size WxH]
 /// [--level L] [--shot FILE] [--compare]</c>; with --compare each round also has a block of game frames drawn
-/// with the one all-in-one lit program the game used before its shader variants.
+/// with the one all-in-one lit program the game used before its shader variants; --shot writes FILE (the game frame),
+/// FILE-allinone.png (the same moment through the all-in-one program) and FILE-bare.png (the bare loop's first frame).
 /// </summary>
 static class DrawProbes
 {
@@ -82,7 +83,7 @@ static class DrawProbes
         var oldRatios = new List<double>();
         long allocated = 0, gen0 = 0, inInput = 0, inUpdate = 0, inSound = 0, inDraw = 0;
         long calls = 0, tris = 0, drawn = 0, bareCalls = 0, bareTris = 0;
-        double gameCpu = 0, bareCpu = 0;
+        double gameCpu = 0, bareCpu = 0, gameThread = 0, bareThread = 0;
         for (int r = 0; r < rounds; r++)
         {
             var g = new List<double>();
@@ -90,6 +91,7 @@ static class DrawProbes
             long a0 = GC.GetTotalAllocatedBytes(true);
             int c0 = GC.CollectionCount(0);
             var cpu0 = Cpu();
+            double thread0 = ThreadCpuMs();
             long drawBefore = inDraw;
             for (int i = 0; i < perBlock; i++)
             {
@@ -99,12 +101,15 @@ static class DrawProbes
                 calls += bench.GameDrawCalls; tris += bench.GameTriangles; drawn += bench.GameMeshes;
             }
             gameCpu += (Cpu() - cpu0).TotalMilliseconds;
+            gameThread += ThreadCpuMs() - thread0;
             allocated += GC.GetTotalAllocatedBytes(true) - a0;
             gen0 += GC.CollectionCount(0) - c0;
             bench.Snapshot();
             cpu0 = Cpu();
-            for (int i = 0; i < perBlock; i++) b.Add(bench.BareFrame());
+            thread0 = ThreadCpuMs();
+            for (int i = 0; i < perBlock; i++) b.Add(bench.BareFrame(r == 0 && i == 0 && shot != null ? Path.GetFullPath(Path.ChangeExtension(shot, null) + "-bare.png") : null));
             bareCpu += (Cpu() - cpu0).TotalMilliseconds;
+            bareThread += ThreadCpuMs() - thread0;
             if (compare)
             {
                 var o = new List<double>();
@@ -131,8 +136,8 @@ static class DrawProbes
         Console.WriteLine(string.Format(Inv, "bare loop:  median {0:0.00} ms, p99 {1:0.00} ms over {2} frames; {3:0} draw calls, {4:0} triangles a frame (simple lit shader, instanced)",
             Percentile(bare, 0.5), Percentile(bare, 0.99), bare.Count, (double)bareCalls / frames, (double)bareTris / frames));
         // Process CPU time (every thread, llvmpipe's included) moves less with other jobs on the machine than wall time.
-        Console.WriteLine(string.Format(Inv, "process CPU per frame: game {0:0.0} ms, bare {1:0.0} ms, ratio {2:0.00}",
-            gameCpu / frames, bareCpu / frames, gameCpu / bareCpu));
+        Console.WriteLine(string.Format(Inv, "process CPU per frame: game {0:0.0} ms, bare {1:0.0} ms, ratio {2:0.00}; of it on the drawing thread (engine, draw calls, vertex stage, triangle setup): game {3:0.0} ms, bare {4:0.0} ms",
+            gameCpu / frames, bareCpu / frames, gameCpu / bareCpu, gameThread / frames, bareThread / frames));
         if (compare)
             Console.WriteLine(string.Format(Inv, "game frame with the all-in-one shader: median {0:0.00} ms, p99 {1:0.00} ms; ratio to bare by round: min {2:0.00}, median {3:0.00}, max {4:0.00}",
                 Percentile(old, 0.5), Percentile(old, 0.99), oldRatios.Min(), Percentile(oldRatios, 0.5), oldRatios.Max()));
@@ -186,6 +191,20 @@ static class DrawProbes
             if (n > most) (best, most) = (i, n);
         }
         return best;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec ts);
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    /// <summary>CPU time of the calling thread, ms: the one that submits the draws, where the software renderer also
+    /// runs the vertex stage, the triangle setup and the binning before its threads fill the tiles, so the serial part
+    /// of a frame.</summary>
+    static double ThreadCpuMs()
+    {
+        const int ClockThreadCpuTime = 3;
+        ClockGetTime(ClockThreadCpuTime, out var t);
+        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
     }
 
     static TimeSpan Cpu()

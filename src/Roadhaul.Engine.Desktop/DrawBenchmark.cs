@@ -9,7 +9,8 @@ namespace Roadhaul.Engine.Desktop;
 /// For the drawing benchmark: times one whole game frame in the window (input, engine, sound, 3D view, UI, swap)
 /// against a bare Raylib loop that draws the meshes the game drew in its last frame (the same GPU meshes, the
 /// renderers the game's culling kept), each mesh and colour in one instanced draw with a simple lit shader (sun
-/// and ambient only), no UI. The bare loop is what drawing these meshes costs at the least.
+/// and ambient only), no UI; built meshes (ground, road) without back-face culling, as the game draws them, so that
+/// the same surfaces are filled. The bare loop is what drawing these meshes costs at the least.
 /// </summary>
 public sealed unsafe class DrawBenchmark : IDisposable
 {
@@ -43,6 +44,7 @@ public sealed unsafe class DrawBenchmark : IDisposable
     {
         public RlMesh Mesh;
         public Raylib_cs.Color Color;
+        public bool TwoSided;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
     }
@@ -110,7 +112,7 @@ public sealed unsafe class DrawBenchmark : IDisposable
             foreach (var part in scene.MeshParts(r.Mesh))
             {
                 var key = (part.VaoId, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
-                if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Mesh = part, Color = color };
+                if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Mesh = part, Color = color, TwoSided = r.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon };
                 if (g.Count == 0) _used.Add(g);
                 if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
                 g.Transforms[g.Count++] = model;
@@ -129,21 +131,32 @@ public sealed unsafe class DrawBenchmark : IDisposable
         return _watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>One bare frame: clear, one instanced draw per mesh and colour of the snapshot, the swap. Milliseconds.</summary>
-    public double BareFrame()
+    /// <summary>One bare frame: clear, one instanced draw per mesh and colour of the snapshot, the swap (saved as PNG
+    /// before it when <paramref name="capture"/> is given). Milliseconds.</summary>
+    public double BareFrame(string? capture = null)
     {
         _watch.Restart();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(150, 190, 230, 255));
+        Rlgl.ClearColor(150, 190, 230, 255);
+        GlCalls.Clear(GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit);
         Raylib.BeginMode3D(_camera);
         var sun = Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f));
         Raylib.SetShaderValue(_shader, _sunLoc, &sun, ShaderUniformDataType.Vec3);
         foreach (var g in _used)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = g.Color;
+            if (g.TwoSided) Rlgl.DisableBackfaceCulling();
             fixed (Matrix4x4* m = g.Transforms) Raylib.DrawMeshInstanced(g.Mesh, _material, m, g.Count);
+            if (g.TwoSided) Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();
+        if (capture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, capture);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
         return _watch.Elapsed.TotalMilliseconds;
     }
