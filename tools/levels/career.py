@@ -27,7 +27,7 @@ LEVELS = [
     ("Lakeside Bridge", "Lakeside Sawmill", "dusk", "grass", "asphalt", 10.5,
      [(110, 0, 0), (120, 30, 6), (180, 0, 0), (120, -30, -6), (120, 40, 0), (120, -20, 0)], 6, ["barrier", "cones"], ["pine", "tree", "house"], {"bridge": True}),
     ("Night Freight", "Central Rail Yard", "night", "city", "asphalt", 10,
-     [(120, 0, 0), (110, 90, 0), (160, 0, 0), (110, -90, 0), (140, 0, 0), (120, 30, 0)], 7, ["barrier", "car"], ["building", "lamp", "building", "lamp"], {"setting": "town", "crossing": (0.45, 90, 5, 14, 40)}),
+     [(120, 0, 0), (110, 90, 0), (160, 0, 0), (110, -90, 0), (140, 0, 0), (120, 30, 0)], 7, ["barrier", "car"], ["building", "lamp", "building", "lamp"], {"setting": "town", "crossing": (0.45, 90, 5, 14, 34)}),
     ("Timber Yard", "Pinecrest Timber", "day", "grass", "dirt", 10,
      [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {"traffic": [("van", 0.25, 4.5, 2.6)]}),
     ("Snow Pass", "Frostpeak Station", "fog", "snow", "asphalt", 10,
@@ -111,6 +111,10 @@ def level(i, row):
     obstacles, blocked = [], []
     for k in range(n_obst):
         at = round(60 + (finish_at - 110) * (k + 0.5) / max(1, n_obst), 1)
+        if extra.get("setting") == "town":
+            # Town corners are square: an obstacle waits on the straight after one, not round it.
+            while (turn_at(pts, at) > 15 or (obstacles and at < obstacles[-1]["at"] + 50)) and at < finish_at - 60:
+                at = round(at + 10, 1)
         kind = obst_kinds[k % len(obst_kinds)]
         side = 1 if (k + i) % 2 == 0 else -1
         size = OBSTACLE_SIZE[kind]
@@ -142,10 +146,12 @@ def level(i, row):
     traffic = []
     for kind, frac, speed, lane in extra.get("traffic", []):
         a = max(40.0, frac * L)
-        b = min(a + 240, finish_at - 70)
+        b = min(a + 200, finish_at - 70)
         if crossing and a - 40 < crossing["at"] < b + 40:
             b = crossing["at"] - 45
-        traffic.append({"kind": kind, "from": round(a, 1), "to": round(b, 1), "speed": speed, "offset": lane})
+        # It sets off as a truck at about 11 m/s comes within 120 m, so the truck meets it driving.
+        delay = max(0.0, (a - 120) / 11)
+        traffic.append({"kind": kind, "from": round(a, 1), "to": round(b, 1), "speed": speed, "offset": lane, "delay": round(delay, 1)})
         keep_out.append((a - 10, b + 20))
     if keep_out:
         inside = lambda d, pad=0: any(lo - pad <= d <= hi + pad for lo, hi in keep_out)
@@ -174,6 +180,9 @@ def level(i, row):
                     continue
                 near = {"lamp": 1.5, "field": 5.5}.get(kind)
                 off = side * (half + (near if near is not None else PROP_ROOM.get(kind, 0) + rnd.uniform(6, 16)))
+                if extra.get("setting") == "hills" and near is None:
+                    # Clear of the earth bank that slopes down from a raised road (1.8 m out for each metre up).
+                    off += side * (point_at(pts, a)[0][1] - ROAD_Y) * 1.8
                 prop = {"kind": kind, "at": round(a, 1), "offset": round(off, 1), "yaw": 0 if side > 0 else 180}
                 if kind == "field":
                     prop["size"] = [round(rnd.uniform(24, 40)), 0.3, round(rnd.uniform(22, 30))]
@@ -214,12 +223,17 @@ RAIL_REACH = 220
 PROP_ROOM = {"building": 18, "warehouse": 26, "tank": 15, "crane": 14, "container": 9, "barn": 14, "silo": 10, "hay": 4, "hill": 45}
 
 
+def turn_at(pts, d):
+    """Degrees the road turns over the 40 m round `d`."""
+    (_, h1), (_, h2) = point_at(pts, d - 20), point_at(pts, d + 20)
+    return abs((h2 - h1 + 180) % 360 - 180)
+
+
 def straightest(pts, around, within):
     """The distance near `around` where the road turns least over 40 m."""
     best, best_turn = around, 1e9
     for d in range(int(around - within), int(around + within) + 1, 5):
-        (_, h1), (_, h2) = point_at(pts, d - 20), point_at(pts, d + 20)
-        turn = abs((h2 - h1 + 180) % 360 - 180)
+        turn = turn_at(pts, d)
         if turn < best_turn:
             best, best_turn = float(d), turn
     return best

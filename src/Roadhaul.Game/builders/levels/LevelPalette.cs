@@ -30,7 +30,7 @@ public static class LevelPalette
     {
         (Course.Ground.Grass, Landscape.Farm) => Get("ground-farm", "#7fa548"),
         (Course.Ground.Grass, Landscape.Hills) => Get("ground-hills", "#4e8a3f"),
-        (Course.Ground.Grass, Landscape.Town) => Get("ground-town", "#6f9a58"),
+        (Course.Ground.Grass, Landscape.Town) => Get("ground-town", "#8e9184"),
         (Course.Ground.City, Landscape.Harbour) => Get("ground-harbour", "#8d877c"),
         _ => Ground(kind),
     };
