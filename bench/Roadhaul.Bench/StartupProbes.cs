@@ -5,11 +5,12 @@ using Roadhaul.Engine;
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// "first-frame [runs] [--bin PATH]... [--timed]": the window's start-up, from starting the game's process to the first
+/// "first-frame [runs] [--bin PATH]... [--timed] [--returning]": the window's start-up, from starting the game's process to the first
 /// frame presented in the window (the start scene's first screen, drawn and swapped), split into the phases the game
 /// marks (<see cref="StartupMarks"/>; worker threads mark too, so a span since the previous mark may belong to
 /// another thread: read the times since the start beside them). Run it under xvfb-run (or on a desktop). Each launch gets a fresh data folder
-/// and is started as a player starts it (no options); it is stopped once its marks are written. `--timed` adds
+/// (a player's first start; `--returning`: every launch of a build reuses the folder its warm-up launch made) and is
+/// started as a player starts it (no options); it is stopped once its marks are written. `--timed` adds
 /// `--frames 1` (a run that ends by itself: no frame cap, the window not placed from the settings). PATH defaults to
 /// the README's build, src/Roadhaul/bin/run/Roadhaul (`dotnet run --project src/Roadhaul` makes it); several
 /// `--bin` are launched in turn, one launch of each per round, so that they meet the same load.
@@ -22,11 +23,12 @@ static class StartupProbes
     {
         int runs = 10;
         var bins = new List<string>();
-        bool timed = false;
+        bool timed = false, returning = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--bin") bins.Add(Path.GetFullPath(args[++i]));
             else if (args[i] == "--timed") timed = true;
+            else if (args[i] == "--returning") returning = true;
             else runs = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
         if (bins.Count == 0) bins.Add(Path.Combine(RepoRoot(), "src", "Roadhaul", "bin", "run", "Roadhaul"));
@@ -39,7 +41,7 @@ static class StartupProbes
         Directory.CreateDirectory(root);
         try
         {
-            Console.WriteLine($"first-frame: {runs} launches of each build, alternated{(timed ? ", with --frames 1" : "")}; load average {LoadAverage()}");
+            Console.WriteLine($"first-frame: {runs} launches of each build, alternated{(timed ? ", with --frames 1" : "")}, {(returning ? "a returning player's data folder" : "a fresh data folder each (a first start)")}; load average {LoadAverage()}");
             // Pages each build's files in once, as for a player's second start.
             for (int b = 0; b < bins.Count; b++) Launch(bins[b], Path.Combine(root, $"warm{b}"), timed);
             var phases = bins.Select(_ => new Dictionary<string, List<double>>()).ToArray();
@@ -47,7 +49,7 @@ static class StartupProbes
             for (int r = 0; r < runs; r++)
                 for (int b = 0; b < bins.Count; b++)
                 {
-                    var marks = Launch(bins[b], Path.Combine(root, $"d{b}-{r}"), timed);
+                    var marks = Launch(bins[b], Path.Combine(root, returning ? $"warm{b}" : $"d{b}-{r}"), timed);
                     if (marks == null) return 1;
                     double last = 0;
                     foreach (var (name, at) in marks)
@@ -88,6 +90,7 @@ static class StartupProbes
     static List<(string name, double at)>? Launch(string bin, string dataDir, bool timed)
     {
         var marksFile = dataDir + ".marks";
+        File.Delete(marksFile);
         var psi = new ProcessStartInfo(bin) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir);
         if (timed) { psi.ArgumentList.Add("--frames"); psi.ArgumentList.Add("1"); }

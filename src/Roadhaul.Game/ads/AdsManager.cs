@@ -89,17 +89,13 @@ public sealed partial class AdsManager : Script,
 
     void WriteFirstRunKeys()
     {
-        Prefs.SetInt(Keys.isConsentdFormOpened, 0);
-        Prefs.SetInt(Keys.showAds, 1);
-        Prefs.SetInt(Keys.once, 1);
-        Prefs.SetInt(Keys.isConsent, 0);
-        Prefs.SetInt(Keys.canHitApi, 1);
-        Prefs.SetInt(Keys.mainMenu, 1);
-        Prefs.SetInt(Keys.gamePlay, 1);
-        Prefs.SetInt(Keys.pause, 1);
-        Prefs.SetInt(Keys.skipFirstMainMenu, skipFirstMainMenu ? 1 : 0);
-        Prefs.SetInt(Keys.skipFirstGamePlay, skipFirstGamePlay ? 1 : 0);
-        Prefs.SetInt(Keys.skipFirstPause, skipFirstPause ? 1 : 0);
+        // One durable write for all of them (eleven flushed writes held up a first start's first frame by ~50 ms),
+        // and a start killed meanwhile leaves none of them, so the next start writes them again.
+        Prefs.SetInts(
+            (Keys.isConsentdFormOpened, 0), (Keys.showAds, 1), (Keys.once, 1), (Keys.isConsent, 0), (Keys.canHitApi, 1),
+            (Keys.mainMenu, 1), (Keys.gamePlay, 1), (Keys.pause, 1),
+            (Keys.skipFirstMainMenu, skipFirstMainMenu ? 1 : 0), (Keys.skipFirstGamePlay, skipFirstGamePlay ? 1 : 0),
+            (Keys.skipFirstPause, skipFirstPause ? 1 : 0));
         Log.Line("SkipMain is  > " + Prefs.GetInt(Keys.skipFirstMainMenu));
         Log.Line("SkipGamePlay is  > " + Prefs.GetInt(Keys.skipFirstGamePlay));
         Log.Line("SkipPause is  > " + Prefs.GetInt(Keys.skipFirstPause));
