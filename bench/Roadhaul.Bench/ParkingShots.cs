@@ -73,7 +73,9 @@ static class ParkingShots
             if (since < 0 || game - since < taken * every) continue;
             var path = Path.GetFullPath(Path.Combine(outDir, string.Create(Inv, $"parking{level + 1:00}-{view.ToString().ToLowerInvariant()}-{taken:00}.png")));
             window.SaveScreenshot(path);
-            Console.WriteLine(string.Create(Inv, $"{path}  game {game:0.0} s{(pilot?.Reversing == true ? ", backing" : "")}"));
+            // The window's "Screenshot saved" notice lasts a few seconds of real time: let it go before the next shot.
+            Thread.Sleep(TimeSpan.FromSeconds(OnScreenNotice.Seconds + 0.1));
+            Console.WriteLine(string.Create(Inv, $"{path}  game {game:0.0} s{(pilot?.Reversing == true ? ", backing" : "")} at {pilot?.Transform.Position}"));
             taken++;
         }
         return taken > 0 ? 0 : 1;

@@ -25,7 +25,7 @@ public sealed class TrailerReverse
     Vector3 _forwardStart;
 
     /// <summary>Backing speed, m/s, and the slowest it creeps in over the last metres.</summary>
-    public float BackSpeed = 1.6f, CreepSpeed = 0.45f;
+    public float BackSpeed = 2.1f, CreepSpeed = 0.45f;
     /// <summary>The largest hitch angle asked for, and the one at which the driver gives up and pulls forward (degrees).</summary>
     public float MaxHitchDeg = 32f, JackKnifeDeg = 52f;
     /// <summary>How far to pull forward to straighten (metres), and how straight counts as straight again (degrees).</summary>
