@@ -103,13 +103,14 @@ public sealed unsafe class DrawBenchmark : IDisposable
         _camera = new Camera3D(RenderSpace.Point(t.Position), RenderSpace.Point(t.Position + t.Forward), RenderSpace.Direction(t.Up), cam.FieldOfView, CameraProjection.Perspective);
         var scene = _window.Scene;
         var drawn = scene.LastDrawn;
+        var meshes = scene.LastDrawnMeshes;
         for (int i = 0; i < drawn.Count; i++)
         {
             var r = drawn[i];
             var color = RenderSpace.Rl((r.SharedMaterial ?? new Material("default", Color.White)).Color);
             var model = RenderSpace.Model(r.Transform.WorldMatrix);
             BareMeshes++;
-            foreach (var part in scene.MeshParts(r.Mesh))
+            foreach (var part in scene.MeshParts(meshes[i]))
             {
                 var key = (part.VaoId, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
                 if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Mesh = part, Color = color, TwoSided = r.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon };

@@ -49,6 +49,14 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new();
     readonly List<MeshRenderer> _shadowCasters = new();
     readonly List<MeshRenderer> _drawn = new();
+    readonly List<Mesh> _drawnMeshes = new();
+    // Round shapes small on screen are drawn with a quarter of the triangles: a sphere or capsule of 12 segments
+    // strays from the 24-segment outline by 3.4% of its radius, under half a pixel below this radius on screen.
+    // Spheres (coins, tree crowns, heads) and capsules (characters) were nearly half of a frame's triangles, and
+    // each triangle costs the software renderer's drawing thread its setup whatever its size.
+    const float CoarseBelowPixels = 12f;
+    static readonly Mesh CoarseSphere = Primitives.Sphere(12), CoarseCapsule = Primitives.Capsule(12);
+    float _pixelsPerUnit;
     readonly Material _default = new("default", Color.White);
     readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
     readonly float[] _nearestDist = new float[LitShader.MaxPointLights];
@@ -136,6 +144,8 @@ sealed unsafe class SceneRenderer : IDisposable
     public long Triangles { get; private set; }
     /// <summary>The renderers drawn in the last frame (those the camera saw).</summary>
     public IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
+    /// <summary>The mesh each of <see cref="LastDrawn"/> was drawn with (a coarser one when small on screen).</summary>
+    public IReadOnlyList<Mesh> LastDrawnMeshes => _drawnMeshes;
     /// <summary>For the bare benchmark loop: the uploaded parts of a mesh.</summary>
     public Raylib_cs.Mesh[] MeshParts(Mesh mesh) => _meshes.Get(mesh);
 
@@ -164,6 +174,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), far);
         SetLighting(cam, horizon, camFar);
         _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), camFar);
+        _pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
         Gather();
 
         Raylib.BeginMode3D(camera);
@@ -321,6 +332,7 @@ sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         _shadowCasters.Clear();
         _drawn.Clear();
+        _drawnMeshes.Clear();
         // A scene change leaves old pairs behind: now and then drop those unused for a while.
         if (_frame % 600 == 599) DropStaleBuckets();
         for (int i = 0; i < _view.Renderers.Count; i++)
@@ -332,11 +344,15 @@ sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = Bounds(r.Mesh, world);
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
+            var mesh = r.Mesh;
+            if ((mesh == Mesh.Sphere || mesh == Mesh.Capsule) && radius * _pixelsPerUnit < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, _eye)))
+                mesh = mesh == Mesh.Sphere ? CoarseSphere : CoarseCapsule;
             _drawn.Add(r);
+            _drawnMeshes.Add(mesh);
             if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
             // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
             int lights = Reach(centre, radius, out bool fog);
-            var key = (r.Mesh, mat);
+            var key = (mesh, mat);
             if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
             family.LastUsed = _frame;
             Bucket? b = null, idle = null;
@@ -349,7 +365,7 @@ sealed unsafe class SceneRenderer : IDisposable
             // change as lights and the camera move, and a new bucket for each would allocate every few frames.
             if (b == null && idle != null) (b = idle).Lights = lights;
             if (b != null) b.Fog = fog;
-            else family.Buckets.Add(b = new Bucket { Mesh = r.Mesh, Material = mat, Lights = lights, Fog = fog });
+            else family.Buckets.Add(b = new Bucket { Mesh = mesh, Material = mat, Lights = lights, Fog = fog });
             if (b.Count == 0) _used.Add(b);
             b.Add(RenderSpace.Model(world));
         }

@@ -9,7 +9,7 @@ namespace Roadhaul.Engine;
 /// </summary>
 public static class Primitives
 {
-    const int Segments = 24, Rings = 12;
+    const int Segments = 24;
 
     /// <summary>A 1×1×1 cube centred on the origin.</summary>
     public static Mesh Box()
@@ -47,23 +47,24 @@ public static class Primitives
         return b.Build(MeshKind.Plane);
     }
 
-    /// <summary>A sphere of diameter 1.</summary>
-    public static Mesh Sphere()
+    /// <summary>A sphere of diameter 1; <paramref name="segments"/> around, half as many rings from pole to pole.</summary>
+    public static Mesh Sphere(int segments = Segments)
     {
         var b = new Builder();
-        Lathe(b, Rings * 2, t =>
+        Lathe(b, segments, t =>
         {
             float a = MathF.PI * t;
             return (0.5f * MathF.Sin(a), -0.5f * MathF.Cos(a), new Vector2(MathF.Sin(a), -MathF.Cos(a)));
-        });
+        }, segments);
         return b.Build(MeshKind.Sphere);
     }
 
-    /// <summary>A capsule of diameter 1 and total height 2 along Y (as the capsule collider's defaults).</summary>
-    public static Mesh Capsule()
+    /// <summary>A capsule of diameter 1 and total height 2 along Y (as the capsule collider's defaults);
+    /// <paramref name="segments"/> around, a quarter as many rings in each end.</summary>
+    public static Mesh Capsule(int segments = Segments)
     {
         var b = new Builder();
-        int half = Rings;
+        int half = segments / 2;
         // Bottom hemisphere, then the straight part, then the top hemisphere, as one profile.
         var profile = new List<(float r, float y, Vector2 n)>();
         for (int i = 0; i <= half; i++)
@@ -76,7 +77,7 @@ public static class Primitives
             float a = MathF.PI / 2 + MathF.PI / 2 * i / half;
             profile.Add((0.5f * MathF.Sin(a), 0.5f - 0.5f * MathF.Cos(a), new Vector2(MathF.Sin(a), -MathF.Cos(a))));
         }
-        Lathe(b, profile.Count - 1, t => profile[(int)MathF.Round(t * (profile.Count - 1))]);
+        Lathe(b, profile.Count - 1, t => profile[(int)MathF.Round(t * (profile.Count - 1))], segments);
         return b.Build(MeshKind.Capsule);
     }
 
@@ -187,22 +188,22 @@ public static class Primitives
     }
 
     // A surface of revolution about Y: profile(t) gives radius, height and the (radial, up) normal, t from 0 (bottom) to 1.
-    static void Lathe(Builder b, int steps, Func<float, (float r, float y, Vector2 n)> profile)
+    static void Lathe(Builder b, int steps, Func<float, (float r, float y, Vector2 n)> profile, int segments = Segments)
     {
         int start = b.Count;
         for (int s = 0; s <= steps; s++)
         {
             var (r, y, n) = profile((float)s / steps);
-            for (int k = 0; k <= Segments; k++)
+            for (int k = 0; k <= segments; k++)
             {
-                float a = 2 * MathF.PI * k / Segments;
+                float a = 2 * MathF.PI * k / segments;
                 var radial = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-                b.Add(radial * r + new Vector3(0, y, 0), Vector3.Normalize(radial * n.X + new Vector3(0, n.Y, 0)), new((float)k / Segments, (float)s / steps));
+                b.Add(radial * r + new Vector3(0, y, 0), Vector3.Normalize(radial * n.X + new Vector3(0, n.Y, 0)), new((float)k / segments, (float)s / steps));
             }
         }
-        int row = Segments + 1;
+        int row = segments + 1;
         for (int s = 0; s < steps; s++)
-            for (int k = 0; k < Segments; k++)
+            for (int k = 0; k < segments; k++)
             {
                 int i0 = start + s * row + k, i1 = i0 + 1, i2 = i0 + row + 1, i3 = i0 + row;
                 // Angle grows from +Z towards +X; up the profile is "up".
