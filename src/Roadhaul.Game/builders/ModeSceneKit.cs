@@ -211,7 +211,7 @@ internal static class ModeSceneKit
     /// </summary>
     public static string BriefingLine(ModeInfo mode, LevelLayout? level)
     {
-        var parts = new List<string> { Objective(mode, level?.Finish) };
+        var parts = new List<string> { Objective(mode, level) };
         if (mode.TimedLevels) parts.Add($"{(int)MathF.Ceiling(level?.TimeLimit ?? 60f)} s");
         if (mode.FallLimit > 0) parts.Add($"{mode.FallLimit} falls");
         if (mode.HitLimit > 0) parts.Add($"{mode.HitLimit} hits");
@@ -241,8 +241,9 @@ internal static class ModeSceneKit
     }
 
     /// <summary>The objective's words: a parking bay that asks for a way round, or a way in backwards, says so.</summary>
-    static string Objective(ModeInfo mode, FinishLayout? bay) => bay switch
+    static string Objective(ModeInfo mode, LevelLayout? level) => level?.Finish switch
     {
+        { Facing: BayFacing.Back } when level.Trailer => "Back the trailer into the dock",
         { Facing: BayFacing.Back } => "Back into the bay",
         { Reverse.Count: > 0 } => "Reverse into the space",
         { Facing: BayFacing.Nose } => "Park nose first in the bay",

@@ -58,5 +58,8 @@ public class BayLayoutTests
     {
         var level = Parse(File(extra)).Levels[0];
         Assert.Equal(line, ModeSceneKit.BriefingLine(Modes.All[Modes.Parking], level));
+        if (level.Finish.Facing != BayFacing.Back) return;
+        level.Trailer = true;
+        Assert.Equal(line.Replace("Back into the bay", "Back the trailer into the dock"), ModeSceneKit.BriefingLine(Modes.All[Modes.Parking], level));
     }
 }

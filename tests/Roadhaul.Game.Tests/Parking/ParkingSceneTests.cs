@@ -45,20 +45,23 @@ public class ParkingSceneTests
         Assert.Equal((1, 206), (engine.Prefs.GetInt(Keys.levelIndex), engine.Prefs.GetInt(Keys.highscore)));
     }
 
-    [Fact]
-    public void A_back_in_bay_is_won_by_driving_past_it_and_backing_in()
+    [Theory]
+    [InlineData(3, -1)]   // a square bay backed into
+    [InlineData(5, 1)]    // a parallel space between parked cars, left nose first
+    [InlineData(7, -1)]   // a dock: the trailer backed in
+    public void A_bay_taken_backwards_is_won_by_driving_past_it_and_backing_in(int level, int way)
     {
-        var engine = Enter(level: 3);
+        var engine = Enter(level);
         var objective = ParkingCoinsCollect.instance!;
         var truck = objective.Owner;
         var autopilot = truck.Get<Platform.Vehicles.Autopilot>()!;
         var sensor = engine.Scenes.FindFirst<Game.Track.BaySensor>()!;
-        Assert.Equal(Roadhaul.Game.Course.BayFacing.Back, sensor.facing);
+        Assert.Equal(way < 0 ? Roadhaul.Game.Course.BayFacing.Back : Roadhaul.Game.Course.BayFacing.Nose, sensor.facing);
         var guide = engine.Scenes.FindFirst<BayGuide>()!;
         Assert.True(guide.ahead!.ActiveSelf, "the guide arrow points down the road at the start");
         engine.Input.Autopilot = true;
         bool backedAtCount = false, arrowBehind = false;
-        for (int i = 0; i < 60 * 60 && !engine.Log.Contains("complete"); i++)
+        for (int i = 0; i < 60 * 90 && !engine.Log.Contains("complete"); i++)
         {
             engine.Frame(Stage.Dt);
             if (sensor.Counted && !backedAtCount) backedAtCount = autopilot.Reversing;
@@ -69,8 +72,8 @@ public class ParkingSceneTests
         Assert.True(arrowBehind, "the guide arrow showed the way back along the leg");
         Assert.Contains("complete", engine.Log.Lines);
         Assert.True(backedAtCount, "the bay counted the truck only after it had backed along the leg");
-        // Standing against the bay's axis: its rear to the dock.
-        Assert.True(Vector3.Dot(truck.Transform.Forward, sensor.Transform.Forward) < -0.97f);
+        // Standing along the bay's axis the way it asks: backed in, its rear to the dock; parallel, nose first.
+        Assert.True(way * Vector3.Dot(truck.Transform.Forward, sensor.Transform.Forward) > 0.97f);
         Assert.Equal(0, objective.collisions);
     }
 
