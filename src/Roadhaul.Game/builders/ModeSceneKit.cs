@@ -224,20 +224,11 @@ internal static class ModeSceneKit
         var arrow = scene.Create(name);
         arrow.Transform.LocalScale = new Vector3(2.1f);
         var m = LevelPalette.Get("arrow-" + color, color, 0.9f);
-        Part(arrow, "Shaft", new Vector3(0, 0, -0.5f), new Vector3(0.45f, 0.25f, 1.6f), m, Mesh.Box);
-        var head = Part(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.4f, 1.1f, 0.45f), m, Mesh.Cone);
+        PropBuilder.Part(arrow, "Shaft", new Vector3(0, 0, -0.5f), new Vector3(0.45f, 0.25f, 1.6f), m);
+        var head = PropBuilder.Part(arrow, "Head", new Vector3(0, 0, 0.75f), new Vector3(1.4f, 1.1f, 0.45f), m, Mesh.Cone);
         head.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
         arrow.SetActive(false);
         return arrow;
-
-        static SceneObject Part(SceneObject parent, string part, Vector3 at, Vector3 size, Material m, Mesh mesh)
-        {
-            var o = parent.CreateChild(part);
-            o.Transform.LocalPosition = at;
-            o.Transform.LocalScale = size;
-            o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = m });
-            return o;
-        }
     }
 
     /// <summary>The objective's words: a parking bay that asks for a way round, or a way in backwards, says so.</summary>

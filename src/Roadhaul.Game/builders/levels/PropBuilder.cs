@@ -304,7 +304,8 @@ internal static class PropBuilder
     static Material Tint(string? color, string[] choices, int seed) =>
         LevelPalette.Get("tint", color ?? choices[seed % choices.Length]);
 
-    static SceneObject Part(SceneObject parent, string name, Vector3 at, Vector3 scale, Material m, Mesh? mesh = null, bool solid = false)
+    /// <summary>A part of a built thing: a child box (or other mesh) on its parent's layer, solid if asked.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, Vector3 at, Vector3 scale, Material m, Mesh? mesh = null, bool solid = false)
     {
         var o = parent.CreateChild(name);
         o.Layer = parent.Layer;

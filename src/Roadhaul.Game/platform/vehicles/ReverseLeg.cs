@@ -72,7 +72,6 @@ public sealed class ReverseLeg
         _s = _leg.Project(rear, _s, 20f);
         var at = _leg.At(_s);
         Off = MathF.Abs(Vector3.Dot(rear - Flat(at.Position), Vector3.Normalize(Flat(at.Right))));
-        float back = -forwardSpeed;
 
         if (_pullTo >= 0) return PullForward(t, forwardSpeed, steerLockDeg);
 
@@ -80,7 +79,7 @@ public sealed class ReverseLeg
             return new Hands(0, 0, 1, MathF.Abs(forwardSpeed) < 0.3f);
 
         // Pure pursuit, backwards: the arc from the rear axle to a point a little further back along the leg.
-        float look = Math.Clamp(3.2f + MathF.Abs(back) * 0.8f, 3.2f, 6f);
+        float look = Math.Clamp(3.2f + MathF.Abs(forwardSpeed) * 0.8f, 3.2f, 6f);
         var goal = Along(_s + look);
         var d = goal - rear;
         float x = Vector3.Dot(d, right), z = Vector3.Dot(d, fwd);
@@ -97,11 +96,8 @@ public sealed class ReverseLeg
             return new Hands(0, steer, 1, false);
         }
 
-        float wanted = MathF.Min(BackSpeed * speedScale, 0.35f + Remaining * 0.45f);
-        float err = wanted - back;
-        return err >= 0
-            ? new Hands(-Math.Clamp(err * 0.6f + 0.3f, 0, 1), steer, 0, false)
-            : new Hands(0, steer, Math.Clamp(-err * 0.5f, 0, 1), false);
+        var (throttle, brake) = TrailerReverse.Pedals(-MathF.Min(BackSpeed * speedScale, 0.35f + Remaining * 0.45f), forwardSpeed);
+        return new Hands(throttle, steer, brake, false);
     }
 
     /// <summary>Backing the trailer: its controller steers by the hitch angle; the pedals hold the speed it asks.</summary>
@@ -131,8 +127,8 @@ public sealed class ReverseLeg
             if (MathF.Abs(forwardSpeed) < 0.3f) _pullTo = -1;
             return new Hands(0, steer, 1, false);
         }
-        float err = 1.6f - forwardSpeed;
-        return err >= 0 ? new Hands(Math.Clamp(err * 0.6f + 0.3f, 0, 1), steer, 0, false) : new Hands(0, steer, Math.Clamp(-err * 0.5f, 0, 1), false);
+        var (throttle, brake) = TrailerReverse.Pedals(1.6f, forwardSpeed);
+        return new Hands(throttle, steer, brake, false);
     }
 
     /// <summary>The leg's point <paramref name="s"/> metres along, carried on straight past either end.</summary>
