@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Builders.Ui;
 using Roadhaul.Game.Course;
 using Roadhaul.Game.Levels;
 using Roadhaul.Game.Objectives;
@@ -19,8 +20,24 @@ internal static class FlyingPads
     static readonly Material Mark = LevelPalette.Get("pad-mark", "#f2efe4", 0.35f);
     static readonly Material Rim = LevelPalette.Get("pad-rim", "#f2a51a", 0.6f);
 
+    /// <summary>
+    /// The play view's landing hint: a card over the flight stick, hidden until a drone nears a pad (not a direct child
+    /// of the canvas, so showing it writes no panel line to the trace).
+    /// </summary>
+    public static (SceneObject card, Text text) Hint(SceneObject play)
+    {
+        var holder = play.CreateChild("LandingHint");
+        holder.Add<RectTransform>().Stretch();
+        var card = UiKit.Panel(holder, "Card", RectTransform.Bottom, new Vector2(0, -96), new Vector2(460, 56), Theme.Panel.WithAlpha(0.9f), 18);
+        card.Get<Image>()!.RaycastTarget = false;
+        card.Get<Image>()!.Outline = LandingPad.Lit.WithAlpha(0.8f);
+        var text = UiKit.Label(card, "Text", LandingPad.SetDown, RectTransform.Middle, Vector2.Zero, new Vector2(440, 48), 26, TextAlign.Center, Theme.Text, bold: true);
+        card.SetActive(false);
+        return (card, text);
+    }
+
     /// <summary>The landing pad at the finish; returns its sensor.</summary>
-    public static LandingPad Landing(BuiltLevel level, PadLayout pad, VolumeLayout finish, Mesh ring)
+    public static LandingPad Landing(BuiltLevel level, PadLayout pad, VolumeLayout finish, Mesh ring, (SceneObject card, Text text) hint)
     {
         level.Bay.SetActive(false);
         var volume = level.Finish;
@@ -40,6 +57,8 @@ internal static class FlyingPads
             maxTilt = pad.Tilt,
             hold = pad.Hold,
             flyer = static () => Slot.Live(CoinsFly.instance)?.Owner,
+            hint = hint.card,
+            hintText = hint.text,
         });
         sensor.rim.AddRange(rims);
         // Lamps at the corners, lit green: readable from the air at dusk and at night.

@@ -47,6 +47,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         ModeSceneKit.FlightStick(play);
         ModeSceneKit.MiniMap(play, hud.vehicles, 400, right: true);
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen), Mode.Texts.PauseNote);
+        var landingHint = FlyingPads.Hint(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton);
@@ -62,7 +63,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
             controller.SpawnPos.Add(level.Spawn.Transform);
             if (file.Levels[i].Rings is { } rings) Course(level, rings, lap, best);
             FlyingPads.Launch(level, SpawnLift, Ring);
-            if (file.Levels[i].Pad is { } pad) FlyingPads.Landing(level, pad, file.Levels[i].Finish, Ring);
+            if (file.Levels[i].Pad is { } pad) FlyingPads.Landing(level, pad, file.Levels[i].Finish, Ring, landingHint);
             SolidPillars(level);
             yield return (i + 2f) / (n + 2f);
         }

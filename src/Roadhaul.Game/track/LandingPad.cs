@@ -38,6 +38,13 @@ public sealed class LandingPad : Script
     /// <summary>The vehicle being flown: set by the scene (the active objective's vehicle).</summary>
     public Func<SceneObject?> flyer = () => null;
 
+    /// <summary>A card of the play view shown near the pad with what to do: set down, then hold still.</summary>
+    public SceneObject? hint;
+    public Text? hintText;
+    /// <summary>How far from the pad's rim (seen from above) the hint comes up, in metres.</summary>
+    public float hintRange = 15f;
+    public const string SetDown = "SET DOWN ON THE PAD", HoldStill = "HOLD STILL...";
+
     Color _paint;
     bool _painted;
     float _held;
@@ -61,6 +68,21 @@ public sealed class LandingPad : Script
             Counted = true;
             if (finish != null) finish.Enabled = true;
         }
+        Hint(Counted || f == null || !f.ActiveInHierarchy ? null : on ? HoldStill : Near(f) ? SetDown : null);
+    }
+
+    bool Near(SceneObject flyer)
+    {
+        var d = flyer.Transform.Position - Transform.Position;
+        return d.X * d.X + d.Z * d.Z < (radius + hintRange) * (radius + hintRange);
+    }
+
+    void Hint(string? line)
+    {
+        if (hint == null) return;
+        bool show = line != null;
+        if (hint.ActiveSelf != show) hint.SetActive(show);
+        if (show && hintText != null && !ReferenceEquals(hintText.Value, line)) hintText.Value = line!;
     }
 
     void SetOnPad(bool on)

@@ -104,12 +104,17 @@ public class FlyingSceneTests
         // Hover four metres over the middle, hold descend, let go on the deck.
         drone.Transform.Position = pad.Transform.Position + new System.Numerics.Vector3(0.5f, 4, 0.5f);
         body.Velocity = System.Numerics.Vector3.Zero;
+        engine.RunFor(0.1, Stage.Dt);
+        // Near the pad the play view says what to do: set down, then hold still; nothing once landed.
+        Assert.Equal((true, LandingPad.SetDown), (pad.hint!.ActiveInHierarchy, pad.hintText!.Value));
         engine.Input.SetKey(Key.LeftShift, true);
-        engine.RunFor(2, Stage.Dt);
+        engine.RunFor(1.5, Stage.Dt);
+        Assert.Equal((true, LandingPad.HoldStill), (pad.hint.ActiveInHierarchy, pad.hintText.Value));
         engine.Input.SetKey(Key.LeftShift, false);
         engine.RunFor(2, Stage.Dt);
         Assert.True(pad.Counted);
         Assert.Contains("complete", engine.Log.Lines);
+        Assert.False(pad.hint.ActiveSelf);
     }
 
     [Fact]
