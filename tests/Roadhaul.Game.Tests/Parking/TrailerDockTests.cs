@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Builders;
+using Roadhaul.Game.Core;
 using Roadhaul.Game.Course;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Levels;
@@ -147,6 +148,34 @@ public class TrailerDockTests
         var pin = yard.Trailer.Transform.TransformPoint(yard.Trailer.Get<BallJoint>()!.Anchor);
         Assert.True(Vector3.Distance(pin, yard.Truck.Child("FifthWheel")!.Transform.Position) < 0.3f);
         Assert.True(yard.Trailer.Get<Body>()!.Velocity.Length() < 0.2f);
+    }
+
+    [Fact]
+    public void In_the_real_scene_the_autopilot_backs_the_trailer_into_the_first_dock()
+    {
+        var file = LevelLoader.ForMode("parking");
+        int dock = file.Levels.FindIndex(l => l.Trailer);
+        Assert.True(dock >= 0, "the parking file has a dock job");
+        var engine = Stage.Real(SceneNames.ParkingMode, 0.5, (Keys.levelIndex, dock), (Keys.Player, 1));
+        var truck = GamePlay.Instance!.CurrentPlayer!;
+        var trailer = truck.Child(TruckFactory.TrailerName)!;
+        Assert.True(trailer.ActiveInHierarchy, "the truck stands hitched to its trailer");
+        Assert.InRange(MathF.Abs(Heading(truck) - Heading(trailer)), 0f, 1f);   // straight behind it
+        var sensor = engine.Scenes.FindFirst<BaySensor>()!;
+        engine.Input.Autopilot = true;
+        float worst = 0;
+        var geometry = HitchGeometry.Of(truck)!.Value;
+        for (int i = 0; i < 60 * (int)file.Levels[dock].TimeLimit!.Value && !engine.Log.Contains("complete"); i++)
+        {
+            engine.Frame(Stage.Dt);
+            worst = MathF.Max(worst, MathF.Abs(geometry.Pose(truck).HitchAngle));
+        }
+        Assert.Contains("complete", engine.Log.Lines);
+        Assert.True(sensor.Counted);
+        Assert.Equal(0, ParkingCoinsCollect.instance!.collisions);
+        Assert.True(worst < 50 * MathF.PI / 180, $"the hitch folded to {worst * 180 / MathF.PI:0}°");
+        // The bay counted the whole rig: the trailer stands inside the lines with the truck.
+        Assert.True(sensor.Inside(truck));
     }
 
     [Fact]
