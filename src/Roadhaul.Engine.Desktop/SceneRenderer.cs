@@ -50,12 +50,14 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _shadowCasters = new();
     readonly List<MeshRenderer> _drawn = new();
     readonly List<Mesh> _drawnMeshes = new();
-    // Round shapes small on screen are drawn with a quarter of the triangles: a sphere or capsule of 12 segments
-    // strays from the 24-segment outline by 3.4% of its radius, under half a pixel below this radius on screen.
-    // Spheres (coins, tree crowns, heads) and capsules (characters) were nearly half of a frame's triangles, and
-    // each triangle costs the software renderer's drawing thread its setup whatever its size.
+    // Round shapes small on screen are drawn with 12 segments instead of 24 (a sphere or capsule with a quarter of
+    // the triangles, a cylinder or cone with half): the outline strays by 3.4% of the radius, under half a pixel
+    // below this bounding radius on screen. Spheres (coins, tree crowns, heads), capsules and cylinders (posts) were
+    // over half of a frame's triangles, and each triangle costs the software renderer's drawing thread its setup
+    // whatever its size.
     const float CoarseBelowPixels = 12f;
-    static readonly Mesh CoarseSphere = Primitives.Sphere(12), CoarseCapsule = Primitives.Capsule(12);
+    static readonly Mesh CoarseSphere = Primitives.Sphere(12), CoarseCapsule = Primitives.Capsule(12),
+        CoarseCylinder = Primitives.Cylinder(12), CoarseCone = Primitives.Cone(12);
     float _pixelsPerUnit;
     readonly Material _default = new("default", Color.White);
     readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
@@ -91,6 +93,9 @@ sealed unsafe class SceneRenderer : IDisposable
             return (x - z * _tanH) / _secH <= radius && (y - z * _tanV) / _secV <= radius;
         }
     }
+
+    static Mesh Coarse(Mesh mesh) =>
+        mesh == Mesh.Sphere ? CoarseSphere : mesh == Mesh.Capsule ? CoarseCapsule : mesh == Mesh.Cylinder ? CoarseCylinder : mesh == Mesh.Cone ? CoarseCone : mesh;
 
     /// <summary>A sphere round the mesh in engine space.</summary>
     static (Vector3 centre, float radius) Bounds(Mesh mesh, in Matrix4x4 world)
@@ -345,8 +350,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = Bounds(r.Mesh, world);
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
             var mesh = r.Mesh;
-            if ((mesh == Mesh.Sphere || mesh == Mesh.Capsule) && radius * _pixelsPerUnit < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, _eye)))
-                mesh = mesh == Mesh.Sphere ? CoarseSphere : CoarseCapsule;
+            if (radius * _pixelsPerUnit < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, _eye))) mesh = Coarse(mesh);
             _drawn.Add(r);
             _drawnMeshes.Add(mesh);
             if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }

@@ -81,24 +81,24 @@ public static class Primitives
         return b.Build(MeshKind.Capsule);
     }
 
-    /// <summary>A cylinder of diameter 1 and height 1 along Y, capped.</summary>
-    public static Mesh Cylinder()
+    /// <summary>A cylinder of diameter 1 and height 1 along Y, capped; <paramref name="segments"/> around.</summary>
+    public static Mesh Cylinder(int segments = Segments)
     {
         var b = new Builder();
-        Lathe(b, 1, t => (0.5f, t - 0.5f, new Vector2(1, 0)));
-        Cap(b, 0.5f, 0.5f, up: true);
-        Cap(b, -0.5f, 0.5f, up: false);
+        Lathe(b, 1, t => (0.5f, t - 0.5f, new Vector2(1, 0)), segments);
+        Cap(b, 0.5f, 0.5f, up: true, segments);
+        Cap(b, -0.5f, 0.5f, up: false, segments);
         return b.Build(MeshKind.Cylinder);
     }
 
-    /// <summary>A cone with a base of diameter 1 at y = −0.5 and its tip at y = +0.5.</summary>
-    public static Mesh Cone()
+    /// <summary>A cone with a base of diameter 1 at y = −0.5 and its tip at y = +0.5; <paramref name="segments"/> around.</summary>
+    public static Mesh Cone(int segments = Segments)
     {
         var b = new Builder();
         // Side normal tilts up by the slope: radius 0.5 over height 1.
         var n = Vector2.Normalize(new Vector2(1, 0.5f));
-        Lathe(b, 1, t => (0.5f * (1 - t), t - 0.5f, n));
-        Cap(b, -0.5f, 0.5f, up: false);
+        Lathe(b, 1, t => (0.5f * (1 - t), t - 0.5f, n), segments);
+        Cap(b, -0.5f, 0.5f, up: false, segments);
         return b.Build(MeshKind.Cone);
     }
 
@@ -212,17 +212,17 @@ public static class Primitives
             }
     }
 
-    static void Cap(Builder b, float y, float r, bool up)
+    static void Cap(Builder b, float y, float r, bool up, int segments = Segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         int c = b.Add(new(0, y, 0), n, new(0.5f, 0.5f));
         int start = b.Count;
-        for (int k = 0; k <= Segments; k++)
+        for (int k = 0; k <= segments; k++)
         {
-            float a = 2 * MathF.PI * k / Segments;
+            float a = 2 * MathF.PI * k / segments;
             b.Add(new(MathF.Sin(a) * r, y, MathF.Cos(a) * r), n, new(0.5f + MathF.Sin(a) / 2, 0.5f + MathF.Cos(a) / 2));
         }
-        for (int k = 0; k < Segments; k++)
+        for (int k = 0; k < segments; k++)
             if (up) b.Tri(c, start + k + 1, start + k);
             else b.Tri(c, start + k, start + k + 1);
     }
