@@ -68,18 +68,9 @@ public class TrailerDockTests
             truck.SetActive(true);
             truck.Get<TruckController>()!.ExternalInput = true;
         });
-        if (swing != 0) Swing(yard.Trailer, yard.Truck, swing);
+        if (swing != 0) Vehicles.TruckRig.Swing(yard.Trailer, swing);
         yard.Stage.Seconds(3);
         return yard;
-    }
-
-    /// <summary>Turns the trailer about its kingpin by <paramref name="degrees"/>, as a jack-knife leaves it.</summary>
-    static void Swing(SceneObject trailer, SceneObject truck, float degrees)
-    {
-        var pin = trailer.Transform.TransformPoint(trailer.Get<BallJoint>()!.Anchor);
-        var turn = MathUtil.FromEulerDegrees(0, degrees, 0);
-        var world = trailer.Transform.Position - pin;
-        trailer.Transform.SetPositionAndRotation(pin + Vector3.Transform(world, turn), turn * trailer.Transform.Rotation);
     }
 
     static float Heading(SceneObject o) { var f = o.Transform.Forward; return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg; }

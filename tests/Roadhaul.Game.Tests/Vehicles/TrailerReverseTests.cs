@@ -79,7 +79,7 @@ public class TrailerReverseTests
     {
         var rig = new TruckRig();
         var geometry = HitchGeometry.Of(rig.Truck)!.Value;
-        if (swing != 0) Swing(rig, swing);
+        if (swing != 0) TruckRig.Swing(rig.Trailer!, swing);
         var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 } + new Vector3(side, 0, 0);
         var path = Path(start, yaw, 30);
         var run = Back(rig, new TrailerReverse(geometry, path), geometry);
@@ -120,7 +120,7 @@ public class TrailerReverseTests
     {
         var rig = new TruckRig();
         var geometry = HitchGeometry.Of(rig.Truck)!.Value;
-        Swing(rig, 58);
+        TruckRig.Swing(rig.Trailer!, 58);
         var start = geometry.Pose(rig.Truck).TrailerAxle with { Y = 0 };
         var path = Path(start, 0, 30);
         var reverse = new TrailerReverse(geometry, path);
@@ -178,13 +178,4 @@ public class TrailerReverseTests
     }
 
     static float Wrap(float a) => MathF.Atan2(MathF.Sin(a), MathF.Cos(a));
-
-    /// <summary>Turns the trailer about its kingpin, as a swing of the hitch leaves it.</summary>
-    static void Swing(TruckRig rig, float degrees)
-    {
-        var trailer = rig.Trailer!;
-        var pin = trailer.Transform.TransformPoint(trailer.Get<BallJoint>()!.Anchor);
-        var turn = MathUtil.FromEulerDegrees(0, degrees, 0);
-        trailer.Transform.SetPositionAndRotation(pin + Vector3.Transform(trailer.Transform.Position - pin, turn), turn * trailer.Transform.Rotation);
-    }
 }

@@ -43,6 +43,14 @@ internal sealed class TruckRig
         for (int i = 0; i < frames; i++) Engine.Frame(Dt);
     }
 
+    /// <summary>Turns a hitched trailer about its kingpin by <paramref name="degrees"/>, as a swing of the hitch leaves it.</summary>
+    public static void Swing(SceneObject trailer, float degrees)
+    {
+        var pin = trailer.Transform.TransformPoint(trailer.Get<BallJoint>()!.Anchor);
+        var turn = MathUtil.FromEulerDegrees(0, degrees, 0);
+        trailer.Transform.SetPositionAndRotation(pin + Vector3.Transform(trailer.Transform.Position - pin, turn), turn * trailer.Transform.Rotation);
+    }
+
     public float Yaw => Truck.Transform.EulerAngles.Y;
     public float Speed => Body.Velocity.Length() * 3.6f;
 
