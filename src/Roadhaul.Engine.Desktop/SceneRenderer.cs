@@ -50,14 +50,16 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _shadowCasters = new();
     readonly List<MeshRenderer> _drawn = new();
     readonly List<Mesh> _drawnMeshes = new();
-    // Round shapes small on screen are drawn with 12 segments instead of 24 (a sphere or capsule with a quarter of
-    // the triangles, a cylinder or cone with half): the outline strays by 3.4% of the radius, under half a pixel
-    // below this bounding radius on screen. Spheres (coins, tree crowns, heads), capsules and cylinders (posts) were
-    // over half of a frame's triangles, and each triangle costs the software renderer's drawing thread its setup
-    // whatever its size.
-    const float CoarseBelowPixels = 12f;
-    static readonly Mesh CoarseSphere = Primitives.Sphere(12), CoarseCapsule = Primitives.Capsule(12),
-        CoarseCylinder = Primitives.Cylinder(12), CoarseCone = Primitives.Cone(12);
+    // Round shapes small on screen are drawn with fewer segments than 24: 12 below 12 pixels of bounding radius on
+    // screen (a sphere or capsule with a quarter of the triangles, a cylinder or cone with half), 16 below 24 pixels.
+    // The outline strays by 3.4% (12) or 1.9% (16) of the radius, under half a pixel there. Spheres (coins, tree
+    // crowns, heads), capsules (characters) and cylinders (posts, bales) were over half of a frame's triangles, and
+    // each triangle costs the software renderer's drawing thread its setup whatever its size.
+    static readonly (float belowPixels, Mesh sphere, Mesh capsule, Mesh cylinder, Mesh cone)[] Coarser =
+    {
+        (12f, Primitives.Sphere(12), Primitives.Capsule(12), Primitives.Cylinder(12), Primitives.Cone(12)),
+        (24f, Primitives.Sphere(16), Primitives.Capsule(16), Primitives.Cylinder(16), Primitives.Cone(16)),
+    };
     float _pixelsPerUnit;
     readonly Material _default = new("default", Color.White);
     readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
@@ -94,8 +96,20 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    static Mesh Coarse(Mesh mesh) =>
-        mesh == Mesh.Sphere ? CoarseSphere : mesh == Mesh.Capsule ? CoarseCapsule : mesh == Mesh.Cylinder ? CoarseCylinder : mesh == Mesh.Cone ? CoarseCone : mesh;
+    /// <summary>The mesh to draw a round primitive with at <paramref name="pixels"/> of bounding radius on screen.</summary>
+    static Mesh Coarse(Mesh mesh, float pixels)
+    {
+        if (mesh.Kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return mesh;
+        foreach (var c in Coarser)
+        {
+            if (pixels >= c.belowPixels) continue;
+            if (mesh == Mesh.Sphere) return c.sphere;
+            if (mesh == Mesh.Capsule) return c.capsule;
+            if (mesh == Mesh.Cylinder) return c.cylinder;
+            if (mesh == Mesh.Cone) return c.cone;
+        }
+        return mesh;
+    }
 
     /// <summary>A sphere round the mesh in engine space.</summary>
     static (Vector3 centre, float radius) Bounds(Mesh mesh, in Matrix4x4 world)
@@ -349,8 +363,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = Bounds(r.Mesh, world);
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
-            var mesh = r.Mesh;
-            if (radius * _pixelsPerUnit < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, _eye))) mesh = Coarse(mesh);
+            var mesh = Coarse(r.Mesh, radius * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
             _drawn.Add(r);
             _drawnMeshes.Add(mesh);
             if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
