@@ -23,25 +23,25 @@ LEVELS = [
     ("Hill Farm", "Highmoor Dairy", "day", "grass", "asphalt", 10.5,
      [(90, 0, 0), (110, 35, 9), (110, -20, 6), (120, -40, -6), (110, 30, -9), (110, 0, 0)], 5, ["barrier", "cones"], ["hill", "pine", "tree", "house", "hill"], {"setting": "hills"}),
     ("Desert Crossing", "Red Mesa Mine", "day", "desert", "dirt", 10.5,
-     [(120, 0, 0), (130, -30, 0), (140, 40, 0), (120, -20, 0), (130, 25, 0), (110, 0, 0)], 6, ["rock", "crate"], ["rock", "tank"], {}),
+     [(120, 0, 0), (130, -30, 0), (140, 40, 0), (120, -20, 0), (130, 25, 0), (110, 0, 0)], 6, ["rock", "crate"], ["rock", "tank"], {"stretch": 1.1}),
     ("Lakeside Bridge", "Lakeside Sawmill", "dusk", "grass", "asphalt", 10.5,
      [(110, 0, 0), (120, 30, 6), (180, 0, 0), (120, -30, -6), (120, 40, 0), (120, -20, 0)], 6, ["barrier", "cones"], ["pine", "tree", "house"], {"bridge": True}),
     ("Night Freight", "Central Rail Yard", "night", "city", "asphalt", 10,
      [(120, 0, 0), (110, 90, 0), (160, 0, 0), (110, -90, 0), (140, 0, 0), (120, 30, 0)], 7, ["barrier", "car"], ["building", "lamp", "building", "lamp"], {"setting": "town", "crossing": (0.45, 90, 5, 14, 34)}),
     ("Timber Yard", "Pinecrest Timber", "day", "grass", "dirt", 10,
-     [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {"traffic": [("van", 0.25, 4.5, 2.6)]}),
+     [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {"traffic": [("van", 0.25, 4.5, 2.6)], "stretch": 1.08}),
     ("Snow Pass", "Frostpeak Station", "fog", "snow", "asphalt", 10,
-     [(120, 0, 0), (130, 50, 8), (140, -55, 8), (130, 50, -5), (150, -40, -6), (140, 20, -5), (120, 0, 0)], 9, ["barrier", "rock"], ["pine", "rock", "hill", "pine"], {"bank": 8, "setting": "hills", "traffic": [("tractor", 0.3, 4, 2.6)]}),
+     [(120, 0, 0), (130, 50, 8), (140, -55, 8), (130, 50, -5), (150, -40, -6), (140, 20, -5), (120, 0, 0)], 9, ["barrier", "rock"], ["pine", "rock", "hill", "pine"], {"bank": 8, "setting": "hills", "traffic": [("tractor", 0.3, 4, 2.6)], "stretch": 1.07}),
     ("Canyon Switchbacks", "Dustbowl Quarry", "day", "desert", "dirt", 9.5,
      [(110, 0, 0), (90, 70, 0), (110, -70, 0), (90, 70, 0), (110, -70, 0), (120, 30, 0), (130, -20, 0)], 10, ["rock", "cones"], ["rock", "rock", "tank"], {"bank": 6, "traffic": [("car", 0.2, 5.5, 2.6)]}),
     ("Coastal Highway", "Bayview Resort", "dusk", "grass", "asphalt", 10,
-     [(150, 0, 0), (160, -30, 0), (170, 35, 0), (150, -40, 0), (160, 30, 0), (170, -15, 0), (140, 0, 0)], 11, ["barrier", "car"], ["container", "warehouse", "lamp", "crane"], {"bank": 7, "setting": "harbour", "water": (0, 150), "traffic": [("van", 0.12, 5, 2.6), ("car", 0.55, 6, -2.6)]}),
+     [(150, 0, 0), (160, -30, 0), (170, 35, 0), (150, -40, 0), (160, 30, 0), (170, -15, 0), (140, 0, 0)], 11, ["barrier", "car"], ["container", "warehouse", "lamp", "crane"], {"bank": 7, "setting": "harbour", "water": (0, 150), "traffic": [("van", 0.12, 5, 2.6), ("car", 0.55, 6, -2.6)], "stretch": 1.06}),
     ("City Rush", "Downtown Tower Site", "day", "city", "asphalt", 10,
      [(130, 0, 0), (120, 90, 0), (150, 0, 0), (120, -90, 0), (150, 0, 0), (120, -90, 0), (140, 60, 0), (130, 0, 0)], 13, ["car", "barrier", "cones"], ["building", "building", "lamp"], {"setting": "town", "traffic": [("car", 0.08, 6, 2.6), ("van", 0.62, 5, 2.6)], "crossing": (0.45, 90, 6, 16, 62)}),
     ("Mountain Bridge", "Eagle Ridge Dam", "fog", "snow", "concrete", 9.5,
      [(130, 0, 0), (140, 40, 8), (200, 0, 0), (140, -45, -8), (150, 35, 0), (160, -30, 0), (140, 20, 0)], 13, ["barrier", "rock"], ["pine", "rock", "pine", "hill"], {"bridge": True, "bank": 6, "setting": "hills", "traffic": [("van", 0.6, 5, -2.6)]}),
     ("Grand Delivery", "Summit Logistics Hub", "day", "grass", "asphalt", 9.5,
-     [(150, 0, 0), (160, 45, 4), (170, -50, 4), (160, 40, -4), (180, -35, -4), (170, 30, 0), (160, -20, 0), (150, 0, 0)], 15, ["barrier", "car", "crate", "cones"], ["field", "barn", "tree", "hay", "silo", "field"], {"bank": 6, "setting": "farm", "traffic": [("tractor", 0.1, 4, 2.6), ("van", 0.7, 5, 2.6)], "crossing": (0.45, 90, 6, 18, 75)}),
+     [(150, 0, 0), (160, 45, 4), (170, -50, 4), (160, 40, -4), (180, -35, -4), (170, 30, 0), (160, -20, 0), (150, 0, 0)], 15, ["barrier", "car", "crate", "cones"], ["field", "barn", "tree", "hay", "silo", "field"], {"bank": 6, "setting": "farm", "traffic": [("tractor", 0.1, 4, 2.6), ("van", 0.7, 5, 2.6)], "crossing": (0.45, 90, 6, 18, 75), "stretch": 1.06}),
 ]
 
 OBSTACLE_SIZE = {"barrier": [4.2, 1.1, 0.9], "cones": [4.0, 1.0, 0.8], "crate": [2.4, 2.0, 2.4], "car": [2.0, 1.6, 4.2], "rock": [3.2, 2.0, 3.0]}
@@ -82,7 +82,7 @@ def level(i, row):
     name, to, sky, ground, surface, width, runs, n_obst, obst_kinds, scenery, extra = row
     rnd = random.Random(1000 + i)
     # Deliveries grow longer with the index: stretch the runs to the level's target length.
-    target = 280 + i * 80
+    target = (280 + i * 80) * extra.get("stretch", 1)
     k = target / sum(r[0] for r in runs)
     pts = turtle([(r[0] * k, r[1], r[2]) for r in runs])
     L = length_of(pts)

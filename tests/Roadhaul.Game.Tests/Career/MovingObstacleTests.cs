@@ -20,9 +20,9 @@ public class MovingObstacleTests
         var r = CareerRig.Start(TimberYard);
         var van = r.Gm.Levels[TimberYard].GetInChildren<TrafficVehicle>()!;
         var line = r.Gm.Levels[TimberYard].Get<LevelCourse>()!.Line;
-        r.Seconds(12);
+        r.Seconds(van.Layout!.Delay + 6);
         var (along, lateral) = TrafficPath.At(van.Layout!, line.Width / 2, van.Time);
-        Assert.True(van.Time > 11.5f);
+        Assert.True(van.Time > van.Layout.Delay + 5.5f);
         Assert.Equal(along, van.Along);
         Assert.True(Vector3.Distance(line.At(along).Offset(lateral, van.Lift), van.Transform.Position) < 1e-3f);
         Assert.Equal(van.Layout!.Speed, van.Speed);
