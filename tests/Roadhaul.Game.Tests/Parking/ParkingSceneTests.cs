@@ -57,6 +57,8 @@ public class ParkingSceneTests
         var autopilot = truck.Get<Platform.Vehicles.Autopilot>()!;
         var sensor = engine.Scenes.FindFirst<Game.Track.BaySensor>()!;
         Assert.Equal(way < 0 ? Roadhaul.Game.Course.BayFacing.Back : Roadhaul.Game.Course.BayFacing.Nose, sensor.facing);
+        // Painted dashes on the ground along the leg show the line to back along.
+        Assert.True(engine.Scenes.FindByName("ReverseGuide")!.Children.Count >= 4);
         var guide = engine.Scenes.FindFirst<BayGuide>()!;
         Assert.True(guide.ahead!.ActiveSelf, "the guide arrow points down the road at the start");
         engine.Input.Autopilot = true;

@@ -55,6 +55,7 @@ public sealed class LevelBuilder
         var reverse = _layout.Finish.Reverse.Count >= 2
             ? CenterLine.From(new RoadLayout { Points = _layout.Finish.Reverse, Width = _layout.Finish.Size[0] })
             : null;
+        if (reverse != null) PropBuilder.ReverseGuide(_root, reverse, finish.Transform, _layout.Finish.Size);
         var course = _root.Add(new LevelCourse { Index = index, Layout = _layout, Lines = _lines, Finish = finish, Spawn = spawn, ReverseLeg = reverse });
         var built = new BuiltLevel { Root = _root, Spawn = spawn, Finish = finish, Bay = bay, Course = course };
 

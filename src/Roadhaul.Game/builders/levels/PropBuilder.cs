@@ -240,6 +240,23 @@ internal static class PropBuilder
         return bay;
     }
 
+    /// <summary>
+    /// Painted guide dashes on the ground along a bay's reverse leg, from the turnaround into the bay: the line the rear
+    /// axle (or the trailer's) backs along. They stop at the bay's lines; inside, its own arrows speak.
+    /// </summary>
+    public static void ReverseGuide(SceneObject root, CenterLine leg, Transform bay, float[] size)
+    {
+        var guide = root.CreateChild("ReverseGuide");
+        for (float s = 1.5f; s < leg.Length - 1f; s += 3f)
+        {
+            var f = leg.At(s);
+            var d = f.Position - bay.Position;
+            if (MathF.Abs(Vector3.Dot(d, bay.Right)) < size[0] / 2 + 0.5f && MathF.Abs(Vector3.Dot(d, bay.Forward)) < size[2] / 2 + 0.5f) break;
+            var dash = Part(guide, "Dash", f.Position + Vector3.UnitY * 0.06f, new Vector3(0.3f, 0.02f, 1.4f), LevelPalette.MarkingYellow);
+            dash.Transform.LocalRotation = MathUtil.LookRotation(f.Forward with { Y = 0 }, Vector3.UnitY);
+        }
+    }
+
     /// <summary>A painted chevron on a bay's floor, its tip at <paramref name="z"/>, pointing along +z (dir 1) or -z (dir -1).</summary>
     static void Chevron(SceneObject bay, float z, float dir, float arm)
     {
