@@ -32,19 +32,18 @@ public static class Launcher
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine($"Roadhaul {VersionText}"); return ExitOk; }
-        bool window = options.Replay == null && !options.Headless;
         // A damaged content file stops the start with its own message before any window shows. A player's window
         // opens hidden meanwhile, while the files are read on a worker thread; every other run reads them first.
-        bool overlapped = window && options.Script == null;
+        bool overlapped = options.Replay == null && !options.Headless && options.Script == null;
         var content = overlapped ? Task.Run(CheckContent) : Task.FromResult(CheckContent());
-        if (!overlapped && content.Result is { } fault) return ContentFault(fault);
+        if (!overlapped && content.GetAwaiter().GetResult() is { } fault) return ContentFault(fault);
         if (options.Replay != null) return ReplayHost.Run(options);
         if (options.Headless) return HeadlessHost.Run(options);
         try
         {
-            if (NoDisplayException.Missing() is { } why) return content.Result is { } f ? ContentFault(f) : NoDisplay(why);
+            if (NoDisplayException.Missing() is { } why) return content.GetAwaiter().GetResult() is { } f ? ContentFault(f) : NoDisplay(why);
             try { return options.Script != null ? WindowScriptHost.Run(options) : RunDesktop(options, content); }
-            catch (NoDisplayException e) { return content.Result is { } f ? ContentFault(f) : NoDisplay(e.Message); }
+            catch (NoDisplayException e) { return content.GetAwaiter().GetResult() is { } f ? ContentFault(f) : NoDisplay(e.Message); }
         }
         catch (ContentFaultException e) { return ContentFault(e.Message); }
     }
