@@ -3,7 +3,7 @@
 
 Each course lifts off a pad, climbs, and weaves through rings strung along a flight line (road 0, kind "ring") that
 climbs and dives over the scenery: some rings stand between two towers, one (from course 1 on) under a bridge
-between its pillars. It ends on a landing pad (`pad`): the finish counts once the drone is set down on it. Courses
+between its pillars, from course 8 one beside a second bridge's deck with a tower on its other side. It ends on a landing pad (`pad`): the finish counts once the drone is set down on it. Courses
 grow longer, twist, climb and dive more, the rings shrink and the towers close in with the index; course 0 takes a
 first-time pilot about a minute. Run: python3 tools/levels/flying.py
 """
@@ -50,11 +50,18 @@ def plan_for(i, rnd, pad_y):
     y = 8 + 0.4 * i
     plan = [(12, 0, 0), (40, 0, y - PAD_Y)]
     sign = rnd.choice((-1, 1))
-    for _ in range(runs):
+    for r in range(runs):
+        if i >= 8 and r == runs // 2:
+            # A straight, level run for the ring beside the second bridge.
+            plan.append((max(length, 110), 0, 0))
+            continue
         sign = -sign if rnd.random() < 0.75 else sign
         climb = rnd.choice((-1, 1)) * rnd.uniform(climb_amp * 0.5, climb_amp)
         if not 7 <= y + climb <= 28:
             climb = -climb
+        # Both ways out of the band: as far as the band allows, the way with more room.
+        if not 7 <= y + climb <= 28:
+            climb = 28 - y if 28 - y > y - 7 else 7 - y
         y += climb
         plan.append((length, sign * rnd.uniform(turn_amp * 0.5, turn_amp), climb))
     h = y - pad_y
@@ -111,6 +118,36 @@ def bridge_for(pts, line, s_ring, radius):
     bs = samples(pts_b)
     for p, s in line:
         if abs(s - s_ring) > 32 and min(math.hypot(p[0] - q[0], p[2] - q[2]) for q in bs) < 16:
+            return None
+    return {"kind": "bridge", "points": [list(p) for p in pts_b], "width": 10, "surface": "concrete"}
+
+
+def beside_for(pts, line, s_ring, radius, gap, side):
+    """A bridge alongside a straight, level stretch of the flight line, its deck edge `gap` metres off the ring's rim
+    on `side` (+1 right, -1 left); None where the line bends or climbs there, or comes closer to it elsewhere."""
+    (x, y, z), h, fwd, right = frame(pts, s_ring)
+    for ds in (-20, -10, 10, 20):
+        (_, yy, _), hh, _, _ = frame(pts, s_ring + ds)
+        if abs((hh - h + 180) % 360 - 180) > 10 or abs(yy - y) > 2.5:
+            return None
+    off = radius + gap + 5.5
+    deck = y - 0.5
+    half = 30.0
+    ramp = max(30.0, deck / 0.34)
+    span = half + ramp
+    ts = [-span + k * 15 for k in range(int(2 * span / 15) + 1)]
+    if span - ts[-1] > 3:
+        ts.append(span)
+    else:
+        ts[-1] = span
+    cx, cz = x + side * right[0] * off, z + side * right[2] * off
+    pts_b = []
+    for t in ts:
+        yy = deck if abs(t) <= half else max(0.3, deck * (1 - (abs(t) - half) / ramp))
+        pts_b.append((round(cx + fwd[0] * t, 2), round(yy, 2), round(cz + fwd[2] * t, 2)))
+    bs = samples(pts_b)
+    for p, s in line[::2]:
+        if min(math.hypot(p[0] - q[0], p[2] - q[2]) for q in bs) < off - 1:
             return None
     return {"kind": "bridge", "points": [list(p) for p in pts_b], "width": 10, "surface": "concrete"}
 
@@ -172,11 +209,38 @@ def attempt_level(i, row, rnd):
         if bridge_ring is None:
             return None
 
-    # Towers: pairs either side of a ring, the gap to the ring's rim closing in with the index.
+    # From course 8 a ring stands beside a second bridge's deck, a tower on its other side.
     props = []
     gap = round(3.0 - 0.1 * i, 2)
+    beside_ring = None
+    if i >= 8:
+        for k in sorted(middle, key=lambda k: -abs(k - bridge_ring)):
+            if abs(k - bridge_ring) < 3:
+                continue
+            side = rnd.choice((-1, 1))
+            b = beside_for(pts, line, ring_s[k], radius, gap, side)
+            if not b:
+                continue
+            bs = samples([tuple(p) for p in b["points"]])
+            if any(math.hypot(q[0] - sx, q[2] - sz) < c for q in bs[::3] for sx, sz, c in solids):
+                continue
+            (x, y, z), _, _, right = frame(pts, ring_s[k])
+            off = radius + gap + TOWER / 2
+            tx, tz = x - side * right[0] * off, z - side * right[2] * off
+            if min(math.hypot(p[0] - tx, p[2] - tz) for p, _ in line) < radius + gap * 0.7 + TOWER / 2:
+                continue
+            roads.append(b)
+            beside_ring = k
+            solids += [(q[0], q[2], 14) for q in bs[::3]] + [(tx, tz, 10)]
+            props.append({"kind": "tower", "at": round(ring_s[k], 1), "offset": round(-side * off, 2), "yaw": 0, "height": 0,
+                          "size": [TOWER, round(y + rnd.uniform(7, 14), 1), TOWER]})
+            break
+        if beside_ring is None:
+            return None
+
+    # Towers: pairs either side of a ring, the gap to the ring's rim closing in with the index.
     pairs = 1 + i // 3
-    spread = [k for k in middle if bridge_ring is None or abs(k - bridge_ring) > 1]
+    spread = [k for k in middle if (bridge_ring is None or abs(k - bridge_ring) > 1) and (beside_ring is None or abs(k - beside_ring) > 1)]
     rnd.shuffle(spread)
     placed = 0
     for k in spread:
@@ -235,5 +299,5 @@ def attempt_level(i, row, rnd):
 
 write("flying", [level(i, s) for i, s in enumerate(LEVELS)],
       lambda lv: f"{lv['finish']['at']:6.0f} m  rings every {lv['rings']['every']} m, radius {lv['rings']['radius']} m  "
-                 f"{len(lv['coins'])} coins  {sum(p['kind'] == 'tower' for p in lv['props']) // 2} tower pairs  {len(lv['roads']) - 1} bridge  "
+                 f"{len(lv['coins'])} coins  {sum(p['kind'] == 'tower' for p in lv['props'])} towers  {len(lv['roads']) - 1} bridges  "
                  f"heights {min(p[1] for p in lv['roads'][0]['points']):.0f}..{max(p[1] for p in lv['roads'][0]['points']):.0f} m")

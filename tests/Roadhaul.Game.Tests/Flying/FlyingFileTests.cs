@@ -47,12 +47,20 @@ public class FlyingFileTests
     }
 
     [Fact]
-    public void Every_shipped_course_ends_on_a_pad_and_from_the_second_on_passes_under_a_bridge_and_between_towers()
+    public void Every_shipped_course_ends_on_a_pad_threads_towers_and_bridges_and_keeps_its_rings_off_the_ground()
     {
         var levels = LevelLoader.ForMode("flying").Levels;
         Assert.All(levels, l => Assert.NotNull(l.Pad));
         Assert.All(levels, l => Assert.Contains(l.Props, p => p.Kind == PropKind.Tower));
         Assert.All(levels.Skip(1), l => Assert.Contains(l.Roads, r => r.Kind == RoadKind.Bridge));
+        Assert.All(levels.Skip(8), l => Assert.Equal(2, l.Roads.Count(r => r.Kind == RoadKind.Bridge)));
+        // Every ring clears the ground, however low the course dives.
+        Assert.All(levels, l =>
+        {
+            var line = CenterLine.From(l.Roads[0]);
+            for (float s = l.Rings!.From; s <= l.Rings.To + 0.01f; s += l.Rings.Every)
+                Assert.True(line.At(s).Position.Y - l.Rings.Radius > l.Terrain.Center[1] + 0.5f, $"{l.Name}: the ring at {s} m touches the ground");
+        });
         // Harder with the index: smaller rings, a smaller pad to set down on.
         Assert.Equal(levels.Select(l => l.Rings!.Radius).OrderByDescending(r => r), levels.Select(l => l.Rings!.Radius));
         Assert.Equal(levels.Select(l => l.Pad!.Radius).OrderByDescending(r => r), levels.Select(l => l.Pad!.Radius));
