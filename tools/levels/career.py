@@ -37,9 +37,9 @@ LEVELS = [
     ("Coastal Highway", "Bayview Resort", "dusk", "grass", "asphalt", 10,
      [(150, 0, 0), (160, -30, 0), (170, 35, 0), (150, -40, 0), (160, 30, 0), (170, -15, 0), (140, 0, 0)], 11, ["barrier", "car"], ["container", "warehouse", "lamp", "crane"], {"bank": 7, "setting": "harbour", "water": (0, 150), "traffic": [("van", 0.12, 5, 2.6), ("car", 0.55, 6, -2.6)], "stretch": 1.06}),
     ("City Rush", "Downtown Tower Site", "day", "city", "asphalt", 10,
-     [(130, 0, 0), (120, 90, 0), (150, 0, 0), (120, -90, 0), (150, 0, 0), (120, -90, 0), (140, 60, 0), (130, 0, 0)], 13, ["car", "barrier", "cones"], ["building", "building", "lamp"], {"setting": "town", "traffic": [("car", 0.08, 6, 2.6), ("van", 0.62, 5, 2.6)], "crossing": (0.45, 90, 6, 16, 62)}),
+     [(130, 0, 0), (120, 90, 0), (150, 0, 0), (120, -90, 0), (150, 0, 0), (120, -90, 0), (140, 60, 0), (130, 0, 0)], 13, ["car", "barrier", "cones"], ["building", "building", "lamp"], {"setting": "town", "traffic": [("car", 0.08, 6, 2.6), ("van", 0.3, 5, -2.6, "oncoming"), ("van", 0.62, 5, 2.6)], "crossing": (0.45, 90, 6, 16, 62)}),
     ("Mountain Bridge", "Eagle Ridge Dam", "fog", "snow", "concrete", 9.5,
-     [(130, 0, 0), (140, 40, 8), (200, 0, 0), (140, -45, -8), (150, 35, 0), (160, -30, 0), (140, 20, 0)], 13, ["barrier", "rock"], ["pine", "rock", "pine", "hill"], {"bridge": True, "bank": 6, "setting": "hills", "traffic": [("van", 0.6, 5, -2.6)]}),
+     [(130, 0, 0), (140, 40, 8), (200, 0, 0), (140, -45, -8), (150, 35, 0), (160, -30, 0), (140, 20, 0)], 13, ["barrier", "rock"], ["pine", "rock", "pine", "hill"], {"bridge": True, "bank": 6, "setting": "hills", "traffic": [("car", 0.55, 6, -2.6, "oncoming")]}),
     ("Grand Delivery", "Summit Logistics Hub", "day", "grass", "asphalt", 9.5,
      [(150, 0, 0), (160, 45, 4), (170, -50, 4), (160, 40, -4), (180, -35, -4), (170, 30, 0), (160, -20, 0), (150, 0, 0)], 15, ["barrier", "car", "crate", "cones"], ["field", "barn", "tree", "hay", "silo", "field"], {"bank": 6, "setting": "farm", "traffic": [("tractor", 0.1, 4, 2.6), ("van", 0.7, 5, 2.6)], "crossing": (0.45, 90, 6, 18, 75), "stretch": 1.06}),
 ]
@@ -142,16 +142,24 @@ def level(i, row):
         at_c = straightest(pts, frac * L, 80)
         run_s = (2 * RAIL_REACH + cars * 12 + (cars - 1) * 1.2) / speed
         crossing = {"at": round(at_c, 1), "yaw": yaw, "cars": cars, "speed": speed, "period": int(math.ceil(run_s + 30)), "phase": phase}
-        keep_out.append((at_c - 35, at_c + 35))
+        # Also clear of the stretch where a truck slows and waits for the train.
+        keep_out.append((at_c - 60, at_c + 35))
     traffic = []
-    for kind, frac, speed, lane in extra.get("traffic", []):
+    for kind, frac, speed, lane, *rest in extra.get("traffic", []):
+        oncoming = bool(rest and rest[0])
         a = max(40.0, frac * L)
         b = min(a + 200, finish_at - 70)
         if crossing and a - 40 < crossing["at"] < b + 40:
             b = crossing["at"] - 45
-        # It sets off as a truck at about 11 m/s comes within 120 m, so the truck meets it driving.
-        delay = max(0.0, (a - 120) / 11)
-        traffic.append({"kind": kind, "from": round(a, 1), "to": round(b, 1), "speed": speed, "offset": lane, "delay": round(delay, 1)})
+        if oncoming:
+            # Coming the other way, from b back to a: it reaches the middle of its stretch as a truck at the
+            # autopilot's average pace does.
+            delay = max(0.0, (a + b) / 2 / TRUCK_PACE - (b - a) / 2 / speed)
+            traffic.append({"kind": kind, "from": round(b, 1), "to": round(a, 1), "speed": speed, "offset": lane, "delay": round(delay, 1)})
+        else:
+            # It sets off as a truck at the autopilot's average pace comes within 120 m, so the truck meets it driving.
+            delay = max(0.0, (a - 120) / TRUCK_PACE)
+            traffic.append({"kind": kind, "from": round(a, 1), "to": round(b, 1), "speed": speed, "offset": lane, "delay": round(delay, 1)})
         keep_out.append((a - 10, b + 20))
     if keep_out:
         inside = lambda d, pad=0: any(lo - pad <= d <= hi + pad for lo, hi in keep_out)
@@ -220,6 +228,8 @@ def level(i, row):
 
 
 RAIL_REACH = 220
+# Metres per second a truck averages over a later delivery (bends, obstacles, climbs): when traffic sets off.
+TRUCK_PACE = 8.5
 PROP_ROOM = {"building": 18, "warehouse": 26, "tank": 15, "crane": 14, "container": 9, "barn": 14, "silo": 10, "hay": 4, "hill": 45}
 
 

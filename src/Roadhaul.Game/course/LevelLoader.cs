@@ -331,7 +331,7 @@ public static class LevelLoader
             var line = RoadOf(field, v.Road);
             float len = line.Length;
             if (!(v.From >= 0 && v.From <= len)) Bad(field + ".from", $"must lie on the road, 0 to {Metres(len)} metres", v.From);
-            if (!(v.To >= v.From + 2 * TrafficPath.PullOver && v.To <= len + 0.01f)) Bad(field + ".to", $"must lie on the road at least {2 * TrafficPath.PullOver} metres beyond from, up to {Metres(len)}", v.To);
+            if (!(MathF.Abs(v.To - v.From) >= 2 * TrafficPath.PullOver && v.To >= 0 && v.To <= len + 0.01f)) Bad(field + ".to", $"must lie on the road, 0 to {Metres(len)} metres, at least {2 * TrafficPath.PullOver} metres from from (beyond it, or before it for oncoming traffic)", v.To);
             if (!(v.Speed >= 0.5f && v.Speed <= Bounds.TrafficSpeed)) Bad(field + ".speed", $"must be 0.5 to {Bounds.TrafficSpeed} m/s", v.Speed);
             if (!(MathF.Abs(v.Offset) <= line.Width / 2)) Bad(field + ".offset", $"must keep the vehicle on the road, -{Metres(line.Width / 2)} to {Metres(line.Width / 2)} metres", v.Offset);
             if (!(v.Delay >= 0 && v.Delay <= Bounds.TimeLimit)) Bad(field + ".delay", $"must be 0 to {Bounds.TimeLimit} seconds", v.Delay);

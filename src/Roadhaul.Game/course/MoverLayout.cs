@@ -3,7 +3,8 @@ namespace Roadhaul.Game.Course;
 /// <summary>
 /// A slow vehicle on a road: it waits <see cref="Delay"/> seconds after the level starts, drives from
 /// <see cref="From"/> to <see cref="To"/> metres along the road at <see cref="Speed"/> m/s in its lane
-/// (<see cref="Offset"/> metres right of the centre line), then pulls onto the verge and stands there.
+/// (<see cref="Offset"/> metres right of the centre line), then pulls onto the verge and stands there. A
+/// <see cref="To"/> before <see cref="From"/> makes it oncoming traffic, driving towards the road's start.
 /// </summary>
 public sealed class TrafficLayout
 {

@@ -12,15 +12,20 @@ public static class TrafficPath
     /// <summary>Metres along the road and to the right of the centre line, <paramref name="t"/> seconds into the level.</summary>
     public static (float along, float lateral) At(TrafficLayout v, float halfWidth, float t)
     {
-        float along = MathF.Min(v.To, v.From + v.Speed * MathF.Max(0, t - v.Delay));
-        float k = Math.Clamp((along - (v.To - PullOver)) / PullOver, 0, 1);
+        float stretch = MathF.Abs(v.To - v.From);
+        float driven = MathF.Min(stretch, v.Speed * MathF.Max(0, t - v.Delay));
+        float along = v.From + Direction(v) * driven;
+        float k = Math.Clamp((driven - (stretch - PullOver)) / PullOver, 0, 1);
         k = k * k * (3 - 2 * k);
         float verge = (v.Offset >= 0 ? 1 : -1) * (halfWidth + 1.6f);
         return (along, v.Offset + (verge - v.Offset) * k);
     }
 
     /// <summary>Whether it is still driving (it stands before its delay and once on the verge).</summary>
-    public static bool Moving(TrafficLayout v, float t) => t > v.Delay && v.From + v.Speed * (t - v.Delay) < v.To;
+    public static bool Moving(TrafficLayout v, float t) => t > v.Delay && v.Speed * (t - v.Delay) < MathF.Abs(v.To - v.From);
+
+    /// <summary>1 when it drives the road's way, -1 when it comes the other way (its <c>to</c> before its <c>from</c>).</summary>
+    public static float Direction(TrafficLayout v) => v.To >= v.From ? 1 : -1;
 }
 
 /// <summary>

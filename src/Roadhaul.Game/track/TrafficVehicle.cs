@@ -30,6 +30,8 @@ public sealed class TrafficVehicle : Script
     public float Lateral { get; private set; }
     /// <summary>Its speed along the road now, m/s (0 before its start and once parked).</summary>
     public float Speed => Layout != null && TrafficPath.Moving(Layout, Time) ? Layout.Speed : 0;
+    /// <summary>Whether it comes the other way.</summary>
+    public bool Oncoming => Layout != null && TrafficPath.Direction(Layout) < 0;
 
     protected override void OnFirstFrame()
     {
@@ -50,7 +52,7 @@ public sealed class TrafficVehicle : Script
         var now = Pose(t); // last, so Along and Lateral say where it is now
         var d = next - now;
         var f = Line.At(Along);
-        var heading = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : f.Forward;
+        var heading = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : f.Forward * TrafficPath.Direction(Layout);
         Transform.Position = now;
         Transform.Rotation = MathUtil.LookRotation(heading, f.Up);
         if (_body != null) _body.KinematicVelocity = dt > 0 ? d / dt : Vector3.Zero;

@@ -35,7 +35,7 @@ public class LevelFileTests
     [InlineData(", \"coins\": [{\"at\": 10, \"road\": 2}]", "field coins[0].road: there is no road 2")]
     [InlineData(", \"setting\": \"city\"", "field setting: is \"city\", expected one of open, town, farm, hills, harbour")]
     [InlineData(", \"traffic\": [{\"kind\": \"bus\", \"from\": 10, \"to\": 60}]", "field traffic[0].kind: is \"bus\", expected one of car, van, tractor")]
-    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 30}]", "field traffic[0].to: must lie on the road at least 32 metres beyond from, up to 100 (value 30)")]
+    [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 30}]", "field traffic[0].to: must lie on the road, 0 to 100 metres, at least 32 metres from from (beyond it, or before it for oncoming traffic) (value 30)")]
     [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"speed\": 0}]", "field traffic[0].speed: must be 0.5 to 20 m/s (value 0)")]
     [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"offset\": 9}]", "field traffic[0].offset: must keep the vehicle on the road, -5 to 5 metres (value 9)")]
     [InlineData(", \"traffic\": [{\"from\": 10, \"to\": 60, \"delay\": -1}]", "field traffic[0].delay: must be 0 to 3600 seconds (value -1)")]

@@ -30,6 +30,17 @@ public class MoverPathTests
         Assert.True(TrafficPath.Moving(left, 5));
     }
 
+    [Fact]
+    public void Oncoming_traffic_drives_towards_the_start_and_pulls_onto_its_own_verge()
+    {
+        var oncoming = new TrafficLayout { From = 300, To = 100, Speed = 10, Offset = -2.5f };
+        Assert.Equal(-1, TrafficPath.Direction(oncoming));
+        Assert.Equal((250f, -2.5f), TrafficPath.At(oncoming, 5, 5));
+        Assert.Equal((100f, -6.6f), TrafficPath.At(oncoming, 5, 60));
+        Assert.True(TrafficPath.Moving(oncoming, 19));
+        Assert.False(TrafficPath.Moving(oncoming, 21));
+    }
+
     static readonly CrossingLayout Train = new() { At = 50, Cars = 5, Speed = 15, Period = 60, Phase = 20 };
     const float Clear = 10;
 

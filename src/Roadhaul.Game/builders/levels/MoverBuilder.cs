@@ -30,7 +30,7 @@ internal static class MoverBuilder
         var (along, lateral) = TrafficPath.At(v, line.Width / 2, 0);
         var f = line.At(along);
         o.Transform.LocalPosition = f.Offset(lateral, size.Y / 2);
-        o.Transform.LocalRotation = MathUtil.LookRotation(f.Forward, f.Up);
+        o.Transform.LocalRotation = MathUtil.LookRotation(f.Forward * TrafficPath.Direction(v), f.Up);
         var paint = LevelPalette.Get("traffic", CarColors[index % CarColors.Length], gloss: 0.7f);
         float floor = -size.Y / 2;
         switch (v.Kind)

@@ -247,7 +247,17 @@ public sealed class Autopilot : Script
         float limit = line.Width / 2 - 1.5f;
         foreach (var v in _traffic)
         {
-            if (v.Along < _s - 4f || v.Along > _s + 45f || MathF.Abs(v.Lateral) > line.Width / 2) continue;
+            if (MathF.Abs(v.Lateral) > line.Width / 2) continue;
+            if (v.Oncoming)
+            {
+                // Coming the other way: keep to the far side of it from well before meeting it until it is past the trailer.
+                if (v.Along < _s - 18f || v.Along > _s + 45f + 3f * v.Speed) continue;
+                float keep = v.Lateral > 0 ? v.Lateral - v.HalfWidth - 2.4f : v.Lateral + v.HalfWidth + 2.4f;
+                _avoidOffset = Math.Clamp(keep, -limit, limit);
+                _avoidUntil = MathF.Max(_avoidUntil, _s + 1f);
+                return;
+            }
+            if (v.Along < _s - 4f || v.Along > _s + 45f) continue;
             float offset = v.Lateral > 0 ? v.Lateral - v.HalfWidth - 2.6f : v.Lateral + v.HalfWidth + 2.6f;
             _avoidOffset = Math.Clamp(offset, -limit, limit);
             _avoidUntil = MathF.Max(_avoidUntil, v.Along + 22f);
