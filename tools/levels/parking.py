@@ -32,8 +32,8 @@ LEVELS = [
      {"kind": "back", "side": -1, "angle": 90, "bay": [4.7, 10.5], "cars": 1}),
     ("Depot Gate", "day", "city", "concrete", [(40, 0, 0), (40, 60, 0), (90, 0, 0)],
      {"kind": "parallel", "side": 1, "bay": [3.9, 14.5], "cars": 1}),
-    ("Night Shift", "night", "city", "asphalt", [(50, 0, 0), (40, -60, 0), (90, 0, 0)],
-     {"kind": "back", "side": 1, "angle": 60, "bay": [4.5, 10.5], "cars": 1}),
+    ("Night Shift", "night", "city", "asphalt", [(50, 0, 0), (35, -150, 0), (40, 0, 0), (90, 0, 0)],
+     {"kind": "back", "side": 1, "angle": 60, "bay": [4.5, 10.5], "cars": 1, "pillar": -1}),
     # From here a trailer is hitched: dock jobs. The leg is the trailer axle's path (radius 15 m or more, a long
     # straight into the bay), the bay long enough for the whole rig.
     ("Harbour Quay", "dusk", "city", "concrete", [(60, 0, 0), (40, 40, 0), (100, 0, 0)],
