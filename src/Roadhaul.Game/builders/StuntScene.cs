@@ -24,6 +24,8 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         int n = file.Levels.Count;
         var chosen = file.Levels[chosenIndex];
         var camera = ModeSceneKit.World(scene, chosen, FollowView.Chase, FollowView.Cab, FollowView.Rear);
+        // From behind, a landing ramp's face hides the gap: in the air the chase view swings out to the side.
+        var jump = camera.jump = new JumpView();
 
         var host = scene.Create("StuntManager");
         var controller = new StuntManager { clip = ModeSceneKit.Click, gameAudio = ModeSceneKit.Sound(host) };
@@ -36,7 +38,13 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         UiKit.IconButton(play, "Reset", IconKind.Reset, controller.ResetBtn, RectTransform.TopRight, new Vector2(-116, 24)).ShortcutAction = InputAction.ResetTruck;
         ModeSceneKit.CameraButton(play, camera.SwitchView, -208, InputAction.Camera);
-        hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
+        var controls = ModeSceneKit.Controls(play);
+        hud.speed = ModeSceneKit.Speedometer(controls);
+        // A jump's time in the air, over the speed gauge while it counts.
+        var air = ModeSceneKit.InfoBox(controls, "Air", "AIR", RectTransform.Bottom, new Vector2(0, -108));
+        var airBox = air.Owner.Parent!;
+        airBox.SetActive(false);
+        play.Add(new AirReadout { jump = jump, box = airBox, value = air });
         // The hits beside the falls: both end the run at five.
         hud.hitsText = ModeSceneKit.InfoBox(play, "Hits", "HITS", RectTransform.TopRight, new Vector2(-24, 112));
         hud.hitsText.Value = $"0 / {Mode.HitLimit}";
@@ -64,7 +72,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
                 level.Fall.Tag = "enemy";
                 level.Fall.Add(new Respawn { chanceTxt = chances, failCoins = failCoins, failTimerTxt = failTime });
             }
-            Ramps(level);
+            Ramps(level, jump);
             Decks(level);
             Hazards(level);
             StuntLooks.Add(level);
@@ -206,8 +214,11 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         o.Add(new BoxCollider { Size = new Vector3(width, thickness, length + 0.5f) });
     }
 
-    /// <summary>A trigger across the foot of every ramp that plays the ramp's animation (<see cref="RampLook"/>) when the player drives on.</summary>
-    static void Ramps(BuiltLevel level)
+    /// <summary>
+    /// A trigger across the foot of every ramp that plays the ramp's animation (<see cref="RampLook"/>) when the player
+    /// drives on, and a mark on its lip for the camera's jump shot.
+    /// </summary>
+    static void Ramps(BuiltLevel level, JumpView jump)
     {
         var layout = level.Course.Layout;
         for (int r = 0; r < layout.Roads.Count; r++)
@@ -220,6 +231,11 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
             o.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(level.Course.Lines[r].Width, 3, 2) });
             RampLook.Add(o, level.Course.Lines[r]);
             o.Add<RampAnimation>();
+            var top = level.Course.Lines[r].At(level.Course.Lines[r].Length);
+            var lip = level.Root.CreateChild($"Lip{r}");
+            lip.Transform.LocalPosition = top.Position;
+            lip.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(top.Forward.X, 0, top.Forward.Z), Vector3.UnitY);
+            jump.lips.Add(new JumpView.Lip(lip.Transform, level.Course.Lines[r].Width / 2 + 1f));
         }
     }
 }

@@ -30,6 +30,8 @@ public sealed class FollowCamera : Script
     public float topHeight = 26f;
     /// <summary>How much further back, higher, and (top-down) higher the camera rides behind a truck towing a trailer, in metres.</summary>
     public float towExtra = 9f, towHeightExtra = 2.5f, towTopExtra = 10f;
+    /// <summary>The wide shot of a jump in the chase view, where the level has jumps (the stunt courses); none elsewhere.</summary>
+    public JumpView? jump;
 
     static readonly int SceneryMask = LevelLayers.Mask(LevelLayers.Scenery);
 
@@ -62,6 +64,8 @@ public sealed class FollowCamera : Script
         if (target != _target) { _target = target; _placed = false; _cab.Leave(); }
 
         var view = View;
+        jump?.Track(target, _heading, Transform.Position, Clock.DeltaTime, Physics, look: view == FollowView.Chase);
+        if (view != FollowView.Chase) jump?.Settle();
         if (view == FollowView.Cab) { _cab.Enter(Transform, target); return; }
         _cab.Leave();
         if (view == FollowView.Rear)
@@ -81,6 +85,7 @@ public sealed class FollowCamera : Script
         var wanted = view == FollowView.Top
             ? middle + Vector3.UnitY * (topHeight + (towing ? towTopExtra : 0)) - _heading * 3f
             : t.Position - _heading * (distance + (towing ? towExtra : 0)) + Vector3.UnitY * (height + (towing ? towHeightExtra : 0));
+        if (view == FollowView.Chase) jump?.Widen(target, Clock.DeltaTime, Physics, ref wanted, ref look);
         if (!_placed) Transform.Position = wanted;
         else
         {
