@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine;
 using Roadhaul.Game.Course;
 using Roadhaul.Game.Track;
+using static Roadhaul.Game.Builders.Levels.PropBuilder;
 
 namespace Roadhaul.Game.Builders.Levels;
 
@@ -155,15 +156,5 @@ internal static class MoverBuilder
     {
         var w = Part(o, "Wheel", at, new Vector3(diameter, width, diameter), LevelPalette.Get("tyre", "#1e1f22"), Mesh.Cylinder);
         w.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
-    }
-
-    static SceneObject Part(SceneObject parent, string name, Vector3 at, Vector3 scale, Material m, Mesh? mesh = null)
-    {
-        var o = parent.CreateChild(name);
-        o.Layer = parent.Layer;
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = scale;
-        o.Add(new MeshRenderer { Mesh = mesh ?? Mesh.Box, SharedMaterial = m });
-        return o;
     }
 }
