@@ -38,6 +38,15 @@ public class JumpViewTests
             return (-Vector3.Dot(rel, heading), MathF.Abs(Vector3.Dot(rel, new Vector3(heading.Z, 0, -heading.X))));
         }
 
+        /// <summary>Nothing solid (deck, ramps, obstacles, scenery) between the truck and the camera.</summary>
+        public bool InSight()
+        {
+            var focus = Truck.Transform.Position + Vector3.UnitY * 1.6f;
+            var to = Camera.Transform.Position - focus;
+            int solid = LevelLayers.Mask(LevelLayers.Default, LevelLayers.Ground, LevelLayers.Obstacle, LevelLayers.Scenery);
+            return !Engine.Physics.Raycast(focus, to, to.Length(), out _, Truck, solid);
+        }
+
         public void Until(Func<bool> done, Action? frame = null)
         {
             for (int i = 0; i < 60 * 90 && !done(); i++) { Engine.Frame(Stage.Dt); frame?.Invoke(); }
@@ -74,12 +83,13 @@ public class JumpViewTests
             var rel = r.Camera.Transform.Position - r.Truck.Transform.Position;
             if (last != null) step = MathF.Max(step, Vector3.Distance(rel, last.Value));
             last = rel;
+            Assert.True(r.InSight(), $"something solid stands between the camera at {r.Camera.Transform.Position} and the truck");
         });
         Assert.True(mostBlend > 0.9f, $"eased out only to {mostBlend}");
         Assert.True(widest > 10f, $"the camera stood only {widest} m to the side");
         Assert.True(step < 0.5f, $"the camera jumped {step} m in a frame");
         // Back behind the truck within about a second of the touchdown.
-        r.Until(() => r.Jump.SinceLanding >= 1.1f);
+        r.Until(() => r.Jump.SinceLanding >= 1.1f, () => Assert.True(r.InSight(), "the camera went behind something on its way back"));
         Assert.True(r.Jump.Blend < 0.05f, $"still {r.Jump.Blend} out a second after landing");
         heading = Flat(r.Truck.Transform.Forward);
         var (behind, side) = r.Offset(heading);
