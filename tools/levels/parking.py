@@ -23,7 +23,8 @@ CAR = [2.0, 1.6, 4.2]
 # name, sky, ground, surface, runs (length, turn, climb), job
 LEVELS = [
     ("Loading Dock", "day", "city", "concrete", [(60, 0, 0), (30, 0, 0)], {"kind": "nose"}),
-    ("Corner Bay", "day", "city", "concrete", [(50, 0, 0), (40, 45, 0), (30, 0, 0)], {"kind": "nose"}),
+    # A row of bays angled off the yard's road, cars in the others: turn in nose first.
+    ("Corner Bay", "day", "city", "concrete", [(60, 0, 0), (14, 45, 0), (18, 0, 0)], {"kind": "nose", "angled": True}),
     ("Warehouse Row", "day", "city", "asphalt", [(50, 0, 0), (40, -40, 0), (90, 0, 0)],
      {"kind": "back", "side": 1, "angle": 45, "bay": [5.0, 10.5], "cars": 0}),
     ("Market Square", "dusk", "city", "asphalt", [(40, 0, 0), (40, 50, 0), (90, 0, 0)],
@@ -154,6 +155,7 @@ def level(i, row):
     half = width / 2
     obstacles = []
     reverse = []
+    extra_roads = []
     kind = job["kind"]
 
     if kind == "nose":
@@ -167,6 +169,23 @@ def level(i, row):
         finish = {"at": finish_at, "size": bay}
         yard_from, yard_to = finish_at, None
         drive = finish_at
+        if job.get("angled"):
+            # Road 0 turns off into the bay; the yard's road (road 1, just below it where they meet) runs on past the
+            # row, and cars stand in the row's other bays.
+            branch = sum(run[0] for run in runs[:-2])
+            # On the line of the first straight (the curve itself bows a little before its turn).
+            _, h = at(pts, branch / 2)
+            bx = pts[0][0] + math.sin(math.radians(h)) * (branch - 2)
+            bz = pts[0][2] + math.cos(math.radians(h)) * (branch - 2)
+            by = pts[0][1]
+            f = (math.sin(math.radians(h)), math.cos(math.radians(h)))
+            extra_roads.append({"kind": "road", "points": [[round(bx + f[0] * d, 2), round(by - 0.01, 2), round(bz + f[1] * d, 2)] for d in (0, 20, 40, 60)],
+                                "width": width, "surface": surface})
+            for side in (-1, 1):
+                off = side * 2 * (bay[0] / 2 + gap + CAR[0] / 2) + side * (bay[0] / 2 + gap + CAR[0] / 2)
+                obstacles.append({"kind": "car", "at": round(finish_at, 1), "offset": round(off, 2), "size": CAR})
+            finish["facing"] = "nose"
+            yard_from, yard_to = branch - 10, L + 40
     else:
         side = job["side"]
         bw, bl = job["bay"]
@@ -284,7 +303,7 @@ def level(i, row):
     return {
         "name": name, "from": "Yard Gate", "to": f"Dock {i + 1}" if kind == "dock" else f"Bay {i + 1}", "sky": sky,
         "spawn": {"at": 6},
-        "roads": [{"kind": "road", "points": [list(p) for p in pts], "width": width, "surface": surface}],
+        "roads": [{"kind": "road", "points": [list(p) for p in pts], "width": width, "surface": surface}] + extra_roads,
         "terrain": terrain(pts, 200, 200, ground),
         "props": props, "coins": coins, "obstacles": obstacles,
         "finish": finish,
