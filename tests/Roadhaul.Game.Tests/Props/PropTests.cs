@@ -125,4 +125,16 @@ public class NitroButtonTests
         engine.RunFor(1.6, Stage.Dt);
         Assert.False(truck.Nitro);
     }
+
+    // Buildings, rocks and bales are solid, sized from this seed: a value that changed between processes (as a
+    // per-process seeded hash does) would give a replay a different course from the run it recorded.
+    [Theory]
+    [InlineData(10f, 20f, 1207852281)]
+    [InlineData(-35.7f, 120.2f, 1328617242)]
+    [InlineData(0f, 0f, 0)]
+    public void A_props_variety_is_a_fixed_function_of_its_place(float x, float z, int seed)
+    {
+        Assert.Equal(seed, Roadhaul.Game.Builders.Levels.PropBuilder.Seed(new Vector3(x, 3, z)));
+        Assert.InRange(Roadhaul.Game.Builders.Levels.PropBuilder.Seed(new Vector3(-2.1e9f, 0, 2.1e9f)), 0, int.MaxValue);
+    }
 }

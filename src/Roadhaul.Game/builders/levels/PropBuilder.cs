@@ -19,12 +19,25 @@ internal static class PropBuilder
             o.Layer = LevelLayers.Scenery;
             o.Transform.LocalPosition = pos;
             o.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, yaw, 0);
-            int seed = Math.Abs(HashCode.Combine((int)pos.X, (int)pos.Z));
+            int seed = Seed(pos);
             Build(o, p.Kind, p.Size is { } s ? new Vector3(s[0], s[1], s[2]) : null, p.Color, seed);
             // After dark the street lamps light the road round them.
             if (p.Kind == PropKind.Lamp && level.AfterDark)
                 o.CreateChild("Light").At(new Vector3(-1.7f, 6.4f, 0)).Add(new Light { Color = Color.Hex("#ffd9a0"), Range = 16, Intensity = 1.3f });
         }
+    }
+
+    /// <summary>
+    /// A prop's variety (height, size, tint) from its place alone, the same in every run: solid sizes must not change
+    /// between the run a replay recorded and the run that plays it (HashCode is seeded anew in every process).
+    /// </summary>
+    public static int Seed(Vector3 pos)
+    {
+        uint h = unchecked((uint)(int)pos.X * 73856093u ^ (uint)(int)pos.Z * 19349663u);
+        h ^= h >> 15;
+        h = unchecked(h * 0x2c1b3c6du);
+        h ^= h >> 12;
+        return (int)(h & int.MaxValue);
     }
 
     static void Build(SceneObject o, PropKind kind, Vector3? size, string? color, int seed)
