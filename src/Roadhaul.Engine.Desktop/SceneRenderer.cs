@@ -363,29 +363,62 @@ sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = Bounds(r.Mesh, world);
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
-            var mesh = Coarse(r.Mesh, radius * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
-            _drawn.Add(r);
-            _drawnMeshes.Add(mesh);
-            if (mat.Color.A < 0.999f || mat.Shader == "transparent") { _transparent.Add(r); continue; }
-            // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
-            int lights = Reach(centre, radius, out bool fog);
-            var key = (mesh, mat);
-            if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
-            family.LastUsed = _frame;
-            Bucket? b = null, idle = null;
-            foreach (var x in family.Buckets)
+            if (mat.Color.A < 0.999f || mat.Shader == "transparent")
             {
-                if (x.Lights == lights && x.Fog == fog) { b = x; break; }
-                if (idle == null && x.Count == 0) idle = x;
+                _drawn.Add(r);
+                _drawnMeshes.Add(r.Mesh);
+                _transparent.Add(r);
+                continue;
             }
-            // A set of lights the pair has no bucket for takes over one of its buckets idle in this frame: the sets
-            // change as lights and the camera move, and a new bucket for each would allocate every few frames.
-            if (b == null && idle != null) (b = idle).Lights = lights;
-            if (b != null) b.Fog = fog;
-            else family.Buckets.Add(b = new Bucket { Mesh = mesh, Material = mat, Lights = lights, Fog = fog });
-            if (b.Count == 0) _used.Add(b);
-            b.Add(RenderSpace.Model(world));
+            var model = RenderSpace.Model(world);
+            if (GroundTiles.For(r.Mesh, world) is { } grid)
+            {
+                for (int k = 0; k < grid.Tiles.Length; k++)
+                {
+                    var tc = Vector3.Transform(grid.Centres[k], world);
+                    float tr = Vector3.TransformNormal(grid.HalfDiagonals[k], world).Length();
+                    if (_frustum.Sees(tc, tr)) AddDraw(r, grid.Tiles[k], mat, tc, tr, model);
+                }
+                AddDraw(r, grid.Rest, mat, centre, radius, model);
+                continue;
+            }
+            if (MeshPieces.Of(r.Mesh) is { } pieces)
+            {
+                foreach (var piece in pieces)
+                {
+                    var (pc, pr) = Bounds(piece, world);
+                    if (!_frustum.Sees(pc, pr)) continue;
+                    AddDraw(r, piece, mat, pc, pr, model);
+                }
+                continue;
+            }
+            AddDraw(r, Coarse(r.Mesh, radius * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye))), mat, centre, radius, model);
         }
+    }
+
+    // One opaque draw of a renderer (or of a piece of its mesh) into the bucket of its mesh, material and lights.
+    void AddDraw(MeshRenderer r, Mesh mesh, Material mat, Vector3 centre, float radius, in Matrix4x4 model)
+    {
+        _drawn.Add(r);
+        _drawnMeshes.Add(mesh);
+        // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
+        int lights = Reach(centre, radius, out bool fog);
+        var key = (mesh, mat);
+        if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
+        family.LastUsed = _frame;
+        Bucket? b = null, idle = null;
+        foreach (var x in family.Buckets)
+        {
+            if (x.Lights == lights && x.Fog == fog) { b = x; break; }
+            if (idle == null && x.Count == 0) idle = x;
+        }
+        // A set of lights the pair has no bucket for takes over one of its buckets idle in this frame: the sets
+        // change as lights and the camera move, and a new bucket for each would allocate every few frames.
+        if (b == null && idle != null) (b = idle).Lights = lights;
+        if (b != null) b.Fog = fog;
+        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Material = mat, Lights = lights, Fog = fog });
+        if (b.Count == 0) _used.Add(b);
+        b.Add(model);
     }
 
     readonly List<(Mesh, Material)> _stale = new();

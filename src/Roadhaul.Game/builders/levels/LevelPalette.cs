@@ -25,22 +25,23 @@ public static class LevelPalette
         }
     }
 
-    /// <summary>The ground, in its setting's own colour where it has one.</summary>
+    /// <summary>The ground, in its setting's own colour where it has one; matt (no sun highlight), which also spares
+    /// its many pixels the specular term.</summary>
     public static Material Ground(Ground kind, Landscape setting) => (kind, setting) switch
     {
-        (Course.Ground.Grass, Landscape.Farm) => Get("ground-farm", "#7fa548"),
-        (Course.Ground.Grass, Landscape.Hills) => Get("ground-hills", "#4e8a3f"),
-        (Course.Ground.Grass, Landscape.Town) => Get("ground-town", "#8e9184"),
-        (Course.Ground.City, Landscape.Harbour) => Get("ground-harbour", "#8d877c"),
+        (Course.Ground.Grass, Landscape.Farm) => Get("ground-farm", "#7fa548", gloss: 0),
+        (Course.Ground.Grass, Landscape.Hills) => Get("ground-hills", "#4e8a3f", gloss: 0),
+        (Course.Ground.Grass, Landscape.Town) => Get("ground-town", "#8e9184", gloss: 0),
+        (Course.Ground.City, Landscape.Harbour) => Get("ground-harbour", "#8d877c", gloss: 0),
         _ => Ground(kind),
     };
 
     public static Material Ground(Ground kind) => kind switch
     {
-        Course.Ground.Desert => Get("ground-desert", "#d6b77c"),
-        Course.Ground.Snow => Get("ground-snow", "#e9eef2"),
-        Course.Ground.City => Get("ground-city", "#7b8087"),
-        _ => Get("ground-grass", "#5d9a47"),
+        Course.Ground.Desert => Get("ground-desert", "#d6b77c", gloss: 0),
+        Course.Ground.Snow => Get("ground-snow", "#e9eef2", gloss: 0),
+        Course.Ground.City => Get("ground-city", "#7b8087", gloss: 0),
+        _ => Get("ground-grass", "#5d9a47", gloss: 0),
     };
 
     public static Material Surface(Surface kind) => kind switch
