@@ -160,11 +160,13 @@ public sealed class SelectLevelScene : SceneBuilder
         var (screen, card) = FrontendKit.Dialog(canvas, "UnlockAllPanel", "UNLOCK ALL LEVELS", new Vector2(660, 400));
         var close = FrontendKit.CloseButton(card, ls.CrossButtonClicked);
         close.Shortcut = Key.Escape;
-        close.Clicked += () => screen.SetActive(false);
+        // The cross shows both panels; the dialog was opened from the level list, so the player goes back to that
+        // list alone (the mode cards would show through it), chosen again so that every card it opened shows its record.
+        close.Clicked += () => { screen.SetActive(false); ls.ModeSelect(ls.modeno); };
         var note = UiKit.Label(card, "Pitch", "Open all fifteen levels of every mode at once.", RectTransform.Top, new Vector2(0, 120), new Vector2(580, 80), Theme.BodySize, TextAlign.Center, Theme.TextDim);
         note.Wrap = true;
         var unlock = FrontendKit.IconLabelButton(card, "UnlockButton", "UNLOCK", IconKind.Lock, ls.UnlockAllLvl, RectTransform.Bottom, new Vector2(0, -40), new Vector2(320, 84), color: Theme.Success);
-        unlock.Clicked += () => { note.text = "Every level is open. Pick a mode to play."; note.Color = Theme.Success; };
+        unlock.Clicked += () => { note.text = "Every level of every mode is open."; note.Color = Theme.Success; };
         screen.SetActive(false);
         return screen;
     }

@@ -16,7 +16,7 @@ public class ButtonSoundTests
     [InlineData(SceneNames.mainmenuscene, "MainManager.SettingButtonClicked", "MainManager.BackButtonClicked", "Mainpanel", "SettingPanel")]
     [InlineData(SceneNames.SelectLevel, "LevelSelect.ModeSelect:0", "LevelSelect.Levelselectback", "modeSelctP", "levelSelectP")]
     [InlineData(SceneNames.SelectLevel, "LevelSelect.ModeSelect:0", "LevelSelect.UnlockAllLevel", "UnlockAllPanel", "levelSelectP")]
-    [InlineData(SceneNames.SelectLevel, "LevelSelect.ModeSelect:0|LevelSelect.UnlockAllLevel", "LevelSelect.CrossButtonClicked", "modeSelctP", "UnlockAllPanel")]
+    [InlineData(SceneNames.SelectLevel, "LevelSelect.ModeSelect:0|LevelSelect.UnlockAllLevel", "LevelSelect.CrossButtonClicked", "levelSelectP", "UnlockAllPanel")]
     [InlineData(SceneNames.PlayerSelect, null, "PlayerSelect.ChangeNext", "TruckSelection", null)]
     [InlineData(SceneNames.PlayerSelect, null, "PlayerSelect.ChangePreviuos", "TruckSelection", null)]
     [InlineData(SceneNames.PlayerSelect, null, "PlayerSelect.UnlockButtonClicked", "UnlockPanel", "TruckSelection")]

@@ -73,6 +73,24 @@ public class LevelSelectTests
         Assert.Equal(Enumerable.Range(0, 15), Open(ls));
     }
 
+    [Fact]
+    public void Closing_the_unlock_dialog_goes_back_to_the_level_list_alone_with_every_card_open_and_its_record_shown()
+    {
+        var g = Returning();
+        var ls = g.Screen<LevelSelect>();
+        g.Click("LevelSelect.ModeSelect", 2);
+        g.Click("LevelSelect.UnlockAllLevel");
+        g.Click("LevelSelect.UnlockAllLvl");
+        g.Click("LevelSelect.CrossButtonClicked");
+        // The mode cards stay hidden: they would show through the level list's backdrop.
+        Assert.True(g.Active("levelSelectP"));
+        Assert.False(g.Active("modeSelctP"));
+        Assert.False(g.Active("UnlockAllPanel"));
+        Assert.Equal(2, g.Get(Keys.Mode));
+        Assert.Equal(Enumerable.Range(0, 15), Open(ls));
+        Assert.All(ls.lvlButtons, b => Assert.True(b.Owner.Child("Stars")!.ActiveInHierarchy, $"{b.Owner.Name} shows no stars"));
+    }
+
     [Theory]
     [InlineData(0, SceneNames.PlayerSelect)]
     [InlineData(1, SceneNames.PlayerSelectF)]
