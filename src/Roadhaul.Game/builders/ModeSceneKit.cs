@@ -259,6 +259,23 @@ internal static class ModeSceneKit
         return holder.Add(new BriefingCard { card = card });
     }
 
+    /// <summary>
+    /// A one-line hint card where the briefing stood (it has faded by the time a hint is due), outlined in the colour
+    /// of what it explains; hidden until its script shows it. Not a direct child of the canvas, so showing it writes no
+    /// panel line to the trace.
+    /// </summary>
+    public static SceneObject HintCard(SceneObject play, string name, string line, Color outline)
+    {
+        var holder = play.CreateChild(name);
+        holder.Add<RectTransform>().Stretch();
+        var card = UiKit.Panel(holder, "Card", RectTransform.Top, new Vector2(0, 150), new Vector2(560, 60), Theme.Panel.WithAlpha(0.9f), 18);
+        card.Get<Image>()!.RaycastTarget = false;
+        card.Get<Image>()!.Outline = outline.WithAlpha(0.8f);
+        UiKit.Label(card, "Text", line, RectTransform.Middle, Vector2.Zero, new Vector2(540, 50), 28, TextAlign.Center, Theme.Text, bold: true);
+        card.SetActive(false);
+        return card;
+    }
+
     /// <summary>The play view's answers to hits, coins and checkpoints, with the camera's shake on <paramref name="camera"/>.</summary>
     public static PlayFeedback Feedback(SceneObject play, SceneObject camera, List<SceneObject> vehicles, Text coins, MiniMap map, Text? hits = null)
     {

@@ -51,12 +51,13 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         var map = ModeSceneKit.MiniMap(play, hud.vehicles, 160);
         ModeSceneKit.Feedback(play, camera.Owner, hud.vehicles, coins, map, chances);
         // Down the road to the bay or the turnaround; from there, in the bay's colour, back along the reverse leg.
-        play.Add(new BayGuide
+        var guide = play.Add(new BayGuide
         {
             ahead = ModeSceneKit.GuideArrow(scene, "BayArrow", "#3fae55"),
             back = ModeSceneKit.GuideArrow(scene, "BackArrow", "#f2a51a"),
             vehicles = hud.vehicles,
         });
+        play.Add(new BackingHint { guide = guide, card = ModeSceneKit.HintCard(play, "BackingHint", BackingHint.BackUp, Color.Hex("#f2a51a")) });
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
         var fade = ModeSceneKit.Fade(play);
 

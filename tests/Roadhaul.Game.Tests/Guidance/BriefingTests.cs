@@ -61,4 +61,26 @@ public class BriefingTests
         Assert.True(controller.levelFail!.ActiveSelf);
         Assert.StartsWith(why, Named(controller.levelFail!, "Note")!.Value);
     }
+
+    [Theory]
+    [InlineData(3)]   // a square bay backed into
+    [InlineData(7)]   // a dock: the trailer backed in
+    public void Past_the_turnaround_a_card_says_in_words_to_back_up(int level)
+    {
+        var engine = Stage.Real(SceneNames.ParkingMode, 1, (Keys.levelIndex, level));
+        var hint = engine.Scenes.FindFirst<BackingHint>()!;
+        var guide = hint.guide!;
+        Assert.False(hint.card!.ActiveInHierarchy, "driving on to the turnaround, the arrow is enough");
+        Assert.Equal(BackingHint.BackUp, Named(hint.card, "Text")!.Value);
+
+        // Stood just past the turnaround, still facing down the road: the arrow turns round, and the card says so.
+        var course = engine.Scenes.FindFirst<Game.Course.LevelCourse>()!;
+        var truck = engine.Scenes.FindFirst<LevelController>()!.CurrentPlayer!;
+        var past = course.Line.At(course.Line.Project(course.ReverseLeg!.Points[0]) + 1).Position;
+        truck.Transform.Position = past with { Y = truck.Transform.Position.Y };
+        engine.RunFor(0.5, Stage.Dt);
+        Assert.True(guide.Backing);
+        Assert.True(guide.back!.ActiveSelf);
+        Assert.True(hint.card.ActiveInHierarchy);
+    }
 }
