@@ -56,6 +56,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
             ahead = ModeSceneKit.GuideArrow(scene, "BayArrow", "#3fae55"),
             back = ModeSceneKit.GuideArrow(scene, "BackArrow", "#f2a51a"),
             vehicles = hud.vehicles,
+            camera = camera,
         });
         play.Add(new BackingHint { guide = guide, card = ModeSceneKit.HintCard(play, "BackingHint", BackingHint.BackUp, Color.Hex("#f2a51a")) });
         ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));

@@ -15,6 +15,8 @@ public sealed class BayGuide : Script
     public SceneObject? ahead, back;
     /// <summary>The vehicles of the scene; the driven one is followed.</summary>
     public List<SceneObject> vehicles = new();
+    /// <summary>The play camera: while its chase view looks down the rig the way it backs, the back arrow would stand in front of the rig.</summary>
+    public FollowCamera? camera;
 
     /// <summary>How far down the road (or the leg) the arrow points, metres.</summary>
     const float RoadLead = 30f, LegLead = 8f;
@@ -52,7 +54,8 @@ public sealed class BayGuide : Script
             if (_backing)
             {
                 _onLeg = reverse.Project(pos, _onLeg, 30f);
-                if (reverse.Length - _onLeg < 3f) { Show(null, default); return; }
+                // Near the end, or seen from the backing view (it and the painted dashes show the way then).
+                if (reverse.Length - _onLeg < 3f || camera?.backing?.Blend > 0.3f) { Show(null, default); return; }
                 Show(back, reverse.At(MathF.Min(_onLeg + LegLead, reverse.Length)).Position - pos);
                 return;
             }

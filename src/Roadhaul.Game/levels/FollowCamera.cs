@@ -32,6 +32,10 @@ public sealed class FollowCamera : Script
     public float towExtra = 9f, towHeightExtra = 2.5f, towTopExtra = 10f;
     /// <summary>The wide shot of a jump in the chase view, where the level has jumps (the stunt courses); none elsewhere.</summary>
     public JumpView? jump;
+    /// <summary>The chase view's swing round to look the way the truck backs; the top view slides back over the tail meanwhile.</summary>
+    public BackingView? backing = new();
+    /// <summary>How far the top view's framing slides back while backing, as a share of its height (the bay then lies behind the rig, where the speed gauge sits).</summary>
+    public float topSlide = 0.18f;
 
     static readonly int SceneryMask = LevelLayers.Mask(LevelLayers.Scenery);
 
@@ -66,6 +70,9 @@ public sealed class FollowCamera : Script
         var view = View;
         jump?.Track(target, _heading, Transform.Position, Clock.DeltaTime, Physics, look: view == FollowView.Chase);
         if (view != FollowView.Chase) jump?.Settle();
+        backing?.Track(target, Clock.DeltaTime);
+        if (view is FollowView.Chase or FollowView.Top) backing?.Ease(target, _heading, Transform.Position, Clock.DeltaTime);
+        else backing?.Settle();
         if (view == FollowView.Cab) { _cab.Enter(Transform, target); return; }
         _cab.Leave();
         if (view == FollowView.Rear)
@@ -82,10 +89,14 @@ public sealed class FollowCamera : Script
         var trailer = target.Child(TruckFactory.TrailerName);
         bool towing = trailer != null && trailer.ActiveSelf;
         var middle = towing ? (t.Position + trailer!.Transform.Position) / 2 : t.Position;
+        float top = topHeight + (towing ? towTopExtra : 0);
+        // Backing, the bay lies behind the rig, low on the screen under the speed gauge: frame further back.
+        if (view == FollowView.Top && backing != null) middle -= _heading * (top * topSlide * backing.TopSlide);
         var wanted = view == FollowView.Top
-            ? middle + Vector3.UnitY * (topHeight + (towing ? towTopExtra : 0)) - _heading * 3f
+            ? middle + Vector3.UnitY * top - _heading * 3f
             : t.Position - _heading * (distance + (towing ? towExtra : 0)) + Vector3.UnitY * (height + (towing ? towHeightExtra : 0));
         if (view == FollowView.Chase) jump?.Widen(target, Clock.DeltaTime, Physics, ref wanted, ref look);
+        if (view == FollowView.Chase) backing?.Widen(target, Physics, ref wanted, ref look);
         if (!_placed) Transform.Position = wanted;
         else
         {
@@ -99,10 +110,12 @@ public sealed class FollowCamera : Script
             Transform.Rotation = MathUtil.LookRotation(middle - Transform.Position, _heading);
             return;
         }
-        var back = Transform.Position - look;
+        // From the truck, not from the aim: a wide shot aims past the truck, perhaps at the foot of a wall.
+        var focus = t.Position + Vector3.UnitY * lookHeight;
+        var back = Transform.Position - focus;
         float len = back.Length();
-        if (len > 1e-3f && Physics.Raycast(look, back / len, len + 0.6f, out var hit, target, SceneryMask))
-            Transform.Position = look + back / len * MathF.Max(hit.Distance - 0.6f, 1.5f);
+        if (len > 1e-3f && Physics.Raycast(focus, back / len, len + 0.6f, out var hit, target, SceneryMask))
+            Transform.Position = focus + back / len * MathF.Max(hit.Distance - 0.6f, 1.5f);
         Transform.LookAt(look);
     }
 

@@ -100,12 +100,12 @@ public sealed class JumpView
     public void Widen(SceneObject target, float dt, PhysicsWorld physics, ref Vector3 wanted, ref Vector3 look)
     {
         if (Jumping && !_placed) Place(target, physics);
-        Spring(ref _blend, ref _blendSpeed, Jumping ? 1 : 0, Jumping ? easeOut : easeBack, dt);
+        CameraEase.Spring(ref _blend, ref _blendSpeed, Jumping ? 1 : 0, Jumping ? easeOut : easeBack, dt);
         _blend = Math.Clamp(_blend, 0, 1);
         if (_blend < 1e-3f) return;
         var p = target.Transform.Position;
         var aim = p + _heading * lookAhead - Vector3.UnitY * lookDrop;
-        wanted = Swing(p, wanted, _anchor, _blend);
+        wanted = CameraEase.Swing(p, wanted, _anchor, _blend);
         // On the way round, in front of anything solid between it and the truck, as the spot itself is.
         var focus = p + Vector3.UnitY * 1.6f;
         var to = wanted - focus;
@@ -113,24 +113,6 @@ public sealed class JumpView
         if (len > 1e-3f && physics.Raycast(focus, to / len, len + clearance, out var hit, target, SolidMask))
             wanted = focus + to / len * MathF.Max(hit.Distance - clearance, 2f);
         look = Vector3.Lerp(look, aim, _blend);
-    }
-
-    /// <summary>
-    /// A point <paramref name="w"/> of the way from <paramref name="from"/> to <paramref name="to"/> round the truck at
-    /// <paramref name="p"/>: turning and reaching out, so the swing never passes close by the cab as a straight line would.
-    /// </summary>
-    static Vector3 Swing(Vector3 p, Vector3 from, Vector3 to, float w)
-    {
-        var a = from - p;
-        var b = to - p;
-        float ra = MathF.Sqrt(a.X * a.X + a.Z * a.Z), rb = MathF.Sqrt(b.X * b.X + b.Z * b.Z);
-        if (ra < 1e-3f || rb < 1e-3f) return Vector3.Lerp(from, to, w);
-        float angA = MathF.Atan2(a.X, a.Z);
-        float turn = MathF.Atan2(b.X, b.Z) - angA;
-        if (turn > MathF.PI) turn -= 2 * MathF.PI;
-        else if (turn < -MathF.PI) turn += 2 * MathF.PI;
-        float ang = angA + turn * w, r = MathUtil.Lerp(ra, rb, w);
-        return p + new Vector3(MathF.Sin(ang) * r, MathUtil.Lerp(a.Y, b.Y, w), MathF.Cos(ang) * r);
     }
 
     /// <summary>Back to the chase view at once, with no easing left over (another view was chosen).</summary>
@@ -219,14 +201,4 @@ public sealed class JumpView
     // The truck's origin is at its wheels' feet.
     bool HighUp(SceneObject target, PhysicsWorld physics) =>
         !physics.Raycast(target.Transform.Position + Vector3.UnitY, -Vector3.UnitY, 1f + MinHeight, out _, target, SolidMask);
-
-    /// <summary>A critically damped spring's exact step towards <paramref name="target"/>: no overshoot, at any frame time.</summary>
-    static void Spring(ref float x, ref float v, float target, float omega, float dt)
-    {
-        float x0 = x - target;
-        float e = MathF.Exp(-omega * dt);
-        float k = (v + omega * x0) * dt;
-        x = target + (x0 + k) * e;
-        v = (v - omega * k) * e;
-    }
 }
