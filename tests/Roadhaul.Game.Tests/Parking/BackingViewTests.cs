@@ -74,6 +74,10 @@ public class BackingViewTests
         Assert.True(rel2.Y > 6f, $"the camera stands only {rel2.Y} m up");
         Assert.True(Vector3.Dot(Flat(d.Camera.Transform.Forward), heading) < -0.9f, "the camera does not look down the trailer");
         Assert.True(Vector3.Dot(d.Camera.Transform.Forward, Vector3.UnitY) < -0.2f, "the camera does not look down at the rig");
+        // The guide arrow over the cab would stand in front of the rig: it gives way; the card still says to back up.
+        var hint = d.Engine.Scenes.FindFirst<BackingHint>()!;
+        Assert.False(hint.guide!.back!.ActiveSelf, "the back arrow stands in front of the backing view");
+        Assert.True(hint.card!.ActiveInHierarchy, "the backing hint left with the arrow");
 
         // The driver takes the wheel and drives forward: back behind the truck.
         d.Engine.Input.Autopilot = false;
