@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
-/// A big box (a level's ground) drawn as a grid of tiles over its top face plus the rest of the box, so that each
-/// tile meets only the point lights and the fog near it: as one box, every ground pixel ran the loop over every lamp
-/// of the level. The tiles of a grid share their corners exactly (same numbers, same transform), so no cracks.
+/// A big box (a level's ground) drawn as <see cref="Patches"/> of its top face, tiles of about <see cref="TileSize"/>
+/// metres, plus the rest of the box: as one box, every ground pixel ran the loop over every lamp of the level.
 /// </summary>
 static class GroundTiles
 {
@@ -14,35 +13,30 @@ static class GroundTiles
 
     public sealed class Grid
     {
-        public readonly int Columns, Rows;
-        public readonly Mesh[] Tiles;
-        public readonly Vector3[] Centres;
-        public readonly Vector3[] HalfDiagonals;
+        public readonly Patches Top;
         public readonly Mesh Rest;
 
         public Grid(int columns, int rows)
         {
-            (Columns, Rows) = (columns, rows);
-            Tiles = new Mesh[columns * rows];
-            Centres = new Vector3[columns * rows];
-            HalfDiagonals = new Vector3[columns * rows];
+            // The top face as columns × rows quads on one lattice of corners, wound as the box's own top face.
+            var v = new Vector3[(columns + 1) * (rows + 1)];
+            var uv = new Vector2[v.Length];
+            for (int j = 0; j <= rows; j++)
+                for (int i = 0; i <= columns; i++)
+                {
+                    v[j * (columns + 1) + i] = new Vector3((float)i / columns - 0.5f, 0.5f, (float)j / rows - 0.5f);
+                    uv[j * (columns + 1) + i] = new Vector2((float)i / columns, (float)j / rows);
+                }
+            var idx = new List<int>();
             for (int j = 0; j < rows; j++)
                 for (int i = 0; i < columns; i++)
                 {
-                    float x0 = (float)i / columns - 0.5f, x1 = (float)(i + 1) / columns - 0.5f;
-                    float z0 = (float)j / rows - 0.5f, z1 = (float)(j + 1) / rows - 0.5f;
-                    int k = j * columns + i;
-                    // As the box's own top face: (x0,z0), (x0,z1), (x1,z1), (x1,z0), triangles (0,2,1) and (0,3,2).
-                    Tiles[k] = new Mesh(MeshKind.Box)
-                    {
-                        Vertices = new Vector3[] { new(x0, 0.5f, z0), new(x0, 0.5f, z1), new(x1, 0.5f, z1), new(x1, 0.5f, z0) },
-                        Normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-                        Uvs = new Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) },
-                        Indices = new[] { 0, 2, 1, 0, 3, 2 },
-                    };
-                    Centres[k] = new Vector3((x0 + x1) / 2, 0.5f, (z0 + z1) / 2);
-                    HalfDiagonals[k] = new Vector3((x1 - x0) / 2, 0, (z1 - z0) / 2);
+                    int a = j * (columns + 1) + i, b = a + columns + 1;   // (x0, z0), (x0, z1)
+                    int c = b + 1, d = a + 1;                              // (x1, z1), (x1, z0)
+                    idx.AddRange(new[] { a, c, b, a, d, c });
                 }
+            var top = new Mesh(MeshKind.Box) { Vertices = v, Normals = Enumerable.Repeat(Vector3.UnitY, v.Length).ToArray(), Uvs = uv, Indices = idx.ToArray() };
+            Top = new Patches(top, new Vector2(-0.5f), new Vector2(1f / columns, 1f / rows));
             Rest = WithoutTop(Mesh.Box);
         }
     }

@@ -163,7 +163,8 @@ sealed unsafe class SceneRenderer : IDisposable
     public long Triangles { get; private set; }
     /// <summary>The renderers drawn in the last frame (those the camera saw).</summary>
     public IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
-    /// <summary>The mesh each of <see cref="LastDrawn"/> was drawn with (a coarser one when small on screen).</summary>
+    /// <summary>The mesh each of <see cref="LastDrawn"/> was drawn with (a coarser one when small on screen; a mesh drawn
+    /// in pieces or tiles, whole).</summary>
     public IReadOnlyList<Mesh> LastDrawnMeshes => _drawnMeshes;
     /// <summary>For the bare benchmark loop: the uploaded parts of a mesh.</summary>
     public Raylib_cs.Mesh[] MeshParts(Mesh mesh) => _meshes.Get(mesh);
@@ -365,44 +366,74 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
             if (mat.Color.A < 0.999f || mat.Shader == "transparent")
             {
-                _drawn.Add(r);
-                _drawnMeshes.Add(r.Mesh);
+                Drawn(r, r.Mesh);
                 _transparent.Add(r);
                 continue;
             }
             var model = RenderSpace.Model(world);
             if (GroundTiles.For(r.Mesh, world) is { } grid)
             {
-                for (int k = 0; k < grid.Tiles.Length; k++)
-                {
-                    var tc = Vector3.Transform(grid.Centres[k], world);
-                    float tr = Vector3.TransformNormal(grid.HalfDiagonals[k], world).Length();
-                    if (_frustum.Sees(tc, tr)) AddDraw(r, grid.Tiles[k], mat, tc, tr, model);
-                }
-                AddDraw(r, grid.Rest, mat, centre, radius, model);
+                Drawn(r, r.Mesh);
+                AddPatches(grid.Top, mat, world, model);
+                AddDraw(grid.Rest, mat, centre, radius, model);
                 continue;
             }
             if (MeshPieces.Of(r.Mesh) is { } pieces)
             {
-                foreach (var piece in pieces)
-                {
-                    var (pc, pr) = Bounds(piece, world);
-                    if (!_frustum.Sees(pc, pr)) continue;
-                    AddDraw(r, piece, mat, pc, pr, model);
-                }
+                Drawn(r, r.Mesh);
+                AddPatches(pieces, mat, world, model);
                 continue;
             }
-            AddDraw(r, Coarse(r.Mesh, radius * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye))), mat, centre, radius, model);
+            var mesh = Coarse(r.Mesh, radius * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
+            Drawn(r, mesh);
+            AddDraw(mesh, mat, centre, radius, model);
         }
     }
 
-    // One opaque draw of a renderer (or of a piece of its mesh) into the bucket of its mesh, material and lights.
-    void AddDraw(MeshRenderer r, Mesh mesh, Material mat, Vector3 centre, float radius, in Matrix4x4 model)
+    // The bare benchmark loop draws a cut mesh whole: the same pixels in its fewest draws.
+    void Drawn(MeshRenderer r, Mesh mesh)
     {
         _drawn.Add(r);
         _drawnMeshes.Add(mesh);
+    }
+
+    readonly int[] _seen = new int[Patches.GroupSide * Patches.GroupSide], _seenLights = new int[Patches.GroupSide * Patches.GroupSide];
+    readonly bool[] _seenFog = new bool[Patches.GroupSide * Patches.GroupSide];
+
+    // The seen patches of a mesh, each with the lights that reach it; a group whose seen patches all meet the same
+    // lights and fog in one draw.
+    void AddPatches(Patches p, Material mat, in Matrix4x4 world, in Matrix4x4 model)
+    {
+        for (int g = 0; g < p.Groups.Length; g++)
+        {
+            var (gc, gr) = Patches.Sphere(p.GroupCentre[g], p.GroupExtent[g], world);
+            if (!_frustum.Sees(gc, gr)) continue;
+            int n = 0;
+            bool same = true;
+            for (int k = p.GroupStart[g]; k < p.GroupStart[g + 1]; k++)
+            {
+                var (c, r) = Patches.Sphere(p.Centre[k], p.Extent[k], world);
+                if (!_frustum.Sees(c, r)) continue;
+                _seen[n] = k;
+                _seenLights[n] = Reach(c, r, out _seenFog[n]);
+                if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
+                n++;
+            }
+            if (n > 1 && same) AddDraw(p.Groups[g], mat, _seenLights[0], _seenFog[0], model);
+            else for (int i = 0; i < n; i++) AddDraw(p.Fine[_seen[i]], mat, _seenLights[i], _seenFog[i], model);
+        }
+    }
+
+    void AddDraw(Mesh mesh, Material mat, Vector3 centre, float radius, in Matrix4x4 model)
+    {
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
+        AddDraw(mesh, mat, lights, fog, model);
+    }
+
+    // One opaque draw (a renderer, or a patch of its mesh) into the bucket of its mesh, material and lights.
+    void AddDraw(Mesh mesh, Material mat, int lights, bool fog, in Matrix4x4 model)
+    {
         var key = (mesh, mat);
         if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
         family.LastUsed = _frame;
