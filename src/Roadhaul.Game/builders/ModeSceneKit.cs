@@ -260,18 +260,18 @@ internal static class ModeSceneKit
     }
 
     /// <summary>
-    /// A one-line hint card where the briefing stood (it has faded by the time a hint is due), outlined in the colour
-    /// of what it explains; hidden until its script shows it. Not a direct child of the canvas, so showing it writes no
-    /// panel line to the trace.
+    /// A one-line hint card just above the speed gauge, outlined in the colour of what it explains; hidden until its
+    /// script shows it. Low on the screen: the backing view shows the bay in the upper half, where the briefing stood.
+    /// Not a direct child of the canvas, so showing it writes no panel line to the trace.
     /// </summary>
     public static SceneObject HintCard(SceneObject play, string name, string line, Color outline)
     {
         var holder = play.CreateChild(name);
         holder.Add<RectTransform>().Stretch();
-        var card = UiKit.Panel(holder, "Card", RectTransform.Top, new Vector2(0, 150), new Vector2(560, 60), Theme.Panel.WithAlpha(0.9f), 18);
+        var card = UiKit.Panel(holder, "Card", RectTransform.Bottom, new Vector2(0, -182), new Vector2(500, 52), Theme.Panel.WithAlpha(0.9f), 18);
         card.Get<Image>()!.RaycastTarget = false;
         card.Get<Image>()!.Outline = outline.WithAlpha(0.8f);
-        UiKit.Label(card, "Text", line, RectTransform.Middle, Vector2.Zero, new Vector2(540, 50), 28, TextAlign.Center, Theme.Text, bold: true);
+        UiKit.Label(card, "Text", line, RectTransform.Middle, Vector2.Zero, new Vector2(480, 44), 26, TextAlign.Center, Theme.Text, bold: true);
         card.SetActive(false);
         return card;
     }
@@ -355,7 +355,10 @@ internal static class ModeSceneKit
         var gauge = UiKit.Panel(controls, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(220, 76), Theme.Panel.WithAlpha(0.85f), 26);
         var speed = UiKit.Label(gauge, "Speed", "0", RectTransform.Left, new Vector2(12, 0), new Vector2(120, 62), 48, TextAlign.Right, Theme.Text, bold: true);
         var unit = UiKit.Label(gauge, "Unit", "km/h", RectTransform.Left, new Vector2(140, 6), new Vector2(70, 30), 22, TextAlign.Left, Theme.TextDim);
-        return new SpeedReadout(speed, unit);
+        // Backing: an "R" in the gauge's free left corner (the number stands right-aligned), in the back arrow's orange.
+        var reverse = UiKit.Label(gauge, "Reverse", "R", RectTransform.Left, new Vector2(14, 0), new Vector2(40, 56), 40, TextAlign.Center, Color.Hex("#f2a51a"), bold: true).Owner;
+        reverse.SetActive(false);
+        return new SpeedReadout(speed, unit, reverse);
     }
 
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);

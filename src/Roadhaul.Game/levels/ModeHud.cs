@@ -17,6 +17,8 @@ public sealed class ModeHud : Script
     public Text? hitsText;
     public int hitLimit;
     public List<SceneObject> vehicles = new();
+    /// <summary>How fast backwards (m/s) the truck must roll for the gauge to mark it: a settling rock shows nothing.</summary>
+    public const float BackingSpeed = 0.3f;
 
     // Readouts change many times a second; their texts come from tables made once, so steady play allocates nothing.
     static readonly Lazy<string[]> Heights = new(() => Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture) + " m").ToArray());
@@ -54,6 +56,7 @@ public sealed class ModeHud : Script
             }
         }
         // A finished level holds the truck still (kinematic) while its controller keeps its last reading.
-        speed?.Show(_body is { IsKinematic: true } ? 0 : _truck?.SpeedKmh ?? 0);
+        bool held = _body is { IsKinematic: true };
+        speed?.Show(held ? 0 : _truck?.SpeedKmh ?? 0, !held && _truck?.ForwardSpeed < -BackingSpeed);
     }
 }

@@ -7,9 +7,10 @@ namespace Roadhaul.Game.Levels;
 /// <summary>
 /// A speed gauge's number and unit, in km/h or mph as the settings say (changed in the pause panel, it follows at
 /// once). The numbers come from a table made once and the settings are re-read only when they change, so steady
-/// play allocates nothing.
+/// play allocates nothing. Where the gauge has a reverse mark, it shows while the truck backs: the number alone read
+/// the same backing as driving on.
 /// </summary>
-public sealed class SpeedReadout(Text? speed, Text? unit)
+public sealed class SpeedReadout(Text? speed, Text? unit, SceneObject? reverse = null)
 {
     static readonly Lazy<string[]> Numbers = new(() => Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
 
@@ -17,9 +18,13 @@ public sealed class SpeedReadout(Text? speed, Text? unit)
     bool _mph;
 
     public Text? SpeedText => speed;
+    public SceneObject? ReverseMark => reverse;
 
-    public void Show(float kmh)
+    /// <param name="kmh">the speed whichever way the truck goes</param>
+    /// <param name="backing">the truck is rolling backwards</param>
+    public void Show(float kmh, bool backing = false)
     {
+        if (reverse != null && reverse.ActiveSelf != backing) reverse.SetActive(backing);
         if (speed == null) return;
         var settings = GameEngine.Current.Settings;
         if (settings.Version != _settingsSeen)
