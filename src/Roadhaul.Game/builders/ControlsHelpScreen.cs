@@ -9,7 +9,8 @@ namespace Roadhaul.Game.Builders;
 public static class ControlsHelpScreen
 {
     const string GameKeys = "Esc pause or back  ·  F1 this help  ·  F11 fullscreen  ·  F12 screenshot  ·  F3 debug view";
-    const string DrivingPad = "Gamepad: left stick steers, right trigger drives, left trigger brakes and reverses; X handbrake, bumpers nitro, Y camera, Back puts the truck on the road; A confirms, B or Start goes back.";
+    const string DrivingPad = "Gamepad: left stick steers, right trigger drives, left trigger brakes and reverses; X handbrake, bumpers nitro, Y camera{0}; A confirms, B or Start goes back.";
+    const string PadPutBack = ", Back puts the truck on the road";
     const string FlyingPad = "Gamepad: left stick flies and turns, the triggers fly forward and back; X climbs, bumpers descend, Y changes the camera; A confirms, B or Start goes back.";
     const string DrivingMouse = "Mouse: click the buttons; hold the on-screen pedals and steering arrows to drive.";
     const string FlyingMouse = "Mouse: click the buttons; hold the on-screen flight stick; the wheel zooms the drone camera.";
@@ -39,7 +40,9 @@ public static class ControlsHelpScreen
         if (groups.Length == 1)
         {
             bool flying = groups[0] == ActionGroup.Flying;
-            Paragraph(card, "PadHelp", flying ? FlyingPad : DrivingPad, 550, 100, 150);
+            // A scene without the put-back (parking) does not offer the pad's Back for it either.
+            var drivingPad = string.Format(System.Globalization.CultureInfo.InvariantCulture, DrivingPad, leaveOut.Contains(InputAction.ResetTruck) ? "" : PadPutBack);
+            Paragraph(card, "PadHelp", flying ? FlyingPad : drivingPad, 550, 100, 150);
             Paragraph(card, "MouseHelp", flying ? FlyingMouse : DrivingMouse, 550, 270, 100);
             Paragraph(card, "RebindHelp", "Change any key under Settings, Controls.", 550, 390, 40);
         }

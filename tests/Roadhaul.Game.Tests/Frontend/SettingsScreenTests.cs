@@ -194,6 +194,8 @@ public class SettingsScreenTests
         Assert.False(Mrec(g));
         Assert.NotNull(g.FindAny(shownAction + "Keys"));
         Assert.Equal(putBack, g.FindAny("ResetTruckKeys") != null);
+        // The gamepad line offers Back for the put-back only where there is one.
+        if (shownAction == "Accelerate") Assert.Equal(putBack, g.FindAny("PadHelp")!.Get<Text>()!.Value.Contains("Back puts the truck", StringComparison.Ordinal));
         g.Click("ControlsHelp.Hide");
         g.Seconds(1);
         Assert.True(g.Active("levelPause"));
