@@ -96,7 +96,7 @@ public sealed class ResultScreens
         ModeSceneKit.CardButton(pauseCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 3, Theme.PanelLight);
         ModeSceneKit.CardButton(pauseCard, "Resume", "RESUME", IconKind.Play, controller.ResumeGame, 2, 3).Shortcut = Key.Escape;
-        PauseExtras.Build(panels.Scene, pauseCard, mode.Controls, mode.UnusedControls);
+        PauseExtras.Build(panels.Scene, pauseCard, mode.Controls, () => { if (!controller.End.Over && !pause.ActiveSelf) controller.PauseGame(); }, mode.UnusedControls);
 
         controller.levelComplete = complete;
         controller.levelFail = fail;

@@ -11,6 +11,8 @@ public sealed class ControlsHelp : Script
     // Filled in by the scene: the help screen and, per row, the action it shows and the text for its keys.
     public SceneObject? panel;
     public readonly List<(InputAction action, Text keys)> rows = new();
+    /// <summary>Set by a level scene: pauses a running level before the help shows (F1 in play let its clock run on behind it).</summary>
+    public Action? beforeShow;
 
     int _seen = -1;
 
@@ -27,6 +29,7 @@ public sealed class ControlsHelp : Script
     // Over a pause panel the panel's MREC steps aside while the help is up.
     public void Show()
     {
+        beforeShow?.Invoke();
         Fill();
         Ads.MrecControl.StepAside(Engine);
         panel?.SetActive(true);

@@ -202,6 +202,29 @@ public class SettingsScreenTests
         Assert.True(Mrec(g));
     }
 
+    [Theory]
+    [InlineData(SceneNames.ParkingMode, "levelPause")]
+    [InlineData(SceneNames.StuntMode, "levelPause")]
+    [InlineData(SceneNames.Flying, "levelPause")]
+    public void F1_in_a_running_level_pauses_it_under_the_help(string scene, string pausePanel)
+    {
+        var g = FrontendGame.At(scene, (Keys.levelIndex, 2));
+        g.Seconds(3);
+        Assert.False(g.Active(pausePanel));
+        Press(g, Key.F1);
+        Assert.True(g.Active("HelpPanel"));
+        // The level stands still behind the help: its clock, its truck, the parking countdown.
+        Assert.True(g.Active(pausePanel));
+        Assert.Equal(0f, g.Engine.Clock.TimeScale);
+        double before = g.Engine.Clock.GameTime;
+        g.Seconds(5);
+        Assert.Equal(before, g.Engine.Clock.GameTime, 3);
+        // Closed, the player is on the pause panel and resumes from it.
+        Press(g, Key.F1);
+        Assert.False(g.Active("HelpPanel"));
+        Assert.True(g.Active(pausePanel));
+    }
+
     [Fact]
     public void F1_shows_the_help_with_the_live_keys_and_hides_it_again()
     {
