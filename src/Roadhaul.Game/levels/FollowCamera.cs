@@ -90,8 +90,15 @@ public sealed class FollowCamera : Script
         bool towing = trailer != null && trailer.ActiveSelf;
         var middle = towing ? (t.Position + trailer!.Transform.Position) / 2 : t.Position;
         float top = topHeight + (towing ? towTopExtra : 0);
-        // Backing, the bay lies behind the rig, low on the screen under the speed gauge: frame further back.
-        if (view == FollowView.Top && backing != null) middle -= _heading * (top * topSlide * backing.TopSlide);
+        // Backing, the bay lies behind the rig, low on the screen under the speed gauge: frame further back, the way
+        // the tail goes (a trailer's own heading, as it swings in).
+        if (view == FollowView.Top && backing != null && backing.TopSlide > 0)
+        {
+            var tail = towing ? trailer!.Transform.Forward : t.Forward;
+            tail.Y = 0;
+            var along = tail.LengthSquared() > 0.04f ? Vector3.Normalize(tail) : _heading;
+            middle -= along * (top * topSlide * backing.TopSlide);
+        }
         var wanted = view == FollowView.Top
             ? middle + Vector3.UnitY * top - _heading * 3f
             : t.Position - _heading * (distance + (towing ? towExtra : 0)) + Vector3.UnitY * (height + (towing ? towHeightExtra : 0));
