@@ -29,9 +29,12 @@ public sealed class BayGuide : Script
 
     /// <summary>Past the turnaround: the arrow shows the way back along the leg (for tests and tools).</summary>
     public bool Backing => _backing;
+    /// <summary>The way now is back along the leg: the back arrow shows, unless the camera's backing view stands where it would.</summary>
+    public bool PointsBack { get; private set; }
 
     protected override void OnFrame()
     {
+        PointsBack = false;
         if (_course == null || !_course.Owner.ActiveInHierarchy)
         {
             _course = Scenes.FindFirst<LevelCourse>();
@@ -54,8 +57,10 @@ public sealed class BayGuide : Script
             if (_backing)
             {
                 _onLeg = reverse.Project(pos, _onLeg, 30f);
-                // Near the end, or seen from the backing view: the player is backing and sees the way (the dashes too).
-                if (reverse.Length - _onLeg < 3f || camera?.backing?.Blend > 0.3f) { Show(null, default); return; }
+                if (reverse.Length - _onLeg < 3f) { Show(null, default); return; }
+                PointsBack = true;
+                // Seen from the backing view it would stand in front of the rig; that view and the painted dashes show the way.
+                if (camera?.backing?.Blend > 0.3f) { Show(null, default); return; }
                 Show(back, reverse.At(MathF.Min(_onLeg + LegLead, reverse.Length)).Position - pos);
                 return;
             }

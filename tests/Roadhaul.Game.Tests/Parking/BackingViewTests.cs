@@ -74,11 +74,10 @@ public class BackingViewTests
         Assert.True(rel2.Y > 6f, $"the camera stands only {rel2.Y} m up");
         Assert.True(Vector3.Dot(Flat(d.Camera.Transform.Forward), heading) < -0.9f, "the camera does not look down the trailer");
         Assert.True(Vector3.Dot(d.Camera.Transform.Forward, Vector3.UnitY) < -0.2f, "the camera does not look down at the rig");
-        // The guide arrow over the cab would stand in front of the rig, its card over the dock: the player is backing
-        // and sees the way, so both give way (they come back if the view swings back for a pull forward).
+        // The guide arrow over the cab would stand in front of the rig: it gives way; the card (over the gauge) stays.
         var hint = d.Engine.Scenes.FindFirst<BackingHint>()!;
         Assert.False(hint.guide!.back!.ActiveSelf, "the back arrow stands in front of the backing view");
-        Assert.False(hint.card!.ActiveInHierarchy, "the backing hint covers the dock in the backing view");
+        Assert.True(hint.card!.ActiveInHierarchy, "the backing hint left with the arrow");
 
         // The driver takes the wheel and drives forward: back behind the truck.
         d.Engine.Input.Autopilot = false;
