@@ -61,13 +61,15 @@ def level(i, row):
     width = round(DECK - i * 0.1, 2)
     half = width / 2
     base = 8.0 + (i % 4) * 1.5
-    pts, straights, bends, s = [(0.0, base, 0.0)], [], [], 0.0
+    pts, straights, bends, turns, s = [(0.0, base, 0.0)], [], [], [], 0.0
     bank = [0.0]
     heading, x, y, z = 0.0, 0.0, base, 0.0
     for length, turn, climb, what in runs:
         steps = max(1, round(length / 30))
         if turn == 0 and what:
             straights.append((what, s, (x, y, z), heading))
+        if turn:
+            turns.append((s, s + length))
         if what == "bank":
             # The deck tilts into the bend at the points where it turns (the last point before the bend and all but
             # the bend's last); positive banking lifts the left edge, the outside of a right-hand bend.
@@ -177,6 +179,12 @@ def level(i, row):
                     a = f0 + left
                     break
                 left -= max(0, f1 - f0)
+        # The first course is a first run: a truck at full throttle takes its bend wide, so nothing stands on the
+        # bend's line; what would have stands well down the straight after it instead.
+        if i == 0:
+            for b0, b1 in turns:
+                if b0 - 12 < a < b1 + 12:
+                    a = b1 + 65
         kind = ["crate", "barrier", "rock"][k % 3]
         size = OBST[kind]
         side = 1 if (k + i) % 2 == 0 else -1

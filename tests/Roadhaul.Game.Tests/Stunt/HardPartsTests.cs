@@ -67,6 +67,19 @@ public class HardPartsTests
     }
 
     [Fact]
+    public void The_first_course_keeps_its_obstacles_on_the_straights()
+    {
+        // A first run at full throttle takes the bend wide: a crate on its line threw the truck off the deck.
+        var l = LevelLoader.ForMode("stunt").Levels[0];
+        var line = CenterLine.From(l.Roads[0]);
+        Assert.All(l.Obstacles, o =>
+        {
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(line.At(o.At!.Value - 12).Forward, line.At(o.At.Value + 12).Forward), -1f, 1f)) * 180 / MathF.PI;
+            Assert.True(turn < 2f, $"the {o.Kind} at {o.At} m stands where the deck turns {turn:0.0} degrees");
+        });
+    }
+
+    [Fact]
     public void A_banked_bend_tilts_the_deck_surface_into_the_bend()
     {
         var engine = Stage.Real(SceneNames.StuntMode, 2 * Stage.Dt, (Keys.levelIndex, 4));
