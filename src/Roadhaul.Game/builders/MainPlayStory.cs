@@ -89,8 +89,8 @@ public sealed class MainPlayStory
         // The pill sits in a holder, so showing it is no panel change of the canvas (the trace stays as it was).
         var holder = hintCanvas.CreateChild("Hints");
         holder.Add<RectTransform>().Stretch();
-        var pill = UiKit.Panel(holder, "FastForwardHint", RectTransform.TopRight, new Vector2(-24, 24), new Vector2(380, 44), Color.Hex("#000000a0"), 22);
-        var hint = UiKit.Label(pill, "Text", "", RectTransform.Middle, Vector2.Zero, new Vector2(360, 40), 20, TextAlign.Center, Theme.Text, bold: true);
+        var pill = UiKit.Panel(holder, "FastForwardHint", RectTransform.TopRight, new Vector2(-24, 24), new Vector2(520, 44), Color.Hex("#000000a0"), 22);
+        var hint = UiKit.Label(pill, "Text", "", RectTransform.Middle, Vector2.Zero, new Vector2(500, 40), 20, TextAlign.Center, Theme.Text, bold: true);
         pill.SetActive(false);
         story.Add(new StoryFastForward { cutsceneCamera = cam2, hint = hint });
         ui.DialogueBox.OnlyWith = cam2;

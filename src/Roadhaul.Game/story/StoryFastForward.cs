@@ -3,8 +3,9 @@ using Roadhaul.Engine;
 namespace Roadhaul.Game.Story;
 
 /// <summary>
-/// Holding Enter (A on a gamepad) plays a story scene eight times over while the cutscene view is up: the engine runs
-/// eight whole frames per frame, so the scene's steps keep their order and their game-time waits, only sooner.
+/// Holding Enter (A on a gamepad), or the mouse button or a touch anywhere off a button, plays a story scene eight
+/// times over while the cutscene view is up: the engine runs eight whole frames per frame, so the scene's steps keep
+/// their order and their game-time waits, only sooner.
 /// </summary>
 public sealed class StoryFastForward : Script
 {
@@ -20,12 +21,15 @@ public sealed class StoryFastForward : Script
     protected override void OnFrame()
     {
         bool story = cutsceneCamera is { Enabled: true } cam && cam.Owner.ActiveInHierarchy;
-        Active = story && Input.GetKey(Key.Enter);
+        Active = story && (Input.GetKey(Key.Enter) || PointerHeld());
         Engine.FastForward = Active ? Speed : 1;
         if (hint == null) return;
         if (hint.Owner.Parent is { } pill && pill.ActiveSelf != story) pill.SetActive(story);
-        hint.Value = Active ? "FAST-FORWARD ×8" : "Hold ENTER to fast-forward";
+        hint.Value = Active ? "FAST-FORWARD ×8" : "Hold ENTER or click and hold to fast-forward";
     }
+
+    // A hold on a button (the pause button) is that button's, not a fast-forward; under an ad nothing is held.
+    bool PointerHeld() => Input.MouseDown && !Input.Held && Engine.Ui.ButtonAt(Input.MousePosition) == null;
 
     protected override void OnDisable()
     {

@@ -256,14 +256,22 @@ public class StoryTests
         }
     }
 
-    [Fact]
-    public void Holding_enter_plays_the_opening_eight_times_over_with_its_lines_on_the_same_timetable()
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("pointer")]   // a mouse or touch held anywhere on the story view, off a button
+    public void Holding_enter_or_the_pointer_plays_the_opening_eight_times_over_with_its_lines_on_the_same_timetable(string how)
     {
         (List<(char, double)> starts, int hostFrames) Run(bool hold)
         {
             var r = CareerRig.Start(0);
             var rec = r.Engine.Scenes.Active!.Create("Recorder").Add(new LineStarts { Watch = r.Engine.Scenes.FindFirst<DialougeManager>()!.DialogText });
-            if (hold) r.Engine.Input.SetKey(Key.Enter, true);
+            if (hold && how == "enter") r.Engine.Input.SetKey(Key.Enter, true);
+            if (hold && how == "pointer")
+            {
+                r.Engine.Input.MousePosition = new Vector2(r.Engine.Screen.Width / 2f, r.Engine.Screen.Height * 0.4f);
+                Assert.Null(r.Engine.Ui.ButtonAt(r.Engine.Input.MousePosition));
+                r.Engine.Input.MouseDown = true;
+            }
             int frames = 0;
             while (r.View != CareerRig.PlayView && frames < 20 * 60) { r.Frames(1); frames++; }
             Assert.Equal(1, r.Engine.FastForward);   // the play view is back: no more fast-forward, Enter held or not
