@@ -25,6 +25,11 @@ public sealed class CoinCollect : LevelObjective
     public Text? finalTimer;
 
     public int collisions;
+    /// <summary>The level's time with the player at the wheel: a story scene on the cutscene view does not count, so
+    /// watching it or fast-forwarding it earns the same stars.</summary>
+    public float driveTime;
+
+    protected override float StarSeconds => driveTime;
 
     protected override int Hits => collisions;
 
@@ -34,13 +39,19 @@ public sealed class CoinCollect : LevelObjective
     protected override void OnFrame()
     {
         // The clock stops with the level, so the play view's time and the result card's agree.
-        if (!LevelOver) totalTime += Clock.DeltaTime;
+        if (!LevelOver)
+        {
+            totalTime += Clock.DeltaTime;
+            if (!StoryShowing) driveTime += Clock.DeltaTime;
+        }
         var c = Coins;
         Write(scoreTxt, c);
         Write(pauseScore, c);
         Write(CompleteTxt, c);
         Write(failScore, c);
     }
+
+    static bool StoryShowing => Slot.Live(CameraSwitch.Instance)?.cam2 is { Enabled: true } cam && cam.Owner.ActiveInHierarchy;
 
     protected override void OnTriggerEnter(Collider other)
     {

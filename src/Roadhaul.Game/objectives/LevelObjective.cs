@@ -28,6 +28,8 @@ public abstract class LevelObjective : Script, ILevelTally, Platform.Vehicles.IT
     /// <summary>Coins driven through (without the finish bonus), for the stars.</summary>
     public int collected;
     public float totalTime;
+    /// <summary>The time the stars and the record go by: the objective's time, less a mode's story scenes (the career's).</summary>
+    protected virtual float StarSeconds => totalTime;
     public int currentlevel;
     public int particleNo;
 
@@ -69,7 +71,7 @@ public abstract class LevelObjective : Script, ILevelTally, Platform.Vehicles.IT
 
     /// <summary>The won run against the level's thresholds, for the win's write: its stars and time.</summary>
     protected (string Mode, LevelRun Run) WonRun() =>
-        (Mode.Name, new LevelRun(Records.Award(currentlevel >= 0 && currentlevel < levelStars.Length ? levelStars[currentlevel] : null, totalTime, collected, Hits), totalTime));
+        (Mode.Name, new LevelRun(Records.Award(currentlevel >= 0 && currentlevel < levelStars.Length ? levelStars[currentlevel] : null, StarSeconds, collected, Hits), StarSeconds));
 
     /// <summary>The won run's stars and the level's record (read after the win's write) on the result cards.</summary>
     protected void ShowStars((string Mode, LevelRun Run) won)

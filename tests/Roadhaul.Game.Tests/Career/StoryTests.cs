@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine;
+using Roadhaul.Game.Core;
 using Roadhaul.Game.Story;
 using Roadhaul.Game.Tests.Track;
 
@@ -283,5 +284,30 @@ public class StoryTests
         Assert.Equal(normal.Select(x => x.Item1), fast.Select(x => x.Item1));
         for (int i = 0; i < normal.Count; i++) Assert.Equal(normal[i].Item2, fast[i].Item2, 3);
         Assert.InRange(fastFrames, normalFrames / 8, normalFrames / 8 + 2);
+    }
+
+    [Fact]
+    public void The_stars_go_by_driving_time_so_fast_forwarding_the_opening_earns_no_better_time()
+    {
+        (float drive, float total, LevelRecord record) Run(bool hold)
+        {
+            var r = CareerRig.Start(0, (Keys.careerlvlcmp, 0));
+            r.Engine.Input.Autopilot = true;
+            if (hold) r.Engine.Input.SetKey(Key.Enter, true);
+            for (int i = 0; i < 90 * 60 && !r.Engine.Log.Contains("complete"); i++)
+            {
+                r.Frames(1);
+                if (r.View == CareerRig.PlayView) r.Engine.Input.SetKey(Key.Enter, false);
+            }
+            Assert.Contains("complete", r.Engine.Log.Lines);
+            r.Seconds(11);
+            return (r.Objective.driveTime, r.Objective.totalTime, Records.Read(r.Engine.ScriptPrefs, Modes.All[Modes.Career].Name, 0));
+        }
+        var watched = Run(hold: false);
+        var hurried = Run(hold: true);
+        Assert.True(watched.total > watched.drive + 5);   // the result card's time still counts the story
+        Assert.Equal(watched.drive, hurried.drive, 2);
+        Assert.Equal(watched.record.BestSeconds!.Value, hurried.record.BestSeconds!.Value, 2);
+        Assert.Equal(watched.drive, watched.record.BestSeconds!.Value, 2);
     }
 }
