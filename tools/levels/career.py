@@ -112,8 +112,9 @@ def level(i, row):
     for k in range(n_obst):
         at = round(60 + (finish_at - 110) * (k + 0.5) / max(1, n_obst), 1)
         if extra.get("setting") == "town":
-            # Town corners are square: an obstacle waits on the straight after one, not round it.
-            while (turn_at(pts, at) > 15 or (obstacles and at < obstacles[-1]["at"] + 50)) and at < finish_at - 60:
+            # Town corners are square: an obstacle waits on the straight after one, not round it, nor in the
+            # 20 m before one, where a truck turning in cuts across the inner lane.
+            while (max(turn_at(pts, at + d) for d in (0, 20)) > 15 or (obstacles and at < obstacles[-1]["at"] + 50)) and at < finish_at - 60:
                 at = round(at + 10, 1)
         kind = obst_kinds[k % len(obst_kinds)]
         side = 1 if (k + i) % 2 == 0 else -1

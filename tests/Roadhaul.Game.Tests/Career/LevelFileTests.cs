@@ -147,4 +147,22 @@ public class LevelFileTests
         Assert.Equal(0, line.At(0).Right.Y, 0.01);
         Assert.Equal(30, line.Project(new System.Numerics.Vector3(3, 0, 30)), 0.1);
     }
+
+    [Fact]
+    public void A_town_obstacle_stands_on_a_straight_not_at_a_corner_or_just_before_one()
+    {
+        // A truck turning into a square corner cuts across the inner lane: Night Freight's barrier there was hit at night.
+        var file = LevelLoader.ForMode("career");
+        foreach (var l in file.Levels.Where(l => l.Setting == Landscape.Town))
+        {
+            var line = CenterLine.From(l.Roads[0]);
+            foreach (var o in l.Obstacles)
+            {
+                float at = o.At!.Value;
+                float Turn(float from, float to) => MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(line.At(from).Forward, line.At(to).Forward), -1f, 1f)) * 180 / MathF.PI;
+                float turn = MathF.Max(Turn(at - 20, at + 20), Turn(at, at + 40));   // round it, and the 40 m ahead
+                Assert.True(turn < 17f, $"{l.Name}: the {o.Kind} at {at} m stands where the road turns {turn:0} degrees");
+            }
+        }
+    }
 }

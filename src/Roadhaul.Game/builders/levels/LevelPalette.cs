@@ -64,6 +64,7 @@ public static class LevelPalette
     public static Material Coin => Get("coin", "#ffd23f", 0.45f, 0.9f);
     public static Material Barrier => Get("barrier", "#d8d6cf");
     public static Material Stripe => Get("stripe-red", "#d2452f", 0.1f);
+    public static Material Reflector => Get("reflector", "#fff1b8", 0.9f);
     public static Material Cone => Get("cone", "#f2711c", 0.15f);
     public static Material Crate => Get("crate", "#a8743f");
     public static Material Rock => Get("rock", "#8a8378");

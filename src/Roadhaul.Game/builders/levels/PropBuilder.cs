@@ -318,6 +318,8 @@ internal static class PropBuilder
                 Part(o, "Wall", Vector3.Zero, s, LevelPalette.Barrier);
                 for (float x = -s.X / 2 + 0.5f; x < s.X / 2; x += 2f)
                     Part(o, "Band", new Vector3(x + 0.5f, s.Y * 0.2f, 0), new Vector3(1f, s.Y * 0.25f, s.Z + 0.04f), LevelPalette.Stripe);
+                // A reflective strip along the top of both faces: grey concrete on a grey road is lost at night.
+                Part(o, "Reflector", new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X - 0.1f, 0.12f, s.Z + 0.06f), LevelPalette.Reflector);
                 break;
         }
     }
