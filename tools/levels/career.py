@@ -27,7 +27,7 @@ LEVELS = [
     ("Lakeside Bridge", "Lakeside Sawmill", "dusk", "grass", "asphalt", 10.5,
      [(110, 0, 0), (120, 30, 6), (180, 0, 0), (120, -30, -6), (120, 40, 0), (120, -20, 0)], 6, ["barrier", "cones"], ["pine", "tree", "house"], {"bridge": True}),
     ("Night Freight", "Central Rail Yard", "night", "city", "asphalt", 10,
-     [(120, 0, 0), (110, 90, 0), (160, 0, 0), (110, -90, 0), (140, 0, 0), (120, 30, 0)], 7, ["barrier", "car"], ["building", "lamp", "building", "lamp"], {"setting": "town", "crossing": (0.45, 90, 5, 14, 34)}),
+     [(120, 0, 0), (110, 90, 0), (160, 0, 0), (110, -90, 0), (140, 0, 0), (120, 30, 0)], 7, ["barrier", "car"], ["building", "lamp", "building", "lamp"], {"setting": "town", "crossing": (0.45, 90, 5, 14, 27)}),
     ("Timber Yard", "Pinecrest Timber", "day", "grass", "dirt", 10,
      [(110, 0, 0), (130, -35, 2), (130, 45, 4), (140, -25, -3), (130, 30, -3), (140, -10, 0)], 8, ["crate", "rock"], ["pine", "pine", "warehouse"], {"traffic": [("van", 0.25, 4.5, 2.6)], "stretch": 1.08}),
     ("Snow Pass", "Frostpeak Station", "fog", "snow", "asphalt", 10,
