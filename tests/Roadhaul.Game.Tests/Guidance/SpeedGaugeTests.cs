@@ -22,8 +22,9 @@ public class SpeedGaugeTests
         Assert.False(mark.ActiveInHierarchy, "standing still");
 
         // Down brakes to a stop and, held at a standstill, backs up.
+        // (Two seconds: a stunt start deck ends a few metres behind the truck.)
         engine.Input.SetKey(Key.Down, true);
-        engine.RunFor(3, Stage.Dt);
+        engine.RunFor(2, Stage.Dt);
         Assert.True(truck.ForwardSpeed < -ModeHud.BackingSpeed, $"not backing: {truck.ForwardSpeed:0.00} m/s");
         Assert.True(mark.ActiveInHierarchy);
         Assert.NotEqual("0", gauge.SpeedText!.Value);

@@ -76,9 +76,11 @@ public class TruckTests
     {
         var rig = new TruckRig();
         rig.Drive(1f);
-        rig.Drive(8f, throttle: -1);
+        // Held back for long: it tops out at a reverse gear's pace, not a road speed.
+        float top = 0;
+        for (int i = 0; i < 15 * 10; i++) { rig.Drive(0.1f, throttle: -1); top = MathF.Max(top, rig.Controller.SpeedKmh); }
         Assert.True(rig.Controller.ForwardSpeed < -3f);                  // backwards
-        Assert.True(rig.Controller.SpeedKmh <= rig.Controller.ReverseTopSpeedKmh + 2f);
+        Assert.InRange(top, 10f, 14f);
         Assert.True(rig.Truck.Transform.Position.Z < -5f);
     }
 

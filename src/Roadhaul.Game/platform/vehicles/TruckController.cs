@@ -38,7 +38,8 @@ public sealed class TruckController : Script
     public bool Holding { get; private set; }
     public float TopSpeedKmh { get; set; } = 110f;
 
-    public float ReverseTopSpeedKmh { get; set; } = 25f;
+    /// <summary>Top speed backing, about a truck's reverse gear: slow enough to stop in a bay (the autopilot backs slower still).</summary>
+    public float ReverseTopSpeedKmh { get; set; } = 13f;
     /// <summary>Pull of the engine at the wheels in newtons, at low speed.</summary>
     public float EngineForce { get; set; } = 26000f;
     /// <summary>Braking force of all wheels together, in newtons.</summary>
