@@ -65,7 +65,7 @@ internal static class FlyingPads
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             float c = pad.Radius + 0.3f;
-            Piece(o, "Lamp", new Vector3(x * c, 0.15f, z * c), new Vector3(0.35f, 0.3f, 0.35f), LevelPalette.Beacon, Mesh.Sphere);
+            PropBuilder.Part(o, "Lamp", new Vector3(x * c, 0.15f, z * c), new Vector3(0.35f, 0.3f, 0.35f), LevelPalette.Beacon, Mesh.Sphere);
         }
         o.CreateChild("Light").At(new Vector3(0, 3f, 0)).Add(new Light { Color = Color.Hex("#7dffa0"), Range = 14, Intensity = 1.2f });
         return sensor;
@@ -90,29 +90,18 @@ internal static class FlyingPads
         if (tall > 3)
         {
             // A pad on a tower block: the block in concrete with bands of windows, the deck a dark slab on its roof.
-            Piece(o, "Block", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), LevelPalette.Concrete, solid: true);
+            PropBuilder.Part(o, "Block", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), LevelPalette.Concrete, solid: true);
             for (float y = 3; y < tall - 1.5f; y += 3.5f)
-                Piece(o, "Windows", new Vector3(0, y - tall, 0), new Vector3(side + 0.08f, 1.3f, side + 0.08f), LevelPalette.Glass);
-            Piece(o, "Deck", new Vector3(0, -0.1f, 0), new Vector3(side + 0.2f, 0.22f, side + 0.2f), Deck);
+                PropBuilder.Part(o, "Windows", new Vector3(0, y - tall, 0), new Vector3(side + 0.08f, 1.3f, side + 0.08f), LevelPalette.Glass);
+            PropBuilder.Part(o, "Deck", new Vector3(0, -0.1f, 0), new Vector3(side + 0.2f, 0.22f, side + 0.2f), Deck);
         }
-        else Piece(o, "Deck", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), Deck, solid: true);
-        Piece(o, "BarLeft", new Vector3(-radius * 0.3f, 0.02f, 0), new Vector3(radius * 0.16f, 0.03f, radius), Mark);
-        Piece(o, "BarRight", new Vector3(radius * 0.3f, 0.02f, 0), new Vector3(radius * 0.16f, 0.03f, radius), Mark);
-        Piece(o, "BarMiddle", new Vector3(0, 0.02f, 0), new Vector3(radius * 0.6f, 0.03f, radius * 0.16f), Mark);
-        var rim = Piece(o, "Rim", new Vector3(0, 0.04f, 0), new Vector3(radius - 0.15f), Rim, ring);
+        else PropBuilder.Part(o, "Deck", new Vector3(0, -tall / 2, 0), new Vector3(side, tall, side), Deck, solid: true);
+        PropBuilder.Part(o, "BarLeft", new Vector3(-radius * 0.3f, 0.02f, 0), new Vector3(radius * 0.16f, 0.03f, radius), Mark);
+        PropBuilder.Part(o, "BarRight", new Vector3(radius * 0.3f, 0.02f, 0), new Vector3(radius * 0.16f, 0.03f, radius), Mark);
+        PropBuilder.Part(o, "BarMiddle", new Vector3(0, 0.02f, 0), new Vector3(radius * 0.6f, 0.03f, radius * 0.16f), Mark);
+        var rim = PropBuilder.Part(o, "Rim", new Vector3(0, 0.04f, 0), new Vector3(radius - 0.15f), Rim, ring);
         rim.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
         rims = new List<MeshRenderer> { rim.Get<MeshRenderer>()! };
         return o;
-    }
-
-    static SceneObject Piece(SceneObject parent, string name, Vector3 at, Vector3 scale, Material m, Mesh? mesh = null, bool solid = false)
-    {
-        var p = parent.CreateChild(name);
-        p.Layer = parent.Layer;
-        p.Transform.LocalPosition = at;
-        p.Transform.LocalScale = scale;
-        p.Add(new MeshRenderer { Mesh = mesh ?? Mesh.Box, SharedMaterial = m });
-        if (solid) p.Add(new BoxCollider());
-        return p;
     }
 }
