@@ -50,7 +50,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         var landingHint = FlyingPads.Hint(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
-        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton);
+        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton, ModeSceneKit.NextUp(file, chosenIndex));
         controller.flyingTotScoreTxt = ModeSceneKit.Row(screens.CompleteCard, "Total", "Collected", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
         controller.failScoreTxt = screens.FailCoins;
         controller.pauseScoreTxt = screens.PauseCoins;

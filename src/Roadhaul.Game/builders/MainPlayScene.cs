@@ -19,7 +19,8 @@ namespace Roadhaul.Game.Builders;
 /// </summary>
 public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
 {
-    // Every career level is built (the controller picks one on its first frame), so the chosen index is not used here.
+    // Every career level is built (the controller picks the chosen one on its first frame); the chosen index names
+    // only the level the complete card's Next plays.
     protected override IEnumerable<float> BuildSteps(Scene scene, LevelFile file, int chosenIndex)
     {
         var gm = scene.Create("GameManager");
@@ -57,7 +58,7 @@ public sealed class MainPlayScene() : ModeSceneBuilder(Modes.All[Modes.Career])
         }
         yield return 0.85f;
 
-        var ui = MainPlayUi.Build(scene, manager);
+        var ui = MainPlayUi.Build(scene, manager, ModeSceneKit.NextUp(file, chosenIndex));
         var story = MainPlayStory.Build(scene, manager, built, ui);
         var stars = ModeSceneKit.StarThresholds(file);
         foreach (var truck in trucks) Wire(truck.Get<CoinCollect>()!, ui, story, stars);

@@ -31,7 +31,8 @@ public sealed class MainPlayUi
     public required MiniMap Map { get; init; }
 
 
-    public static MainPlayUi Build(Scene scene, GameManager gm)
+    /// <param name="nextUp">the complete card's line naming the level Next plays, or ""</param>
+    public static MainPlayUi Build(Scene scene, GameManager gm, string nextUp)
     {
         // ---- play view ----
         var play = ModeSceneKit.PlayCanvas(scene);
@@ -74,7 +75,7 @@ public sealed class MainPlayUi
         var panels = UiKit.Canvas(scene, "PanelsCanvas", 10);
         var coinPlayer = panels.Add<SoundPlayer>();
 
-        var screens = ResultScreens.Build(panels, gm, Modes.All[Modes.Career], gm.FinalNextBtn);
+        var screens = ResultScreens.Build(panels, gm, Modes.All[Modes.Career], gm.FinalNextBtn, nextUp);
         // The career's own rows: the coins collected beside the total the bonus makes, and what the end means.
         var myCoins = ModeSceneKit.Row(screens.CompleteCard, "Collected", "Collected", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
         ModeSceneKit.Note(screens.FinalCard, "Every delivery made. The whole map knows your horn.", ResultScreens.WinNoteRow);

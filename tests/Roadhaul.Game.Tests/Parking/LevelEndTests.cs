@@ -128,4 +128,24 @@ public class LevelEndTests
         l.Engine.RunFrames(1, Stage.Dt);
         Assert.Equal((0, "Chances: 5", false), (fall.count, fall.chanceTxt!.Value, l.Fail.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(SceneNames.MainPlay, "career")]
+    [InlineData(SceneNames.Flying, "flying")]
+    [InlineData(SceneNames.ParkingMode, "parking")]
+    [InlineData(SceneNames.StuntMode, "stunt")]
+    public void The_complete_card_names_the_level_next_plays(string scene, string mode)
+    {
+        var engine = Stage.Real(scene, 2 * Stage.Dt, (Keys.levelIndex, 2));
+        LevelController controller = scene switch
+        {
+            SceneNames.MainPlay => GameManager.Instance!,
+            SceneNames.Flying => FlyingManager.Instance!,
+            SceneNames.ParkingMode => GamePlay.Instance!,
+            _ => StuntManager.Instance!,
+        };
+        string next = $"Next up: Level 4 · {Roadhaul.Game.Course.LevelLoader.ForMode(mode).Levels[3].Name}";
+        Assert.Contains(controller.levelComplete!.GetAllInChildren<Text>(includeInactive: true), t => t.Value == next);
+        GC.KeepAlive(engine);
+    }
 }
