@@ -51,7 +51,8 @@ public sealed class MainPlayUi
         var gauge = UiKit.Panel(lower, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(240, 104), Theme.Panel, 28);
         hud.speed = new SpeedReadout(
             UiKit.Label(gauge, "Speed", "0", RectTransform.TopLeft, new Vector2(14, 4), new Vector2(130, 62), 52, TextAlign.Right, Theme.Text, bold: true),
-            UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim));
+            UiKit.Label(gauge, "Unit", "km/h", RectTransform.TopLeft, new Vector2(152, 28), new Vector2(76, 30), 22, TextAlign.Left, Theme.TextDim),
+            ModeSceneKit.ReverseMark(gauge, RectTransform.TopLeft, new Vector2(16, 7)));
         hud.distanceText = UiKit.Label(gauge, "Distance", "", RectTransform.Bottom, new Vector2(0, -8), new Vector2(220, 30), 20, TextAlign.Center, Theme.Primary, bold: true);
         DrivingControls.Add(lower);
         var map = ModeSceneKit.MiniMap(play, gm.Players, 320);

@@ -355,10 +355,18 @@ internal static class ModeSceneKit
         var gauge = UiKit.Panel(controls, "Speedometer", RectTransform.Bottom, new Vector2(0, -20), new Vector2(220, 76), Theme.Panel.WithAlpha(0.85f), 26);
         var speed = UiKit.Label(gauge, "Speed", "0", RectTransform.Left, new Vector2(12, 0), new Vector2(120, 62), 48, TextAlign.Right, Theme.Text, bold: true);
         var unit = UiKit.Label(gauge, "Unit", "km/h", RectTransform.Left, new Vector2(140, 6), new Vector2(70, 30), 22, TextAlign.Left, Theme.TextDim);
-        // Backing: an "R" in the gauge's free left corner (the number stands right-aligned), in the back arrow's orange.
-        var reverse = UiKit.Label(gauge, "Reverse", "R", RectTransform.Left, new Vector2(14, 0), new Vector2(40, 56), 40, TextAlign.Center, Color.Hex("#f2a51a"), bold: true).Owner;
+        return new SpeedReadout(speed, unit, ReverseMark(gauge, RectTransform.Left, new Vector2(14, 0)));
+    }
+
+    /// <summary>
+    /// The speed gauge's backing mark, switched off: an "R" in the gauge's free left corner (the number stands
+    /// right-aligned), in the back arrow's orange. <see cref="SpeedReadout.Show"/> shows it while the truck backs.
+    /// </summary>
+    public static SceneObject ReverseMark(SceneObject gauge, Vector2 anchor, Vector2 at)
+    {
+        var reverse = UiKit.Label(gauge, "Reverse", "R", anchor, at, new Vector2(40, 56), 40, TextAlign.Center, Color.Hex("#f2a51a"), bold: true).Owner;
         reverse.SetActive(false);
-        return new SpeedReadout(speed, unit, reverse);
+        return reverse;
     }
 
     public static SceneObject PanelCanvas(Scene scene) => UiKit.Canvas(scene, "PanelCanvas", 10);

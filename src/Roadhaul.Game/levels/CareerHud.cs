@@ -61,7 +61,8 @@ public sealed class CareerHud : Script
         if (_player == null || !_player.ActiveInHierarchy) { arrow?.SetActive(false); return; }
         var truck = _player.Get<TruckController>();
         // A truck held at the finish (kinematic) reads as standing.
-        speed?.Show(truck?.Body?.IsKinematic == true ? 0 : truck?.SpeedKmh ?? 0);
+        bool held = truck?.Body?.IsKinematic == true;
+        speed?.Show(held ? 0 : truck?.SpeedKmh ?? 0, !held && truck?.ForwardSpeed < -ModeHud.BackingSpeed);
         if (_course == null || arrow == null) return;
         var pos = _player.Transform.Position;
         // Along the road, to where the finish fires (the near face of its volume, met by the truck's nose): the

@@ -13,10 +13,11 @@ public class SpeedGaugeTests
     [Theory]
     [InlineData(SceneNames.ParkingMode, 3)]
     [InlineData(SceneNames.StuntMode, 0)]
+    [InlineData(SceneNames.MainPlay, 5)]   // the career builds its own gauge, with the same mark
     public void Backing_marks_the_gauge_with_R_and_driving_on_clears_it(string scene, int level)
     {
         var engine = Stage.Real(scene, 1, (Keys.levelIndex, level));
-        var gauge = engine.Scenes.FindFirst<ModeHud>()!.speed!;
+        var gauge = scene == SceneNames.MainPlay ? engine.Scenes.FindFirst<CareerHud>()!.speed! : engine.Scenes.FindFirst<ModeHud>()!.speed!;
         var truck = engine.Scenes.FindFirst<LevelController>()!.CurrentPlayer!.Get<TruckController>()!;
         var mark = gauge.ReverseMark!;
         Assert.False(mark.ActiveInHierarchy, "standing still");
