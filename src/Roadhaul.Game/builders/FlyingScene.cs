@@ -40,7 +40,12 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         var hud = play.Add<ModeHud>();
         hud.altitudeText = ModeSceneKit.InfoBox(play, "Height", "HEIGHT", RectTransform.TopLeft, new Vector2(24, 96));
         hud.altitudeText.Value = "0 m";
-        var best = UiKit.Label(play, "BestLap", "", RectTransform.Top, new Vector2(0, 116), new Vector2(420, 36), 22, TextAlign.Center, Theme.Coin, bold: true);
+        // The best lap under the header, captioned (a bare second time beside the lap's read as nothing); box and
+        // caption show once a lap has been timed.
+        var bestBox = UiKit.Panel(play, "BestLapBox", RectTransform.Top, new Vector2(0, 118), new Vector2(250, 40), Theme.Panel, 20);
+        var bestCaption = UiKit.Label(bestBox, "Caption", "BEST LAP", RectTransform.Left, new Vector2(16, 0), new Vector2(100, 30), 16, TextAlign.Left, Theme.TextDim, bold: true);
+        var best = UiKit.Label(bestBox, "BestLap", "", RectTransform.Right, new Vector2(-16, 0), new Vector2(130, 34), 22, TextAlign.Right, Theme.Coin, bold: true);
+        bestBox.Add(new TextBackdrop { Watch = best, Extra = bestCaption.Owner });
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         // The drone camera reads its own key; the button is for the mouse.
         ModeSceneKit.CameraButton(play, droneCamera.ToggleView, -116, key: null);

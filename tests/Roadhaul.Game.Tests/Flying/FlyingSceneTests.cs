@@ -58,6 +58,7 @@ public class FlyingSceneTests
         // Every ring passed in order: the lap was timed and the course wrapped round to its first ring.
         Assert.True(track.bestLapTime < 999f);
         Assert.EndsWith(" sec", track.bestLapTime_UI!.Value, StringComparison.Ordinal);
+        Assert.True(track.bestLapTime_UI.Owner.Parent!.Child("Caption")!.ActiveInHierarchy, "the best lap shows without its caption");
         Assert.Equal(0, track.waypointCounter);
         Assert.Equal(track.waypointArray.Length, ringSounds);
         Assert.True(CoinsFly.instance!.coins > 200);
