@@ -178,7 +178,31 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
                 i = j;
             }
             if (road.Kind == RoadKind.Landing) Face(deck, line);
+            if (r == 0 && road.Kind == RoadKind.Bridge) EndStop(deck, line);
         }
+    }
+
+    /// <summary>
+    /// A low wall across the start of the first deck, behind the spawn: a truck backed off the deck's end hung on
+    /// the edge with its driven wheels in the air. Untagged, so backing into it costs nothing.
+    /// </summary>
+    static void EndStop(SceneObject deck, CenterLine line)
+    {
+        var start = line.At(0);
+        var flat = Vector3.Normalize(new Vector3(start.Forward.X, 0, start.Forward.Z));
+        var o = deck.CreateChild("EndStop");
+        o.Layer = LevelLayers.Ground;
+        var size = new Vector3(line.Width + 0.6f, 1.1f, 0.5f);
+        o.Transform.LocalPosition = start.Position + flat * 0.25f + Vector3.UnitY * (size.Y / 2);
+        o.Transform.LocalRotation = MathUtil.LookRotation(flat, Vector3.UnitY);
+        o.Add(new BoxCollider { Size = size });
+        var look = o.CreateChild("Look");
+        look.Transform.LocalScale = size;
+        look.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Barrier });
+        var stripe = o.CreateChild("Stripe");
+        stripe.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        stripe.Transform.LocalScale = new Vector3(size.X + 0.02f, 0.25f, size.Z + 0.02f);
+        stripe.Add(new MeshRenderer { Mesh = Mesh.Box, SharedMaterial = LevelPalette.Reflector });
     }
 
     /// <summary>A landing ramp's front, from its top edge down to the deck: solid, so a jump that falls short meets a wall, not a hollow.</summary>

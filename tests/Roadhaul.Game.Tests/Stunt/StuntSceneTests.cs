@@ -30,6 +30,27 @@ public class StuntSceneTests
         Assert.Same(c.SpawnPos[5], c.Players[2].Get<RespawnPlayer>()!.SpawnPlayer);
     }
 
+    // Backed off the start deck's end, the truck hung on the edge with its driven wheels in the air and Up did nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void Backing_from_the_start_meets_the_end_stop_and_the_truck_drives_on(int level)
+    {
+        var engine = Enter(level);
+        var truck = StuntManager.Instance!.Players[0];
+        var controller = truck.Get<Roadhaul.Game.Platform.Vehicles.TruckController>()!;
+        float deck = engine.Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>()!.Lines[0].Points[0].Y;
+        engine.Input.SetKey(Key.Down, true);
+        engine.RunFor(8, Stage.Dt);
+        engine.Input.SetKey(Key.Down, false);
+        Assert.InRange(truck.Transform.Position.Y, deck - 0.5f, deck + 0.5f);
+        float backed = truck.Transform.Position.Z;
+        engine.Input.SetKey(Key.Up, true);
+        engine.RunFor(3, Stage.Dt);
+        Assert.True(controller.ForwardSpeed > 3, $"stuck: {controller.ForwardSpeed:0.00} m/s");
+        Assert.True(truck.Transform.Position.Z > backed + 5);
+    }
+
     [Fact]
     public void Driving_straight_jumps_the_ramp_then_leaves_the_deck_at_the_bend_and_comes_back_on_a_checkpoint()
     {
