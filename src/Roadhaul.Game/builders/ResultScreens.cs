@@ -61,6 +61,7 @@ public sealed class ResultScreens
         var completeCoins = ModeSceneKit.Row(completeCard, "Coins", "Coins", FirstRow, IconKind.Coin);
         var completeTime = ModeSceneKit.Row(completeCard, "Time", "Time", FirstRow + RowStep);
         var completeStars = StarRow.Build(completeCard, "Stars", StarsRow, StarSize, BestSize);
+        completeStars.bestWord = t.Best;
         if (nextUp.Length > 0) ModeSceneKit.Note(completeCard, nextUp, WinNoteRow).Color = Theme.Text;
         ModeSceneKit.CardButton(completeCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         var next = ModeSceneKit.CardButton(completeCard, "Next", "NEXT", IconKind.ArrowRight, controller.NextButton, 1, 2);
@@ -69,6 +70,7 @@ public sealed class ResultScreens
         var finalCoins = ModeSceneKit.Row(finalCard, "Coins", "Coins", FirstRow, IconKind.Coin);
         var finalTime = ModeSceneKit.Row(finalCard, "Time", "Time", FirstRow + RowStep);
         var finalStars = StarRow.Build(finalCard, "Stars", StarsRow, StarSize, BestSize);
+        finalStars.bestWord = t.Best;
         ModeSceneKit.CardButton(finalCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(finalCard, "Next", "LEVELS", IconKind.ArrowRight, finalNext, 1, 2);
 

@@ -23,7 +23,7 @@ public sealed record Garage(string Scene, bool Flyers, string Title, string Unlo
 public sealed record ModeTexts(
     string Card, string CardDetail,
     string Complete, string Final, string Fail, string FailNote, string PauseNote,
-    string Objective = "", string OutOfTime = "", string TooManyHits = "", string TooManyFalls = "")
+    string Objective = "", string OutOfTime = "", string TooManyHits = "", string TooManyFalls = "", string Best = "BEST")
 {
     /// <summary>The fail card's line for <paramref name="cause"/>; the general note when the mode names none.</summary>
     public string WhyFailed(Levels.FailCause cause)
@@ -85,7 +85,9 @@ public static class Modes
                 "Five crashes: the delivery is off.\nDrive round the barriers, not through them.",
                 "Drive to the marked delivery bay.\nFive crashes and the delivery is off.",
                 Objective: "Drive to the marked bay",
-                TooManyHits: "Five crashes.\nDrive round the barriers, not through them."),
+                TooManyHits: "Five crashes.\nDrive round the barriers, not through them.",
+                // The record goes by driving time (the opening story does not count), the card's time row does not.
+                Best: "BEST DRIVE"),
             IconKind.Star, Color.Hex("#c8572d"), () => new MainPlayScene()),
         new(Flying, "flying", Keys.flyinglvlcmp, Hangar, SceneNames.Flying, HitLimit: 0, LoadingText: false,
             new("FLYING", "Fly the drone through the rings",

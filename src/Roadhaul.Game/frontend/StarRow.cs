@@ -18,6 +18,8 @@ public sealed class StarRow : Script
     /// <summary>A level card's row: its best line is the time alone, and its done mark shows after a win.</summary>
     public bool cardLine;
     public SceneObject? done;
+    /// <summary>The word before the best time on a result card ("BEST", or the mode's own).</summary>
+    public string bestWord = "BEST";
 
     public static readonly Color Earned = Theme.Coin;
     public static readonly Color Missing = Color.Hex("#ffffff30");
@@ -30,13 +32,13 @@ public sealed class StarRow : Script
         Lit = Math.Clamp(earned, 0, Records.MaxStars);
         for (int i = 0; i < stars.Length; i++)
             if (stars[i] != null) stars[i]!.IconColor = i < Lit ? Earned : Missing;
-        if (best != null) best.Value = cardLine ? (record.BestSeconds is { } s ? TimeDisplay.Format(s) : "") : BestLine(record);
+        if (best != null) best.Value = cardLine ? (record.BestSeconds is { } s ? TimeDisplay.Format(s) : "") : BestLine(record, bestWord);
         done?.SetActive(record.Done);
     }
 
     /// <summary>"BEST 0:41 · 3 STARS", or "" before the first win.</summary>
-    public static string BestLine(LevelRecord record) =>
-        record.BestSeconds is { } s ? $"BEST {TimeDisplay.Format(s)} · {record.Stars.ToString(CultureInfo.InvariantCulture)} {(record.Stars == 1 ? "STAR" : "STARS")}" : "";
+    public static string BestLine(LevelRecord record, string word = "BEST") =>
+        record.BestSeconds is { } s ? $"{word} {TimeDisplay.Format(s)} · {record.Stars.ToString(CultureInfo.InvariantCulture)} {(record.Stars == 1 ? "STAR" : "STARS")}" : "";
 
     /// <summary>A row of <paramref name="size"/>-pixel stars centred at <paramref name="offset"/> from the top of <paramref name="parent"/>, with its best line below when <paramref name="bestSize"/> is above 0.</summary>
     public static StarRow Build(SceneObject parent, string name, float offset, float size, float bestSize = 0)

@@ -130,11 +130,11 @@ public class LevelEndTests
     }
 
     [Theory]
-    [InlineData(SceneNames.MainPlay, "career")]
-    [InlineData(SceneNames.Flying, "flying")]
-    [InlineData(SceneNames.ParkingMode, "parking")]
-    [InlineData(SceneNames.StuntMode, "stunt")]
-    public void The_complete_card_names_the_level_next_plays(string scene, string mode)
+    [InlineData(SceneNames.MainPlay, "career", "BEST DRIVE")]
+    [InlineData(SceneNames.Flying, "flying", "BEST")]
+    [InlineData(SceneNames.ParkingMode, "parking", "BEST")]
+    [InlineData(SceneNames.StuntMode, "stunt", "BEST")]
+    public void The_complete_card_names_the_level_next_plays(string scene, string mode, string best)
     {
         var engine = Stage.Real(scene, 2 * Stage.Dt, (Keys.levelIndex, 2));
         LevelController controller = scene switch
@@ -146,6 +146,9 @@ public class LevelEndTests
         };
         string next = $"Next up: Level 4 · {Roadhaul.Game.Course.LevelLoader.ForMode(mode).Levels[3].Name}";
         Assert.Contains(controller.levelComplete!.GetAllInChildren<Text>(includeInactive: true), t => t.Value == next);
+        // The career's record leaves out the opening story that the card's time row counts, and says so.
+        var stars = controller.levelComplete!.GetAllInChildren<Roadhaul.Game.Frontend.StarRow>(includeInactive: true).Single();
+        Assert.StartsWith(best + " 00:41 ", Roadhaul.Game.Frontend.StarRow.BestLine(new Roadhaul.Game.Core.LevelRecord(2, 41f), stars.bestWord));
         GC.KeepAlive(engine);
     }
 }
