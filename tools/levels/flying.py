@@ -81,6 +81,17 @@ def frame(pts, s):
     return (x, y, z), h, fwd, right
 
 
+def stations(span):
+    """A crossing bridge's control points along its own line: every 15 m from -span, the last moved out to +span
+    (or one more added there where the last falls more than 3 m short)."""
+    ts = [-span + k * 15 for k in range(int(2 * span / 15) + 1)]
+    if span - ts[-1] > 3:
+        ts.append(span)
+    else:
+        ts[-1] = span
+    return ts
+
+
 def bridge_for(pts, line, s_ring, radius):
     """A bridge crossing the flight line square at `s_ring`, its deck clear over the ring, the crossing midway between
     two pillars; None where the line bends, climbs under the deck or comes back near the bridge."""
@@ -95,11 +106,7 @@ def bridge_for(pts, line, s_ring, radius):
     half = 20.0
     span = half + ramp
     d = right  # the bridge runs across the flight line
-    ts = [-span + k * 15 for k in range(int(2 * span / 15) + 1)]
-    if span - ts[-1] > 3:
-        ts.append(span)
-    else:
-        ts[-1] = span
+    ts = stations(span)
 
     def points(shift):
         out = []
@@ -135,11 +142,7 @@ def beside_for(pts, line, s_ring, radius, gap, side):
     half = 30.0
     ramp = max(30.0, deck / 0.34)
     span = half + ramp
-    ts = [-span + k * 15 for k in range(int(2 * span / 15) + 1)]
-    if span - ts[-1] > 3:
-        ts.append(span)
-    else:
-        ts[-1] = span
+    ts = stations(span)
     cx, cz = x + side * right[0] * off, z + side * right[2] * off
     pts_b = []
     for t in ts:
