@@ -83,10 +83,10 @@ public sealed class BaySensor : Script
         var axis = Flat(bay.Forward);
         if (axis == Vector3.Zero || !LinedUp(truck, axis)) return false;
         Parts(truck);
-        foreach (var body in _bodies)
+        foreach (var body in _parts.Bodies)
             if (body.Owner != truck && body.Owner.ActiveInHierarchy && !LinedUp(body.Owner, axis)) return false;
         bool any = false;
-        foreach (var box in _boxes)
+        foreach (var box in _parts.Boxes)
         {
             // A part switched off (a trailer left behind) is not parked anywhere.
             if (box.IsTrigger || !box.Enabled || !box.Owner.ActiveInHierarchy) continue;
@@ -119,23 +119,14 @@ public sealed class BaySensor : Script
     {
         Parts(truck);
         float fastest = 0;
-        foreach (var body in _bodies)
+        foreach (var body in _parts.Bodies)
             if (body.Owner.ActiveInHierarchy) fastest = MathF.Max(fastest, body.Velocity.Length());
         return fastest;
     }
 
-    // The truck's parts, found once per truck: a steady frame allocates nothing.
-    SceneObject? _partsOf;
-    List<BoxCollider> _boxes = new();
-    List<Body> _bodies = new();
+    readonly VehicleParts _parts = new();
 
-    void Parts(SceneObject truck)
-    {
-        if (_partsOf == truck) return;
-        _partsOf = truck;
-        _boxes = truck.GetAllInChildren<BoxCollider>();
-        _bodies = truck.GetAllInChildren<Body>();
-    }
+    void Parts(SceneObject truck) => _parts.Of(truck);
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

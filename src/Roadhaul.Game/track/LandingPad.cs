@@ -100,7 +100,7 @@ public sealed class LandingPad : Script
         Parts(flyer);
         var centre = Transform.Position;
         float lowest = float.MaxValue;
-        foreach (var box in _boxes)
+        foreach (var box in _parts.Boxes)
         {
             if (box.IsTrigger || !box.Enabled) continue;
             var t = box.Transform;
@@ -121,20 +121,11 @@ public sealed class LandingPad : Script
     {
         Parts(flyer);
         float fastest = 0;
-        foreach (var body in _bodies) fastest = MathF.Max(fastest, body.Velocity.Length());
+        foreach (var body in _parts.Bodies) fastest = MathF.Max(fastest, body.Velocity.Length());
         return fastest;
     }
 
-    // The flyer's parts, found once per flyer: a steady frame allocates nothing.
-    SceneObject? _partsOf;
-    List<BoxCollider> _boxes = new();
-    List<Body> _bodies = new();
+    readonly VehicleParts _parts = new();
 
-    void Parts(SceneObject flyer)
-    {
-        if (_partsOf == flyer) return;
-        _partsOf = flyer;
-        _boxes = flyer.GetAllInChildren<BoxCollider>();
-        _bodies = flyer.GetAllInChildren<Body>();
-    }
+    void Parts(SceneObject flyer) => _parts.Of(flyer);
 }
