@@ -131,14 +131,8 @@ public sealed class ReverseLeg
         return new Hands(throttle, steer, brake, false);
     }
 
-    /// <summary>The leg's point <paramref name="s"/> metres along, carried on straight past either end.</summary>
-    Vector3 Along(float s)
-    {
-        if (s <= 0) { var f0 = _leg.At(0); return Flat(f0.Position + f0.Forward * s); }
-        if (s <= _leg.Length) return Flat(_leg.At(s).Position);
-        var f = _leg.At(_leg.Length);
-        return Flat(f.Position + f.Forward * (s - _leg.Length));
-    }
+    /// <summary>The leg's point <paramref name="s"/> metres along, carried on straight past either end, on the ground plan.</summary>
+    Vector3 Along(float s) => Flat(TrailerReverse.Along(_leg, s));
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

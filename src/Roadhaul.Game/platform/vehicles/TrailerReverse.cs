@@ -140,12 +140,15 @@ public sealed class TrailerReverse
         return new ReverseCommand(steer, BackSpeed, false);
     }
 
-    /// <summary>A point on the path, carried on straight past either end (so the trailer arrives lined up).</summary>
-    Vector3 Ahead(float s)
+    Vector3 Ahead(float s) => Along(_path, s);
+
+    /// <summary>The point <paramref name="s"/> metres along <paramref name="path"/>, carried on straight past either end
+    /// (so a rig backed along it arrives lined up).</summary>
+    public static Vector3 Along(CenterLine path, float s)
     {
-        if (s >= 0 && s <= _path.Length) return _path.At(s).Position;
-        var edge = _path.At(s < 0 ? 0 : _path.Length);
-        return edge.Position + edge.Forward * (s < 0 ? s : s - _path.Length);
+        if (s >= 0 && s <= path.Length) return path.At(s).Position;
+        var edge = path.At(s < 0 ? 0 : path.Length);
+        return edge.Position + edge.Forward * (s < 0 ? s : s - path.Length);
     }
 
     /// <summary>
