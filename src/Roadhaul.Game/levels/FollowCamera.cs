@@ -59,7 +59,7 @@ public sealed class FollowCamera : Script
 
     protected override void OnFrame()
     {
-        var target = Active();
+        var target = DrivenVehicle.Of(targets);
         if (target == null) return;
         var t = target.Transform;
         var flat = new Vector3(t.Forward.X, 0, t.Forward.Z);
@@ -124,11 +124,5 @@ public sealed class FollowCamera : Script
         if (len > 1e-3f && Physics.Raycast(focus, back / len, len + 0.6f, out var hit, target, SceneryMask))
             Transform.Position = focus + back / len * MathF.Max(hit.Distance - 0.6f, 1.5f);
         Transform.LookAt(look);
-    }
-
-    SceneObject? Active()
-    {
-        foreach (var o in targets) if (o.IsAlive && o.ActiveInHierarchy) return o;
-        return null;
     }
 }
