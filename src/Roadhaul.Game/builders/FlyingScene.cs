@@ -74,6 +74,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
         }
 
         var flyers = TruckCatalogue.Flyers;
+        var stars = ModeSceneKit.StarThresholds(file);
         for (int i = 0; i < flyers.Count; i++)
         {
             var look = flyers[i].Look;
@@ -88,7 +89,7 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
                 completeTimer = screens.CompleteTime,
                 finalTimer = screens.FinalTime,
                 finalComplete = screens.Final,
-                levelStars = ModeSceneKit.StarThresholds(file),
+                levelStars = stars,
                 starRows = screens.StarRows,
             });
             drone.Add<FlightAutopilot>();

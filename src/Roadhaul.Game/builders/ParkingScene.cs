@@ -70,6 +70,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         controller.pauseTxt = screens.PauseCoins;
 
         var trucks = TruckCatalogue.Trucks;
+        var stars = ModeSceneKit.StarThresholds(file);
         for (int i = 0; i < trucks.Count; i++)
         {
             // A dock job's truck tows its trailer; the scene is built again for every level, so only the chosen one counts.
@@ -88,7 +89,7 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = final,
-                levelStars = ModeSceneKit.StarThresholds(file),
+                levelStars = stars,
                 starRows = screens.StarRows,
             });
             truck.Add(new OutOfBounds { fade = fade });

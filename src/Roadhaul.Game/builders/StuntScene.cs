@@ -81,6 +81,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
 
         var trucks = TruckCatalogue.Trucks;
         var start = controller.SpawnPos[chosenIndex];
+        var stars = ModeSceneKit.StarThresholds(file);
         for (int i = 0; i < trucks.Count; i++)
         {
             var truck = ModeSceneKit.Truck(scene, trucks[i], i);
@@ -99,7 +100,7 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
                 cameraRotation = ModeSceneKit.OrbitCamera(truck, chosen),
                 particles = effects,
                 finalComplete = screens.Final,
-                levelStars = ModeSceneKit.StarThresholds(file),
+                levelStars = stars,
                 starRows = screens.StarRows,
             });
             truck.Add(new RespawnPlayer { SpawnPlayer = start });
