@@ -61,6 +61,7 @@ public sealed unsafe class DrawBenchmark : IDisposable
     public DrawBenchmark(DesktopWindow window)
     {
         _window = window;
+        _window.Scene.KeepDrawn = true;
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _sunLoc = Raylib.GetShaderLocation(_shader, "sunDir");

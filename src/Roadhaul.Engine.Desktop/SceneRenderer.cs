@@ -161,7 +161,10 @@ sealed unsafe class SceneRenderer : IDisposable
     public int ShaderPrograms => _shader.ProgramCount;
     /// <summary>Triangles sent in the last frame (every instance counted).</summary>
     public long Triangles { get; private set; }
-    /// <summary>The renderers drawn in the last frame (those the camera saw).</summary>
+    /// <summary>Keep <see cref="LastDrawn"/> and <see cref="LastDrawnMeshes"/> each frame (off: only the draw benchmark
+    /// reads them, and a game frame need not fill two lists a renderer for it).</summary>
+    public bool KeepDrawn { get; set; }
+    /// <summary>The renderers drawn in the last frame (those the camera saw), while <see cref="KeepDrawn"/>.</summary>
     public IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
     /// <summary>The mesh each of <see cref="LastDrawn"/> was drawn with (a coarser one when small on screen; a mesh drawn
     /// in pieces or tiles, whole).</summary>
@@ -393,6 +396,7 @@ sealed unsafe class SceneRenderer : IDisposable
     // The bare benchmark loop draws a cut mesh whole: the same pixels in its fewest draws.
     void Drawn(MeshRenderer r, Mesh mesh)
     {
+        if (!KeepDrawn) return;
         _drawn.Add(r);
         _drawnMeshes.Add(mesh);
     }
