@@ -73,13 +73,15 @@ sealed unsafe class Fonts : IDisposable
         for (int f = 0; f < faces.Length; f++)
         {
             string path = faces[f];
+            // The face's file is read once, by its first size, for all its sizes.
+            var file = new Lazy<byte[]>(() => ReadFace(path));
             Task? previous = null;
             for (int i = Sizes.Length - 1; i >= 0; i--)
             {
                 int size = Sizes[i];
                 var task = previous == null
-                    ? Task.Run(() => RasteriseOne(path, size, codepoints))
-                    : previous.ContinueWith(_ => RasteriseOne(path, size, codepoints), TaskContinuationOptions.ExecuteSynchronously);
+                    ? Task.Run(() => RasteriseOne(path, file, size, codepoints))
+                    : previous.ContinueWith(_ => RasteriseOne(path, file, size, codepoints), TaskContinuationOptions.ExecuteSynchronously);
                 tasks[f * Sizes.Length + i] = task;
                 previous = task;
             }
@@ -87,11 +89,16 @@ sealed unsafe class Fonts : IDisposable
         return tasks;
     }
 
-    // What the library's LoadFontEx does before its upload: the glyph bitmaps at the size, packed into one atlas.
-    static Atlas RasteriseOne(string path, int size, int[] codepoints)
+    static byte[] ReadFace(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"The UI font is missing: {path}", path);
-        var data = File.ReadAllBytes(path);
+        return File.ReadAllBytes(path);
+    }
+
+    // What the library's LoadFontEx does before its upload: the glyph bitmaps at the size, packed into one atlas.
+    static Atlas RasteriseOne(string path, Lazy<byte[]> file, int size, int[] codepoints)
+    {
+        var data = file.Value;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
