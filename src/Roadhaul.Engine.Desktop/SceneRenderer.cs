@@ -221,21 +221,16 @@ sealed unsafe class SceneRenderer : IDisposable
     // stencil bits beside it, which the software renderer does as a masked read-modify-write of every pixel.
     static void ClearToSky(Color horizon)
     {
-        var c = RenderSpace.Rl(Color.Lerp(horizon, Color.White, 0.3f));
+        var c = RenderSpace.Rl(SkyColors(horizon).pale);
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         GlCalls.Clear(GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit);
     }
 
     void DrawSkyBehind(Camera cam, int w, int h, Color horizon, float far)
     {
-        var pale = Color.Lerp(horizon, Color.White, 0.3f);
-        var zenith = new Color(horizon.R * 0.45f, horizon.G * 0.62f, MathF.Min(1, horizon.B * 1.02f));
+        var (pale, zenith) = SkyColors(horizon);
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f);
-        float pitch = MathF.Asin(Math.Clamp(cam.Transform.Forward.Y, -1f, 1f));
-        float half = MathF.Max(0.05f, fov * MathF.PI / 360f);
-        float hy = h / 2f + h / 2f * MathF.Tan(pitch) / MathF.Tan(half);
-        float top = (int)(hy - h * 0.9f);
-        float horizonY = (int)Math.Clamp(hy, -h, 2 * h);
+        var (top, horizonY) = SkyRows(cam, fov, h);
         if (horizonY <= 0 || top >= h) return;
 
         // Screen rows to points on a plane facing the camera at distance d (the projection is linear there).
@@ -279,20 +274,29 @@ sealed unsafe class SceneRenderer : IDisposable
     // all-in-one comparison).
     static void DrawSkyFirst(Camera? cam, int w, int h, Color horizon)
     {
-        var pale = Color.Lerp(horizon, Color.White, 0.3f);
-        var zenith = new Color(horizon.R * 0.45f, horizon.G * 0.62f, MathF.Min(1, horizon.B * 1.02f));
+        var (pale, zenith) = SkyColors(horizon);
+        var (top, horizonY) = SkyRows(cam, cam?.FieldOfView ?? 0f, h);
+        Raylib.ClearBackground(RenderSpace.Rl(pale));
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, Math.Min(top, h), RenderSpace.Rl(zenith));
+        if (horizonY > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
+    }
+
+    // The sky's pale horizon and deep zenith for a camera's background colour.
+    static (Color pale, Color zenith) SkyColors(Color horizon) =>
+        (Color.Lerp(horizon, Color.White, 0.3f), new Color(horizon.R * 0.45f, horizon.G * 0.62f, MathF.Min(1, horizon.B * 1.02f)));
+
+    // The screen rows where the gradient starts and the horizon lies, where the camera's pitch and field of view put
+    // them (mid-screen without a camera).
+    static (int top, int horizonY) SkyRows(Camera? cam, float fov, int h)
+    {
         float hy = h / 2f;
         if (cam != null)
         {
             float pitch = MathF.Asin(Math.Clamp(cam.Transform.Forward.Y, -1f, 1f));
-            float half = MathF.Max(0.05f, cam.FieldOfView * MathF.PI / 360f);
+            float half = MathF.Max(0.05f, fov * MathF.PI / 360f);
             hy = h / 2f + h / 2f * MathF.Tan(pitch) / MathF.Tan(half);
         }
-        int top = (int)(hy - h * 0.9f);
-        int horizonY = (int)Math.Clamp(hy, -h, 2 * h);
-        Raylib.ClearBackground(RenderSpace.Rl(pale));
-        if (top > 0) Raylib.DrawRectangle(0, 0, w, Math.Min(top, h), RenderSpace.Rl(zenith));
-        if (horizonY > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, horizonY - top), RenderSpace.Rl(zenith), RenderSpace.Rl(pale));
+        return ((int)(hy - h * 0.9f), (int)Math.Clamp(hy, -h, 2 * h));
     }
 
     void SetLighting(Camera cam, Color horizon, float camFar)
