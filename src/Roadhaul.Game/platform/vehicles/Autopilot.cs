@@ -118,8 +118,9 @@ public sealed class Autopilot : Script
         PassTraffic(line);
         if (_s > _avoidUntil) _passing = null;
         // Onto a plank and along it: dead centre, whatever the coins or obstacles ask.
-        if (Narrow(_s, look + 10f)) _avoidOffset = 0;
-        float aim = _avoidOffset != 0 ? _avoidOffset : Narrow(_s, look + 10f) ? 0 : CoinAim(line, look);
+        bool narrow = Narrow(_s, look + 10f);
+        if (narrow) _avoidOffset = 0;
+        float aim = _avoidOffset != 0 ? _avoidOffset : narrow ? 0 : CoinAim(line, look);
         // Towards a turnaround: along the road (the bay is beside it), lined up across it where the leg begins.
         float toTurn = _leg != null ? _turnS - _leg.RearZ - _s : float.MaxValue;
         if (toTurn < 40f && _avoidOffset == 0) aim = _turnLateral;
