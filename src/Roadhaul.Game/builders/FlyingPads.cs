@@ -24,17 +24,8 @@ internal static class FlyingPads
     /// The play view's landing hint: a card over the flight stick, hidden until a drone nears a pad (not a direct child
     /// of the canvas, so showing it writes no panel line to the trace).
     /// </summary>
-    public static (SceneObject card, Text text) Hint(SceneObject play)
-    {
-        var holder = play.CreateChild("LandingHint");
-        holder.Add<RectTransform>().Stretch();
-        var card = UiKit.Panel(holder, "Card", RectTransform.Bottom, new Vector2(0, -96), new Vector2(460, 56), Theme.Panel.WithAlpha(0.9f), 18);
-        card.Get<Image>()!.RaycastTarget = false;
-        card.Get<Image>()!.Outline = LandingPad.Lit.WithAlpha(0.8f);
-        var text = UiKit.Label(card, "Text", LandingPad.SetDown, RectTransform.Middle, Vector2.Zero, new Vector2(440, 48), 26, TextAlign.Center, Theme.Text, bold: true);
-        card.SetActive(false);
-        return (card, text);
-    }
+    public static (SceneObject card, Text text) Hint(SceneObject play) =>
+        ModeSceneKit.HintCard(play, "LandingHint", LandingPad.SetDown, LandingPad.Lit, -96, new Vector2(460, 56));
 
     /// <summary>The landing pad at the finish; returns its sensor.</summary>
     public static LandingPad Landing(BuiltLevel level, PadLayout pad, VolumeLayout finish, Mesh ring, (SceneObject card, Text text) hint)

@@ -264,16 +264,20 @@ internal static class ModeSceneKit
     /// script shows it. Low on the screen: the backing view shows the bay in the upper half, where the briefing stood.
     /// Not a direct child of the canvas, so showing it writes no panel line to the trace.
     /// </summary>
-    public static SceneObject HintCard(SceneObject play, string name, string line, Color outline)
+    public static SceneObject HintCard(SceneObject play, string name, string line, Color outline) =>
+        HintCard(play, name, line, outline, -182, new Vector2(500, 52)).card;
+
+    /// <summary>A hint card <paramref name="y"/> pixels up from the bottom edge, its line 20 px narrower and 8 px lower than the card.</summary>
+    public static (SceneObject card, Text text) HintCard(SceneObject play, string name, string line, Color outline, float y, Vector2 size)
     {
         var holder = play.CreateChild(name);
         holder.Add<RectTransform>().Stretch();
-        var card = UiKit.Panel(holder, "Card", RectTransform.Bottom, new Vector2(0, -182), new Vector2(500, 52), Theme.Panel.WithAlpha(0.9f), 18);
+        var card = UiKit.Panel(holder, "Card", RectTransform.Bottom, new Vector2(0, y), size, Theme.Panel.WithAlpha(0.9f), 18);
         card.Get<Image>()!.RaycastTarget = false;
         card.Get<Image>()!.Outline = outline.WithAlpha(0.8f);
-        UiKit.Label(card, "Text", line, RectTransform.Middle, Vector2.Zero, new Vector2(480, 44), 26, TextAlign.Center, Theme.Text, bold: true);
+        var text = UiKit.Label(card, "Text", line, RectTransform.Middle, Vector2.Zero, size - new Vector2(20, 8), 26, TextAlign.Center, Theme.Text, bold: true);
         card.SetActive(false);
-        return card;
+        return (card, text);
     }
 
     /// <summary>The play view's answers to hits, coins and checkpoints, with the camera's shake on <paramref name="camera"/>.</summary>
