@@ -192,10 +192,12 @@ sealed unsafe class SceneRenderer : IDisposable
         var eye = t.Position;
         _eye = eye;
         var camera = new Camera3D(RenderSpace.Point(eye), RenderSpace.Point(eye + t.Forward), RenderSpace.Direction(t.Up), Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
-        float camFar = cam.Far * DrawDistance;
+        var fog = FogRange(cam.Far * DrawDistance);
+        // Past the fog's end every surface takes the fog's colour, which is the clear colour: nothing there is drawn.
+        float camFar = MathF.Min(cam.Far * DrawDistance, fog.Y);
         float far = MathF.Max(cam.Near + 1, camFar);
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), far);
-        SetLighting(cam, horizon, camFar);
+        SetLighting(cam, horizon, fog);
         _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), camFar);
         _pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
         Gather();
@@ -299,7 +301,14 @@ sealed unsafe class SceneRenderer : IDisposable
         return ((int)(hy - h * 0.9f), (int)Math.Clamp(hy, -h, 2 * h));
     }
 
-    void SetLighting(Camera cam, Color horizon, float camFar)
+    // The fog thickens from 30% of the camera's reach to its end, at most 900 m away.
+    static Vector2 FogRange(float camFar)
+    {
+        float end = Math.Clamp(camFar, 50f, 900f);
+        return new Vector2(end * 0.3f, end);
+    }
+
+    void SetLighting(Camera cam, Color horizon, Vector2 fog)
     {
         var l = _lighting;
         Light? sun = null;
@@ -347,8 +356,7 @@ sealed unsafe class SceneRenderer : IDisposable
         l.AmbientGround = new Vector3(0.27f, 0.25f, 0.23f);
         l.ViewPosition = RenderSpace.Point(eye);
         l.FogColor = RenderSpace.Rgb(Color.Lerp(horizon, Color.White, 0.3f));
-        float far = Math.Clamp(camFar, 50f, 900f);
-        l.FogRange = new Vector2(far * 0.3f, far);
+        l.FogRange = fog;
         _shader.SetScene(l);
     }
 
