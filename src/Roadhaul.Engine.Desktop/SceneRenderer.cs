@@ -50,13 +50,15 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _shadowCasters = new();
     readonly List<MeshRenderer> _drawn = new();
     readonly List<Mesh> _drawnMeshes = new();
-    // Round shapes small on screen are drawn with fewer segments than 24: 12 below 12 pixels of bounding radius on
-    // screen (a sphere or capsule with a quarter of the triangles, a cylinder or cone with half), 16 below 24 pixels.
-    // The outline strays by 3.4% (12) or 1.9% (16) of the radius, under half a pixel there. Spheres (coins, tree
-    // crowns, heads), capsules (characters) and cylinders (posts, bales) were over half of a frame's triangles, and
-    // each triangle costs the software renderer's drawing thread its setup whatever its size.
+    // Round shapes small on screen are drawn with fewer segments than 24, as many as keep the outline within half a
+    // pixel of the true circle (it strays by 1 - cos(180°/n) of the round radius): 6 below 3.5 pixels of round
+    // radius on screen, 8 below 6, 12 below 12, 16 below 24. Spheres (coins, tree crowns, heads), capsules
+    // (characters) and cylinders (posts, bales) were over half of a frame's triangles, most of them a few pixels
+    // across, and each triangle costs the software renderer's drawing thread its setup whatever its size.
     static readonly (float belowPixels, Mesh sphere, Mesh capsule, Mesh cylinder, Mesh cone)[] Coarser =
     {
+        (3.5f, Primitives.Sphere(6), Primitives.Capsule(6), Primitives.Cylinder(6), Primitives.Cone(6)),
+        (6f, Primitives.Sphere(8), Primitives.Capsule(8), Primitives.Cylinder(8), Primitives.Cone(8)),
         (12f, Primitives.Sphere(12), Primitives.Capsule(12), Primitives.Cylinder(12), Primitives.Cone(12)),
         (24f, Primitives.Sphere(16), Primitives.Capsule(16), Primitives.Cylinder(16), Primitives.Cone(16)),
     };
@@ -96,7 +98,19 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The mesh to draw a round primitive with at <paramref name="pixels"/> of bounding radius on screen.</summary>
+    /// <summary>The radius of a round primitive's circle in engine space (half its widest scale across the axis it
+    /// turns round), or 0 for other meshes.</summary>
+    static float RoundRadius(Mesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.Kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return 0f;
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float across = MathF.Max(sx, sz);
+        return 0.5f * MathF.Sqrt(mesh.Kind == MeshKind.Sphere ? MathF.Max(across, sy) : across);
+    }
+
+    /// <summary>The mesh to draw a round primitive with at <paramref name="pixels"/> of round radius on screen.</summary>
     static Mesh Coarse(Mesh mesh, float pixels)
     {
         if (mesh.Kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return mesh;
@@ -399,7 +413,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 AddPatches(pieces, mat, world, model);
                 continue;
             }
-            var mesh = Coarse(r.Mesh, radius * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
+            var mesh = Coarse(r.Mesh, RoundRadius(r.Mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
             Drawn(r, mesh);
             AddDraw(mesh, mat, centre, radius, model);
         }
