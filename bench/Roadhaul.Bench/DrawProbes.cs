@@ -83,6 +83,7 @@ static class DrawProbes
         var oldRatios = new List<double>();
         long allocated = 0, gen0 = 0, inInput = 0, inUpdate = 0, inSound = 0, inDraw = 0;
         long calls = 0, tris = 0, drawn = 0, bareCalls = 0, bareTris = 0;
+        var phases = new List<double>[] { new(), new(), new(), new() };
         double gameCpu = 0, bareCpu = 0, gameThread = 0, bareThread = 0;
         for (int r = 0; r < rounds; r++)
         {
@@ -96,6 +97,7 @@ static class DrawProbes
             for (int i = 0; i < perBlock; i++)
             {
                 g.Add(bench.GameFrame(Dt));
+                phases[0].Add(window.LastUpdateMs); phases[1].Add(window.LastSceneMs); phases[2].Add(window.LastUiMs); phases[3].Add(window.LastSwapMs);
                 inInput += window.LastAllocatedInput; inUpdate += window.LastAllocatedUpdate;
                 inSound += window.LastAllocatedSound; inDraw += window.LastAllocatedDraw;
                 calls += bench.GameDrawCalls; tris += bench.GameTriangles; drawn += bench.GameMeshes;
@@ -138,6 +140,8 @@ static class DrawProbes
         // Process CPU time (every thread, llvmpipe's included) moves less with other jobs on the machine than wall time.
         Console.WriteLine(string.Format(Inv, "process CPU per frame: game {0:0.0} ms, bare {1:0.0} ms, ratio {2:0.00}; of it on the drawing thread (engine, draw calls, vertex stage, triangle setup): game {3:0.0} ms, bare {4:0.0} ms",
             gameCpu / frames, bareCpu / frames, gameCpu / bareCpu, gameThread / frames, bareThread / frames));
+        Console.WriteLine(string.Format(Inv, "game frame by phase (medians): engine frame {0:0.00} ms, 3D view's draw calls {1:0.00} ms, UI {2:0.00} ms, swap (pixels filled, presented) {3:0.00} ms",
+            Percentile(phases[0], 0.5), Percentile(phases[1], 0.5), Percentile(phases[2], 0.5), Percentile(phases[3], 0.5)));
         if (compare)
             Console.WriteLine(string.Format(Inv, "game frame with the all-in-one shader: median {0:0.00} ms, p99 {1:0.00} ms; ratio to bare by round: min {2:0.00}, median {3:0.00}, max {4:0.00}",
                 Percentile(old, 0.5), Percentile(old, 0.99), oldRatios.Min(), Percentile(oldRatios, 0.5), oldRatios.Max()));

@@ -75,6 +75,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Time of the last frame's engine update and drawing, in milliseconds.</summary>
     public double LastUpdateMs { get; private set; }
     public double LastDrawMs { get; private set; }
+    /// <summary>The last frame's drawing by phase, in milliseconds: the 3D view's draw calls (where the software
+    /// renderer also runs the vertex stage and the triangle setup), the UI's, and the swap (where it fills the
+    /// pixels, then presents).</summary>
+    public double LastSceneMs { get; private set; }
+    public double LastUiMs { get; private set; }
+    public double LastSwapMs { get; private set; }
     public int LastDrawCalls => _scene.DrawCalls;
     /// <summary>Managed bytes allocated by the last frame's phases on this thread (the draw path should show 0).</summary>
     public long LastAllocatedInput { get; private set; }
@@ -178,8 +184,14 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
         Gizmos? gizmos = null;
         if (_overlay.Visible) { _overlay.Gizmos.Collect(shown); gizmos = _overlay.Gizmos; }
+        long t0 = Stopwatch.GetTimestamp();
         _scene.Draw(w, h, gizmos);
+        long t1 = Stopwatch.GetTimestamp();
         _ui.Draw(shown, shown.Input.MousePosition);
+        Rlgl.DrawRenderBatchActive();   // the UI's last batch counted as its own (the swap would send it otherwise)
+        long t2 = Stopwatch.GetTimestamp();
+        LastSceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        LastUiMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         _overlay.Draw(shown, _scene, _ui.Fonts, dt);
         DrawNotice(shown, w);
         if (_captureTo != null)
@@ -199,7 +211,9 @@ public sealed class DesktopWindow : IDisposable
         // Up to the swap: the swap may wait for the frame-rate cap.
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;
         StartupMarks.Mark("drawn");
+        long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSwapMs = Stopwatch.GetElapsedTime(t3).TotalMilliseconds;
         StartupMarks.FirstFrameShown();
     }
 
