@@ -31,11 +31,29 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Each instance brings its transform and its material's colour, emission and gloss (InstanceData), at fixed
+    // locations so that one buffer layout serves every program; the material's names stand for them in the stage.
+    // Locations 0-7 are raylib's for a mesh's own attributes.
+    public const int TransformAt = 10, ColorAt = 14, SurfaceAt = 15;
+
+    /// <summary>The material values that come per instance to the instanced vertex stage, by the names the single
+    /// stage takes as uniforms.</summary>
+    public static readonly string[] PerInstance = { "colDiffuse", "emission", "gloss" };
+
+    static readonly string InstanceInputs = $"""
+        layout(location = {TransformAt}) in mat4 instanceTransform;
+        layout(location = {ColorAt}) in vec4 instanceColor;
+        layout(location = {SurfaceAt}) in vec4 instanceSurface;
+        #define colDiffuse instanceColor
+        #define emission instanceSurface.rgb
+        #define gloss instanceSurface.a
+        """;
+
     const string VertexInstanced = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        INSTANCE_INPUTS
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -122,11 +140,9 @@ sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
+        MATERIAL_INPUTS
         uniform float unlit;
         uniform float twoSided;
-        uniform float gloss;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -183,6 +199,9 @@ sealed unsafe class LitShader : IDisposable
         public readonly SceneConstants? Baked;
         internal readonly Locations Loc;
         internal long SceneFrame = -1;
+        /// <summary>The frame whose view-projection the program holds (instanced draws set it themselves).</summary>
+        internal long MvpFrame = -1;
+        internal readonly int Mvp;
 
         internal Program(Variant key, SceneConstants? baked)
         {
@@ -195,9 +214,10 @@ sealed unsafe class LitShader : IDisposable
             if (key.TwoSided) defines.Append("#define TWO_SIDED\n");
             if (key.Unlit) defines.Append("#define UNLIT\n");
             if (key.Specular) defines.Append("#define SPECULAR\n");
-            var vertex = key.Instanced ? VertexInstanced : VertexSingle;
-            Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? Plain(vertex) : VertexWithLights(vertex, key.Lights, baked), key.AllInOne ? FragmentAllInOne : defines + WithLights(key.Lights, baked));
-            if (key.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            var vertex = key.Instanced ? VertexInstanced.Replace("INSTANCE_INPUTS", InstanceInputs) : VertexSingle;
+            Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? AllInOneVertex(vertex, key.Instanced) : VertexWithLights(vertex, key.Lights, baked, key.Instanced),
+                key.AllInOne ? AllInOneFragment(key.Instanced) : defines + WithLights(key.Lights, baked));
+            Mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
             Loc = new Locations(Shader, key.AllInOne ? 0 : key.Lights);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
@@ -364,6 +384,7 @@ sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValueV(s, p.Loc.LightRange, range, ShaderUniformDataType.Float, v.Lights);
         }
         if (v.AllInOne) return p;
+        if (v.Instanced) return p;   // the material's values come with each instance
         if (v.Emission) Vec3(s, p.Loc.Emission, emission);
         if (v.Specular) Raylib.SetShaderValue(s, p.Loc.Gloss, &gloss, ShaderUniformDataType.Float);
         return p;
@@ -393,14 +414,15 @@ sealed unsafe class LitShader : IDisposable
         return Fragment.Replace("SURFACE_INPUTS", surface.ToString()).Replace("LIGHT_UNIFORMS", inputs.ToString()).Replace("LIGHT_SUM", sum.ToString());
     }
 
-    static string VertexWithLights(string vertex, int lights, SceneConstants? baked)
+    static string VertexWithLights(string vertex, int lights, SceneConstants? baked, bool instanced)
     {
         var decl = new System.Text.StringBuilder();
         var body = new System.Text.StringBuilder();
         foreach (var (type, name) in SurfaceValues)
         {
             if (baked?.Literal(name) != null) continue;
-            decl.Append($"uniform {type} {name};\nflat out {type} v_{name};\n");
+            if (!(instanced && PerInstance.Contains(name))) decl.Append($"uniform {type} {name};\n");
+            decl.Append($"flat out {type} v_{name};\n");
             body.Append(name == "fogRange" ? "v_fogRange = vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001));\n" : $"v_{name} = {name};\n");
         }
         for (int i = 0; i < lights; i++)
@@ -419,7 +441,31 @@ sealed unsafe class LitShader : IDisposable
         ("vec3", "ambientSky"), ("vec3", "ambientGround"), ("vec3", "viewPos"), ("vec3", "fogColor"), ("vec2", "fogRange"),
     };
 
-    static string Plain(string vertex) => vertex.Replace("LIGHT_VS_DECL", "").Replace("LIGHT_VS_BODY", "");
+    // The all-in-one program takes the material's values as uniforms, or per instance through flat varyings.
+    static string AllInOneVertex(string vertex, bool instanced)
+    {
+        if (!instanced) return vertex.Replace("LIGHT_VS_DECL", "").Replace("LIGHT_VS_BODY", "");
+        var decl = new System.Text.StringBuilder();
+        var body = new System.Text.StringBuilder();
+        foreach (var (type, name) in SurfaceValues)
+        {
+            if (!PerInstance.Contains(name)) continue;
+            decl.Append($"flat out {type} v_{name};\n");
+            body.Append($"v_{name} = {name};\n");
+        }
+        return vertex.Replace("LIGHT_VS_DECL", decl.ToString()).Replace("LIGHT_VS_BODY", body.ToString());
+    }
+
+    static string AllInOneFragment(bool instanced)
+    {
+        var inputs = new System.Text.StringBuilder();
+        foreach (var (type, name) in SurfaceValues)
+        {
+            if (!PerInstance.Contains(name)) continue;
+            inputs.Append(instanced ? $"flat in {type} v_{name};\n#define {name} v_{name}\n" : $"uniform {type} {name};\n");
+        }
+        return FragmentAllInOne.Replace("MATERIAL_INPUTS", inputs.ToString());
+    }
 
     static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
 

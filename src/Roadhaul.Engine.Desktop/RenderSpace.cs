@@ -16,7 +16,10 @@ static class RenderSpace
     public static Vector3 Direction(Vector3 d) => new(d.X, d.Y, -d.Z);
 
     /// <summary>The model matrix Raylib expects (column-major, so transposed from System.Numerics' row-vector form).</summary>
-    public static Matrix4x4 Model(in Matrix4x4 world) => Matrix4x4.Transpose(world * Mirror);
+    public static Matrix4x4 Model(in Matrix4x4 world) => Matrix4x4.Transpose(Columns(world));
+
+    /// <summary>The same model matrix laid out as the four columns GL reads for a mat4 vertex attribute.</summary>
+    public static Matrix4x4 Columns(in Matrix4x4 world) => world * Mirror;
 
     public static RlColor Rl(Color c)
     {

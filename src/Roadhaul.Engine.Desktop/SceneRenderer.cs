@@ -11,21 +11,32 @@ namespace Roadhaul.Engine.Desktop;
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
+    // Buckets with fewer instances are drawn one DrawMesh per instance.
     const int InstanceThreshold = 3;
 
+    /// <summary>What of a material decides the program it is drawn with (its colour, emission and gloss come with
+    /// each instance).</summary>
+    [Flags]
+    enum SurfaceKind : byte { Plain = 0, Emission = 1, Unlit = 2, Specular = 4 }
+
+    /// <summary>One opaque draw: a mesh's instances that take one program and one set of lights, whatever their
+    /// materials.</summary>
     sealed class Bucket
     {
         public Mesh Mesh = Mesh.Box;
-        public Material Material = null!;
+        public SurfaceKind Kind;
         /// <summary>The frame's point lights (bits, nearest first) that reach these instances, and whether fog does.</summary>
         public int Lights;
         public bool Fog;
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public InstanceData[] Items = new InstanceData[8];
         public int Count;
-        public void Add(in Matrix4x4 m)
+        /// <summary>This frame: the place in the draw order, and where the instances start in the frame's buffer.</summary>
+        public long Order;
+        public int First;
+        public void Add(in InstanceData d)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = d;
         }
     }
 
@@ -36,15 +47,18 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader _shader;
     readonly FlatShaders _flat;
     readonly SceneLighting _lighting = new();
-    // A mesh/material pair's buckets, one per set of lights and fog that reach its instances: the set changes as the
-    // camera moves, so the buckets of a pair stay with it (reused frame after frame) until the pair goes unused.
+    // A mesh's buckets of one surface kind, one per set of lights and fog that reach its instances: the set changes as
+    // the camera moves, so the buckets stay with the mesh (reused frame after frame) until it goes unused.
     sealed class Family
     {
         public readonly List<Bucket> Buckets = new(2);
         public long LastUsed;
     }
 
-    readonly Dictionary<(Mesh, Material), Family> _families = new();
+    readonly Dictionary<(Mesh, SurfaceKind), Family> _families = new();
+    readonly InstanceBuffer _instances = new();
+    static readonly Comparison<Bucket> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
+    Matrix4x4 _mvp;
     readonly List<Bucket> _used = new();
     readonly List<MeshRenderer> _transparent = new();
     readonly List<MeshRenderer> _shadowCasters = new();
@@ -399,23 +413,23 @@ sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(r);
                 continue;
             }
-            var model = RenderSpace.Model(world);
+            var (kind, instance) = SurfaceOf(mat, RenderSpace.Columns(world));
             if (GroundTiles.For(r.Mesh, world) is { } grid)
             {
                 Drawn(r, r.Mesh);
-                AddPatches(grid.Top, mat, world, model);
-                AddDraw(grid.Rest, mat, centre, radius, model);
+                AddPatches(grid.Top, kind, world, instance);
+                AddDraw(grid.Rest, kind, centre, radius, instance);
                 continue;
             }
             if (MeshPieces.Of(r.Mesh) is { } pieces)
             {
                 Drawn(r, r.Mesh);
-                AddPatches(pieces, mat, world, model);
+                AddPatches(pieces, kind, world, instance);
                 continue;
             }
             var mesh = Coarse(r.Mesh, RoundRadius(r.Mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
             Drawn(r, mesh);
-            AddDraw(mesh, mat, centre, radius, model);
+            AddDraw(mesh, kind, centre, radius, instance);
         }
     }
 
@@ -432,7 +446,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     // The seen patches of a mesh, each with the lights that reach it; a group whose seen patches all meet the same
     // lights and fog in one draw.
-    void AddPatches(Patches p, Material mat, in Matrix4x4 world, in Matrix4x4 model)
+    void AddPatches(Patches p, SurfaceKind kind, in Matrix4x4 world, in InstanceData instance)
     {
         for (int g = 0; g < p.Groups.Length; g++)
         {
@@ -449,22 +463,33 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
             }
-            if (n > 1 && same) AddDraw(p.Groups[g], mat, _seenLights[0], _seenFog[0], model);
-            else for (int i = 0; i < n; i++) AddDraw(p.Fine[_seen[i]], mat, _seenLights[i], _seenFog[i], model);
+            if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], instance);
+            else for (int i = 0; i < n; i++) AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i], instance);
         }
     }
 
-    void AddDraw(Mesh mesh, Material mat, Vector3 centre, float radius, in Matrix4x4 model)
+    void AddDraw(Mesh mesh, SurfaceKind kind, Vector3 centre, float radius, in InstanceData instance)
     {
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
-        AddDraw(mesh, mat, lights, fog, model);
+        AddDraw(mesh, kind, lights, fog, instance);
     }
 
-    // One opaque draw (a renderer, or a patch of its mesh) into the bucket of its mesh, material and lights.
-    void AddDraw(Mesh mesh, Material mat, int lights, bool fog, in Matrix4x4 model)
+    /// <summary>What of a material decides its program, and its values as an instance with the given model matrix.</summary>
+    static (SurfaceKind kind, InstanceData instance) SurfaceOf(Material m, in Matrix4x4 columns)
     {
-        var key = (mesh, mat);
+        var e = m.EmissionEnabled ? RenderSpace.Rgb(m.EmissionColor) : Vector3.Zero;
+        bool unlit = m.Shader is "unlit" or "glow";
+        var kind = (e != Vector3.Zero ? SurfaceKind.Emission : 0) | (unlit ? SurfaceKind.Unlit : 0) | (!unlit && m.Glossiness > 0 ? SurfaceKind.Specular : 0);
+        var c = RenderSpace.Rl(m.Color);
+        return (kind, new InstanceData { Columns = columns, Color = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24, Surface = new Vector4(e, m.Glossiness) });
+    }
+
+    // One opaque draw (a renderer, or a patch of its mesh) into the bucket of its mesh, program and lights.
+    void AddDraw(Mesh mesh, SurfaceKind kind, int lights, bool fog, in InstanceData instance)
+    {
+        if ((kind & SurfaceKind.Unlit) != 0 && !AllInOne) lights = 0;   // no light reaches an unlit surface
+        var key = (mesh, kind);
         if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
         family.LastUsed = _frame;
         Bucket? b = null, idle = null;
@@ -473,16 +498,16 @@ sealed unsafe class SceneRenderer : IDisposable
             if (x.Lights == lights && x.Fog == fog) { b = x; break; }
             if (idle == null && x.Count == 0) idle = x;
         }
-        // A set of lights the pair has no bucket for takes over one of its buckets idle in this frame: the sets
+        // A set of lights the mesh has no bucket for takes over one of its buckets idle in this frame: the sets
         // change as lights and the camera move, and a new bucket for each would allocate every few frames.
         if (b == null && idle != null) (b = idle).Lights = lights;
         if (b != null) b.Fog = fog;
-        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Material = mat, Lights = lights, Fog = fog });
+        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog });
         if (b.Count == 0) _used.Add(b);
-        b.Add(model);
+        b.Add(instance);
     }
 
-    readonly List<(Mesh, Material)> _stale = new();
+    readonly List<(Mesh, SurfaceKind)> _stale = new();
 
     void DropStaleBuckets()
     {
@@ -491,53 +516,99 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var key in _stale) _families.Remove(key);
     }
 
-    /// <summary>The program for a draw of <paramref name="m"/>, reached by the lights in <paramref name="lights"/>,
-    /// with its uniforms set: the variant that does only what the draw needs.</summary>
-    Raylib_cs.Material Surface(Material m, bool instanced, bool twoSided, int lights, bool fog)
+    /// <summary>The program for a draw of a surface of <paramref name="kind"/>, reached by the lights in
+    /// <paramref name="lights"/>: the variant that does only what the draw needs.</summary>
+    LitShader.Variant VariantOf(SurfaceKind kind, bool instanced, bool twoSided, int lights, bool fog)
     {
-        var e = m.EmissionEnabled ? RenderSpace.Rgb(m.EmissionColor) : Vector3.Zero;
-        bool unlit = m.Shader is "unlit" or "glow";
+        bool unlit = (kind & SurfaceKind.Unlit) != 0;
+        return AllInOne
+            ? new LitShader.Variant(instanced, 0, true, true, twoSided, unlit, AllInOne: true)
+            : new LitShader.Variant(instanced, LitShader.LightBound(unlit ? 0 : BitOperations.PopCount((uint)lights)), fog,
+                (kind & SurfaceKind.Emission) != 0, twoSided && !unlit, unlit, (kind & SurfaceKind.Specular) != 0);
+    }
+
+    /// <summary>The variant's program with the frame's lighting, the draw's lights and (for a single draw) the
+    /// material's values set.</summary>
+    LitShader.Program Use(in LitShader.Variant v, int lights, Vector3 emission, float gloss)
+    {
         Span<int> list = stackalloc int[LitShader.MaxPointLights];
         int n = 0;
         if (AllInOne) for (int i = 0; i < _lighting.LightCount; i++) list[n++] = i;
-        else if (!unlit) for (int i = 0; i < LitShader.MaxPointLights; i++) if ((lights & (1 << i)) != 0) list[n++] = i;
-        var v = AllInOne
-            ? new LitShader.Variant(instanced, 0, true, true, twoSided, unlit, AllInOne: true)
-            : new LitShader.Variant(instanced, LitShader.LightBound(n), fog, e != Vector3.Zero, twoSided && !unlit, unlit, !unlit && m.Glossiness > 0);
-        var p = _shader.Use(v, list[..n], e, m.Glossiness);
+        else if (!v.Unlit) for (int i = 0; i < LitShader.MaxPointLights; i++) if ((lights & (1 << i)) != 0) list[n++] = i;
+        return _shader.Use(v, list[..n], emission, gloss);
+    }
+
+    /// <summary>The program for a single draw of <paramref name="m"/>, with its uniforms set.</summary>
+    Raylib_cs.Material Surface(Material m, bool twoSided, int lights, bool fog)
+    {
+        var (kind, instance) = SurfaceOf(m, default);
+        var p = Use(VariantOf(kind, false, twoSided, lights, fog), lights, instance.Surface.AsVector3(), instance.Surface.W);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RenderSpace.Rl(m.Color);
         return p.Material;
     }
 
+    /// <summary>Where a bucket is drawn in the frame: by program (each bound once where the order allows), then by
+    /// the lights it sets, then in the order the buckets were first filled.</summary>
+    static long DrawOrder(in LitShader.Variant v, int lights, int seq)
+    {
+        int program = (v.Instanced ? 1 : 0) | v.Lights << 1 | (v.Fog ? 1 << 5 : 0) | (v.Emission ? 1 << 6 : 0)
+            | (v.TwoSided ? 1 << 7 : 0) | (v.Unlit ? 1 << 8 : 0) | (v.Specular ? 1 << 9 : 0);
+        return (long)program << 40 | (long)(lights & 0xff) << 32 | (uint)seq;
+    }
+
     // The ground, road and other built meshes first, then the shapes: under the software renderer this order measured
-    // cheaper (3-4 ms of CPU a frame in City Rush) than the shapes first, and gives the same pixels.
+    // cheaper (3-4 ms of CPU a frame in City Rush) than the shapes first, and gives the same pixels. Within each, the
+    // draws go by program; the instances of every instanced draw reach the GPU in one upload.
     void DrawOpaque()
     {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            b.Order = DrawOrder(VariantOf(b.Kind, b.Count >= InstanceThreshold, IsBuilt(b.Mesh), b.Lights, b.Fog), b.Lights, i);
+        }
+        _used.Sort(ByOrder);
+        _instances.Clear();
+        foreach (var b in _used) if (b.Count >= InstanceThreshold) b.First = _instances.Add(b.Items.AsSpan(0, b.Count));
+        _instances.Upload();
+        _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         DrawBuckets(custom: true);
         DrawBuckets(custom: false);
+        Rlgl.DisableShader();
     }
+
+    static bool IsBuilt(Mesh mesh) => mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
 
     void DrawBuckets(bool custom)
     {
         foreach (var b in _used)
         {
-            if ((b.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon) != custom) continue;
+            if (IsBuilt(b.Mesh) != custom) continue;
             var parts = _meshes.Get(b.Mesh);
             // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
             bool instanced = b.Count >= InstanceThreshold;
-            var material = Surface(b.Material, instanced, custom, b.Lights, b.Fog);
-            foreach (var part in parts)
+            var v = VariantOf(b.Kind, instanced, custom, b.Lights, b.Fog);
+            if (instanced)
             {
-                Triangles += (long)part.TriangleCount * b.Count;
-                if (instanced)
+                var p = Use(v, b.Lights, default, 0f);
+                Rlgl.EnableShader(p.Shader.Id);
+                if (p.MvpFrame != _frame) { Rlgl.SetUniformMatrix(p.Mvp, _mvp); p.MvpFrame = _frame; }
+                foreach (var part in parts)
                 {
-                    fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(part, material, m, b.Count);
+                    _instances.Draw(part, b.First, b.Count);
                     DrawCalls++;
                 }
-                else
-                    for (int i = 0; i < b.Count; i++) { Raylib.DrawMesh(part, material, b.Transforms[i]); DrawCalls++; }
             }
+            else
+                for (int i = 0; i < b.Count; i++)
+                {
+                    ref var it = ref b.Items[i];
+                    var p = Use(v, b.Lights, it.Surface.AsVector3(), it.Surface.W);
+                    p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)it.Color, (byte)(it.Color >> 8), (byte)(it.Color >> 16), (byte)(it.Color >> 24));
+                    var model = Matrix4x4.Transpose(it.Columns);
+                    foreach (var part in parts) { Raylib.DrawMesh(part, p.Material, model); DrawCalls++; }
+                }
+            foreach (var part in parts) Triangles += (long)part.TriangleCount * b.Count;
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
         }
@@ -554,7 +625,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = Bounds(r.Mesh, world);
             int lights = Reach(centre, radius, out bool fog);
-            var material = Surface(m, false, custom, lights, fog);
+            var material = Surface(m, custom, lights, fog);
             if (custom) Rlgl.DisableBackfaceCulling();
             var model = RenderSpace.Model(world);
             foreach (var part in _meshes.Get(r.Mesh)) { Raylib.DrawMesh(part, material, model); DrawCalls++; Triangles += part.TriangleCount; }
@@ -660,6 +731,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _instances.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_blob);
     }
