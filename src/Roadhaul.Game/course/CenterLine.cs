@@ -80,6 +80,58 @@ public sealed class CenterLine
         return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
     }
 
+    /// <summary>
+    /// The same line with only the samples a drawn mesh needs: a sample is left out where the line runs straight
+    /// enough through it that the road's edges, a metre beyond them and its up vector stay within
+    /// <paramref name="tolerance"/> metres of the straight piece from one kept sample to the next (at most
+    /// <paramref name="longest"/> metres long). Samples where a gap begins or ends are kept. Distances are the full
+    /// line's, so positions along it mean the same on both. Straight roads were a triangle pair every two metres to
+    /// the horizon, and the software renderer pays each triangle's setup.
+    /// </summary>
+    public CenterLine ForDrawing(float tolerance = 0.005f, float longest = 32f, RoadLayout? gaps = null)
+    {
+        var keep = new List<int> { 0 };
+        float reach = Width / 2 + 1f;
+        int a = 0;
+        while (a < Count - 1)
+        {
+            int b = a + 1;
+            while (b + 1 < Count && Distance[b + 1] - Distance[a] <= longest && !GapEdge(b, gaps) && Straight(a, b + 1, reach, tolerance)) b++;
+            keep.Add(b);
+            a = b;
+        }
+        int n = keep.Count;
+        var pts = new Vector3[n]; var fwd = new Vector3[n]; var right = new Vector3[n]; var up = new Vector3[n]; var dist = new float[n];
+        for (int k = 0; k < n; k++)
+        {
+            int i = keep[k];
+            (pts[k], fwd[k], right[k], up[k], dist[k]) = (Points[i], Forward[i], Right[i], Up[i], Distance[i]);
+        }
+        return new CenterLine(pts, fwd, right, up, dist, Width);
+    }
+
+    // Whether every sample between a and b lies on the piece from a to b, edges and up vector included.
+    bool Straight(int a, int b, float reach, float tolerance)
+    {
+        float span = Distance[b] - Distance[a];
+        if (span <= 1e-6f) return false;
+        for (int i = a + 1; i < b; i++)
+        {
+            float t = (Distance[i] - Distance[a]) / span;
+            var p = Vector3.Lerp(Points[a], Points[b], t);
+            var r = Vector3.Lerp(Right[a], Right[b], t) * reach;
+            var u = Vector3.Lerp(Up[a], Up[b], t);
+            if (Vector3.Distance(p + r, Points[i] + Right[i] * reach) > tolerance) return false;
+            if (Vector3.Distance(p - r, Points[i] - Right[i] * reach) > tolerance) return false;
+            if (Vector3.Distance(u, Up[i]) > tolerance) return false;
+        }
+        return true;
+    }
+
+    // A sample where the road goes into or comes out of a gap.
+    bool GapEdge(int i, RoadLayout? gaps) =>
+        gaps != null && i > 0 && i + 1 < Count && gaps.InGap(Distance[i - 1], Distance[i]) != gaps.InGap(Distance[i], Distance[i + 1]);
+
     /// <summary>The banked frame at <paramref name="s"/> metres along the line (clamped to its ends).</summary>
     public Frame At(float s)
     {

@@ -107,19 +107,21 @@ public sealed class LevelBuilder
         if (layout.Kind == RoadKind.Ring) return; // a flying course: the line only guides, the mode builds its rings
         road.Layer = LevelLayers.Ground;
         bool plank = layout.Kind == RoadKind.Plank;
-        var surface = RoadMeshes.Surface(line, layout.Kind == RoadKind.Road ? 0.6f : plank ? 0.3f : 1.2f, layout);
-        road.Add(new MeshRenderer { Mesh = surface, SharedMaterial = plank ? LevelPalette.Wood : LevelPalette.Surface(layout.Surface) });
-        road.Add(new MeshCollider { Mesh = surface });
+        float skirt = layout.Kind == RoadKind.Road ? 0.6f : plank ? 0.3f : 1.2f;
+        // The wheels meet the surface at every sample; the eye needs only the samples where the road bends.
+        var drawn = line.ForDrawing(gaps: layout);
+        road.Add(new MeshRenderer { Mesh = RoadMeshes.Surface(drawn, skirt, layout), SharedMaterial = plank ? LevelPalette.Wood : LevelPalette.Surface(layout.Surface) });
+        road.Add(new MeshCollider { Mesh = RoadMeshes.Surface(line, skirt, layout) });
         var paint = road.CreateChild("Markings");
         // A plank shows its boards' seams instead of paint.
         paint.Add(plank ? new MeshRenderer { Mesh = RoadMeshes.Boards(line), SharedMaterial = LevelPalette.WoodSeam }
-            : new MeshRenderer { Mesh = RoadMeshes.Markings(line, layout.Surface != Surface.Dirt, layout), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
+            : new MeshRenderer { Mesh = RoadMeshes.Markings(drawn, layout.Surface != Surface.Dirt, layout), SharedMaterial = layout.Surface == Surface.Dirt ? LevelPalette.Curb : LevelPalette.Marking });
         if (layout.Bumps.Count > 0) BumpBuilder.Build(road, line, layout.Bumps);
         bool raised = layout.Kind is RoadKind.Bridge or RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank || line.Points.Any(p => p.Y - _groundY > 1.5f);
         if (!raised) return;
         var rails = road.CreateChild("Rails");
         // Ramps and landings stand on a deck that has its own rails; a plank has none.
-        if (layout.Kind is not (RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank)) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(line, gaps: layout), SharedMaterial = LevelPalette.Rail });
+        if (layout.Kind is not (RoadKind.Ramp or RoadKind.Landing or RoadKind.Plank)) rails.Add(new MeshRenderer { Mesh = RoadMeshes.Rails(drawn, gaps: layout), SharedMaterial = LevelPalette.Rail });
         // Pillars wherever the deck is well above the ground; a plank spans its drop unpropped, a landing sits on the deck.
         // In the hills an earth bank carries a road instead of pillars.
         if (layout.Kind == RoadKind.Road && _layout.Setting == Landscape.Hills) return;

@@ -106,11 +106,15 @@ public static class RoadMeshes
         return new Mesh(MeshKind.Ribbon) { Vertices = v.ToArray(), Normals = nr.ToArray(), Indices = idx.ToArray(), Uvs = new Vector2[v.Count] };
     }
 
+    // A strip from one distance to another with a pair of vertices at both ends and at every sample of the line
+    // between them.
     static void Strip(CenterLine line, float from, float to, float centre, float width, List<Vector3> v, List<Vector3> nr, List<int> idx)
     {
         int start = v.Count;
         int count = 0;
-        for (float s = from; ; s = MathF.Min(s + CenterLine.Spacing, to))
+        int next = 0;
+        while (next < line.Count && line.Distance[next] <= from) next++;
+        for (float s = from; ; )
         {
             var f = line.At(s);
             v.Add(f.Offset(centre - width / 2, 0.03f));
@@ -118,6 +122,7 @@ public static class RoadMeshes
             nr.Add(f.Up); nr.Add(f.Up);
             count++;
             if (s >= to) break;
+            s = next < line.Count && line.Distance[next] < to ? line.Distance[next++] : to;
         }
         for (int i = 0; i < count - 1; i++)
         {
