@@ -7,7 +7,8 @@ namespace Roadhaul.Engine.Desktop;
 /// <summary>
 /// The lit surface shader (GLSL 330): one sun, a sky/ground ambient, up to <see cref="MaxPointLights"/> point lights
 /// with colour and range, emission and distance fog, compiled in variants so that each draw pays only for what it
-/// uses (<see cref="Variant"/>); each variant exists for single and for instanced draws of a repeated mesh.
+/// uses (<see cref="Variant"/>); each variant exists for instanced draws (every opaque draw, its
+/// materials' values per instance) and single ones (transparent surfaces).
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -271,7 +272,7 @@ sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         // The two programs nearly every frame needs are compiled up front; the rest when first drawn.
-        Get(new Variant(false, 0, true, false, true, false));
+        Get(new Variant(true, 0, true, false, true, false));
         Get(new Variant(true, 0, true, false, false, false));
     }
 

@@ -5,15 +5,12 @@ using RlColor = Raylib_cs.Color;
 namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
-/// Draws the 3D view of the engine's scene data: the sky, every mesh renderer through the lit shader (repeated
-/// mesh/material pairs in one instanced draw), blob shadows, line renderers and, in the debug view, gizmo spheres.
+/// Draws the 3D view of the engine's scene data: the sky, every mesh renderer through the lit shader (the opaque
+/// instances of a mesh that take one program in one instanced draw, whatever their materials), blob shadows, line renderers and, in the debug view, gizmo spheres.
 /// Buffers are reused from frame to frame, so the draw path allocates nothing once a scene is warm.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
-    // Buckets with fewer instances are drawn one DrawMesh per instance.
-    const int InstanceThreshold = 3;
-
     /// <summary>What of a material decides the program it is drawn with (its colour, emission and gloss come with
     /// each instance).</summary>
     [Flags]
@@ -551,24 +548,25 @@ sealed unsafe class SceneRenderer : IDisposable
     /// the lights it sets, then in the order the buckets were first filled.</summary>
     static long DrawOrder(in LitShader.Variant v, int lights, int seq)
     {
-        int program = (v.Instanced ? 1 : 0) | v.Lights << 1 | (v.Fog ? 1 << 5 : 0) | (v.Emission ? 1 << 6 : 0)
-            | (v.TwoSided ? 1 << 7 : 0) | (v.Unlit ? 1 << 8 : 0) | (v.Specular ? 1 << 9 : 0);
+        int program = v.Lights | (v.Fog ? 1 << 4 : 0) | (v.Emission ? 1 << 5 : 0) | (v.TwoSided ? 1 << 6 : 0)
+            | (v.Unlit ? 1 << 7 : 0) | (v.Specular ? 1 << 8 : 0);
         return (long)program << 40 | (long)(lights & 0xff) << 32 | (uint)seq;
     }
 
     // The ground, road and other built meshes first, then the shapes: under the software renderer this order measured
     // cheaper (3-4 ms of CPU a frame in City Rush) than the shapes first, and gives the same pixels. Within each, the
-    // draws go by program; the instances of every instanced draw reach the GPU in one upload.
+    // draws go by program; the instances of every draw reach the GPU in one upload. A mesh drawn once or twice is
+    // drawn instanced too: that measured cheaper than raylib's DrawMesh, which works out and uploads matrices per draw.
     void DrawOpaque()
     {
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
-            b.Order = DrawOrder(VariantOf(b.Kind, b.Count >= InstanceThreshold, IsBuilt(b.Mesh), b.Lights, b.Fog), b.Lights, i);
+            b.Order = DrawOrder(VariantOf(b.Kind, true, IsBuilt(b.Mesh), b.Lights, b.Fog), b.Lights, i);
         }
         _used.Sort(ByOrder);
         _instances.Clear();
-        foreach (var b in _used) if (b.Count >= InstanceThreshold) b.First = _instances.Add(b.Items.AsSpan(0, b.Count));
+        foreach (var b in _used) b.First = _instances.Add(b.Items.AsSpan(0, b.Count));
         _instances.Upload();
         _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         DrawBuckets(custom: true);
@@ -586,28 +584,14 @@ sealed unsafe class SceneRenderer : IDisposable
             var parts = _meshes.Get(b.Mesh);
             // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
-            bool instanced = b.Count >= InstanceThreshold;
-            var v = VariantOf(b.Kind, instanced, custom, b.Lights, b.Fog);
-            if (instanced)
+            var p = Use(VariantOf(b.Kind, true, custom, b.Lights, b.Fog), b.Lights, default, 0f);
+            Rlgl.EnableShader(p.Shader.Id);
+            if (p.MvpFrame != _frame) { Rlgl.SetUniformMatrix(p.Mvp, _mvp); p.MvpFrame = _frame; }
+            foreach (var part in parts)
             {
-                var p = Use(v, b.Lights, default, 0f);
-                Rlgl.EnableShader(p.Shader.Id);
-                if (p.MvpFrame != _frame) { Rlgl.SetUniformMatrix(p.Mvp, _mvp); p.MvpFrame = _frame; }
-                foreach (var part in parts)
-                {
-                    _instances.Draw(part, b.First, b.Count);
-                    DrawCalls++;
-                }
+                _instances.Draw(part, b.First, b.Count);
+                DrawCalls++;
             }
-            else
-                for (int i = 0; i < b.Count; i++)
-                {
-                    ref var it = ref b.Items[i];
-                    var p = Use(v, b.Lights, it.Surface.AsVector3(), it.Surface.W);
-                    p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)it.Color, (byte)(it.Color >> 8), (byte)(it.Color >> 16), (byte)(it.Color >> 24));
-                    var model = Matrix4x4.Transpose(it.Columns);
-                    foreach (var part in parts) { Raylib.DrawMesh(part, p.Material, model); DrawCalls++; }
-                }
             foreach (var part in parts) Triangles += (long)part.TriangleCount * b.Count;
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
