@@ -19,6 +19,7 @@ sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        invariant gl_Position;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
@@ -56,6 +57,7 @@ sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         INSTANCE_INPUTS
         uniform mat4 mvp;
+        invariant gl_Position;
         out vec3 fragPosition;
         out vec3 fragNormal;
         LIGHT_VS_DECL
@@ -134,6 +136,162 @@ sealed unsafe class LitShader : IDisposable
             finalColor = vec4(c, colDiffuse.a);
         }
         """;
+
+    // Lit per vertex (see VertexLighting): sun, ambient, emission and (unless PIXEL_HIGHLIGHT) the highlight, and
+    // (unless PIXEL_FOG or PIXEL_HIGHLIGHT) the fog worked out at the vertices, so the fragment stage reads one
+    // interpolated colour; with PIXEL_FOG also the vector to the eye (affine in the position, so exact), for the fog
+    // of triangles too large to interpolate it; with PIXEL_HIGHLIGHT the normal and that vector for the highlight
+    // and the fog, the gloss riding in the colour's fourth value. Opaque (so instanced) draws only.
+    const string VertexLit = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        INSTANCE_INPUTS
+        uniform mat4 mvp;
+        invariant gl_Position;
+        SCENE_VALUES
+        #if defined(PIXEL_HIGHLIGHT)
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        #else
+        out vec3 fragColor;
+        #endif
+        #ifdef TWO_SIDED
+        out vec3 fragBack;
+        #endif
+        #if defined(PIXEL_FOG) || defined(PIXEL_HIGHLIGHT)
+        out vec3 fragToEye;
+        #endif
+        float eye2, invEye;
+        vec3 shade(vec3 n, vec3 toEye) {
+            vec3 base = colDiffuse.rgb;
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float sun = max(dot(n, -sunDir), 0.0);
+            light += sunColor * sun;
+            vec3 c = base * light;
+        #if defined(SPECULAR) && !defined(PIXEL_HIGHLIGHT)
+            vec3 h = normalize(toEye * invEye - sunDir);
+            float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * step(0.0, sun);
+            c += sunColor * specular * 0.6;
+        #endif
+        #ifdef UNLIT
+            c = base;
+        #endif
+            c += emission;
+        #if !defined(PIXEL_FOG) && !defined(PIXEL_HIGHLIGHT)
+            // Zero all over a draw that does not reach where the fog begins.
+            float f = clamp((eye2 * invEye - FOG_RANGE.x) * FOG_RANGE.y, 0.0, 1.0);
+            c = mix(c, fogColor, f * (2.0 - f));
+        #endif
+            return c;
+        }
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
+            gl_Position = mvp * world;
+            vec3 toEye = viewPos - world.xyz;
+            eye2 = dot(toEye, toEye);
+            invEye = inversesqrt(max(eye2, 1e-8));
+        #ifdef PIXEL_HIGHLIGHT
+            fragColor = vec4(shade(n, toEye), gloss);
+            fragNormal = n;
+        #else
+            fragColor = shade(n, toEye);
+        #endif
+        #ifdef TWO_SIDED
+            // Both sides: the fragment stage takes the one its pixel is seen from.
+            fragBack = shade(-n, toEye);
+        #endif
+        #if defined(PIXEL_FOG) || defined(PIXEL_HIGHLIGHT)
+            fragToEye = toEye;
+            FOG_PASS
+        #endif
+        }
+        """;
+
+    const string FragmentVertexLit = """
+        #ifdef PIXEL_HIGHLIGHT
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        #else
+        in vec3 fragColor;
+        #endif
+        #ifdef TWO_SIDED
+        in vec3 fragBack;
+        #endif
+        #if defined(PIXEL_FOG) || defined(PIXEL_HIGHLIGHT)
+        in vec3 fragToEye;
+        FOG_VALUES
+        #endif
+        out vec4 finalColor;
+        void main() {
+        #ifdef PIXEL_HIGHLIGHT
+            vec3 c = fragColor.rgb;
+            vec3 n = normalize(fragNormal);
+            float eye2 = dot(fragToEye, fragToEye);
+            float invEye = inversesqrt(max(eye2, 1e-8));
+        #ifdef TWO_SIDED
+            // The side the pixel is seen from, as the lit program decides it.
+            if (dot(n, fragToEye) < 0.0) { n = -n; c = fragBack; }
+        #endif
+            float g = fragColor.a;
+            vec3 h = normalize(fragToEye * invEye - sunDir);
+            c += sunColor * (pow(max(dot(n, h), 0.0), 8.0 + g * 56.0) * g * 0.6);
+        #else
+        #ifdef TWO_SIDED
+            // Only for meshes whose normals lie the way their triangles wind: render space mirrors the scene, so a
+            // triangle seen from its normals' side faces away on screen.
+            vec3 c = gl_FrontFacing ? fragBack : fragColor;
+        #else
+            vec3 c = fragColor;
+        #endif
+        #endif
+        #if defined(PIXEL_FOG) || defined(PIXEL_HIGHLIGHT)
+        #ifndef PIXEL_HIGHLIGHT
+            float eye2 = dot(fragToEye, fragToEye);
+            float invEye = inversesqrt(max(eye2, 1e-8));
+        #endif
+            float f = clamp((eye2 * invEye - fogRange.x) * fogRange.y, 0.0, 1.0);
+            c = mix(c, fogColor, f * (2.0 - f));
+        #endif
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // The frame's values for the vertex-lit stages: constants once steady, else uniforms read by the vertex stage,
+    // which hands the fog's on flat to a fragment stage that needs them.
+    static (string vertex, string fragment) VertexLitSources(Variant key, SceneConstants? baked)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if (key.Unlit) defines.Append("#define UNLIT\n");
+        if (key.Specular) defines.Append("#define SPECULAR\n");
+        if (key.TwoSided) defines.Append("#define TWO_SIDED\n");
+        if (key.Shading == Shading.VertexPixelFog) defines.Append("#define PIXEL_FOG\n");
+        if (key.Shading == Shading.VertexPixelHighlight) defines.Append("#define PIXEL_HIGHLIGHT\n");
+        var scene = new System.Text.StringBuilder();
+        foreach (var (type, name) in SurfaceValues)
+        {
+            if (PerInstance.Contains(name)) continue;
+            if (baked?.Literal(name) is { } value) scene.Append($"const {type} {name} = {value};\n");
+            else scene.Append($"uniform {type} {name};\n");
+        }
+        scene.Append(baked != null ? "#define FOG_RANGE fogRange\n" : "#define FOG_RANGE vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001))\n");
+        // The fragment stage's own frame values: constants, or handed on flat by the vertex stage.
+        var pass = new System.Text.StringBuilder();
+        var fragmentValues = new System.Text.StringBuilder();
+        foreach (var (type, name) in SurfaceValues)
+        {
+            if (name is not ("fogColor" or "fogRange" or "sunDir" or "sunColor")) continue;
+            if (name is "sunDir" or "sunColor" && key.Shading != Shading.VertexPixelHighlight) continue;
+            if (baked?.Literal(name) is { } value) { fragmentValues.Append($"const {type} {name} = {value};\n"); continue; }
+            scene.Append($"flat out {type} v_{name};\n");
+            pass.Append($"v_{name} = {(name == "fogRange" ? "FOG_RANGE" : name)};\n");
+            fragmentValues.Append($"flat in {type} v_{name};\n#define {name} v_{name}\n");
+        }
+        return (defines + VertexLit.Replace("INSTANCE_INPUTS", InstanceInputs).Replace("SCENE_VALUES", scene.ToString()).Replace("FOG_PASS", pass.ToString()),
+            defines + FragmentVertexLit.Replace("FOG_VALUES", fragmentValues.ToString()));
+    }
 
     // The one program every draw used before the variants: a loop over a uniform light count, unlit and two-sided
     // as uniforms, fog and emission always. Kept for side-by-side measurements (DesktopOptions.ShaderVariants).
@@ -216,7 +374,12 @@ sealed unsafe class LitShader : IDisposable
             if (key.Unlit) defines.Append("#define UNLIT\n");
             if (key.Specular) defines.Append("#define SPECULAR\n");
             var vertex = key.Instanced ? VertexInstanced.Replace("INSTANCE_INPUTS", InstanceInputs) : VertexSingle;
-            Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? AllInOneVertex(vertex, key.Instanced) : VertexWithLights(vertex, key.Lights, baked, key.Instanced),
+            if (key.Shading != Shading.PerPixel)
+            {
+                var (vs, fs) = VertexLitSources(key, baked);
+                Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            }
+            else Shader = Raylib.LoadShaderFromMemory(key.AllInOne ? AllInOneVertex(vertex, key.Instanced) : VertexWithLights(vertex, key.Lights, baked, key.Instanced),
                 key.AllInOne ? AllInOneFragment(key.Instanced) : defines + WithLights(key.Lights, baked));
             Mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
             Loc = new Locations(Shader, key.AllInOne ? 0 : key.Lights);
@@ -227,8 +390,10 @@ sealed unsafe class LitShader : IDisposable
         public bool IsReady => Raylib.IsShaderValid(Shader);
     }
 
-    /// <summary>What a draw needs of the fragment stage.</summary>
-    public readonly record struct Variant(bool Instanced, int Lights, bool Fog, bool Emission, bool TwoSided, bool Unlit, bool Specular = true, bool AllInOne = false);
+    /// <summary>What a draw needs of the fragment stage. Lit per vertex (<see cref="Shading"/>, instanced draws only),
+    /// a program serves every opaque draw without point lights whatever its emission; only the highlight, the sides,
+    /// the unlit switch and where the fog is worked out make variants.</summary>
+    public readonly record struct Variant(bool Instanced, int Lights, bool Fog, bool Emission, bool TwoSided, bool Unlit, bool Specular = true, bool AllInOne = false, Shading Shading = Shading.PerPixel);
 
     readonly Dictionary<(Variant, SceneConstants?), Program> _programs = new();
     SceneConstants _constants;

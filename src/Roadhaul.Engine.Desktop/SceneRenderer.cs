@@ -25,6 +25,8 @@ sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The frame's point lights (bits, nearest first) that reach these instances, and whether fog does.</summary>
         public int Lights;
         public bool Fog;
+        /// <summary>Lit per vertex or per pixel (see <see cref="VertexLighting"/>).</summary>
+        public Shading Shading;
         public InstanceData[] Items = new InstanceData[8];
         public int Count;
         /// <summary>This frame: the place in the draw order, and where the instances start in the frame's buffer.</summary>
@@ -414,19 +416,19 @@ sealed unsafe class SceneRenderer : IDisposable
             if (GroundTiles.For(r.Mesh, world) is { } grid)
             {
                 Drawn(r, r.Mesh);
-                AddPatches(grid.Top, kind, world, instance);
-                AddDraw(grid.Rest, kind, centre, radius, instance);
+                AddPatches(grid.Top, kind, mat, world, instance);
+                AddDraw(grid.Rest, kind, mat, centre, radius, world, instance);
                 continue;
             }
             if (MeshPieces.Of(r.Mesh) is { } pieces)
             {
                 Drawn(r, r.Mesh);
-                AddPatches(pieces, kind, world, instance);
+                AddPatches(pieces, kind, mat, world, instance);
                 continue;
             }
             var mesh = Coarse(r.Mesh, RoundRadius(r.Mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
             Drawn(r, mesh);
-            AddDraw(mesh, kind, centre, radius, instance);
+            AddDraw(mesh, kind, mat, centre, radius, world, instance);
         }
     }
 
@@ -443,7 +445,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     // The seen patches of a mesh, each with the lights that reach it; a group whose seen patches all meet the same
     // lights and fog in one draw.
-    void AddPatches(Patches p, SurfaceKind kind, in Matrix4x4 world, in InstanceData instance)
+    void AddPatches(Patches p, SurfaceKind kind, Material mat, in Matrix4x4 world, in InstanceData instance)
     {
         for (int g = 0; g < p.Groups.Length; g++)
         {
@@ -460,16 +462,37 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
             }
-            if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], instance);
-            else for (int i = 0; i < n; i++) AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i], instance);
+            if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
+            else
+                for (int i = 0; i < n; i++)
+                {
+                    var (c, r) = Patches.Sphere(p.Centre[_seen[i]], p.Extent[_seen[i]], world);
+                    AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i], ShadingOf(p.Fine[_seen[i]], mat, c, r, world, _seenLights[i], _seenFog[i]), instance);
+                }
         }
     }
 
-    void AddDraw(Mesh mesh, SurfaceKind kind, Vector3 centre, float radius, in InstanceData instance)
+    void AddDraw(Mesh mesh, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, in InstanceData instance)
     {
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
-        AddDraw(mesh, kind, lights, fog, instance);
+        AddDraw(mesh, kind, lights, fog, ShadingOf(mesh, mat, centre, radius, world, lights, fog), instance);
+    }
+
+    /// <summary>Where a draw of <paramref name="mesh"/> in the sphere is lit: per vertex where that looks the same.</summary>
+    Shading ShadingOf(Mesh mesh, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog)
+    {
+        if (AllInOne) return Shading.PerPixel;
+        bool unlit = mat.Shader is "unlit" or "glow";
+        var facts = VertexLighting.Of(mesh);
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float triangle = MathF.Min(2 * radius, facts.LongestEdge * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
+        float distance = Vector3.Distance(centre, _eye);
+        var d = new VertexLighting.Draw(mesh.Kind, facts, triangle, MathF.Max(0.01f, distance - radius),
+            RoundRadius(mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, distance), unlit ? 0f : mat.Glossiness, lights != 0 && !unlit, fog, _lighting.FogRange.Y);
+        return VertexLighting.Choose(d);
     }
 
     /// <summary>What of a material decides its program, and its values as an instance with the given model matrix.</summary>
@@ -483,7 +506,7 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     // One opaque draw (a renderer, or a patch of its mesh) into the bucket of its mesh, program and lights.
-    void AddDraw(Mesh mesh, SurfaceKind kind, int lights, bool fog, in InstanceData instance)
+    void AddDraw(Mesh mesh, SurfaceKind kind, int lights, bool fog, Shading shading, in InstanceData instance)
     {
         if ((kind & SurfaceKind.Unlit) != 0 && !AllInOne) lights = 0;   // no light reaches an unlit surface
         var key = (mesh, kind);
@@ -492,14 +515,14 @@ sealed unsafe class SceneRenderer : IDisposable
         Bucket? b = null, idle = null;
         foreach (var x in family.Buckets)
         {
-            if (x.Lights == lights && x.Fog == fog) { b = x; break; }
+            if (x.Lights == lights && x.Fog == fog && x.Shading == shading) { b = x; break; }
             if (idle == null && x.Count == 0) idle = x;
         }
         // A set of lights the mesh has no bucket for takes over one of its buckets idle in this frame: the sets
         // change as lights and the camera move, and a new bucket for each would allocate every few frames.
         if (b == null && idle != null) (b = idle).Lights = lights;
-        if (b != null) b.Fog = fog;
-        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog });
+        if (b != null) { b.Fog = fog; b.Shading = shading; }
+        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading });
         if (b.Count == 0) _used.Add(b);
         b.Add(instance);
     }
@@ -515,9 +538,11 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The program for a draw of a surface of <paramref name="kind"/>, reached by the lights in
     /// <paramref name="lights"/>: the variant that does only what the draw needs.</summary>
-    LitShader.Variant VariantOf(SurfaceKind kind, bool instanced, bool twoSided, int lights, bool fog)
+    LitShader.Variant VariantOf(SurfaceKind kind, bool instanced, bool twoSided, int lights, bool fog, Shading shading = Shading.PerPixel)
     {
         bool unlit = (kind & SurfaceKind.Unlit) != 0;
+        if (shading != Shading.PerPixel)
+            return new LitShader.Variant(true, 0, false, false, twoSided && !unlit, unlit, (kind & SurfaceKind.Specular) != 0, Shading: shading);
         return AllInOne
             ? new LitShader.Variant(instanced, 0, true, true, twoSided, unlit, AllInOne: true)
             : new LitShader.Variant(instanced, LitShader.LightBound(unlit ? 0 : BitOperations.PopCount((uint)lights)), fog,
@@ -545,12 +570,14 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Where a bucket is drawn in the frame: by program (each bound once where the order allows), then by
-    /// the lights it sets, then in the order the buckets were first filled.</summary>
-    static long DrawOrder(in LitShader.Variant v, int lights, int seq)
+    /// the lights it sets, then in the order the buckets were first filled. Lit per vertex or not, a bucket keeps
+    /// the place its program per pixel gives it: surfaces that lie in one plane (a window band on a wall) show the
+    /// one drawn first, and draws lit per vertex do not change which.</summary>
+    static long DrawOrder(in LitShader.Variant v, int lights, int seq, Shading shading)
     {
         int program = v.Lights | (v.Fog ? 1 << 4 : 0) | (v.Emission ? 1 << 5 : 0) | (v.TwoSided ? 1 << 6 : 0)
             | (v.Unlit ? 1 << 7 : 0) | (v.Specular ? 1 << 8 : 0);
-        return (long)program << 40 | (long)(lights & 0xff) << 32 | (uint)seq;
+        return (long)program << 42 | (long)(lights & 0xff) << 34 | (long)(uint)seq << 2 | (long)shading;
     }
 
     // The ground, road and other built meshes first, then the shapes: under the software renderer this order measured
@@ -562,7 +589,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
-            b.Order = DrawOrder(VariantOf(b.Kind, true, IsBuilt(b.Mesh), b.Lights, b.Fog), b.Lights, i);
+            b.Order = DrawOrder(VariantOf(b.Kind, true, IsBuilt(b.Mesh), b.Lights, b.Fog), b.Lights, i, b.Shading);
         }
         _used.Sort(ByOrder);
         _instances.Clear();
@@ -584,7 +611,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var parts = _meshes.Get(b.Mesh);
             // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
-            var p = Use(VariantOf(b.Kind, true, custom, b.Lights, b.Fog), b.Lights, default, 0f);
+            var p = Use(VariantOf(b.Kind, true, custom, b.Lights, b.Fog, b.Shading), b.Lights, default, 0f);
             Rlgl.EnableShader(p.Shader.Id);
             if (p.MvpFrame != _frame) { Rlgl.SetUniformMatrix(p.Mvp, _mvp); p.MvpFrame = _frame; }
             foreach (var part in parts)
