@@ -8,14 +8,14 @@ namespace Roadhaul.Engine.Desktop;
 /// <summary>
 /// The UI font (DejaVu Sans, regular and bold) rasterised at a few sizes with mipmaps, so any text size draws
 /// from an atlas at least as large as it needs: crisp at 1280×720 and above. Text is measured here from the
-/// glyph advances, and drawn through a reused UTF-8 buffer (no allocation per string).
+/// glyph advances, and drawn as one quad per glyph straight into the batch (no allocation per string).
 /// </summary>
 sealed unsafe class Fonts : IDisposable
 {
     static readonly int[] Sizes = { 20, 32, 52, 84, 128 };
     readonly Font[] _regular, _bold;
     readonly float[][] _advRegular, _advBold;
-    readonly byte[] _utf8 = new byte[4096];
+    readonly int[][] _indexRegular, _indexBold;
     readonly Raylib_cs.Image[] _imagesRegular = new Raylib_cs.Image[Sizes.Length], _imagesBold = new Raylib_cs.Image[Sizes.Length];
     readonly FlatShaders _flat;
 
@@ -27,6 +27,8 @@ sealed unsafe class Fonts : IDisposable
         _bold = Take(atlases, Sizes.Length, _imagesBold);
         _advRegular = _regular.Select(Advances).ToArray();
         _advBold = _bold.Select(Advances).ToArray();
+        _indexRegular = _regular.Select(Indices).ToArray();
+        _indexBold = _bold.Select(Indices).ToArray();
     }
 
     /// <summary>
@@ -196,6 +198,14 @@ sealed unsafe class Fonts : IDisposable
         return a;
     }
 
+    // Glyph indices of the first 256 code points (the library looks each one up through the whole glyph list).
+    static int[] Indices(Font f)
+    {
+        var a = new int[256];
+        for (int c = 0; c < 256; c++) a[c] = Raylib.GetGlyphIndex(f, c);
+        return a;
+    }
+
     static float Advance(Font f, int c)
     {
         int g = Raylib.GetGlyphIndex(f, c);
@@ -220,6 +230,7 @@ sealed unsafe class Fonts : IDisposable
         return w * px / f.BaseSize;
     }
 
+    /// <summary>Draws one line of text with its top-left at <paramref name="pos"/> (rounded to whole pixels).</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 pos, float px, bool bold, RlColor color)
     {
         if (text.IsEmpty) return;
@@ -227,13 +238,50 @@ sealed unsafe class Fonts : IDisposable
         var fonts = bold ? _bold : _regular;
         if (fonts[i].Texture.Id == 0) Upload(fonts, bold ? _imagesBold : _imagesRegular, i);
         var f = fonts[i];
-        int n = Encoding.UTF8.GetBytes(text.Length * 3 < _utf8.Length - 1 ? text : text[..((_utf8.Length - 1) / 3)], _utf8);
-        _utf8[n] = 0;
+        var index = bold ? _indexBold[i] : _indexRegular[i];
+        var adv = bold ? _advBold[i] : _advRegular[i];
         // Whole pixels keep the glyphs sharp.
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        float scale = px / f.BaseSize;
+        float pad = DrawnPadding(scale);
+        float texW = f.Texture.Width, texH = f.Texture.Height;
         _flat.Textured();
-        fixed (byte* p = _utf8) Raylib.DrawTextEx(f, (sbyte*)p, pos, px, 0, color);
+        Rlgl.SetTexture(f.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float x = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            int g = c < 256 ? index[c] : Raylib.GetGlyphIndex(f, c);
+            if (c != ' ' && c != '\t')
+            {
+                // The glyph's box in the atlas with the padding kept, and where it lands: the library's own text
+                // drawing, with less of the empty padding filled.
+                var rec = f.Recs[g];
+                var glyph = f.Glyphs[g];
+                float dx = pos.X + x + glyph.OffsetX * scale - pad * scale, dy = pos.Y + glyph.OffsetY * scale - pad * scale;
+                float dw = (rec.Width + 2f * pad) * scale, dh = (rec.Height + 2f * pad) * scale;
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2f * pad, sh = rec.Height + 2f * pad;
+                float u0 = sx / texW, v0 = sy / texH, u1 = (sx + sw) / texW, v1 = (sy + sh) / texH;
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dx, dy);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(dx, dy + dh);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dx + dw, dy + dh);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dx + dw, dy);
+            }
+            x += (c < 256 ? adv[c] : Advance(f, c)) * scale;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// Texels of the atlas's empty padding drawn round each glyph at <paramref name="scale"/> (screen pixels per
+    /// atlas texel). Down to half size the filtered glyph reaches at most two texels past its box (one at the
+    /// atlas's own size, two from the next mipmap level), so the rest of the padding only blends nothing over the
+    /// screen; smaller, the coarser levels reach further and the whole padding is drawn.
+    /// </summary>
+    internal static float DrawnPadding(float scale) => scale >= 0.5f ? 2f : Padding;
 
     public void Dispose()
     {

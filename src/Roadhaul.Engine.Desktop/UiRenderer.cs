@@ -225,11 +225,21 @@ sealed class UiRenderer : IDisposable
         float radius = b.CornerRadius * k;
         float lift = enabled && !b.Pressed ? MathF.Max(2, 4 * k) : MathF.Max(1, 1.5f * k);
         // A darker lip below gives the button depth; pressing pushes it down onto it.
-        if (b.Color.A > 0.01f) Fill(r with { Y = r.Y + lift }, radius, b.Color.Shade(-0.45f).WithAlpha(color.A * 0.9f));
         var face = b.Pressed ? r with { Y = r.Y + lift * 0.5f } : r;
+        if (b.Color.A > 0.01f) Fill(Lip(r, face, lift, radius, color.A), radius, b.Color.Shade(-0.45f).WithAlpha(color.A * 0.9f));
         Fill(face, radius, color);
         if (b.Color.A > 0.01f && enabled) Fill(face with { Height = face.Height * 0.45f }, radius, new Color(1, 1, 1, b.Hovered ? 0.12f : 0.07f));
         if (b.Icon != IconKind.None) IconPainter.Draw(b.Icon, face, enabled ? b.IconColor : b.IconColor.WithAlpha(0.55f), 0.2f);
+    }
+
+    /// <summary>The part of a button's lip (its face moved down by <paramref name="lift"/>) to fill: below an
+    /// opaque square face only the strip under it shows, and the rest would be filled only to be covered (the ad
+    /// banner's lip is a screen-wide strip below the window's edge).</summary>
+    internal static UiRect Lip(UiRect r, UiRect face, float lift, float radiusPx, float faceAlpha)
+    {
+        var lip = r with { Y = r.Y + lift };
+        if (faceAlpha < 1f || radiusPx > 0.5f || face.Bottom >= lip.Bottom) return lip;
+        return lip with { Y = face.Bottom, Height = lip.Bottom - face.Bottom };
     }
 
     // The keyboard focus: a bright ring just outside the button and a lighter face, plain on every button colour.
