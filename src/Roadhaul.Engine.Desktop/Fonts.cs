@@ -234,16 +234,10 @@ sealed unsafe class Fonts : IDisposable
     public void Draw(ReadOnlySpan<char> text, Vector2 pos, float px, bool bold, RlColor color)
     {
         if (text.IsEmpty) return;
-        int i = Pick(px);
-        var fonts = bold ? _bold : _regular;
-        if (fonts[i].Texture.Id == 0) Upload(fonts, bold ? _imagesBold : _imagesRegular, i);
-        var f = fonts[i];
-        var index = bold ? _indexBold[i] : _indexRegular[i];
-        var adv = bold ? _advBold[i] : _advRegular[i];
+        var (f, index, adv) = Face(px, bold, upload: true);
         // Whole pixels keep the glyphs sharp.
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        float scale = px / f.BaseSize;
-        float pad = DrawnPadding(scale);
+        float scale = px / f.BaseSize, pad = DrawnPadding(scale);
         float texW = f.Texture.Width, texH = f.Texture.Height;
         _flat.Textured();
         Rlgl.SetTexture(f.Texture.Id);
@@ -256,12 +250,8 @@ sealed unsafe class Fonts : IDisposable
             int g = c < 256 ? index[c] : Raylib.GetGlyphIndex(f, c);
             if (c != ' ' && c != '\t')
             {
-                // The glyph's box in the atlas with the padding kept, and where it lands: the library's own text
-                // drawing, with less of the empty padding filled.
+                var (dx, dy, dw, dh) = Place(f, g, pos.X + x, pos.Y, scale, pad);
                 var rec = f.Recs[g];
-                var glyph = f.Glyphs[g];
-                float dx = pos.X + x + glyph.OffsetX * scale - pad * scale, dy = pos.Y + glyph.OffsetY * scale - pad * scale;
-                float dw = (rec.Width + 2f * pad) * scale, dh = (rec.Height + 2f * pad) * scale;
                 float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2f * pad, sh = rec.Height + 2f * pad;
                 float u0 = sx / texW, v0 = sy / texH, u1 = (sx + sw) / texW, v1 = (sy + sh) / texH;
                 Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dx, dy);
@@ -273,6 +263,46 @@ sealed unsafe class Fonts : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The box of the glyph quads <see cref="Draw"/> fills for <paramref name="text"/>, from its (rounded)
+    /// top-left; empty for a line of spaces.</summary>
+    public UiRect Extent(ReadOnlySpan<char> text, float px, bool bold)
+    {
+        var (f, index, adv) = Face(px, bold, upload: false);
+        float scale = px / f.BaseSize, pad = DrawnPadding(scale);
+        float x = 0, minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            int g = c < 256 ? index[c] : Raylib.GetGlyphIndex(f, c);
+            if (c != ' ' && c != '\t')
+            {
+                var (dx, dy, dw, dh) = Place(f, g, x, 0, scale, pad);
+                minX = MathF.Min(minX, dx); minY = MathF.Min(minY, dy);
+                maxX = MathF.Max(maxX, dx + dw); maxY = MathF.Max(maxY, dy + dh);
+            }
+            x += (c < 256 ? adv[c] : Advance(f, c)) * scale;
+        }
+        return minX > maxX ? default : new UiRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    (Font font, int[] index, float[] advances) Face(float px, bool bold, bool upload)
+    {
+        int i = Pick(px);
+        var fonts = bold ? _bold : _regular;
+        if (upload && fonts[i].Texture.Id == 0) Upload(fonts, bold ? _imagesBold : _imagesRegular, i);
+        return (fonts[i], bold ? _indexBold[i] : _indexRegular[i], bold ? _advBold[i] : _advRegular[i]);
+    }
+
+    // Where glyph g lands with the pen at (penX, penY): its box in the atlas with the padding kept, as the library's
+    // own text drawing places it, with less of the empty padding.
+    static (float x, float y, float w, float h) Place(in Font f, int g, float penX, float penY, float scale, float pad)
+    {
+        var rec = f.Recs[g];
+        var glyph = f.Glyphs[g];
+        return (penX + glyph.OffsetX * scale - pad * scale, penY + glyph.OffsetY * scale - pad * scale,
+            (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
     }
 
     /// <summary>

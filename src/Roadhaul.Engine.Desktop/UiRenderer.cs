@@ -15,12 +15,14 @@ sealed class UiRenderer : IDisposable
     readonly Fonts _fonts;
     readonly FlatShaders _flat;
     readonly List<(int start, int length)> _lines = new();
+    readonly DeferredTexts _texts;
     Button? _hovered;
 
     public UiRenderer(string assetsDir, FlatShaders flat)
     {
         _flat = flat;
         _fonts = new Fonts(assetsDir, flat);
+        _texts = new DeferredTexts(_fonts);
     }
 
     /// <summary>The topmost scroll view under the pointer in the last frame, and how far (pixels) its content can travel.</summary>
@@ -49,6 +51,7 @@ sealed class UiRenderer : IDisposable
                 canvas = it.Canvas;
                 if (canvas.Dim is { } dim)
                 {
+                    _texts.Flush();
                     if (scissor) { Raylib.EndScissorMode(); scissor = false; clip = NoClip; }
                     _flat.Shapes();
                     Raylib.DrawRectangle(0, 0, engine.Screen.Width, engine.Screen.Height, RenderSpace.Rl(dim));
@@ -56,6 +59,7 @@ sealed class UiRenderer : IDisposable
             }
             if (it.Clip != clip)
             {
+                _texts.Flush();
                 if (scissor) Raylib.EndScissorMode();
                 clip = it.Clip;
                 scissor = clip.Width < 1e5f;
@@ -70,14 +74,17 @@ sealed class UiRenderer : IDisposable
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case Image img: _flat.Shapes(); DrawImage(img, it.Screen, k, o.Get<HoldButton>()); break;
+                    case Image img:
+                        Shapes(ImageBounds(img, it.Screen, k));
+                        DrawImage(img, it.Screen, k, o.Get<HoldButton>());
+                        break;
                     case Button b:
-                        _flat.Shapes();
+                        Shapes(ButtonBounds(it.Screen, k));
                         DrawButton(b, it.Screen, k);
                         if (b == focused) DrawFocus(b, it.Screen, k);
                         break;
                     case Text t: DrawText(t, it.Screen, k, o); break;
-                    case MapView map: _flat.Shapes(); DrawMap(map, it.Screen, k); break;
+                    case MapView map: Shapes(Grow(it.Screen, MathF.Max(1, 2 * k))); DrawMap(map, it.Screen, k); break;
                     case ScrollView sv when it.Screen.Contains(pointer) && it.Clip.Contains(pointer):
                         scroll = sv;
                         travel = 0;
@@ -91,6 +98,7 @@ sealed class UiRenderer : IDisposable
                 if (view is { } v) travel = MathF.Max(0, it.Screen.Width - v.Width);
             }
         }
+        _texts.Flush();
         if (scissor) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         FlatShaders.Default();
@@ -127,6 +135,25 @@ sealed class UiRenderer : IDisposable
             if (hover != null) hover.Hovered = true;
         }
     }
+
+    // Shapes from here on: any waiting text they would cover goes first.
+    void Shapes(UiRect bounds)
+    {
+        _texts.Before(bounds);
+        _flat.Shapes();
+    }
+
+    // What an image or button may fill, with a pixel to spare: an outline is drawn outside the rectangle, a button's
+    // lip below it and the focus ring round it.
+    static UiRect ImageBounds(Image img, UiRect r, float k) => Grow(r, img.Outline != null ? MathF.Max(1, 2 * k) + 1 : 1);
+
+    static UiRect ButtonBounds(UiRect r, float k)
+    {
+        float lift = MathF.Max(2, 4 * k), ring = MathF.Max(3, 5 * k) + MathF.Max(2, 4 * k);
+        return Grow(r with { Height = r.Height + lift }, ring + 1);
+    }
+
+    static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     static float Roundness(UiRect r, float radiusPx)
     {
@@ -258,7 +285,8 @@ sealed class UiRenderer : IDisposable
         public int Version = -1;
         public float Width, Px, DrawPx;
         public bool Bold, Wrap;
-        public readonly List<(int start, int length, float width)> Lines = new();
+        /// <summary>Each line's span, width and the box its glyphs fill from the line's top-left.</summary>
+        public readonly List<(int start, int length, float width, UiRect glyphs)> Lines = new();
     }
 
     void DrawText(Text t, UiRect r, float k, SceneObject o)
@@ -278,7 +306,7 @@ sealed class UiRenderer : IDisposable
         float total = lineH * layout.Lines.Count;
         float y = r.Y + (r.Height - total) / 2 + (lineH - px) / 2;
         var rl = RenderSpace.Rl(color);
-        foreach (var (s, n, w) in layout.Lines)
+        foreach (var (s, n, w, glyphs) in layout.Lines)
         {
             float x = t.Align switch
             {
@@ -286,7 +314,9 @@ sealed class UiRenderer : IDisposable
                 TextAlign.Right => r.Right - w,
                 _ => r.X + (r.Width - w) / 2,
             };
-            _fonts.Draw(text.Slice(s, n), new Vector2(x, y), px, t.Bold, rl);
+            // The glyphs' box from the whole pixel the line is drawn at, a pixel to spare.
+            var bounds = new UiRect(MathF.Round(x) + glyphs.X - 1, MathF.Round(y) + glyphs.Y - 1, glyphs.Width + 2, glyphs.Height + 2);
+            if (glyphs.Width > 0) _texts.Add(t, s, n, new Vector2(x, y), px, t.Bold, rl, bounds);
             y += lineH;
         }
     }
@@ -304,7 +334,7 @@ sealed class UiRenderer : IDisposable
         }
         layout.DrawPx = px;
         layout.Lines.Clear();
-        foreach (var (s, n) in _lines) layout.Lines.Add((s, n, _fonts.Measure(text.Slice(s, n), px, t.Bold)));
+        foreach (var (s, n) in _lines) layout.Lines.Add((s, n, _fonts.Measure(text.Slice(s, n), px, t.Bold), _fonts.Extent(text.Slice(s, n), px, t.Bold)));
     }
 
     // Splits at explicit newlines and, within maxWidth, at spaces (greedy).
