@@ -164,6 +164,55 @@ sealed unsafe class SceneRenderer : IDisposable
         return mask;
     }
 
+    /// <summary>Half the size of a unit primitive's box (see <see cref="Mesh"/>), or null for built meshes.</summary>
+    static Vector3? PrimitiveExtent(MeshKind kind) => kind switch
+    {
+        MeshKind.Capsule => new Vector3(0.5f, 1f, 0.5f),
+        MeshKind.Plane => new Vector3(0.5f, 0f, 0.5f),
+        MeshKind.Custom or MeshKind.Ribbon => null,
+        _ => new Vector3(0.5f),
+    };
+
+    /// <summary>Of the lights in <paramref name="mask"/> (those whose range meets a sphere round the box), the ones
+    /// whose range meets the box itself: <paramref name="centre"/> ± <paramref name="extent"/> in the local space of
+    /// <paramref name="world"/>. A light adds nothing past its range, so the pixels are the same; a flat ground tile
+    /// or a long road piece has a sphere far larger than itself, and every pixel of a draw a light reaches runs the
+    /// light's term.</summary>
+    int ReachBox(int mask, Vector3 centre, Vector3 extent, in Matrix4x4 world)
+    {
+        if (mask == 0) return 0;
+        var l = _lighting;
+        var c = Vector3.Transform(centre, world);
+        Span<Vector3> axis = stackalloc Vector3[3];
+        Span<float> half = stackalloc float[3];
+        axis[0] = new Vector3(world.M11, world.M12, world.M13);
+        axis[1] = new Vector3(world.M21, world.M22, world.M23);
+        axis[2] = new Vector3(world.M31, world.M32, world.M33);
+        for (int k = 0; k < 3; k++)
+        {
+            float len = axis[k].Length();
+            half[k] = extent[k] * len;
+            axis[k] = len > 0 ? axis[k] / len : Vector3.Zero;
+        }
+        // The nearest point of a box whose axes are square (no shear: a scale and a rotation).
+        if (MathF.Abs(Vector3.Dot(axis[0], axis[1])) > 1e-3f || MathF.Abs(Vector3.Dot(axis[1], axis[2])) > 1e-3f || MathF.Abs(Vector3.Dot(axis[0], axis[2])) > 1e-3f)
+            return mask;
+        for (int i = 0; i < l.LightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var q = l.LightCentres[i] - c;
+            float d2 = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                float over = MathF.Max(MathF.Abs(Vector3.Dot(q, axis[k])) - half[k], 0f);
+                d2 += over * over;
+            }
+            float range = l.LightRanges[i];
+            if (d2 >= range * range) mask &= ~(1 << i);
+        }
+        return mask;
+    }
+
     public SceneRenderer(SceneView view, FlatShaders flat)
     {
         _view = view;
@@ -458,7 +507,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 var (c, r) = Patches.Sphere(p.Centre[k], p.Extent[k], world);
                 if (!_frustum.Sees(c, r)) continue;
                 _seen[n] = k;
-                _seenLights[n] = Reach(c, r, out _seenFog[n]);
+                _seenLights[n] = ReachBox(Reach(c, r, out _seenFog[n]), p.Centre[k], p.Extent[k], world);
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
             }
@@ -476,6 +525,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
+        if (PrimitiveExtent(mesh.Kind) is { } extent) lights = ReachBox(lights, Vector3.Zero, extent, world);
         AddDraw(mesh, kind, lights, fog, ShadingOf(mesh, mat, centre, radius, world, lights, fog), instance);
     }
 
