@@ -224,7 +224,7 @@ public sealed class DesktopWindow : IDisposable
         float k = shown.Ui.Scale, px = 24 * k;
         float tw = _ui.Fonts.Measure(notice.Text, px, true);
         var box = new Rectangle(w / 2f - tw / 2 - 20 * k, 110 * k, tw + 40 * k, px + 24 * k);
-        _flat.Shapes();
+        _flat.Solid();
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(13, 17, 23, 225));
         _ui.Fonts.Draw(notice.Text, new System.Numerics.Vector2(box.X + 20 * k, box.Y + 12 * k), px, true, new Raylib_cs.Color(240, 244, 248, 255));
         FlatShaders.Default();

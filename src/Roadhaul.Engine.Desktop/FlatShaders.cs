@@ -6,8 +6,9 @@ namespace Roadhaul.Engine.Desktop;
 /// The programs for what goes through raylib's batch: the UI, the sky band, blob shadows and line strips. The colour
 /// comes from the vertices alone; raylib's default program also multiplies by its <c>colDiffuse</c> uniform (always
 /// white in the batch), and the software renderer reads each uniform of a fragment shader lane by lane. Flat shapes
-/// take a program without the texture read (raylib gives them its 1×1 white texture); anything textured takes the
-/// other. The pixels are the same as the default program's.
+/// take a program without the texture read (raylib gives them its 1×1 white texture), the UI's one-colour shapes one
+/// that does not interpolate the colour either; anything textured takes the last. The pixels are the same as the
+/// default program's.
 /// </summary>
 sealed unsafe class FlatShaders : IDisposable
 {
@@ -26,6 +27,27 @@ sealed unsafe class FlatShaders : IDisposable
         }
         """;
 
+    // One colour per primitive (all the UI's shapes): the colour reaches the pixels flat, so the triangle setup makes no
+    // plane for it and no pixel interpolates it; for a triangle whose corners share one colour the pixels are the same.
+    const string SolidVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        void main() {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string SolidFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     const string ShapesFragment = """
         #version 330
         in vec4 fragColor;
@@ -42,20 +64,24 @@ sealed unsafe class FlatShaders : IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
-    readonly Shader _shapes, _textured;
+    readonly Shader _shapes, _textured, _solid;
     readonly bool _ready;
 
     public FlatShaders()
     {
         _shapes = Raylib.LoadShaderFromMemory(Vertex, ShapesFragment);
         _textured = Raylib.LoadShaderFromMemory(Vertex, TexturedFragment);
-        _ready = Raylib.IsShaderValid(_shapes) && Raylib.IsShaderValid(_textured);
+        _solid = Raylib.LoadShaderFromMemory(SolidVertex, SolidFragment);
+        _ready = Raylib.IsShaderValid(_shapes) && Raylib.IsShaderValid(_textured) && Raylib.IsShaderValid(_solid);
     }
 
     public bool IsReady => _ready;
 
     /// <summary>Untextured shapes from here on (raylib's shape functions, Rlgl quads without a texture).</summary>
     public void Shapes() => Use(_shapes);
+
+    /// <summary>Untextured shapes of one colour each from here on (a gradient would come out in one colour).</summary>
+    public void Solid() => Use(_solid);
 
     /// <summary>Textured quads (text, the shadow blob) from here on; also right for shapes.</summary>
     public void Textured() => Use(_textured);
@@ -73,5 +99,6 @@ sealed unsafe class FlatShaders : IDisposable
     {
         Raylib.UnloadShader(_shapes);
         Raylib.UnloadShader(_textured);
+        Raylib.UnloadShader(_solid);
     }
 }

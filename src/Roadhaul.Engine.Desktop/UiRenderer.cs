@@ -53,7 +53,7 @@ sealed class UiRenderer : IDisposable
                 {
                     _texts.Flush();
                     if (scissor) { Raylib.EndScissorMode(); scissor = false; clip = NoClip; }
-                    _flat.Shapes();
+                    _flat.Solid();
                     Raylib.DrawRectangle(0, 0, engine.Screen.Width, engine.Screen.Height, RenderSpace.Rl(dim));
                 }
             }
@@ -140,7 +140,7 @@ sealed class UiRenderer : IDisposable
     void Shapes(UiRect bounds)
     {
         _texts.Before(bounds);
-        _flat.Shapes();
+        _flat.Solid();
     }
 
     // What an image or button may fill, with a pixel to spare: an outline is drawn outside the rectangle, a button's
