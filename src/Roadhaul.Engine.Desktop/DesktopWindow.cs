@@ -185,9 +185,12 @@ public sealed class DesktopWindow : IDisposable
         Gizmos? gizmos = null;
         if (_overlay.Visible) { _overlay.Gizmos.Collect(shown); gizmos = _overlay.Gizmos; }
         long t0 = Stopwatch.GetTimestamp();
-        _scene.Draw(w, h, gizmos);
+        // The UI is laid out before the 3D view, which then leaves the rows that opaque UI covers unfilled.
+        var ui = shown.Ui.Layout();
+        var (coveredTop, coveredBottom) = OpaqueCover.Rows(ui, shown.Ui.Scale, w, h);
+        _scene.Draw(w, h, gizmos, coveredTop, coveredBottom);
         long t1 = Stopwatch.GetTimestamp();
-        _ui.Draw(shown, shown.Input.MousePosition);
+        _ui.Draw(shown, shown.Input.MousePosition, ui);
         Rlgl.DrawRenderBatchActive();   // the UI's last batch counted as its own (the swap would send it otherwise)
         long t2 = Stopwatch.GetTimestamp();
         LastSceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;

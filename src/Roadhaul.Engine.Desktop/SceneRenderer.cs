@@ -252,7 +252,9 @@ sealed unsafe class SceneRenderer : IDisposable
     public bool Shadows { get; set; } = true;
     public float DrawDistance { get; set; } = 1f;
 
-    public void Draw(int width, int height, Gizmos? gizmos)
+    /// <summary>The 3D view, the top <paramref name="coveredTop"/> and bottom <paramref name="coveredBottom"/> rows
+    /// left unfilled (opaque UI covers them; the clear still reaches them).</summary>
+    public void Draw(int width, int height, Gizmos? gizmos, int coveredTop = 0, int coveredBottom = 0)
     {
         DrawCalls = 0;
         MeshesDrawn = 0;
@@ -262,7 +264,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var horizon = cam?.Background ?? new Color(0.55f, 0.75f, 0.95f);
         if (cam == null || AllInOne) DrawSkyFirst(cam, width, height, horizon);
         else ClearToSky(horizon);
-        if (cam == null) { _meshes.EndFrame(); return; }
+        if (cam == null || coveredTop + coveredBottom >= height) { _meshes.EndFrame(); return; }
 
         var t = cam.Transform;
         var eye = t.Position;
@@ -278,6 +280,8 @@ sealed unsafe class SceneRenderer : IDisposable
         _pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
         Gather();
 
+        bool covered = coveredTop > 0 || coveredBottom > 0;
+        if (covered) Raylib.BeginScissorMode(0, coveredTop, width, height - coveredTop - coveredBottom);
         Raylib.BeginMode3D(camera);
         DrawOpaque();
         if (!AllInOne) DrawSkyBehind(cam, width, height, horizon, far);
@@ -287,6 +291,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (gizmos != null)
             foreach (var (c, r, col) in gizmos.Spheres) Raylib.DrawSphereWires(RenderSpace.Point(c), r, 8, 12, RenderSpace.Rl(col));
         Raylib.EndMode3D();
+        if (covered) Raylib.EndScissorMode();
         _meshes.EndFrame();
         _frame++;
     }

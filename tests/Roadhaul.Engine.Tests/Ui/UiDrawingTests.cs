@@ -1,9 +1,11 @@
+using System.Numerics;
 using Roadhaul.Engine.Desktop;
 
 namespace Roadhaul.Engine.Tests.Ui;
 
 /// <summary>What the UI drawing leaves out or holds back must not change a pixel: a button's lip is cut only where an
-/// opaque face covers it, and text waits only behind shapes that share none of its pixels.</summary>
+/// opaque face covers it, text waits only behind shapes that share none of its pixels, and the 3D view leaves unfilled
+/// only rows that opaque UI covers from edge to edge.</summary>
 public class UiDrawingTests
 {
     [Theory]
@@ -30,4 +32,40 @@ public class UiDrawingTests
     [InlineData(100, 100, 5, 5, false)]   // apart
     public void A_waiting_line_meets_a_shape_only_if_they_share_a_pixel(float x, float y, float w, float h, bool meets) =>
         Assert.Equal(meets, DeferredTexts.Overlap(new UiRect(20, 20, 20, 20), new UiRect(x, y, w, h)));
+
+    [Theory]
+    // The ad banner: an opaque square button along the bottom; its face may be pushed down by its lift (4 px).
+    [InlineData("button", 1f, 0f, "bottom", 1280f, 0, 60)]
+    [InlineData("image", 1f, 0f, "bottom", 1280f, 0, 64)]
+    [InlineData("image", 1f, 0f, "top", 1280f, 64, 0)]
+    [InlineData("image", 1f, 0f, "full", 1280f, 720, 720)]
+    // See-through, rounded, short of an edge of the window, cut by a scroll view's clip: nothing is covered.
+    [InlineData("image", 0.95f, 0f, "bottom", 1280f, 0, 0)]
+    [InlineData("button", 1f, 12f, "bottom", 1280f, 0, 0)]
+    [InlineData("image", 1f, 0f, "bottom", 1200f, 0, 0)]
+    [InlineData("clipped", 1f, 0f, "bottom", 1280f, 0, 0)]
+    public void The_3D_view_leaves_out_only_rows_opaque_UI_covers_from_edge_to_edge(string kind, float alpha, float radius, string where, float width, int top, int bottom)
+    {
+        var g = new TestGame(("zero", s =>
+        {
+            var c = s.Create("C");
+            c.Add(new Canvas());
+            var parent = c;
+            if (kind == "clipped")
+            {
+                parent = c.CreateChild("Scroll");
+                parent.Add<RectTransform>().Stretch();
+                parent.Add(new ScrollView());
+            }
+            var o = parent.CreateChild("Strip");
+            var rect = o.Add<RectTransform>();
+            if (where == "full") rect.Stretch();
+            else rect.Place(where == "top" ? RectTransform.Top : RectTransform.Bottom, Vector2.Zero, new Vector2(width, 64));
+            var color = new Color(0.2f, 0.4f, 0.8f, alpha);
+            if (kind == "button") o.Add(new Button { Color = color, CornerRadius = radius });
+            else o.Add(new Image { Color = color, CornerRadius = radius });
+        })).Started();
+        var ui = g.Engine.Ui;
+        Assert.Equal((top, bottom), OpaqueCover.Rows(ui.Layout(), ui.Scale, 1280, 720));
+    }
 }
