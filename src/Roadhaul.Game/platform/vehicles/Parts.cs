@@ -51,5 +51,6 @@ internal static class Parts
         l.Color = color;
         l.Range = range;
         l.Intensity = 0.8f;
+        lamp.Add<LampLight>();
     }
 }
