@@ -307,11 +307,11 @@ sealed unsafe class Fonts : IDisposable
 
     /// <summary>
     /// Texels of the atlas's empty padding drawn round each glyph at <paramref name="scale"/> (screen pixels per
-    /// atlas texel). Down to half size the filtered glyph reaches at most two texels past its box (one at the
-    /// atlas's own size, two from the next mipmap level), so the rest of the padding only blends nothing over the
-    /// screen; smaller, the coarser levels reach further and the whole padding is drawn.
+    /// atlas texel). At the atlas's size or larger only its own level is read, which reaches one texel past the
+    /// glyph's box; down to half size the next mipmap level reaches two; the rest of the padding only blends nothing
+    /// over the screen. Smaller, the coarser levels reach further and the whole padding is drawn.
     /// </summary>
-    internal static float DrawnPadding(float scale) => scale >= 0.5f ? 2f : Padding;
+    internal static float DrawnPadding(float scale) => scale >= 1f ? 1f : scale >= 0.5f ? 2f : Padding;
 
     public void Dispose()
     {
