@@ -116,11 +116,22 @@ sealed unsafe class SceneRenderer : IDisposable
     static float RoundRadius(Mesh mesh, in Matrix4x4 world)
     {
         if (mesh.Kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return 0f;
-        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
-        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
-        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float across = MathF.Max(sx, sz);
-        return 0.5f * MathF.Sqrt(mesh.Kind == MeshKind.Sphere ? MathF.Max(across, sy) : across);
+        var s = AxisScales2(world);
+        float across = MathF.Max(s.X, s.Z);
+        return 0.5f * MathF.Sqrt(mesh.Kind == MeshKind.Sphere ? MathF.Max(across, s.Y) : across);
+    }
+
+    /// <summary>The squared lengths of the model's three axes (its scale along each, squared).</summary>
+    static Vector3 AxisScales2(in Matrix4x4 world) => new(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+        new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+
+    /// <summary>The model's largest scale along one of its axes.</summary>
+    static float MaxScale(in Matrix4x4 world)
+    {
+        var s = AxisScales2(world);
+        return MathF.Sqrt(MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 
     /// <summary>The mesh to draw a round primitive with at <paramref name="pixels"/> of round radius on screen.</summary>
@@ -142,11 +153,7 @@ sealed unsafe class SceneRenderer : IDisposable
     static (Vector3 centre, float radius) Bounds(Mesh mesh, in Matrix4x4 world)
     {
         var (c, r) = mesh.LocalBounds;
-        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
-        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
-        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return (Vector3.Transform(c, world), r * scale);
+        return (Vector3.Transform(c, world), r * MaxScale(world));
     }
 
     /// <summary>The point lights whose range meets the sphere (bits of the frame's light list), and whether any of it
@@ -540,10 +547,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (AllInOne) return Shading.PerPixel;
         bool unlit = mat.Shader is "unlit" or "glow";
         var facts = VertexLighting.Of(mesh);
-        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
-        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
-        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float triangle = MathF.Min(2 * radius, facts.LongestEdge * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
+        float triangle = MathF.Min(2 * radius, facts.LongestEdge * MaxScale(world));
         float distance = Vector3.Distance(centre, _eye);
         var d = new VertexLighting.Draw(mesh.Kind, facts, triangle, MathF.Max(0.01f, distance - radius),
             RoundRadius(mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, distance), unlit ? 0f : mat.Glossiness, lights != 0 && !unlit, fog, _lighting.FogRange.Y);
