@@ -677,8 +677,8 @@ sealed unsafe class SceneRenderer : IDisposable
             {
                 _instances.Draw(part, b.First, b.Count);
                 DrawCalls++;
+                Triangles += (long)part.TriangleCount * b.Count;
             }
-            foreach (var part in parts) Triangles += (long)part.TriangleCount * b.Count;
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
         }
