@@ -503,6 +503,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     readonly int[] _seen = new int[Patches.GroupSide * Patches.GroupSide], _seenLights = new int[Patches.GroupSide * Patches.GroupSide];
     readonly bool[] _seenFog = new bool[Patches.GroupSide * Patches.GroupSide];
+    readonly Vector3[] _seenCentre = new Vector3[Patches.GroupSide * Patches.GroupSide];
+    readonly float[] _seenRadius = new float[Patches.GroupSide * Patches.GroupSide];
 
     // The seen patches of a mesh, each with the lights that reach it; a group whose seen patches all meet the same
     // lights and fog in one draw.
@@ -519,6 +521,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 var (c, r) = Patches.Sphere(p.Centre[k], p.Extent[k], world);
                 if (!_frustum.Sees(c, r)) continue;
                 _seen[n] = k;
+                (_seenCentre[n], _seenRadius[n]) = (c, r);
                 _seenLights[n] = ReachBox(Reach(c, r, out _seenFog[n]), p.Centre[k], p.Extent[k], world);
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
@@ -526,10 +529,8 @@ sealed unsafe class SceneRenderer : IDisposable
             if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
             else
                 for (int i = 0; i < n; i++)
-                {
-                    var (c, r) = Patches.Sphere(p.Centre[_seen[i]], p.Extent[_seen[i]], world);
-                    AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i], ShadingOf(p.Fine[_seen[i]], mat, c, r, world, _seenLights[i], _seenFog[i]), instance);
-                }
+                    AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i],
+                        ShadingOf(p.Fine[_seen[i]], mat, _seenCentre[i], _seenRadius[i], world, _seenLights[i], _seenFog[i]), instance);
         }
     }
 
