@@ -206,11 +206,20 @@ sealed unsafe class Fonts : IDisposable
         return a;
     }
 
-    static float Advance(Font f, int c)
+    static float Advance(Font f, int c) => AdvanceOf(f, Raylib.GetGlyphIndex(f, c));
+
+    static float AdvanceOf(in Font f, int g)
     {
-        int g = Raylib.GetGlyphIndex(f, c);
         float adv = f.Glyphs[g].AdvanceX;
         return adv != 0 ? adv : f.Recs[g].Width;
+    }
+
+    // Code point c's glyph and advance (atlas texels): from the tables for the first 256, else one look-up.
+    static (int glyph, float advance) GlyphOf(in Font f, int[] index, float[] adv, int c)
+    {
+        if (c < 256) return (index[c], adv[c]);
+        int g = Raylib.GetGlyphIndex(f, c);
+        return (g, AdvanceOf(f, g));
     }
 
     int Pick(float px)
@@ -247,7 +256,7 @@ sealed unsafe class Fonts : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;
-            int g = c < 256 ? index[c] : Raylib.GetGlyphIndex(f, c);
+            var (g, advance) = GlyphOf(f, index, adv, c);
             if (c != ' ' && c != '\t')
             {
                 var (dx, dy, dw, dh) = Place(f, g, pos.X + x, pos.Y, scale, pad);
@@ -259,7 +268,7 @@ sealed unsafe class Fonts : IDisposable
                 Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dx + dw, dy + dh);
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dx + dw, dy);
             }
-            x += (c < 256 ? adv[c] : Advance(f, c)) * scale;
+            x += advance * scale;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -275,14 +284,14 @@ sealed unsafe class Fonts : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;
-            int g = c < 256 ? index[c] : Raylib.GetGlyphIndex(f, c);
+            var (g, advance) = GlyphOf(f, index, adv, c);
             if (c != ' ' && c != '\t')
             {
                 var (dx, dy, dw, dh) = Place(f, g, x, 0, scale, pad);
                 minX = MathF.Min(minX, dx); minY = MathF.Min(minY, dy);
                 maxX = MathF.Max(maxX, dx + dw); maxY = MathF.Max(maxY, dy + dh);
             }
-            x += (c < 256 ? adv[c] : Advance(f, c)) * scale;
+            x += advance * scale;
         }
         return minX > maxX ? default : new UiRect(minX, minY, maxX - minX, maxY - minY);
     }
