@@ -37,7 +37,7 @@ static class OpaqueCover
                 case Image img when img.Enabled && img.FillAmount >= 1f && img.Color.A >= 0.999f && img.CornerRadius * k <= 0.5f:
                     return true;
                 case Button b when b.Enabled && (b.Interactable ? b.Color : b.DisabledColor).A >= 0.999f && b.CornerRadius * k <= 0.5f:
-                    dropTop = MathF.Max(2, 4 * k);
+                    dropTop = UiRenderer.RaisedLift(k);
                     return true;
             }
         }

@@ -147,13 +147,18 @@ sealed class UiRenderer : IDisposable
 
     // What an image or button may fill, with a pixel to spare: an outline is drawn outside the rectangle, a button's
     // lip below it and the focus ring round it.
-    static UiRect ImageBounds(Image img, UiRect r, float k) => Grow(r, img.Outline != null ? MathF.Max(1, 2 * k) + 1 : 1);
+    static UiRect ImageBounds(Image img, UiRect r, float k) => Grow(r, img.Outline != null ? OutlineWidth(k) + 1 : 1);
 
-    static UiRect ButtonBounds(UiRect r, float k)
-    {
-        float lift = MathF.Max(2, 4 * k), ring = MathF.Max(3, 5 * k) + MathF.Max(2, 4 * k);
-        return Grow(r with { Height = r.Height + lift }, ring + 1);
-    }
+    static UiRect ButtonBounds(UiRect r, float k) => Grow(r with { Height = r.Height + RaisedLift(k) }, FocusGap(k) + FocusWidth(k) + 1);
+
+    /// <summary>How far a raised button's lip shows below its face (pixels): the most a face or its lip moves.</summary>
+    internal static float RaisedLift(float k) => MathF.Max(2, 4 * k);
+
+    static float OutlineWidth(float k) => MathF.Max(1, 2 * k);
+
+    // The focus ring's gap outside the button and its width.
+    static float FocusGap(float k) => MathF.Max(3, 5 * k);
+    static float FocusWidth(float k) => MathF.Max(2, 4 * k);
 
     static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
@@ -240,7 +245,7 @@ sealed class UiRenderer : IDisposable
         Fill(fill, img.CornerRadius * k, color);
         if (img.Outline is { } line && line.A > 0)
         {
-            float th = MathF.Max(1, 2 * k);
+            float th = OutlineWidth(k);
             if (img.CornerRadius > 0) Raylib.DrawRectangleRoundedLinesEx(Rec(r), Roundness(r, img.CornerRadius * k), 10, th, RenderSpace.Rl(line));
             else Raylib.DrawRectangleLinesEx(Rec(r), th, RenderSpace.Rl(line));
         }
@@ -252,7 +257,7 @@ sealed class UiRenderer : IDisposable
         bool enabled = b.Interactable;
         var color = !enabled ? b.DisabledColor : b.Pressed ? b.Color.Shade(-0.18f) : b.Hovered ? b.Color.Shade(0.14f) : b.Color;
         float radius = b.CornerRadius * k;
-        float lift = enabled && !b.Pressed ? MathF.Max(2, 4 * k) : MathF.Max(1, 1.5f * k);
+        float lift = enabled && !b.Pressed ? RaisedLift(k) : MathF.Max(1, 1.5f * k);
         // A darker lip below gives the button depth; pressing pushes it down onto it.
         var face = b.Pressed ? r with { Y = r.Y + lift * 0.5f } : r;
         if (b.Color.A > 0.01f) Fill(Lip(r, face, lift, radius, color.A), radius, b.Color.Shade(-0.45f).WithAlpha(color.A * 0.9f));
@@ -274,9 +279,9 @@ sealed class UiRenderer : IDisposable
     // The keyboard focus: a bright ring just outside the button and a lighter face, plain on every button colour.
     static void DrawFocus(Button b, UiRect r, float k)
     {
-        float gap = MathF.Max(3, 5 * k), th = MathF.Max(2, 4 * k);
-        var ring = new UiRect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
-        Raylib.DrawRectangleRoundedLinesEx(Rec(ring), Roundness(ring, b.CornerRadius * k + gap), 12, th, RenderSpace.Rl(new Color(1, 1, 1, 0.95f)));
+        float gap = FocusGap(k);
+        var ring = Grow(r, gap);
+        Raylib.DrawRectangleRoundedLinesEx(Rec(ring), Roundness(ring, b.CornerRadius * k + gap), 12, FocusWidth(k), RenderSpace.Rl(new Color(1, 1, 1, 0.95f)));
         Fill(r, b.CornerRadius * k, new Color(1, 1, 1, 0.14f));
     }
 
