@@ -86,7 +86,7 @@ sealed class UiRenderer : IDisposable
                         if (b == focused) DrawFocus(b, it.Screen, k);
                         break;
                     case Text t: DrawText(t, it.Screen, k, o); break;
-                    case MapView map: Shapes(Grow(it.Screen, MathF.Max(1, 2 * k))); DrawMap(map, it.Screen, k); break;
+                    case MapView map: Shapes(MapBounds(map, it.Screen, k)); DrawMap(map, it.Screen, k); break;
                     case ScrollView sv when it.Screen.Contains(pointer) && it.Clip.Contains(pointer):
                         scroll = sv;
                         travel = 0;
@@ -156,6 +156,13 @@ sealed class UiRenderer : IDisposable
 
     static float OutlineWidth(float k) => MathF.Max(1, 2 * k);
 
+    /// <summary>What a map may fill, with a pixel to spare: its lines, cut at its edge, reach half their width past
+    /// it, and a mark on its rim its dark ring's width.</summary>
+    internal static UiRect MapBounds(MapView map, UiRect r, float k) => Grow(r, MathF.Max(MarkRing(k), MapLineWidth(map, k) / 2) + 1);
+
+    static float MapLineWidth(MapView map, float k) => MathF.Max(1, map.LineWidth * k);
+    static float MarkRing(float k) => MathF.Max(1, 2 * k);
+
     // The focus ring's gap outside the button and its width.
     static float FocusGap(float k) => MathF.Max(3, 5 * k);
     static float FocusWidth(float k) => MathF.Max(2, 4 * k);
@@ -183,7 +190,7 @@ sealed class UiRenderer : IDisposable
         float ppm = r.Width / map.MetresAcross;
         var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var line = RenderSpace.Rl(map.LineColor);
-        float width = MathF.Max(1, map.LineWidth * k);
+        float width = MapLineWidth(map, k);
         for (int li = 0; li < map.Lines.Count; li++)
         {
             var pts = map.Lines[li];
@@ -204,7 +211,7 @@ sealed class UiRenderer : IDisposable
             float size = m.Size * k;
             // A mark beyond the edge stays on the rim, so the way to it still shows.
             at = Vector2.Clamp(at, new Vector2(r.X + size, r.Y + size), new Vector2(r.X + r.Width - size, r.Y + r.Height - size));
-            Raylib.DrawCircleV(at, size + MathF.Max(1, 2 * k), RenderSpace.Rl(Color.Black.WithAlpha(0.6f)));
+            Raylib.DrawCircleV(at, size + MarkRing(k), RenderSpace.Rl(Color.Black.WithAlpha(0.6f)));
             Raylib.DrawCircleV(at, size, RenderSpace.Rl(m.Color));
         }
         float s = 11 * k;

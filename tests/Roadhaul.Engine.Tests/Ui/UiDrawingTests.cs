@@ -34,6 +34,25 @@ public class UiDrawingTests
         Assert.Equal(meets, DeferredTexts.Overlap(new UiRect(20, 20, 20, 20), new UiRect(x, y, w, h)));
 
     [Theory]
+    [InlineData(1f, 6f)]
+    [InlineData(1.5f, 6f)]
+    [InlineData(1f, 12f)]
+    [InlineData(2.25f, 2f)]
+    public void A_map_holds_text_back_from_every_pixel_its_lines_and_marks_may_fill(float k, float lineWidth)
+    {
+        var r = new UiRect(100, 100, 200, 200);
+        var map = new MapView { LineWidth = lineWidth };
+        var bounds = UiRenderer.MapBounds(map, r, k);
+        // A line cut where it leaves the map at 45°: its strip's corners lie half its width either side of the cut.
+        float half = MathF.Max(1, lineWidth * k) / 2;
+        var cut = new Vector2(r.Right, r.Y + 100);
+        var across = Vector2.Normalize(new Vector2(-1, 1)) * half;
+        Assert.True(bounds.Contains(cut + across) && bounds.Contains(cut - across));
+        // A mark held on the rim: its dark ring reaches past the edge.
+        Assert.True(bounds.Contains(new Vector2(r.Right + MathF.Max(1, 2 * k), r.Y + 100)));
+    }
+
+    [Theory]
     // The ad banner: an opaque square button along the bottom; its face may be pushed down by its lift (4 px).
     [InlineData("button", 1f, 0f, "bottom", 1280f, 0, 60)]
     [InlineData("image", 1f, 0f, "bottom", 1280f, 0, 64)]
