@@ -276,7 +276,7 @@ sealed unsafe class LitShader : IDisposable
             if (baked?.Literal(name) is { } value) scene.Append($"const {type} {name} = {value};\n");
             else scene.Append($"uniform {type} {name};\n");
         }
-        scene.Append(baked != null ? "#define FOG_RANGE fogRange\n" : "#define FOG_RANGE vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001))\n");
+        scene.Append(baked != null ? "#define FOG_RANGE fogRange\n" : $"#define FOG_RANGE {FogRangeOfUniform}\n");
         // The fragment stage's own frame values: constants, or handed on flat by the vertex stage.
         var pass = new System.Text.StringBuilder();
         var fragmentValues = new System.Text.StringBuilder();
@@ -589,7 +589,7 @@ sealed unsafe class LitShader : IDisposable
             if (baked?.Literal(name) != null) continue;
             if (!(instanced && PerInstance.Contains(name))) decl.Append($"uniform {type} {name};\n");
             decl.Append($"flat out {type} v_{name};\n");
-            body.Append(name == "fogRange" ? "v_fogRange = vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001));\n" : $"v_{name} = {name};\n");
+            body.Append(name == "fogRange" ? $"v_fogRange = {FogRangeOfUniform};\n" : $"v_{name} = {name};\n");
         }
         for (int i = 0; i < lights; i++)
         {
@@ -598,6 +598,10 @@ sealed unsafe class LitShader : IDisposable
         }
         return vertex.Replace("LIGHT_VS_DECL", decl.ToString()).Replace("LIGHT_VS_BODY", body.ToString());
     }
+
+    // The fog's range as the fragment stages read it (where it begins, 1 / the distance over which it thickens), from
+    // the uniform (where it begins and ends); baked, SceneConstants works out the same.
+    const string FogRangeOfUniform = "vec2(fogRange.x, 1.0 / max(fogRange.y - fogRange.x, 0.001))";
 
     // The same for the surface's and the frame's values: passed on flat (the setup copies them once per triangle),
     // the linker dropping those a variant does not read.
