@@ -526,11 +526,11 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
             }
-            if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
+            if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], kind, mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
             else
                 for (int i = 0; i < n; i++)
                     AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i],
-                        ShadingOf(p.Fine[_seen[i]], mat, _seenCentre[i], _seenRadius[i], world, _seenLights[i], _seenFog[i]), instance);
+                        ShadingOf(p.Fine[_seen[i]], kind, mat, _seenCentre[i], _seenRadius[i], world, _seenLights[i], _seenFog[i]), instance);
         }
     }
 
@@ -539,14 +539,14 @@ sealed unsafe class SceneRenderer : IDisposable
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
         if (PrimitiveExtent(mesh.Kind) is { } extent) lights = ReachBox(lights, Vector3.Zero, extent, world);
-        AddDraw(mesh, kind, lights, fog, ShadingOf(mesh, mat, centre, radius, world, lights, fog), instance);
+        AddDraw(mesh, kind, lights, fog, ShadingOf(mesh, kind, mat, centre, radius, world, lights, fog), instance);
     }
 
     /// <summary>Where a draw of <paramref name="mesh"/> in the sphere is lit: per vertex where that looks the same.</summary>
-    Shading ShadingOf(Mesh mesh, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog)
+    Shading ShadingOf(Mesh mesh, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog)
     {
         if (AllInOne) return Shading.PerPixel;
-        bool unlit = mat.Shader is "unlit" or "glow";
+        bool unlit = (kind & SurfaceKind.Unlit) != 0;
         var facts = VertexLighting.Of(mesh);
         float triangle = MathF.Min(2 * radius, facts.LongestEdge * MaxScale(world));
         float distance = Vector3.Distance(centre, _eye);
