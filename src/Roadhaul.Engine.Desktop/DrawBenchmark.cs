@@ -114,7 +114,7 @@ public sealed unsafe class DrawBenchmark : IDisposable
             foreach (var part in scene.MeshParts(meshes[i]))
             {
                 var key = (part.VaoId, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
-                if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Mesh = part, Color = color, TwoSided = r.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon };
+                if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Mesh = part, Color = color, TwoSided = r.Mesh.Kind.IsBuilt() };
                 if (g.Count == 0) _used.Add(g);
                 if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
                 g.Transforms[g.Count++] = model;

@@ -30,7 +30,7 @@ sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Parts = Upload(mesh), Primitive = mesh.Kind is not (MeshKind.Custom or MeshKind.Ribbon) };
+            e = new Entry { Parts = Upload(mesh), Primitive = !mesh.Kind.IsBuilt() };
             _entries[mesh] = e;
         }
         e.LastUsed = _frame;

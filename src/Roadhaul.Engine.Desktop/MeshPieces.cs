@@ -19,7 +19,7 @@ static class MeshPieces
     /// <summary>The patches of <paramref name="mesh"/>, or null if it is small or not a built mesh.</summary>
     public static Patches? Of(Mesh mesh)
     {
-        if (mesh.Kind is not (MeshKind.Custom or MeshKind.Ribbon) || mesh.LocalBounds.Radius < Size) return null;
+        if (!mesh.Kind.IsBuilt() || mesh.LocalBounds.Radius < Size) return null;
         return Cuts.GetValue(mesh, static m =>
         {
             var p = new Patches(m, Vector2.Zero, new Vector2(Size));

@@ -115,7 +115,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// turns round), or 0 for other meshes.</summary>
     static float RoundRadius(Mesh mesh, in Matrix4x4 world)
     {
-        if (mesh.Kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return 0f;
+        if (!mesh.Kind.IsRound()) return 0f;
         var s = AxisScales2(world);
         float across = MathF.Max(s.X, s.Z);
         return 0.5f * MathF.Sqrt(mesh.Kind == MeshKind.Sphere ? MathF.Max(across, s.Y) : across);
@@ -137,7 +137,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The mesh to draw a round primitive with at <paramref name="pixels"/> of round radius on screen.</summary>
     static Mesh Coarse(Mesh mesh, float pixels)
     {
-        if (mesh.Kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return mesh;
+        if (!mesh.Kind.IsRound()) return mesh;
         foreach (var c in Coarser)
         {
             if (pixels >= c.belowPixels) continue;
@@ -649,7 +649,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
-            b.Order = DrawOrder(VariantOf(b.Kind, true, IsBuilt(b.Mesh), b.Lights, b.Fog), b.Lights, i, b.Shading);
+            b.Order = DrawOrder(VariantOf(b.Kind, true, b.Mesh.Kind.IsBuilt(), b.Lights, b.Fog), b.Lights, i, b.Shading);
         }
         _used.Sort(ByOrder);
         _instances.Clear();
@@ -661,13 +661,11 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    static bool IsBuilt(Mesh mesh) => mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
-
     void DrawBuckets(bool custom)
     {
         foreach (var b in _used)
         {
-            if (IsBuilt(b.Mesh) != custom) continue;
+            if (b.Mesh.Kind.IsBuilt() != custom) continue;
             var parts = _meshes.Get(b.Mesh);
             // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
@@ -692,7 +690,7 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _transparent)
         {
             var m = r.SharedMaterial ?? _default;
-            bool custom = r.Mesh.Kind is MeshKind.Custom or MeshKind.Ribbon;
+            bool custom = r.Mesh.Kind.IsBuilt();
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = Bounds(r.Mesh, world);
             int lights = Reach(centre, radius, out bool fog);

@@ -39,13 +39,13 @@ public static class VertexLighting
     public static Shading Choose(in Draw d)
     {
         if (d.PointLights) return Shading.PerPixel;
-        bool round = d.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone;
+        bool round = d.Kind.IsRound();
         if (!round && d.Mesh.NormalTurn > MaxNormalTurn) return Shading.PerPixel;
         bool highlight = d.Gloss > 0 && !(round ? d.PixelRadius < RoundHighlightPixels : d.TriangleSize <= 2 * HighlightSpan(d.Gloss) * d.Distance);
         // Open surfaces are lit on the side the eye sees. Lit wholly per vertex, a triangle takes the side it is seen
         // from by its winding, which is the side of every pixel of it where its normals lie the way it is wound; with
         // the highlight per pixel, each pixel picks one of the two sides' colours as the lit program does.
-        if (d.Kind is MeshKind.Custom or MeshKind.Ribbon && !d.Mesh.WoundWithNormals && !highlight) return Shading.PerPixel;
+        if (d.Kind.IsBuilt() && !d.Mesh.WoundWithNormals && !highlight) return Shading.PerPixel;
         if (highlight) return Shading.VertexPixelHighlight;
         return !d.Fog || d.TriangleSize <= FogSpan * d.FogEnd ? Shading.Vertex : Shading.VertexPixelFog;
     }
