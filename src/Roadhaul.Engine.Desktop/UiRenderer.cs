@@ -30,8 +30,6 @@ sealed class UiRenderer : IDisposable
     public float ScrollTravel { get; private set; }
     public Fonts Fonts => _fonts;
 
-    public void Draw(GameEngine engine, Vector2 pointer) => Draw(engine, pointer, engine.Ui.Layout());
-
     /// <summary>Draws <paramref name="items"/>, this frame's layout of the engine's UI.</summary>
     public void Draw(GameEngine engine, Vector2 pointer, IReadOnlyList<UiItem> items)
     {
