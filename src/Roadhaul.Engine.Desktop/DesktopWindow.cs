@@ -190,8 +190,7 @@ public sealed class DesktopWindow : IDisposable
         var (coveredTop, coveredBottom) = OpaqueCover.Rows(ui, shown.Ui.Scale, w, h);
         _scene.Draw(w, h, gizmos, coveredTop, coveredBottom);
         long t1 = Stopwatch.GetTimestamp();
-        _ui.Draw(shown, shown.Input.MousePosition, ui);
-        Rlgl.DrawRenderBatchActive();   // the UI's last batch counted as its own (the swap would send it otherwise)
+        _ui.Draw(shown, shown.Input.MousePosition, ui);   // sends its last batch itself, so the UI's time is its own
         long t2 = Stopwatch.GetTimestamp();
         LastSceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastUiMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
