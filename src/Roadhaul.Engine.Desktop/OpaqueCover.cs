@@ -15,7 +15,7 @@ static class OpaqueCover
             var it = items[i];
             if (!Covers(it.Object, k, out float dropTop)) continue;
             var r = it.Screen;
-            if (it.Clip.Width < 1e5f) continue;
+            if (UiRenderer.Clips(it.Clip)) continue;
             float y = r.Y + dropTop, b = r.Y + r.Height;
             if (r.X > 0 || r.X + r.Width < width || b <= y) continue;
             if (y <= 0) top = Math.Max(top, (int)MathF.Floor(b));

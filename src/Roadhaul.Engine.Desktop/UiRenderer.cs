@@ -12,6 +12,9 @@ namespace Roadhaul.Engine.Desktop;
 sealed class UiRenderer : IDisposable
 {
     static readonly UiRect NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
+
+    /// <summary>Whether an item's clip cuts it (a scroll view's viewport), not the layout's boundless one.</summary>
+    internal static bool Clips(UiRect clip) => clip.Width < 1e5f;
     readonly Fonts _fonts;
     readonly FlatShaders _flat;
     readonly List<(int start, int length)> _lines = new();
@@ -62,7 +65,7 @@ sealed class UiRenderer : IDisposable
                 _texts.Flush();
                 if (scissor) Raylib.EndScissorMode();
                 clip = it.Clip;
-                scissor = clip.Width < 1e5f;
+                scissor = Clips(clip);
                 if (scissor) Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             var o = it.Object;
