@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine;
+using Roadhaul.Game.Builders.Levels;
+using Roadhaul.Game.Course;
 using Roadhaul.Game.Objectives;
 using Roadhaul.Game.Tests.Track;
 
@@ -97,6 +99,36 @@ public class PropTests
         stage.Seconds(7.5);
         Assert.True(Vector3.Distance(Vector3.UnitZ, t.Forward) < 1e-3f, $"a full turn: {t.Forward}");
         Assert.True(Vector3.Distance(Vector3.UnitY, t.Up) < 1e-4f, "only the vertical axis turns");
+    }
+
+    public static TheoryData<PropKind> Kinds => new(Enum.GetValues<PropKind>());
+
+    // Two boxes of one prop whose faces lie in one plane and face the same way fight for the same pixels: which one
+    // shows flips with the camera's depth range, so a lid or a trim reads as missing in some views.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void No_two_box_parts_of_a_prop_share_a_face(PropKind kind)
+    {
+        SceneObject? root = null;
+        Stage.Run(s => root = s.Create("Props"));
+        foreach (int seed in new[] { 0, 1, 2, 3, 5 })
+        {
+            var prop = root!.CreateChild($"Prop {seed}");
+            PropBuilder.Build(prop, kind, null, null, seed);
+            var boxes = prop.Children.Where(c => c.Get<MeshRenderer>()?.Mesh == Mesh.Box && c.Transform.LocalRotation == Quaternion.Identity)
+                .Select(c => (c.Name, lo: c.Transform.LocalPosition - c.Transform.LocalScale / 2, hi: c.Transform.LocalPosition + c.Transform.LocalScale / 2)).ToList();
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                    for (int axis = 0; axis < 3; axis++)
+                    {
+                        var (a, b) = (boxes[i], boxes[j]);
+                        bool overlap = Enumerable.Range(0, 3).Where(k => k != axis).All(k => MathF.Min(a.hi[k], b.hi[k]) - MathF.Max(a.lo[k], b.lo[k]) > 1e-3f);
+                        // Faces standing on the ground (or below it) are never seen.
+                        bool shared = MathF.Abs(a.hi[axis] - b.hi[axis]) < 1e-3f
+                            || MathF.Abs(a.lo[axis] - b.lo[axis]) < 1e-3f && !(axis == 1 && a.lo.Y < 1e-3f);
+                        Assert.False(overlap && shared, $"{kind} (seed {seed}): {a.Name} and {b.Name} share a face across axis {axis}");
+                    }
+        }
     }
 }
 

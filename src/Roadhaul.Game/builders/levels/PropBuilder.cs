@@ -40,7 +40,7 @@ internal static class PropBuilder
         return (int)(h & int.MaxValue);
     }
 
-    static void Build(SceneObject o, PropKind kind, Vector3? size, string? color, int seed)
+    internal static void Build(SceneObject o, PropKind kind, Vector3? size, string? color, int seed)
     {
         switch (kind)
         {
@@ -71,7 +71,7 @@ internal static class PropBuilder
                 Part(o, "Roof", new Vector3(0, s.Y + 0.25f, 0), new Vector3(s.X + 1, 0.5f, s.Z + 1), LevelPalette.Metal);
                 for (int d = -1; d <= 1; d++)
                     Part(o, "Door", new Vector3(d * s.X / 3.5f, 2.6f, s.Z / 2 + 0.03f), new Vector3(s.X / 5, 5.2f, 0.1f), LevelPalette.Get("door", "#d9d7d0"));
-                Part(o, "Stripe", new Vector3(0, s.Y - 0.8f, s.Z / 2 + 0.04f), new Vector3(s.X, 0.6f, 0.1f), LevelPalette.Bay);
+                Part(o, "Stripe", new Vector3(0, s.Y - 0.8f, s.Z / 2 + 0.04f), new Vector3(s.X - 0.02f, 0.6f, 0.1f), LevelPalette.Bay);
                 break;
             }
             case PropKind.Tree:
@@ -99,7 +99,9 @@ internal static class PropBuilder
             {
                 var s = size ?? new Vector3(2.4f, 2.6f, 6.1f);
                 Part(o, "Box", new Vector3(0, s.Y / 2, 0), s, Tint(color, ContainerColors, seed), solid: true);
-                Part(o, "Top", new Vector3(0, s.Y - 0.08f, 0), new Vector3(s.X + 0.06f, 0.16f, s.Z + 0.06f), LevelPalette.Metal);
+                // The lid stands 2 cm proud of the box: flush, the two tops fought for the same pixels and the winner
+                // flipped with the camera's depth range (the box's colour over the lid).
+                Part(o, "Top", new Vector3(0, s.Y - 0.06f, 0), new Vector3(s.X + 0.06f, 0.16f, s.Z + 0.06f), LevelPalette.Metal);
                 break;
             }
             case PropKind.Lamp:
@@ -129,8 +131,9 @@ internal static class PropBuilder
                 // A slim mast in red and white bands with a red lamp on top: a flying course threads its rings between them.
                 var s = size ?? new Vector3(3, 30, 3);
                 Part(o, "Shaft", new Vector3(0, s.Y / 2, 0), s, LevelPalette.Barrier, solid: true);
+                // Each band 2 cm short of its tenth, so the top one is not flush with the shaft's top.
                 for (float y = s.Y * 0.1f; y < s.Y - 1; y += s.Y * 0.2f)
-                    Part(o, "Band", new Vector3(0, y + s.Y * 0.05f, 0), new Vector3(s.X + 0.1f, s.Y * 0.1f, s.Z + 0.1f), LevelPalette.Stripe);
+                    Part(o, "Band", new Vector3(0, y + s.Y * 0.05f, 0), new Vector3(s.X + 0.1f, s.Y * 0.1f - 0.02f, s.Z + 0.1f), LevelPalette.Stripe);
                 Part(o, "Lamp", new Vector3(0, s.Y + 0.4f, 0), new Vector3(0.8f, 0.8f, 0.8f), LevelPalette.HazardLamp, Mesh.Sphere);
                 break;
             }
@@ -169,7 +172,8 @@ internal static class PropBuilder
                 var crop = Tint(color, new[] { "#c8a93e", "#8fb04a", "#a3763f" }, seed);
                 for (float x = 1; x < s.X; x += 2.5f)
                     Part(o, "Row", new Vector3(x, s.Y / 2, 0), new Vector3(1.4f, s.Y, s.Z), crop);
-                Part(o, "Soil", new Vector3(s.X / 2, 0.03f, 0), new Vector3(s.X, 0.04f, s.Z), LevelPalette.Get("soil", "#6e5138"));
+                // The soil ends 1 cm inside the rows' ends (flush, the two ends fight for the same pixels).
+                Part(o, "Soil", new Vector3(s.X / 2, 0.03f, 0), new Vector3(s.X, 0.04f, s.Z - 0.02f), LevelPalette.Get("soil", "#6e5138"));
                 break;
             }
             case PropKind.Hill:
@@ -184,7 +188,7 @@ internal static class PropBuilder
                 var s = size ?? new Vector3(120, 1, 200);
                 Part(o, "Water", new Vector3(s.X / 2 + 1.2f, 0.04f, 0), new Vector3(s.X, 0.04f, s.Z), LevelPalette.Get("water", "#2f6f9a", 0.08f, 0.9f));
                 Part(o, "Quay", new Vector3(0.6f, 0.3f, 0), new Vector3(1.2f, 0.6f, s.Z), LevelPalette.Concrete);
-                Part(o, "QuayEdge", new Vector3(1.15f, 0.62f, 0), new Vector3(0.12f, 0.05f, s.Z), LevelPalette.MarkingYellow);
+                Part(o, "QuayEdge", new Vector3(1.15f, 0.62f, 0), new Vector3(0.12f, 0.05f, s.Z - 0.02f), LevelPalette.MarkingYellow);
                 for (float z = -s.Z / 2 + 6; z < s.Z / 2; z += 14)
                     Part(o, "Bollard", new Vector3(0.6f, 0.9f, z), new Vector3(0.45f, 0.6f, 0.45f), LevelPalette.Get("bollard", "#1f2328"), Mesh.Cylinder);
                 break;
