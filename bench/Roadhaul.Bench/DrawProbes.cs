@@ -79,6 +79,8 @@ static class DrawProbes
         var bare = new List<double>();
         var empty = new List<double>();
         var ratios = new List<double>();
+        var bareUi = new List<double>();
+        var uiRatios = new List<double>();
         var old = new List<double>();
         var oldRatios = new List<double>();
         long allocated = 0, gen0 = 0, inInput = 0, inUpdate = 0, inSound = 0, inDraw = 0;
@@ -112,6 +114,10 @@ static class DrawProbes
             for (int i = 0; i < perBlock; i++) b.Add(bench.BareFrame(r == 0 && i == 0 && shot != null ? Path.GetFullPath(Path.ChangeExtension(shot, null) + "-bare.png") : null));
             bareCpu += (Cpu() - cpu0).TotalMilliseconds;
             bareThread += ThreadCpuMs() - thread0;
+            // The same bare meshes with the game's HUD and banner drawn over them by the game's UI pass.
+            var bu = new List<double>();
+            for (int i = 0; i < perBlock; i++) bu.Add(bench.BareFrame(r == 0 && i == 0 && shot != null ? Path.GetFullPath(Path.ChangeExtension(shot, null) + "-bare-ui.png") : null, withUi: true));
+            bareUi.AddRange(bu);
             if (compare)
             {
                 var o = new List<double>();
@@ -127,6 +133,7 @@ static class DrawProbes
             for (int i = 0; i < perBlock / 4; i++) empty.Add(bench.EmptyFrame());
             double gm = Percentile(g, 0.5), bm = Percentile(b, 0.5);
             ratios.Add(gm / bm);
+            uiRatios.Add(gm / Percentile(bu, 0.5));
             Console.WriteLine(string.Format(Inv, "  round {0}: game median {1:0.00} ms (p99 {2:0.00}), bare median {3:0.00} ms (p99 {4:0.00}), ratio {5:0.00}; drawing allocated {6:0} B/frame",
                 r + 1, gm, Percentile(g, 0.99), bm, Percentile(b, 0.99), gm / bm, (double)(inDraw - drawBefore) / perBlock));
             game.AddRange(g);
@@ -138,6 +145,8 @@ static class DrawProbes
         Console.WriteLine(string.Format(Inv, "bare loop:  median {0:0.00} ms, p99 {1:0.00} ms over {2} frames; {3:0} draw calls, {4:0} triangles a frame (simple lit shader, instanced)",
             Percentile(bare, 0.5), Percentile(bare, 0.99), bare.Count, (double)bareCalls / frames, (double)bareTris / frames));
         // Process CPU time (every thread, llvmpipe's included) moves less with other jobs on the machine than wall time.
+        Console.WriteLine(string.Format(Inv, "bare loop with the game's UI over it: median {0:0.00} ms, p99 {1:0.00} ms; ratio game/that by round: min {2:0.00}, median {3:0.00}, max {4:0.00}",
+            Percentile(bareUi, 0.5), Percentile(bareUi, 0.99), uiRatios.Min(), Percentile(uiRatios, 0.5), uiRatios.Max()));
         Console.WriteLine(string.Format(Inv, "process CPU per frame: game {0:0.0} ms, bare {1:0.0} ms, ratio {2:0.00}; of it on the drawing thread (engine, draw calls, vertex stage, triangle setup): game {3:0.0} ms, bare {4:0.0} ms",
             gameCpu / frames, bareCpu / frames, gameCpu / bareCpu, gameThread / frames, bareThread / frames));
         Console.WriteLine(string.Format(Inv, "game frame by phase (medians): engine frame {0:0.00} ms, 3D view's draw calls {1:0.00} ms, UI {2:0.00} ms, swap (pixels filled, presented) {3:0.00} ms",

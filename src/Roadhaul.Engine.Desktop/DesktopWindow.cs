@@ -177,6 +177,9 @@ public sealed class DesktopWindow : IDisposable
         engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
+    /// <summary>For the draw benchmark: this frame's UI of the window's engine, as the game frame draws it.</summary>
+    internal void DrawUi() => _ui.Draw(_engine, _engine.Input.MousePosition, _engine.Ui.Layout());
+
     void Draw(double dt, GameEngine? shown = null)
     {
         shown ??= _engine;

@@ -133,9 +133,10 @@ public sealed unsafe class DrawBenchmark : IDisposable
         return _watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>One bare frame: clear, one instanced draw per mesh and colour of the snapshot, the swap (saved as PNG
-    /// before it when <paramref name="capture"/> is given). Milliseconds.</summary>
-    public double BareFrame(string? capture = null)
+    /// <summary>One bare frame: clear, one instanced draw per mesh and colour of the snapshot, with
+    /// <paramref name="withUi"/> the game's UI over it as the game frame draws it, the swap (saved as PNG before it
+    /// when <paramref name="capture"/> is given). Milliseconds.</summary>
+    public double BareFrame(string? capture = null, bool withUi = false)
     {
         _watch.Restart();
         Raylib.BeginDrawing();
@@ -152,6 +153,7 @@ public sealed unsafe class DrawBenchmark : IDisposable
             if (g.TwoSided) Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();
+        if (withUi) _window.DrawUi();
         if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
