@@ -53,7 +53,8 @@ public static class DroneFactory
         hull.Get<BoxCollider>()!.Size = new Vector3(1.3f, 1.8f, 1.1f);
         hull.Get<BoxCollider>()!.Center = new Vector3(0, -0.25f, 0);
         Piece(root, "Skids", Mesh.Box, V(0, -0.25f, 0), V(0.9f, 0.06f, 1.0f), look.Arms);
-        Lamp(root, "Lamp", V(0, -0.05f, 0.52f), Color.Hex("#fff6d8"), 10, light: true);
+        // The drone's lamp lights the ground below it by day as well: the pool shows the pilot where it is over the ground.
+        Lamp(root, "Lamp", V(0, -0.05f, 0.52f), Color.Hex("#fff6d8"), 10, light: true, byDay: true);
         Lamp(root, "Beacon", V(0, 0.18f, -0.5f), Color.Hex("#ff2a1a"), 3, light: false);
         var eye = root.CreateChild(EyeName);
         eye.Transform.LocalPosition = V(0, 0.1f, 0.55f);

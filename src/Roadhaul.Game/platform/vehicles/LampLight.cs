@@ -3,8 +3,8 @@ using Roadhaul.Engine;
 namespace Roadhaul.Game.Platform.Vehicles;
 
 /// <summary>
-/// A vehicle lamp casts its light only when the sun is low (dusk, night, fog), as the street lamps are lit only after
-/// dark; by daylight its lens still glows. In sunshine the lamps' pools barely showed on the road, and each light
+/// A truck's lamp casts its light only when the sun is low (dusk, night, fog), as the street lamps are lit only after
+/// dark; by daylight its lens still glows (the drone's lamp, which shows the pilot the ground below, is lit always). In sunshine the lamps' pools barely showed on the road, and each light
 /// makes the software renderer light the pixels it reaches one by one: the truck, the trailer and the road under
 /// them, the largest things on the screen.
 /// </summary>

@@ -43,7 +43,9 @@ internal static class Parts
         return w;
     }
 
-    public static void Lamp(SceneObject parent, string name, Vector3 at, Color color, float range, bool light)
+    /// <summary>A lamp's glowing lens; with <paramref name="light"/> it casts light too, only after dark
+    /// (<see cref="LampLight"/>) unless <paramref name="byDay"/>.</summary>
+    public static void Lamp(SceneObject parent, string name, Vector3 at, Color color, float range, bool light, bool byDay = false)
     {
         var lamp = Piece(parent, name, Mesh.Box, at, new Vector3(0.3f, 0.2f, 0.05f), color, emission: color);
         if (!light) return;
@@ -51,6 +53,6 @@ internal static class Parts
         l.Color = color;
         l.Range = range;
         l.Intensity = 0.8f;
-        lamp.Add<LampLight>();
+        if (!byDay) lamp.Add<LampLight>();
     }
 }
