@@ -29,11 +29,8 @@ public class BackingViewTests
         public SceneObject Trailer => Truck.Child(TruckFactory.TrailerName)!;
         public BackingView View => Camera.backing!;
 
-        public void Until(Func<bool> done, Action? frame = null, double seconds = 90)
-        {
-            for (int i = 0; i < 60 * seconds && !done(); i++) { Engine.Frame(Stage.Dt); frame?.Invoke(); }
-            Assert.True(done(), $"gave up at {Autopilot.Progress} m");
-        }
+        public void Until(Func<bool> done, Action? frame = null, double seconds = 90) =>
+            Assert.True(Stage.FramesUntil(Engine, done, frame, seconds), $"gave up at {Autopilot.Progress} m");
     }
 
     static Dock Start()

@@ -47,11 +47,8 @@ public class JumpViewTests
             return !Engine.Physics.Raycast(focus, to, to.Length(), out _, Truck, solid);
         }
 
-        public void Until(Func<bool> done, Action? frame = null)
-        {
-            for (int i = 0; i < 60 * 90 && !done(); i++) { Engine.Frame(Stage.Dt); frame?.Invoke(); }
-            Assert.True(done(), $"stopped at {Autopilot.Progress} m");
-        }
+        public void Until(Func<bool> done, Action? frame = null) =>
+            Assert.True(Stage.FramesUntil(Engine, done, frame), $"stopped at {Autopilot.Progress} m");
     }
 
     static Run Start()

@@ -58,6 +58,14 @@ public sealed class Stage
         return engine;
     }
 
+    /// <summary>Runs <paramref name="engine"/> a frame at a time (then <paramref name="frame"/>) until <paramref name="done"/>
+    /// holds or <paramref name="seconds"/> of game time pass; whether it held.</summary>
+    public static bool FramesUntil(GameEngine engine, Func<bool> done, Action? frame = null, double seconds = 90)
+    {
+        for (int i = 0; i < 60 * seconds && !done(); i++) { engine.Frame(Dt); frame?.Invoke(); }
+        return done();
+    }
+
     public string SceneName => Engine.Scenes.ActiveName;
 
     public void Frames(int n) => Engine.RunFrames(n, Dt);
