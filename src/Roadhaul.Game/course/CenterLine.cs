@@ -147,7 +147,9 @@ public sealed class CenterLine
             Vector3.Normalize(Vector3.Lerp(Up[i], Up[j], t)));
     }
 
-    int SegmentAt(float s)
+    /// <summary>The last sample at or before <paramref name="s"/> metres along (0 before the start, the one before
+    /// the end past it).</summary>
+    internal int SegmentAt(float s)
     {
         int lo = 0, hi = Count - 1;
         while (hi - lo > 1)

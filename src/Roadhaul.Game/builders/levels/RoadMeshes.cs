@@ -112,8 +112,7 @@ public static class RoadMeshes
     {
         int start = v.Count;
         int count = 0;
-        int next = 0;
-        while (next < line.Count && line.Distance[next] <= from) next++;
+        int next = line.SegmentAt(from) + 1;   // the first sample past the start (a strip starts short of the end)
         for (float s = from; ; )
         {
             var f = line.At(s);
