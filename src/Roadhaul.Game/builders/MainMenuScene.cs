@@ -165,13 +165,14 @@ public sealed class MainMenuScene : SceneBuilder
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);
         mm.storeTxt = UiKit.CoinBox(card, "CoinBox", RectTransform.TopLeft, new Vector2(24, 24));
-        var offers = new (string name, string title, string detail, IconKind icon, Action op)[]
+        var offers = new (string name, string title, string detail, IconKind icon, Action op, StoreOffers.Grant? grant)[]
         {
-            ("CoinsOffer", "+1000", "coins for the garage", IconKind.Coin, mm.GetCoins),
-            ("NoAdsOffer", "NO ADS", "play without breaks", IconKind.Close, mm.RemoveAds),
-            ("LevelsOffer", "ALL LEVELS", "every level of every mode", IconKind.Lock, mm.UnlockLevels),
-            ("TrucksOffer", "ALL TRUCKS", "every truck and drone", IconKind.Cart, mm.UnlockTrucks),
+            ("CoinsOffer", "+1000", "coins for the garage", IconKind.Coin, mm.GetCoins, null),
+            ("NoAdsOffer", "NO ADS", "play without breaks", IconKind.Close, mm.RemoveAds, StoreOffers.Grant.NoAds),
+            ("LevelsOffer", "ALL LEVELS", "every level of every mode", IconKind.Lock, mm.UnlockLevels, StoreOffers.Grant.AllLevels),
+            ("TrucksOffer", "ALL TRUCKS", "every truck and drone", IconKind.Cart, mm.UnlockTrucks, StoreOffers.Grant.AllTrucks),
         };
+        var shown = screen.Add(new StoreOffers { doneColor = Theme.Panel, doneTextColor = Theme.Success });
         for (int i = 0; i < offers.Length; i++)
         {
             var o = offers[i];
@@ -181,7 +182,8 @@ public sealed class MainMenuScene : SceneBuilder
             icon.Add(new Image { Icon = o.icon, Color = Color.Clear, IconColor = o.icon == IconKind.Coin ? Theme.Coin : Theme.Text, RaycastTarget = false });
             UiKit.Label(tile, "Title", o.title, RectTransform.Top, new Vector2(0, 104), new Vector2(200, 40), Theme.BodySize + 2, TextAlign.Center, Theme.Text, bold: true);
             UiKit.Label(tile, "Detail", o.detail, RectTransform.Top, new Vector2(0, 146), new Vector2(200, 30), Theme.BodySize - 8, TextAlign.Center, Theme.TextDim);
-            UiKit.Button(tile, "GetButton", "GET", o.op, RectTransform.Bottom, new Vector2(0, -16), new Vector2(180, 62), color: Theme.Success);
+            var get = UiKit.Button(tile, "GetButton", "GET", o.op, RectTransform.Bottom, new Vector2(0, -16), new Vector2(180, 62), color: Theme.Success);
+            if (o.grant is { } g) shown.offers.Add(new StoreOffers.Offer { grant = g, button = get, label = get.Owner.Child("Text")!.Get<Text>(), offerColor = Theme.Success, offerTextColor = Theme.Text });
         }
         UiKit.Button(card, "EverythingButton", "GET EVERYTHING", mm.UnlockEveryThing, RectTransform.Bottom, new Vector2(0, -30), new Vector2(420, 80));
         screen.SetActive(false);
@@ -195,7 +197,11 @@ public sealed class MainMenuScene : SceneBuilder
         close.Shortcut = Key.Escape;
         close.Clicked += () => screen.SetActive(false);
         UiKit.Label(card, "Pitch", "Drive without banners or breaks between levels.", RectTransform.Top, new Vector2(0, 130), new Vector2(560, 80), Theme.BodySize, TextAlign.Center, Theme.TextDim).Wrap = true;
-        UiKit.Button(card, "RemoveButton", "REMOVE ADS", mm.RemoveAds, RectTransform.Bottom, new Vector2(0, -40), new Vector2(340, 84), color: Theme.Success);
+        var remove = UiKit.Button(card, "RemoveButton", "REMOVE ADS", mm.RemoveAds, RectTransform.Bottom, new Vector2(0, -40), new Vector2(340, 84), color: Theme.Success);
+        screen.Add(new StoreOffers { doneColor = Theme.Panel, doneTextColor = Theme.Success }).offers.Add(new StoreOffers.Offer
+        {
+            grant = StoreOffers.Grant.NoAds, button = remove, label = remove.Owner.Child("Text")!.Get<Text>(), offerText = "REMOVE ADS", offerColor = Theme.Success, offerTextColor = Theme.Text,
+        });
         screen.SetActive(false);
         return screen;
     }

@@ -95,7 +95,7 @@ internal static class ModeSceneKit
             Cab = entry.Look.Body,
             Trailer = entry.Look.Trailer,
             Trim = entry.Look.Accent,
-            Shape = entry.Look.Style is "box" or "tanker" or "container" ? CabShape.Longnose : CabShape.Flatnose,
+            Shape = CabFor(entry.Look.Style),
             TrailerKind = trailer ? TrailerFor(entry.Look.Style) : TrailerKind.None,
         };
         var truck = TruckFactory.Build(scene, look, $"Player{index}");
@@ -106,6 +106,9 @@ internal static class ModeSceneKit
         truck.SetActive(false);
         return truck;
     }
+
+    /// <summary>The cab a truck of a catalogue style has in the yard and stunt levels: a bonnet for the long haulers.</summary>
+    public static CabShape CabFor(string style) => style is "box" or "tanker" or "container" ? CabShape.Longnose : CabShape.Flatnose;
 
     /// <summary>The trailer a truck of a catalogue style tows: a tanker's tank, a flat deck with its load, or a box.</summary>
     public static TrailerKind TrailerFor(string style) =>

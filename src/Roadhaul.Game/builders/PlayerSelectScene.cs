@@ -23,9 +23,15 @@ public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
         ps.clip = FrontendKit.Click;
         ps.gameAudio = FrontendKit.Sound(scene);
         ps.currenrtModel = 0;
+        // The trucks stand as the chosen level drives them: the tractor alone where the level has no trailer, and
+        // in the yard and stunt modes with the cab those scenes give the truck's style.
+        var mode = Modes.Of(Prefs.GetInt(Keys.Mode));
+        bool trailer = mode?.Tows(Prefs.GetInt(Keys.levelIndex)) ?? true;
+        bool careerCabs = mode == null || mode.Number == Modes.Career;
         for (int i = 0; i < catalogue.Count; i++)
         {
-            var model = TruckModels.Build(table, catalogue[i]);
+            bool? longNose = careerCabs ? null : ModeSceneKit.CabFor(catalogue[i].Look.Style) == Platform.Vehicles.CabShape.Longnose;
+            var model = TruckModels.Build(table, catalogue[i], trailer: trailer, longNose: longNose);
             model.SetActive(i == 0);
             ps.CarModel.Add(model);
             ps.truck.Add(TruckBluePrint.From(catalogue[i], i));

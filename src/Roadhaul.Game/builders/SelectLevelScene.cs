@@ -13,6 +13,8 @@ public sealed class SelectLevelScene : SceneBuilder
     const float LevelSpacing = 196f;
 
     const float CardWidth = 270, CardPitch = 295;
+    /// <summary>A level's name on its card: "Canyon Switchbacks" fits two lines of the card's width.</summary>
+    const float NameSize = 20;
 
     public override string Name => SceneNames.SelectLevel;
 
@@ -131,8 +133,10 @@ public sealed class SelectLevelScene : SceneBuilder
         lockIcon.Add<RectTransform>().Place(RectTransform.Top, new Vector2(0, 18), new Vector2(96, 96));
         lockIcon.Add(new Image { Icon = IconKind.Lock, Color = Color.Clear, IconColor = Theme.Text, RaycastTarget = false });
         lockIcon.SetActive(false);
-        var caption = UiKit.Label(o, "Caption", first ? "START" : "LEVEL", RectTransform.Bottom, new Vector2(0, -22), new Vector2(150, 40), Theme.BodySize, TextAlign.Center,
+        // Room for a level's name on two lines under the record; "START" and "LEVEL N" stand on one.
+        var caption = UiKit.Label(o, "Caption", first ? "START" : LockBadge.OpenWord, RectTransform.Bottom, new Vector2(0, -8), new Vector2(160, 50), Theme.BodySize, TextAlign.Center,
             first ? Theme.PrimaryText : Theme.Text, bold: true);
+        caption.Wrap = !first;
         var badge = o.Add<LockBadge>();
         badge.button = b;
         badge.lockIcon = lockIcon;
@@ -140,6 +144,7 @@ public sealed class SelectLevelScene : SceneBuilder
         badge.caption = caption;
         badge.openCaption = caption.Value;
         badge.lockedCaption = $"LEVEL {level + 1}";
+        if (!first) (badge.openSize, badge.lockedSize) = (NameSize, Theme.BodySize);
         if (!first)
         {
             // The level's record: a done mark, its best stars and its best time.

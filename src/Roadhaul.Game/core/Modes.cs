@@ -52,10 +52,15 @@ public sealed record ModeInfo(
     public ActionGroup Controls => Garage.Flyers ? ActionGroup.Flying : ActionGroup.Driving;
     /// <summary>Controls of its group that the mode has no use for (parking has no reset), left out of the help.</summary>
     public InputAction[] UnusedControls { get; init; } = Array.Empty<InputAction>();
-    /// <summary>Whether its levels run against a time limit (named on the briefing card, counted down unseen).</summary>
+    /// <summary>Whether its levels run against a time limit (named on the briefing card, counted down in the play view).</summary>
     public bool TimedLevels { get; init; }
     /// <summary>Falls that end a level; 0 where falls are not counted.</summary>
     public int FallLimit { get; init; }
+    /// <summary>Whether the truck of a level (by index, within 0..14) is driven with its trailer; the garage shows it so.</summary>
+    public Func<int, bool> TowsAt { get; init; } = _ => false;
+
+    /// <summary>Whether the level is driven with the trailer; an index outside the mode plays level 0, as the level scene does.</summary>
+    public bool Tows(int level) => TowsAt(level >= 0 && level < Modes.LevelCount ? level : 0);
 
     public string TruckSelectionScene => Garage.Scene;
     public string LevelFile => Name;
@@ -88,7 +93,8 @@ public static class Modes
                 TooManyHits: "Five crashes.\nDrive round the barriers, not through them.",
                 // The record goes by driving time (the opening story does not count), the card's time row does not.
                 Best: "BEST DRIVE"),
-            IconKind.Star, Color.Hex("#c8572d"), () => new MainPlayScene()),
+            // The first delivery starts with the trailer left behind (its opening unhitches it).
+            IconKind.Star, Color.Hex("#c8572d"), () => new MainPlayScene()) { TowsAt = level => level != 0 },
         new(Flying, "flying", Keys.flyinglvlcmp, Hangar, SceneNames.Flying, HitLimit: 0, LoadingText: false,
             new("FLYING", "Fly the drone through the rings",
                 "LANDED!", "EVERY COURSE FLOWN!", "GROUNDED",
@@ -104,7 +110,9 @@ public static class Modes
                 Objective: "Park in the bay",
                 OutOfTime: "Out of time.\nBacking in, go slowly; pull forward to straighten.",
                 TooManyHits: "Three hits.\nGo round the cones and cars, not through them."),
-            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck }, TimedLevels = true },
+            IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck }, TimedLevels = true,
+                // Yard jobs are the tractor alone; the dock jobs tow a trailer, as their layouts say.
+                TowsAt = DockJob },
         new(Stunt, "stunt", Keys.stuntlvlcmp, Road, SceneNames.StuntMode, HitLimit: 5, LoadingText: false,
             new("STUNT", "Jump the ramps, mind the drop",
                 "STUNT COMPLETE!", "EVERY STUNT DONE!", "CRASHED OUT",
@@ -118,6 +126,13 @@ public static class Modes
 
     /// <summary>The garages, each once, in build order.</summary>
     public static readonly Garage[] Garages = { Road, Hangar };
+
+    /// <summary>Whether a parking level is a dock job, driven with its trailer.</summary>
+    static bool DockJob(int level)
+    {
+        var levels = LevelLoader.ForMode(All[Parking].LevelFile).Levels;
+        return level < levels.Count && levels[level].Trailer;
+    }
 
     /// <summary>The mode of a number, or null outside the table.</summary>
     public static ModeInfo? Of(int number) => number >= 0 && number < All.Length ? All[number] : null;

@@ -134,6 +134,20 @@ public sealed class LevelSelect : Script
         if (Modes.Of(mode) is { } row) completelevel = Prefs.GetInt(row.UnlockCounter);
         for (int i = 0; i < lvlButtons.Count; i++) lvlButtons[i].interactable = i <= completelevel;
         ShowRecords(Modes.Of(mode));
+        ShowNames(Modes.Of(mode));
+    }
+
+    /// <summary>An open level card names its level (from the mode's level file); a locked one keeps "LEVEL N".</summary>
+    void ShowNames(ModeInfo? mode)
+    {
+        var levels = mode == null ? null : Course.LevelLoader.ForMode(mode.LevelFile).Levels;
+        for (int i = 0; i < lvlButtons.Count; i++)
+        {
+            var badge = lvlButtons[i].Owner.Get<LockBadge>();
+            if (badge == null) continue;
+            string? name = levels != null && i < levels.Count ? levels[i].Name : null;
+            badge.openCaption = string.IsNullOrWhiteSpace(name) ? LockBadge.OpenWord : name;
+        }
     }
 
     /// <summary>Each level card's done mark, best stars and best time for the chosen mode; a locked card shows none.</summary>

@@ -8,10 +8,15 @@ namespace Roadhaul.Game.Frontend;
 /// </summary>
 public sealed class LockBadge : Script
 {
+    /// <summary>An open card's caption until the chosen mode gives it its level's name.</summary>
+    public const string OpenWord = "LEVEL";
+
     public Button? button;
     public SceneObject? lockIcon, number;
     public Text? caption;
     public string openCaption = "", lockedCaption = "";
+    /// <summary>The caption's sizes: a level's name runs longer than "LEVEL 12" and takes two smaller lines.</summary>
+    public float openSize, lockedSize;
 
     protected override void OnFrame()
     {
@@ -19,6 +24,9 @@ public sealed class LockBadge : Script
         bool locked = !button.interactable;
         lockIcon?.SetActive(locked);
         number?.SetActive(!locked);
-        if (caption != null) caption.Value = locked ? lockedCaption : openCaption;
+        if (caption == null) return;
+        caption.Value = locked ? lockedCaption : openCaption;
+        float size = locked ? lockedSize : openSize;
+        if (size > 0) caption.FontSize = size;
     }
 }

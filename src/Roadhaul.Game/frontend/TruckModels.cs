@@ -15,8 +15,12 @@ public static class TruckModels
     static readonly Color Steel = Color.Hex("#8d939b");
     static readonly Color Rotor = Color.Hex("#24262b");
 
-    /// <summary>A showroom or level model for the entry, as a child of <paramref name="parent"/>.</summary>
-    public static SceneObject Build(SceneObject parent, TruckEntry entry, string? objectName = null)
+    /// <summary>
+    /// A showroom or level model for the entry, as a child of <paramref name="parent"/>; a road truck without
+    /// <paramref name="trailer"/> is its tractor alone, as a level without a trailer drives it; <paramref name="longNose"/>
+    /// gives the cab a bonnet or not where the scene to come builds it otherwise than the career does.
+    /// </summary>
+    public static SceneObject Build(SceneObject parent, TruckEntry entry, string? objectName = null, bool trailer = true, bool? longNose = null)
     {
         var root = parent.CreateChild(objectName ?? entry.Name);
         var k = new Kit(root, entry.Look);
@@ -27,7 +31,11 @@ public static class TruckModels
             case "hex": Rotorcraft(k, arms: 6, span: 2.0f, cargo: false); break;
             case "octo": Rotorcraft(k, arms: 8, span: 2.3f, cargo: false); break;
             case "twin": TwinRotor(k); break;
-            default: Truck(k, entry.Look.Style, LongNose(entry)); break;
+            default:
+                bool bonnet = longNose ?? LongNose(entry);
+                if (trailer) Truck(k, entry.Look.Style, bonnet);
+                else Tractor(k, bonnet);
+                break;
         }
         return root;
     }
@@ -71,6 +79,25 @@ public static class TruckModels
             Tipper(k, cabRear - 0.2f, rear + 0.1f);
         }
         Wheels(k, "Steer", new[] { front - 1.2f });
+    }
+
+    /// <summary>
+    /// The tractor unit alone: cab, bare fifth wheel and drive axles, centred on its own length (the cab's depth
+    /// behind the front, then 3 m of frame for the fifth wheel and the drive axles).
+    /// </summary>
+    static void Tractor(Kit k, bool longNose)
+    {
+        const float frame = 3.0f;
+        float cabDepth = longNose ? 3.7f : 2.6f; // what LongNoseCab and Cab take from the front
+        float front = (cabDepth + frame) / 2, rear = -front;
+        k.Box("Chassis", new(0, 0.95f, (front + rear) / 2 - 0.1f), new(2.0f, 0.35f, front - rear - 0.4f), Steel * 0.6f);
+        float cabRear = longNose ? LongNoseCab(k, front) : Cab(k, front);
+        k.Box("FifthWheel", new(0, 1.2f, cabRear - 1.5f), new(1.4f, 0.15f, 1.2f), Steel);
+        Wheels(k, "Drive", new[] { cabRear - 0.9f, cabRear - 2.1f });
+        Wheels(k, "Steer", new[] { front - 1.2f });
+        k.Box("RearBumper", new(0, 0.85f, rear + 0.1f), new(2.3f, 0.25f, 0.2f), Steel * 0.7f);
+        k.Glow("TailL", new(-0.95f, 0.85f, rear - 0.02f), new(0.3f, 0.16f, 0.05f), Color.Hex("#ff2a1a"));
+        k.Glow("TailR", new(0.95f, 0.85f, rear - 0.02f), new(0.3f, 0.16f, 0.05f), Color.Hex("#ff2a1a"));
     }
 
     /// <summary>A cab over the engine; returns where the cab ends behind.</summary>

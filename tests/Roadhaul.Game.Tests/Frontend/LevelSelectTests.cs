@@ -1,3 +1,4 @@
+using Roadhaul.Engine;
 using Roadhaul.Game.Core;
 using Roadhaul.Game.Frontend;
 
@@ -188,5 +189,28 @@ public class LevelSelectTests
         g.Click("LevelSelect.Levelselectback");
         g.Click("LevelSelect.ModeSelect", Modes.Stunt);
         Assert.Equal((2, "", false), (Card(0).lit, Card(0).best, Card(0).done)); // stars without a time read as not done
+    }
+
+    static string Caption(LevelSelect ls, int level) => ls.lvlButtons[level].Owner.Child("Caption")!.Get<Text>()!.Value;
+
+    [Theory]
+    [InlineData(Modes.Stunt, 0, 0, "First Jump")]
+    [InlineData(Modes.Stunt, 0, 1, "LEVEL 2")]          // a locked card keeps its number
+    [InlineData(Modes.Parking, 14, 7, "Harbour Quay")]
+    [InlineData(Modes.Flying, 14, 14, "Ace Pilot")]
+    [InlineData(Modes.Career, 3, 3, "Harbour Road")]
+    public void An_open_level_card_names_its_level_from_the_mode_file(int mode, int counter, int level, string caption)
+    {
+        var g = Returning((Modes.All[mode].UnlockCounter, counter));
+        g.Click("LevelSelect.ModeSelect", mode);
+        g.Frame();
+        var ls = g.Screen<LevelSelect>();
+        Assert.Equal(caption, Caption(ls, level));
+        // Another mode's cards name that mode's levels.
+        g.Click("LevelSelect.Levelselectback");
+        int other = (mode + 1) % Modes.All.Length;
+        g.Click("LevelSelect.ModeSelect", other);
+        g.Frame();
+        Assert.Equal(Course.LevelLoader.ForMode(Modes.All[other].LevelFile).Levels[0].Name, Caption(ls, 0));
     }
 }

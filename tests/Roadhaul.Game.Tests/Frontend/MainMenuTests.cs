@@ -140,6 +140,41 @@ public class MainMenuTests
             else Assert.Equal(1, g.Get(t.Name));
     }
 
+    static string Shown(FrontendGame g, string offer) => g.FindAny(offer)!.Child("GetButton")!.Child("Text")!.Get<Text>()!.Value;
+
+    [Theory]
+    [InlineData("MainManager.RemoveAds", "NoAdsOffer", "ADS OFF")]
+    [InlineData("MainManager.UnlockLevels", "LevelsOffer", "ALL OPEN")]
+    [InlineData("MainManager.UnlockTrucks", "TrucksOffer", "ALL OWNED")]
+    public void A_store_offer_says_get_until_it_is_granted_and_then_what_it_gave(string op, string offer, string done)
+    {
+        var g = Menu((Keys.showAds, 1));
+        g.Click("MainManager.StoreButtonClicked");
+        g.Frame();
+        Assert.Equal("GET", Shown(g, offer));
+        g.Click(op);
+        g.Frame();
+        Assert.Equal(done, Shown(g, offer));
+        Assert.Equal("GET", Shown(g, "CoinsOffer")); // coins can always be had again
+        // Still pressable: a second press grants nothing new and fails no script.
+        g.Click(op);
+    }
+
+    [Fact]
+    public void A_store_granted_on_an_earlier_visit_shows_its_offers_done_and_the_remove_ads_panel_agrees()
+    {
+        var paid = TruckCatalogue.Trucks.Concat(TruckCatalogue.Flyers).Where(t => t.Price != 0).Select(t => (t.Name, 1));
+        var g = Menu(paid.Concat(Keys.UnlockCounters.Select(c => (c, 14))).Append((Keys.showAds, 0)).ToArray());
+        g.Click("MainManager.StoreButtonClicked");
+        g.Frame();
+        Assert.Equal(new[] { "GET", "ADS OFF", "ALL OPEN", "ALL OWNED" },
+            new[] { "CoinsOffer", "NoAdsOffer", "LevelsOffer", "TrucksOffer" }.Select(o => Shown(g, o)));
+        g.Click("MainManager.BackButtonClicked");
+        g.Click("MainManager.RemoveAdsButtonClicked");
+        g.Frame();
+        Assert.Equal("ADS OFF", g.FindAny("RemoveButton")!.Child("Text")!.Get<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData("MainManager.RateUs", "MainManager.RateUsButtonClicked", false)]
     [InlineData("MainManager.MoreGames", "MainManager.SettingButtonClicked", true)]

@@ -45,4 +45,46 @@ public class ShowroomTests
             Assert.True(lowest > -0.05f, $"{entry.Name} reaches {lowest} below the floor");
         }
     }
+
+    // What a trailer adds to a road truck's model: a box, a deck under the load, or a rigid truck's tipper.
+    static bool HasTrailer(SceneObject model) =>
+        model.Children.Any(c => c.Name.StartsWith("Trailer", StringComparison.Ordinal) || c.Name is "Deck" or "TipperFloor");
+
+    [Theory]
+    [InlineData(Modes.Career, 0, false)]   // the first delivery leaves its trailer behind
+    [InlineData(Modes.Career, 4, true)]
+    [InlineData(Modes.Parking, 0, false)]  // yard jobs: the tractor alone
+    [InlineData(Modes.Parking, 6, false)]
+    [InlineData(Modes.Parking, 7, true)]   // the dock jobs tow
+    [InlineData(Modes.Parking, 14, true)]
+    [InlineData(Modes.Stunt, 0, false)]
+    [InlineData(Modes.Stunt, 14, false)]
+    public void The_garage_shows_every_truck_as_the_chosen_level_drives_it(int mode, int level, bool trailer)
+    {
+        var g = FrontendGame.At(SceneNames.PlayerSelect, (Keys.Mode, mode), (Keys.levelIndex, level));
+        var models = g.Screen<PlayerSelect>().CarModel;
+        Assert.All(models, m => Assert.Equal(trailer, HasTrailer(m)));
+        // In the yard and stunt levels the cab follows the truck's style, as those scenes build it.
+        if (mode != Modes.Career)
+            for (int i = 0; i < models.Count; i++)
+                Assert.Equal(Builders.ModeSceneKit.CabFor(TruckCatalogue.Trucks[i].Look.Style) == Platform.Vehicles.CabShape.Longnose,
+                    models[i].Child("Bonnet") != null);
+    }
+
+    [Fact]
+    public void A_tractor_alone_still_stands_on_the_turntable_centred_on_its_length()
+    {
+        var scene = Scene.Detached();
+        var table = scene.Create("Table");
+        foreach (var entry in TruckCatalogue.Trucks)
+            foreach (bool bonnet in new[] { false, true })
+            {
+                var model = TruckModels.Build(table, entry, trailer: false, longNose: bonnet);
+                var parts = model.GetAllInChildren<MeshRenderer>(includeInactive: true);
+                var zs = parts.SelectMany(r => Corners().Select(c => Vector3.Transform(c, r.Transform.WorldMatrix))).ToList();
+                Assert.True(zs.Min(p => p.Y) > -0.05f, $"{entry.Name} reaches below the floor");
+                Assert.InRange(zs.Max(p => p.Z) + zs.Min(p => p.Z), -0.6f, 0.6f);
+                Assert.False(HasTrailer(model), entry.Name);
+            }
+    }
 }
