@@ -87,6 +87,9 @@ static class DrawProbes
         long calls = 0, tris = 0, drawn = 0, bareCalls = 0, bareTris = 0;
         var phases = new List<double>[] { new(), new(), new(), new() };
         double gameCpu = 0, bareCpu = 0, gameThread = 0, bareThread = 0;
+        var barePhases = new List<double>[] { new(), new() };
+        var sent = new List<(MeshRenderer renderer, long triangles, long vertices)>();
+        var byPart = new Dictionary<string, (long triangles, long vertices)>();
         for (int r = 0; r < rounds; r++)
         {
             var g = new List<double>();
@@ -108,10 +111,21 @@ static class DrawProbes
             gameThread += ThreadCpuMs() - thread0;
             allocated += GC.GetTotalAllocatedBytes(true) - a0;
             gen0 += GC.CollectionCount(0) - c0;
+            bench.GameSent(sent);
+            foreach (var (renderer, t, v) in sent)
+            {
+                var part = PartOf(renderer);
+                var (t0, v0) = byPart.GetValueOrDefault(part);
+                byPart[part] = (t0 + t, v0 + v);
+            }
             bench.Snapshot();
             cpu0 = Cpu();
             thread0 = ThreadCpuMs();
-            for (int i = 0; i < perBlock; i++) b.Add(bench.BareFrame(r == 0 && i == 0 && shot != null ? Path.GetFullPath(Path.ChangeExtension(shot, null) + "-bare.png") : null));
+            for (int i = 0; i < perBlock; i++)
+            {
+                b.Add(bench.BareFrame(r == 0 && i == 0 && shot != null ? Path.GetFullPath(Path.ChangeExtension(shot, null) + "-bare.png") : null));
+                barePhases[0].Add(bench.LastBareDrawMs); barePhases[1].Add(bench.LastBareSwapMs);
+            }
             bareCpu += (Cpu() - cpu0).TotalMilliseconds;
             bareThread += ThreadCpuMs() - thread0;
             // The same bare meshes with the game's HUD and banner drawn over them by the game's UI pass.
@@ -151,6 +165,11 @@ static class DrawProbes
             gameCpu / frames, bareCpu / frames, gameCpu / bareCpu, gameThread / frames, bareThread / frames));
         Console.WriteLine(string.Format(Inv, "game frame by phase (medians): engine frame {0:0.00} ms, 3D view's draw calls {1:0.00} ms, UI {2:0.00} ms, swap (pixels filled, presented) {3:0.00} ms",
             Percentile(phases[0], 0.5), Percentile(phases[1], 0.5), Percentile(phases[2], 0.5), Percentile(phases[3], 0.5)));
+        Console.WriteLine(string.Format(Inv, "bare loop by phase (medians): clear and draw calls {0:0.00} ms, swap (pixels filled, presented) {1:0.00} ms",
+            Percentile(barePhases[0], 0.5), Percentile(barePhases[1], 0.5)));
+        var parts = byPart.OrderByDescending(x => x.Value.triangles)
+            .Select(x => string.Format(Inv, "{0} {1:0} ({2:0})", x.Key, (double)x.Value.triangles / rounds, (double)x.Value.vertices / rounds));
+        Console.WriteLine("game triangles (vertices) a frame by what they belong to, each round's last frame: " + string.Join(", ", parts));
         if (compare)
             Console.WriteLine(string.Format(Inv, "game frame with the all-in-one shader: median {0:0.00} ms, p99 {1:0.00} ms; ratio to bare by round: min {2:0.00}, median {3:0.00}, max {4:0.00}",
                 Percentile(old, 0.5), Percentile(old, 0.99), oldRatios.Min(), Percentile(oldRatios, 0.5), oldRatios.Max()));
@@ -204,6 +223,25 @@ static class DrawProbes
             if (n > most) (best, most) = (i, n);
         }
         return best;
+    }
+
+    /// <summary>What a drawn renderer belongs to, by where it stands in the scene: the truck, its trailer, a
+    /// character, a level's road, paint, rails and pillars, ground, roadside dressing, props by kind, movers, coins;
+    /// anything else by its top object's name.</summary>
+    static string PartOf(MeshRenderer r)
+    {
+        var path = new List<SceneObject>();
+        for (var o = r.Owner; o != null; o = o.Parent) path.Insert(0, o);
+        var root = path[0];
+        if (root.Get<TruckController>() != null) return path.Any(o => o.Name == "Trailer") ? "trailer" : "truck";
+        if (root.Child("Torso") != null) return "characters";
+        if (!root.Name.StartsWith("Level", StringComparison.Ordinal) || path.Count < 2) return "others: " + root.Name;
+        var top = path[1].Name;
+        if (top == "Terrain") return "ground";
+        if (top.StartsWith("Road", StringComparison.Ordinal))
+            return path.Count < 3 ? "road" : path[2].Name switch { "Markings" => "paint", "Rails" => "road rails", "Pillars" => "road pillars", _ => "road: " + path[2].Name };
+        if (top == "Scenery" && path.Count > 2) return "props: " + path[2].Name;
+        return top switch { "Dressing" => "roadside dressing", "Movers" => "movers", "Coins" => "coins", _ => "level: " + top };
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]

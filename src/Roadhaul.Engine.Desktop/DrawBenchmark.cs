@@ -81,6 +81,23 @@ public sealed unsafe class DrawBenchmark : IDisposable
     public int BareDrawCalls => _used.Count;
     public long BareTriangles { get; private set; }
     public int BareMeshes { get; private set; }
+    /// <summary>The last bare frame split as the game frame is: its clear and draw calls (with the UI, when drawn),
+    /// and its swap (pixels filled, presented). Milliseconds.</summary>
+    public double LastBareDrawMs { get; private set; }
+    public double LastBareSwapMs { get; private set; }
+
+    /// <summary>The renderers the game drew in its last frame, each with the triangles and vertices it sent for them
+    /// (the seen patches only, at the detail drawn, every instance counted), into <paramref name="into"/>.</summary>
+    public void GameSent(List<(MeshRenderer renderer, long triangles, long vertices)> into)
+    {
+        into.Clear();
+        var scene = _window.Scene;
+        for (int i = 0; i < scene.LastDrawn.Count; i++)
+        {
+            var (t, v) = scene.SentFor(i);
+            into.Add((scene.LastDrawn[i], t, v));
+        }
+    }
 
     /// <summary>One game frame of <paramref name="dt"/> seconds: input, engine, sound, drawing and the swap. Milliseconds.</summary>
     public double GameFrame(double dt)
@@ -140,6 +157,7 @@ public sealed unsafe class DrawBenchmark : IDisposable
     {
         _watch.Restart();
         Raylib.BeginDrawing();
+        long t0 = Stopwatch.GetTimestamp();
         Rlgl.ClearColor(150, 190, 230, 255);
         GlCalls.Clear(GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit);
         Raylib.BeginMode3D(_camera);
@@ -154,6 +172,8 @@ public sealed unsafe class DrawBenchmark : IDisposable
         }
         Raylib.EndMode3D();
         if (withUi) _window.DrawUi();
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -161,7 +181,10 @@ public sealed unsafe class DrawBenchmark : IDisposable
             Raylib.ExportImage(image, capture);
             Raylib.UnloadImage(image);
         }
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastBareDrawMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        LastBareSwapMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
         return _watch.Elapsed.TotalMilliseconds;
     }
 

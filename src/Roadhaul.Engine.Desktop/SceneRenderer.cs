@@ -63,6 +63,9 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _shadowCasters = new();
     readonly List<MeshRenderer> _drawn = new();
     readonly List<Mesh> _drawnMeshes = new();
+    // Triangles and vertices sent so far this frame, and where each drawn renderer's share began (KeepDrawn only).
+    long _sentTriangles, _sentVertices;
+    readonly List<(long triangles, long vertices)> _drawnFrom = new();
     // Round shapes small on screen are drawn with fewer segments than 24, as many as keep the outline within half a
     // pixel of the true circle (it strays by 1 - cos(180°/n) of the round radius): 6 below 3.5 pixels of round
     // radius on screen, 8 below 6, 12 below 12, 16 below 24. Spheres (coins, tree crowns, heads), capsules
@@ -252,6 +255,14 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The mesh each of <see cref="LastDrawn"/> was drawn with (a coarser one when small on screen; a mesh drawn
     /// in pieces or tiles, whole).</summary>
     public IReadOnlyList<Mesh> LastDrawnMeshes => _drawnMeshes;
+    /// <summary>The triangles and vertices the last frame sent for <see cref="LastDrawn"/>[<paramref name="i"/>] (its
+    /// seen patches only, at the detail drawn; each instance counted).</summary>
+    public (long triangles, long vertices) SentFor(int i)
+    {
+        var (t, v) = _drawnFrom[i];
+        var (t1, v1) = i + 1 < _drawnFrom.Count ? _drawnFrom[i + 1] : (_sentTriangles, _sentVertices);
+        return (t1 - t, v1 - v);
+    }
     /// <summary>For the bare benchmark loop: the uploaded parts of a mesh.</summary>
     public Raylib_cs.Mesh[] MeshParts(Mesh mesh) => _meshes.Get(mesh);
 
@@ -456,6 +467,8 @@ sealed unsafe class SceneRenderer : IDisposable
         _shadowCasters.Clear();
         _drawn.Clear();
         _drawnMeshes.Clear();
+        _drawnFrom.Clear();
+        _sentTriangles = _sentVertices = 0;
         // A scene change leaves old pairs behind: now and then drop those unused for a while.
         if (_frame % 600 == 599) DropStaleBuckets();
         for (int i = 0; i < _view.Renderers.Count; i++)
@@ -470,6 +483,7 @@ sealed unsafe class SceneRenderer : IDisposable
             if (mat.Color.A < 0.999f || mat.Shader == "transparent")
             {
                 Drawn(r, r.Mesh);
+                Sent(r.Mesh);
                 _transparent.Add(r);
                 continue;
             }
@@ -499,6 +513,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (!KeepDrawn) return;
         _drawn.Add(r);
         _drawnMeshes.Add(mesh);
+        _drawnFrom.Add((_sentTriangles, _sentVertices));
     }
 
     readonly int[] _seen = new int[Patches.GroupSide * Patches.GroupSide], _seenLights = new int[Patches.GroupSide * Patches.GroupSide];
@@ -585,6 +600,14 @@ sealed unsafe class SceneRenderer : IDisposable
         else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading });
         if (b.Count == 0) _used.Add(b);
         b.Add(instance);
+        Sent(mesh);
+    }
+
+    void Sent(Mesh mesh)
+    {
+        if (!KeepDrawn) return;
+        _sentTriangles += mesh.Indices.Length / 3;
+        _sentVertices += mesh.Vertices.Length;
     }
 
     readonly List<(Mesh, SurfaceKind)> _stale = new();
