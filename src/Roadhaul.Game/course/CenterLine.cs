@@ -82,21 +82,22 @@ public sealed class CenterLine
 
     /// <summary>
     /// The same line with only the samples a drawn mesh needs: a sample is left out where the line runs straight
-    /// enough through it that the road's edges, a metre beyond them and its up vector stay within
+    /// enough through it that the points <paramref name="reach"/> metres either side of it (by default a metre beyond
+    /// the road's edges) and its up vector stay within
     /// <paramref name="tolerance"/> metres of the straight piece from one kept sample to the next (at most
     /// <paramref name="longest"/> metres long). Samples where a gap begins or ends are kept. Distances are the full
     /// line's, so positions along it mean the same on both. Straight roads were a triangle pair every two metres to
     /// the horizon, and the software renderer pays each triangle's setup.
     /// </summary>
-    public CenterLine ForDrawing(float tolerance = 0.005f, float longest = 32f, RoadLayout? gaps = null)
+    public CenterLine ForDrawing(float tolerance = 0.005f, float longest = 32f, RoadLayout? gaps = null, float? reach = null)
     {
         var keep = new List<int> { 0 };
-        float reach = Width / 2 + 1f;
+        float across = reach ?? Width / 2 + 1f;
         int a = 0;
         while (a < Count - 1)
         {
             int b = a + 1;
-            while (b + 1 < Count && Distance[b + 1] - Distance[a] <= longest && !GapEdge(b, gaps) && Straight(a, b + 1, reach, tolerance)) b++;
+            while (b + 1 < Count && Distance[b + 1] - Distance[a] <= longest && !GapEdge(b, gaps) && Straight(a, b + 1, across, tolerance)) b++;
             keep.Add(b);
             a = b;
         }

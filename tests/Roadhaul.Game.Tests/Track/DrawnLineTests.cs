@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Game.Builders.Levels;
 using Roadhaul.Game.Course;
 
 namespace Roadhaul.Game.Tests.Track;
@@ -34,6 +35,42 @@ public class DrawnLineTests
                 Assert.True(Vector3.Distance(want.Offset(side, 0), got.Offset(side, 0)) < 0.006f, $"{shape}: {side} m across at {full.Distance[i]} m");
             Assert.True(Vector3.Distance(want.Up, got.Up) < 0.006f, $"{shape}: up vector at {full.Distance[i]} m");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Roadside_bands_follow_the_line_as_closely_as_a_row_every_four_metres_did(string shape, RoadLayout road, int mostSamples)
+    {
+        _ = mostSamples;
+        var line = CenterLine.From(road);
+        float reach = road.Width / 2 + 4f;   // a farm's fence
+        var rows = SettingDressing.Rows(line, reach);
+        var before = new List<float>();
+        for (float s = 0; ; s = MathF.Min(s + SettingDressing.RowStep, line.Length)) { before.Add(s); if (s >= line.Length) break; }
+        Assert.Equal(0f, rows[0]);
+        Assert.Equal(line.Length, rows[^1]);
+        Assert.True(rows.Count <= before.Count, $"{shape}: {rows.Count} rows, {before.Count} before");
+        if (shape == "straight") Assert.True(rows.Count <= 14, $"{shape}: {rows.Count} rows");
+        Assert.True(Strays(line, rows, reach) <= Strays(line, before, reach) + 0.006f, $"{shape}: {Strays(line, rows, reach)} m off, {Strays(line, before, reach)} before");
+    }
+
+    // How far a band's edges reach metres either side, straight from row to row, stray from the line at its samples.
+    static float Strays(CenterLine line, List<float> rows, float reach)
+    {
+        float worst = 0;
+        for (int i = 0; i < line.Count; i++)
+        {
+            float s = line.Distance[i];
+            int k = Math.Max(0, rows.FindLastIndex(r => r <= s));
+            if (k == rows.Count - 1) k--;
+            float t = (s - rows[k]) / (rows[k + 1] - rows[k]);
+            foreach (var side in new[] { -reach, reach })
+            {
+                var drawn = Vector3.Lerp(line.At(rows[k]).Offset(side, 0), line.At(rows[k + 1]).Offset(side, 0), t);
+                worst = MathF.Max(worst, Vector3.Distance(drawn, line.At(s).Offset(side, 0)));
+            }
+        }
+        return worst;
     }
 
     [Fact]
