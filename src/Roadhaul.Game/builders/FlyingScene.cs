@@ -56,7 +56,8 @@ public sealed class FlyingScene() : ModeSceneBuilder(Modes.All[Modes.Flying])
 
         var panels = ModeSceneKit.PanelCanvas(scene);
         var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNextButton, ModeSceneKit.NextUp(file, chosenIndex));
-        controller.flyingTotScoreTxt = ModeSceneKit.Row(screens.CompleteCard, "Total", "Collected", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
+        // The controller writes the coin count with the landing bonus here, not the coins picked up: it is a total.
+        controller.flyingTotScoreTxt = ModeSceneKit.Row(screens.CompleteCard, "Total", "Total", ResultScreens.FirstRow + 2 * ResultScreens.RowStep, IconKind.Coin);
         controller.failScoreTxt = screens.FailCoins;
         controller.pauseScoreTxt = screens.PauseCoins;
         yield return 1f / (n + 2f);

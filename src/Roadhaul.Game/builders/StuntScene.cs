@@ -51,7 +51,15 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         hud.hitLimit = Mode.HitLimit;
         var map = ModeSceneKit.MiniMap(play, hud.vehicles, 320);
         ModeSceneKit.Feedback(play, camera.Owner, hud.vehicles, coins, map, hud.hitsText);
-        ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen));
+        // The first course teaches: its briefing and a card before each bend say to steer with the deck (the card
+        // stands above the jump's air time, which shows over the speed gauge).
+        bool first = chosenIndex == 0;
+        ModeSceneKit.Briefing(play, ModeSceneKit.BriefingLine(Mode, chosen), first ? FirstCourseAdvice : "");
+        if (first)
+        {
+            var (card, line) = ModeSceneKit.HintCard(play, "BendHint", BendHint.SteerRight, Theme.Primary, -262, new Vector2(520, 52));
+            play.Add(new BendHint { controller = controller, card = card, text = line });
+        }
         var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
@@ -115,6 +123,9 @@ public sealed class StuntScene() : ModeSceneBuilder(Modes.All[Modes.Stunt])
         host.Add(controller);
         yield return 1f;
     }
+
+    /// <summary>The first course's briefing under its rules: the deck has no rails.</summary>
+    public const string FirstCourseAdvice = "The deck has no rails: ease off and steer with the bends.";
 
     /// <summary>
     /// A checkpoint's object is where a fallen truck comes back, asleep (and a sleeping truck does not fall): the

@@ -66,6 +66,18 @@ public class FlyingSceneTests
     }
 
     [Fact]
+    public void The_complete_cards_total_row_says_total_for_the_coins_with_the_landing_bonus()
+    {
+        var engine = Enter(level: 0);
+        CoinsFly.instance!.coins = 5 + 200; // five picked up, then the landing bonus
+        engine.Frame(Stage.Dt);
+        var total = FlyingManager.Instance!.flyingTotScoreTxt!;
+        Assert.Equal("205", total.Value);
+        // Five were collected: a row showing 205 must not say "Collected".
+        Assert.Equal("Total", total.Owner.Parent!.Child("Label")!.Get<Text>()!.Value);
+    }
+
+    [Fact]
     public void The_autopilot_turns_back_for_a_ring_it_flew_past_and_then_flies_on()
     {
         var engine = Enter(level: 0);

@@ -52,6 +52,50 @@ public class StuntSceneTests
     }
 
     [Fact]
+    public void The_first_course_warns_of_its_first_bend_the_way_it_turns_before_a_truck_at_full_throttle_leaves_the_deck()
+    {
+        var engine = Enter(level: 0);
+        var hint = engine.Scenes.FindFirst<BendHint>()!;
+        var truck = StuntManager.Instance!.Players[0];
+        var line = engine.Scenes.FindFirst<Roadhaul.Game.Course.LevelCourse>()!.Line;
+        var first = BendHint.Bends(line)[0];
+        Assert.True(first.Right, "the first bend turns right");
+        // The road turns from about 110 m to 200 m along.
+        Assert.InRange(first.Start, 80f, 115f);
+        Assert.InRange(first.End, 170f, 215f);
+        Assert.False(hint.card!.ActiveSelf, "nothing to warn of at the start");
+        engine.Input.SetKey(Key.Up, true);
+        float warnedAt = -1, lastOn = -1;
+        for (int i = 0; i < 60 * 30 && Respawn.Instance!.count == 0; i++)
+        {
+            engine.Frame(Stage.Dt);
+            if (warnedAt < 0 && hint.card.ActiveSelf)
+            {
+                warnedAt = line.Project(truck.Transform.Position);
+                Assert.Equal(BendHint.SteerRight, hint.text!.Value);
+            }
+            // (The frame of the fall puts the truck back on a checkpoint behind the bend.)
+            if (hint.card.ActiveSelf && Respawn.Instance!.count == 0) lastOn = line.Project(truck.Transform.Position);
+        }
+        engine.Input.SetKey(Key.Up, false);
+        Assert.Equal(1, Respawn.Instance!.count);
+        // Shown a good way before the road turns (over two seconds ahead at 90 km/h), and on into the bend.
+        Assert.InRange(warnedAt, 50f, 75f);
+        Assert.True(lastOn > 125f, $"the card went at {lastOn:0} m, before the bend");
+        // Standing still on the checkpoint it was put back on, the card does not nag.
+        engine.RunFor(0.5, Stage.Dt);
+        Assert.False(hint.card.ActiveSelf);
+    }
+
+    [Fact]
+    public void Later_courses_carry_no_bend_hint_and_their_briefing_no_first_course_advice()
+    {
+        var engine = Enter(level: 7);
+        Assert.Null(engine.Scenes.FindFirst<BendHint>());
+        Assert.DoesNotContain(engine.Scenes.Active!.AllObjects(), o => o.Get<Text>()?.Value == StuntScene.FirstCourseAdvice);
+    }
+
+    [Fact]
     public void Driving_straight_jumps_the_ramp_then_leaves_the_deck_at_the_bend_and_comes_back_on_a_checkpoint()
     {
         var engine = Enter(level: 0);
