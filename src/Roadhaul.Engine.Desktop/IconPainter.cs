@@ -23,26 +23,21 @@ static class IconPainter
             switch (p.Kind)
             {
                 case IconPartKind.Triangle:
-                    // Raylib wants counter-clockwise on screen; the shapes may come either way.
-                    var a = P(p.A); var b = P(p.B); var cc = P(p.C);
-                    if ((b.X - a.X) * (cc.Y - a.Y) - (b.Y - a.Y) * (cc.X - a.X) > 0) (b, cc) = (cc, b);
-                    Raylib.DrawTriangle(a, b, cc, c);
+                    UiShapes.Triangle(P(p.A), P(p.B), P(p.C), c);
                     break;
                 case IconPartKind.Circle:
-                    Raylib.DrawCircleV(P(p.A), p.Size * size, c);
+                    UiShapes.Circle(P(p.A), p.Size * size, c);
                     break;
                 case IconPartKind.Ring:
-                    Raylib.DrawRing(P(p.A), p.Size * size, p.Size2 * size, p.B.X, p.B.Y, 36, c);
+                    UiShapes.Ring(P(p.A), p.Size * size, p.Size2 * size, p.B.X, p.B.Y, c);
                     break;
                 case IconPartKind.Line:
-                    float th = p.Size * size;
-                    Raylib.DrawLineEx(P(p.A), P(p.B), th, c);
-                    Raylib.DrawCircleV(P(p.A), th / 2, c);
-                    Raylib.DrawCircleV(P(p.B), th / 2, c);
+                    // One outline for the stroke and its round ends: nothing of it is filled twice.
+                    UiShapes.Capsule(P(p.A), P(p.B), p.Size * size, c);
                     break;
                 case IconPartKind.Rect:
                     var min = P(p.A); var max = P(p.B);
-                    Raylib.DrawRectangleRounded(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), 0.25f, 4, c);
+                    UiShapes.Rounded(new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), MathF.Min(max.X - min.X, max.Y - min.Y) / 8, c);
                     break;
             }
         }

@@ -170,19 +170,12 @@ sealed class UiRenderer : IDisposable
 
     static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
-    static float Roundness(UiRect r, float radiusPx)
-    {
-        float m = MathF.Min(r.Width, r.Height);
-        return m <= 0 ? 0 : Math.Clamp(2 * radiusPx / m, 0f, 1f);
-    }
-
     static Rectangle Rec(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     static void Fill(UiRect r, float radiusPx, Color c)
     {
         if (c.A <= 0.001f || r.Width <= 0 || r.Height <= 0) return;
-        if (radiusPx <= 0.5f) Raylib.DrawRectangleRec(Rec(r), RenderSpace.Rl(c));
-        else Raylib.DrawRectangleRounded(Rec(r), Roundness(r, radiusPx), 10, RenderSpace.Rl(c));
+        UiShapes.Rounded(r, radiusPx, RenderSpace.Rl(c));
     }
 
     static void DrawMap(MapView map, UiRect r, float k)
@@ -192,16 +185,17 @@ sealed class UiRenderer : IDisposable
         var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var line = RenderSpace.Rl(map.LineColor);
         float width = MapLineWidth(map, k);
-        for (int li = 0; li < map.Lines.Count; li++)
+        var lines = MapLines.Of(map, ppm);
+        for (int li = 0; li < lines.Count; li++)
         {
-            var pts = map.Lines[li];
+            var pts = lines[li];
             if (pts.Length < 2) continue;
             var a = mid + map.ToLocal(pts[0], ppm);
             for (int i = 1; i < pts.Length; i++)
             {
                 var b = mid + map.ToLocal(pts[i], ppm);
                 var (p, q) = (a, b);
-                if (ClipSegment(ref p, ref q, r)) Raylib.DrawLineEx(p, q, width, line);
+                if (ClipSegment(ref p, ref q, r)) UiShapes.Line(p, q, width, line);
                 a = b;
             }
         }
@@ -212,14 +206,13 @@ sealed class UiRenderer : IDisposable
             float size = m.Size * k;
             // A mark beyond the edge stays on the rim, so the way to it still shows.
             at = Vector2.Clamp(at, new Vector2(r.X + size, r.Y + size), new Vector2(r.X + r.Width - size, r.Y + r.Height - size));
-            Raylib.DrawCircleV(at, size + MarkRing(k), RenderSpace.Rl(Color.Black.WithAlpha(0.6f)));
-            Raylib.DrawCircleV(at, size, RenderSpace.Rl(m.Color));
+            UiShapes.Circle(at, size + MarkRing(k), RenderSpace.Rl(Color.Black.WithAlpha(0.6f)));
+            UiShapes.Circle(at, size, RenderSpace.Rl(m.Color));
         }
         float s = 11 * k;
         var self = RenderSpace.Rl(map.SelfColor);
-        // Screen y grows downwards: the points go anticlockwise on screen.
-        Raylib.DrawTriangle(mid + new Vector2(0, -s), mid + new Vector2(-s * 0.7f, s * 0.7f), mid + new Vector2(s * 0.7f, s * 0.7f), self);
-        Raylib.DrawTriangle(mid + new Vector2(0, -s), mid + new Vector2(s * 0.7f, s * 0.7f), mid + new Vector2(-s * 0.7f, s * 0.7f), self);
+        // Once: the UI draws both faces, so a second copy wound the other way only blended over the first.
+        UiShapes.Triangle(mid + new Vector2(0, -s), mid + new Vector2(-s * 0.7f, s * 0.7f), mid + new Vector2(s * 0.7f, s * 0.7f), self);
     }
 
     /// <summary>Liang–Barsky: cuts a segment to a rectangle; false when nothing of it is inside.</summary>
@@ -254,7 +247,7 @@ sealed class UiRenderer : IDisposable
         if (img.Outline is { } line && line.A > 0)
         {
             float th = OutlineWidth(k);
-            if (img.CornerRadius > 0) Raylib.DrawRectangleRoundedLinesEx(Rec(r), Roundness(r, img.CornerRadius * k), 10, th, RenderSpace.Rl(line));
+            if (img.CornerRadius > 0) UiShapes.RoundedOutline(r, img.CornerRadius * k, th, RenderSpace.Rl(line));
             else Raylib.DrawRectangleLinesEx(Rec(r), th, RenderSpace.Rl(line));
         }
         if (img.Icon != IconKind.None) IconPainter.Draw(img.Icon, r, img.IconColor);
@@ -289,7 +282,7 @@ sealed class UiRenderer : IDisposable
     {
         float gap = FocusGap(k);
         var ring = Grow(r, gap);
-        Raylib.DrawRectangleRoundedLinesEx(Rec(ring), Roundness(ring, b.CornerRadius * k + gap), 12, FocusWidth(k), RenderSpace.Rl(new Color(1, 1, 1, 0.95f)));
+        UiShapes.RoundedOutline(ring, b.CornerRadius * k + gap, FocusWidth(k), RenderSpace.Rl(new Color(1, 1, 1, 0.95f)));
         Fill(r, b.CornerRadius * k, new Color(1, 1, 1, 0.14f));
     }
 

@@ -16,6 +16,8 @@ public sealed class MapView : Graphic
 
     /// <summary>Polylines in world x/z (x, z per point).</summary>
     public List<Vector2[]> Lines { get; } = new();
+    /// <summary>The renderer's lines thinned for the map's scale, kept while the lines and the scale stay the same.</summary>
+    internal object? DrawnLines;
     public Color LineColor { get; set; } = Color.White;
     /// <summary>Line width in reference pixels.</summary>
     public float LineWidth { get; set; } = 6f;
