@@ -41,7 +41,7 @@ public sealed class PlayerSelectScene(Garage garage) : SceneBuilder
         var panel = SelectionPanel(canvas, ps, catalogue);
         var unlock = UnlockPanel(canvas, ps);
         var (loading, progress) = UiKit.LoadingPanel(canvas, "LoadingBar");
-        FrontendKit.LoadingTip(loading, progress, garage.LoadingTip);
+        FrontendKit.LoadingTip(loading, progress, garage.LoadingTipFor(trailer));
         ps.LoadingBar = loading;
         ps.m_Text = progress;
         panel.Child("UnlockButton")!.Get<Button>()!.Clicked += () => unlock.SetActive(true);

@@ -12,6 +12,12 @@ namespace Roadhaul.Game.Core;
 public sealed record Garage(string Scene, bool Flyers, string Title, string UnlockTitle, string LoadingTip,
     float StageAim, float StageDistance, Color? StageSky)
 {
+    /// <summary>The loading line for a level driven without a trailer, where it differs (null: the same line).</summary>
+    public string? SoloLoadingTip { get; init; }
+
+    /// <summary>The loading line on the way into a level driven with or without its trailer.</summary>
+    public string LoadingTipFor(bool trailer) => trailer ? LoadingTip : SoloLoadingTip ?? LoadingTip;
+
     /// <summary>The vehicles it shows, in showroom order.</summary>
     public IReadOnlyList<Frontend.TruckEntry> Catalogue => Flyers ? Frontend.TruckCatalogue.Flyers : Frontend.TruckCatalogue.Trucks;
 }
@@ -78,7 +84,7 @@ public static class Modes
     public const float FinishEffectSeconds = 10f;
 
     public static readonly Garage Road = new(SceneNames.PlayerSelect, Flyers: false, "GARAGE", "ALL TRUCKS", "Fuelling up and hitching the trailer...",
-        StageAim: 0.1f, StageDistance: 22.5f, StageSky: null);
+        StageAim: 0.1f, StageDistance: 22.5f, StageSky: null) { SoloLoadingTip = "Fuelling up the truck..." };
     public static readonly Garage Hangar = new(SceneNames.PlayerSelectF, Flyers: true, "HANGAR", "ALL DRONES", "Spinning up the rotors...",
         StageAim: -0.2f, StageDistance: 18f, StageSky: Color.Hex("#1b2a3d"));
 

@@ -64,6 +64,8 @@ public class ShowroomTests
         var g = FrontendGame.At(SceneNames.PlayerSelect, (Keys.Mode, mode), (Keys.levelIndex, level));
         var models = g.Screen<PlayerSelect>().CarModel;
         Assert.All(models, m => Assert.Equal(trailer, HasTrailer(m)));
+        // The loading line on the way in speaks of a trailer only when there is one to hitch.
+        Assert.Equal(trailer, g.FindAny("LoadingBar")!.Child("Tip")!.Get<Text>()!.Value.Contains("trailer", StringComparison.Ordinal));
         // In the yard and stunt levels the cab follows the truck's style, as those scenes build it.
         if (mode != Modes.Career)
             for (int i = 0; i < models.Count; i++)
