@@ -139,7 +139,8 @@ sealed unsafe class LitShader : IDisposable
 
     // Lit per vertex (see VertexLighting): sun, ambient, emission and (unless PIXEL_HIGHLIGHT) the highlight, and
     // (unless PIXEL_FOG or PIXEL_HIGHLIGHT) the fog worked out at the vertices, so the fragment stage reads one
-    // interpolated colour; with PIXEL_FOG also the vector to the eye (affine in the position, so exact), for the fog
+    // interpolated colour; the fog only in draws that reach where it begins (FOG; it is zero all over the others,
+    // and its terms were a share of every vertex's work); with PIXEL_FOG also the vector to the eye (affine in the position, so exact), for the fog
     // of triangles too large to interpolate it; with PIXEL_HIGHLIGHT the normal and that vector for the highlight
     // and the fog, the gloss riding in the colour's fourth value. Opaque (so instanced) draws only.
     const string VertexLit = """
@@ -177,8 +178,7 @@ sealed unsafe class LitShader : IDisposable
             c = base;
         #endif
             c += emission;
-        #if !defined(PIXEL_FOG) && !defined(PIXEL_HIGHLIGHT)
-            // Zero all over a draw that does not reach where the fog begins.
+        #if defined(FOG) && !defined(PIXEL_FOG) && !defined(PIXEL_HIGHLIGHT)
             float f = clamp((eye2 * invEye - FOG_RANGE.x) * FOG_RANGE.y, 0.0, 1.0);
             c = mix(c, fogColor, f * (2.0 - f));
         #endif
@@ -247,7 +247,7 @@ sealed unsafe class LitShader : IDisposable
             vec3 c = fragColor;
         #endif
         #endif
-        #if defined(PIXEL_FOG) || defined(PIXEL_HIGHLIGHT)
+        #if defined(FOG) && (defined(PIXEL_FOG) || defined(PIXEL_HIGHLIGHT))
         #ifndef PIXEL_HIGHLIGHT
             float eye2 = dot(fragToEye, fragToEye);
             float invEye = inversesqrt(max(eye2, 1e-8));
@@ -267,6 +267,7 @@ sealed unsafe class LitShader : IDisposable
         if (key.Unlit) defines.Append("#define UNLIT\n");
         if (key.Specular) defines.Append("#define SPECULAR\n");
         if (key.TwoSided) defines.Append("#define TWO_SIDED\n");
+        if (key.Fog) defines.Append("#define FOG\n");
         if (key.Shading == Shading.VertexPixelFog) defines.Append("#define PIXEL_FOG\n");
         if (key.Shading == Shading.VertexPixelHighlight) defines.Append("#define PIXEL_HIGHLIGHT\n");
         var scene = new System.Text.StringBuilder();
@@ -392,7 +393,7 @@ sealed unsafe class LitShader : IDisposable
 
     /// <summary>What a draw needs of the fragment stage. Lit per vertex (<see cref="Shading"/>, instanced draws only),
     /// a program serves every opaque draw without point lights whatever its emission; only the highlight, the sides,
-    /// the unlit switch and where the fog is worked out make variants.</summary>
+    /// the unlit switch, whether the draw reaches the fog and where the fog is worked out make variants.</summary>
     public readonly record struct Variant(bool Instanced, int Lights, bool Fog, bool Emission, bool TwoSided, bool Unlit, bool Specular = true, bool AllInOne = false, Shading Shading = Shading.PerPixel);
 
     readonly Dictionary<(Variant, SceneConstants?), Program> _programs = new();

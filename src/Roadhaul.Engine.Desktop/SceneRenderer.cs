@@ -625,7 +625,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         bool unlit = (kind & SurfaceKind.Unlit) != 0;
         if (shading != Shading.PerPixel)
-            return new LitShader.Variant(true, 0, false, false, twoSided && !unlit, unlit, (kind & SurfaceKind.Specular) != 0, Shading: shading);
+            return new LitShader.Variant(true, 0, fog, false, twoSided && !unlit, unlit, (kind & SurfaceKind.Specular) != 0, Shading: shading);
         return AllInOne
             ? new LitShader.Variant(instanced, 0, true, true, twoSided, unlit, AllInOne: true)
             : new LitShader.Variant(instanced, LitShader.LightBound(unlit ? 0 : BitOperations.PopCount((uint)lights)), fog,
