@@ -66,7 +66,8 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         var fade = ModeSceneKit.Fade(play);
 
         var panels = ModeSceneKit.PanelCanvas(scene);
-        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen)));
+        bool backing = chosen.Finish is { Facing: BayFacing.Back } or { Reverse.Count: > 0 };
+        var screens = ResultScreens.Build(panels, controller, Mode, controller.FinalNext, ModeSceneKit.NextUp(file, file.Levels.IndexOf(chosen)), backing: backing);
         var (final, failCoins) = (screens.Final, screens.FailCoins);
         controller.scoreText = coins;
         controller.levelFailTxt = failCoins;

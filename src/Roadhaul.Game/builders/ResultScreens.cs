@@ -54,7 +54,9 @@ public sealed class ResultScreens
     /// <param name="finalNext">the final card's button (each mode names it its own way)</param>
     /// <param name="nextUp">a line on the complete card naming the level Next plays, or ""</param>
     /// <param name="failTime">the fail card shows the time too</param>
-    public static ResultScreens Build(SceneObject panels, LevelController controller, ModeInfo mode, Action finalNext, string nextUp = "", bool failTime = false)
+    /// <param name="backing">the level asks the truck to back in (the fail card's advice on running out of time says how)</param>
+    public static ResultScreens Build(SceneObject panels, LevelController controller, ModeInfo mode, Action finalNext, string nextUp = "", bool failTime = false,
+        bool backing = true)
     {
         var t = mode.Texts;
         var (complete, completeCard) = ModeSceneKit.Panel(panels, "levelComplete", t.Complete, Theme.Success, height: WinCardHeight);
@@ -82,7 +84,7 @@ public sealed class ResultScreens
             var failNote = ModeSceneKit.Note(failCard, t.FailNote, failTime ? FirstRow + 2 * RowStep : FirstRow + RowStep + 10);
             // The card says why this run was lost: the clock, the hits or the falls.
             var end = controller.End;
-            end.Ended += result => { if (result == LevelResult.Failed) failNote.Value = t.WhyFailed(end.Cause); };
+            end.Ended += result => { if (result == LevelResult.Failed) failNote.Value = t.WhyFailed(end.Cause, backing); };
         }
         ModeSceneKit.CardButton(failCard, "Home", "HOME", IconKind.Home, controller.HomeButton, 0, 2, Theme.PanelLight);
         ModeSceneKit.CardButton(failCard, "Retry", "RETRY", IconKind.Retry, controller.RetryButton, 1, 2);

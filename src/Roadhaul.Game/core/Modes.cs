@@ -29,13 +29,18 @@ public sealed record Garage(string Scene, bool Flyers, string Title, string Unlo
 public sealed record ModeTexts(
     string Card, string CardDetail,
     string Complete, string Final, string Fail, string FailNote, string PauseNote,
-    string Objective = "", string OutOfTime = "", string TooManyHits = "", string TooManyFalls = "", string Best = "BEST")
+    string Objective = "", string OutOfTime = "", string TooManyHits = "", string TooManyFalls = "", string Best = "BEST",
+    string OutOfTimeDrivingIn = "")
 {
-    /// <summary>The fail card's line for <paramref name="cause"/>; the general note when the mode names none.</summary>
-    public string WhyFailed(Levels.FailCause cause)
+    /// <summary>
+    /// The fail card's line for <paramref name="cause"/>; the general note when the mode names none. A level driven
+    /// straight in (<paramref name="backing"/> false) gets its own out-of-time advice where the mode has one.
+    /// </summary>
+    public string WhyFailed(Levels.FailCause cause, bool backing = true)
     {
         var why = cause switch
         {
+            Levels.FailCause.OutOfTime when !backing && OutOfTimeDrivingIn.Length > 0 => OutOfTimeDrivingIn,
             Levels.FailCause.OutOfTime => OutOfTime,
             Levels.FailCause.Hits => TooManyHits,
             Levels.FailCause.Falls => TooManyFalls,
@@ -115,7 +120,8 @@ public static class Modes
                 "Park in the yellow bay before the clock runs out; painted\narrows show which way round. Three hits lose the level.",
                 Objective: "Park in the bay",
                 OutOfTime: "Out of time.\nBacking in, go slowly; pull forward to straighten.",
-                TooManyHits: "Three hits.\nGo round the cones and cars, not through them."),
+                TooManyHits: "Three hits.\nGo round the cones and cars, not through them.",
+                OutOfTimeDrivingIn: "Out of time.\nFollow the green arrow and drive on into the bay."),
             IconKind.Check, Color.Hex("#3a9a52"), () => new ParkingScene()) { UnusedControls = new[] { InputAction.ResetTruck }, TimedLevels = true,
                 // Yard jobs are the tractor alone; the dock jobs tow a trailer, as their layouts say.
                 TowsAt = DockJob },

@@ -63,6 +63,22 @@ public class BriefingTests
     }
 
     [Theory]
+    [InlineData(0, "drive on into the bay")]   // driven straight in: no backing advice
+    [InlineData(1, "drive on into the bay")]
+    [InlineData(3, "Backing in")]              // a square bay backed into
+    [InlineData(5, "Backing in")]              // a parallel space, reversed into
+    public void Out_of_time_the_parking_fail_card_advises_the_way_the_bay_is_taken(int level, string advice)
+    {
+        var engine = Stage.Real(SceneNames.ParkingMode, 1, (Keys.levelIndex, level));
+        var controller = (GamePlay)engine.Scenes.FindFirst<LevelController>()!;
+        controller.timeRemaining = 0;
+        engine.RunFor(0.5, Stage.Dt);
+        var note = Named(controller.levelFail!, "Note")!.Value;
+        Assert.StartsWith("Out of time.", note);
+        Assert.Contains(advice, note);
+    }
+
+    [Theory]
     [InlineData(3)]   // a square bay backed into
     [InlineData(7)]   // a dock: the trailer backed in
     public void Past_the_turnaround_a_card_says_in_words_to_back_up(int level)
