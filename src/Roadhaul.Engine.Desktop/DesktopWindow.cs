@@ -228,9 +228,9 @@ public sealed class DesktopWindow : IDisposable
         if (!notice.Visible) return;
         float k = shown.Ui.Scale, px = 24 * k;
         float tw = _ui.Fonts.Measure(notice.Text, px, true);
-        var box = new Rectangle(w / 2f - tw / 2 - 20 * k, 110 * k, tw + 40 * k, px + 24 * k);
+        var box = new UiRect(w / 2f - tw / 2 - 20 * k, 110 * k, tw + 40 * k, px + 24 * k);
         _flat.Solid();
-        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(13, 17, 23, 225));
+        UiShapes.Rounded(box, MathF.Min(box.Width, box.Height) / 4, new Raylib_cs.Color(13, 17, 23, 225));
         _ui.Fonts.Draw(notice.Text, new System.Numerics.Vector2(box.X + 20 * k, box.Y + 12 * k), px, true, new Raylib_cs.Color(240, 244, 248, 255));
         FlatShaders.Default();
     }

@@ -7,8 +7,8 @@ namespace Roadhaul.Engine.Desktop;
 /// comes from the vertices alone; raylib's default program also multiplies by its <c>colDiffuse</c> uniform (always
 /// white in the batch), and the software renderer reads each uniform of a fragment shader lane by lane. Flat shapes
 /// take a program without the texture read (raylib gives them its 1×1 white texture), the UI's one-colour shapes one
-/// that does not interpolate the colour either; anything textured takes the last. The pixels are the same as the
-/// default program's.
+/// that does not interpolate the colour either and rounds their corners; anything textured takes the last. The pixels
+/// are the same as the default program's, but for the UI's round edges.
 /// </summary>
 sealed unsafe class FlatShaders : IDisposable
 {
@@ -27,16 +27,21 @@ sealed unsafe class FlatShaders : IDisposable
         }
         """;
 
-    // One colour per primitive (all the UI's shapes): the colour reaches the pixels flat, so the triangle setup makes no
-    // plane for it and no pixel interpolates it; for a triangle whose corners share one colour the pixels are the same.
+    // The UI's shapes: one colour per primitive, which reaches the pixels flat (the triangle setup makes no plane for
+    // it and no pixel interpolates it), and the rounded corners' test: a corner's square carries a coordinate that is
+    // ±1 at the arc, and a pixel whose centre lies beyond it is not filled (one quad per corner in place of a fan of
+    // thin triangles); straight parts carry (0, 0).
     const string SolidVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         flat out vec4 fragColor;
+        out vec2 corner;
         void main() {
             fragColor = vertexColor;
+            corner = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -44,8 +49,12 @@ sealed unsafe class FlatShaders : IDisposable
     const string SolidFragment = """
         #version 330
         flat in vec4 fragColor;
+        in vec2 corner;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main() {
+            if (dot(corner, corner) > 1.0) discard;
+            finalColor = fragColor;
+        }
         """;
 
     const string ShapesFragment = """
@@ -80,7 +89,8 @@ sealed unsafe class FlatShaders : IDisposable
     /// <summary>Untextured shapes from here on (raylib's shape functions, Rlgl quads without a texture).</summary>
     public void Shapes() => Use(_shapes);
 
-    /// <summary>Untextured shapes of one colour each from here on (a gradient would come out in one colour).</summary>
+    /// <summary>The UI's shapes (<see cref="UiShapes"/>) from here on: one colour each (a gradient would come out in one
+    /// colour), and each vertex's texture coordinate is its rounded corner's test, (0, 0) where there is none.</summary>
     public void Solid() => Use(_solid);
 
     /// <summary>Textured quads (text, the shadow blob) from here on; also right for shapes.</summary>

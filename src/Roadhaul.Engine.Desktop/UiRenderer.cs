@@ -57,7 +57,7 @@ sealed class UiRenderer : IDisposable
                     _texts.Flush();
                     if (scissor) { Raylib.EndScissorMode(); scissor = false; clip = NoClip; }
                     _flat.Solid();
-                    Raylib.DrawRectangle(0, 0, engine.Screen.Width, engine.Screen.Height, RenderSpace.Rl(dim));
+                    UiShapes.Rect(new UiRect(0, 0, engine.Screen.Width, engine.Screen.Height), RenderSpace.Rl(dim));
                 }
             }
             if (it.Clip != clip)
@@ -170,8 +170,6 @@ sealed class UiRenderer : IDisposable
 
     static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
-    static Rectangle Rec(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
-
     static void Fill(UiRect r, float radiusPx, Color c)
     {
         if (c.A <= 0.001f || r.Width <= 0 || r.Height <= 0) return;
@@ -248,7 +246,7 @@ sealed class UiRenderer : IDisposable
         {
             float th = OutlineWidth(k);
             if (img.CornerRadius > 0) UiShapes.RoundedOutline(r, img.CornerRadius * k, th, RenderSpace.Rl(line));
-            else Raylib.DrawRectangleLinesEx(Rec(r), th, RenderSpace.Rl(line));
+            else UiShapes.RoundedOutline(r with { X = r.X + th, Y = r.Y + th, Width = r.Width - 2 * th, Height = r.Height - 2 * th }, 0, th, RenderSpace.Rl(line));
         }
         if (img.Icon != IconKind.None) IconPainter.Draw(img.Icon, r, img.IconColor);
     }

@@ -5,11 +5,14 @@ using RlColor = Raylib_cs.Color;
 namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
-/// The UI's round shapes, cut into as few quads as their size on screen allows: under a software renderer every
-/// triangle costs the drawing thread its setup and binning, and a corner drawn at a fixed ten segments spends most of
-/// them where a pixel cannot tell. An arc gets the fewest segments that keep each chord within a quarter pixel of it;
-/// a filled shape is cut into vertical slices that share their edges (nothing is filled twice, so a see-through shape
-/// blends each pixel once). Everything goes into the batch as quads, so the shapes' run stays one draw.
+/// The UI's shapes in as few triangles as their look allows: under a software renderer every triangle costs the
+/// drawing thread its setup and binning, and a corner drawn as a fan of ten segments spends them where a pixel cannot
+/// tell. A filled rounded shape (panel, button, circle, an icon's stroke with its round ends) is at most seven quads
+/// that tile its box once, its corners cut per pixel by the shapes' program (<see cref="FlatShaders.Solid"/>); a band
+/// along an arc (an outline, an icon's ring) takes the fewest segments that keep each chord within a quarter pixel of
+/// it. Nothing is filled twice, so a see-through shape blends each pixel once, and everything goes into the batch as
+/// quads, so a run of shapes stays one draw. Every vertex carries its corner test's coordinate: draw these with the
+/// shapes' program only.
 /// </summary>
 static class UiShapes
 {
@@ -41,7 +44,7 @@ static class UiShapes
             double a = Math.PI / 2 * i / n;
             (c[i], s[i]) = ((float)Math.Cos(a), (float)Math.Sin(a));
         }
-        // The ends exact, so that slices meet the straight parts on the same coordinates.
+        // The ends exact, so that a band's corners meet its straight sides on the same coordinates.
         (c[0], s[0], c[n], s[n]) = (1, 0, 0, 1);
         Quarter[n] = (c, s);
         return (c, s);
@@ -75,8 +78,7 @@ static class UiShapes
         float length = d.Length();
         if (length <= 0 || thick <= 0) return;
         var side = new Vector2(-d.Y, d.X) * (thick / (2 * length));
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(color);
         Vertex(a - side); Vertex(a + side); Vertex(b + side); Vertex(b - side);
         Rlgl.End();
     }
@@ -84,8 +86,7 @@ static class UiShapes
     /// <summary>A triangle (either winding: the UI draws both faces), as a quad with its last corner twice.</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
     {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(color);
         Vertex(a); Vertex(b); Vertex(c); Vertex(c);
         Rlgl.End();
     }
@@ -100,8 +101,7 @@ static class UiShapes
         inner = MathF.Max(0, inner);
         float from = fromDeg * MathF.PI / 180, span = (toDeg - fromDeg) * MathF.PI / 180;
         int n = Segments(outer, span);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(color);
         var (c0, s0) = (MathF.Cos(from), MathF.Sin(from));
         for (int i = 1; i <= n; i++)
         {
@@ -124,14 +124,19 @@ static class UiShapes
         if (thick <= 0) return;
         if (radius <= 0)
         {
-            Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick), thick, color);
+            var outside = new UiRect(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
+            Begin(color);
+            Square(outside with { Height = thick });
+            Square(outside with { Y = r.Bottom, Height = thick });
+            Square(new UiRect(outside.X, r.Y, thick, r.Height));
+            Square(new UiRect(r.Right, r.Y, thick, r.Height));
+            Rlgl.End();
             return;
         }
         float outer = radius + thick;
         int n = Segments(outer, MathF.PI / 2);
         var (cos, sin) = QuarterOf(n);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(color);
         // Round the four corners clockwise on screen from the left end of the top-left arc; the step from one
         // corner's last point to the next corner's first is that side's straight band.
         Span<Vector2> centres = stackalloc Vector2[4]
@@ -166,59 +171,106 @@ static class UiShapes
         _ => new Vector2(d.Y, -d.X),
     };
 
-    // A rounded shape's most quads: two per segment of its left and right corner pairs and the middle.
-    const int MaxRoundedVertices = (2 * MaxSegments + 1) * 4;
-
     static void RoundedIn(Vector2 o, Vector2 u, Vector2 v, float w, float h, float radius, RlColor color)
     {
-        Span<Vector2> quads = stackalloc Vector2[MaxRoundedVertices];
-        int count = RoundedQuads(quads, o, u, v, w, h, radius);
+        Span<Vector4> quads = stackalloc Vector4[CornerVertices];
+        int count = CornerQuads(quads, o, u, v, w, h, radius);
         if (count == 0) return;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i < count; i++) Vertex(quads[i]);
+        Begin(color);
+        for (int i = 0; i < count; i++)
+        {
+            var c = quads[i];
+            Rlgl.TexCoord2f(c.Z, c.W);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
         Rlgl.End();
     }
 
+    // At most seven quads: four corners, the middle column and the strips beside it.
+    const int CornerVertices = 7 * 4;
+
     /// <summary>
-    /// The quads (four corners each, into <paramref name="quads"/>; the count of corners is returned) of a rounded
-    /// rectangle <paramref name="w"/> × <paramref name="h"/> laid along the unit axes <paramref name="u"/> and
-    /// <paramref name="v"/> from <paramref name="o"/>: vertical slices (along <paramref name="v"/>) between each
-    /// pair of the left corners' arc points, one across the straight middle, the right corners' mirrored. A slice
-    /// spans top to bottom, so the outline's 4(n + 1) points take 4n + 2 triangles, the fewest a convex outline can.
+    /// A rounded rectangle as at most seven quads (corners into <paramref name="quads"/> as position and the corner
+    /// test's coordinate; the count of corners is returned): a square over each corner whose coordinate runs from the
+    /// corner's centre (0, 0) to ±1 at its radius, so the shapes' program keeps the pixels whose centre lies within the
+    /// arc, and plain quads (coordinate 0) between them. A pill's ends are one quad each, a circle one quad. The quads
+    /// tile the bounding rectangle once.
     /// </summary>
-    internal static int RoundedQuads(Span<Vector2> quads, Vector2 o, Vector2 u, Vector2 v, float w, float h, float radius)
+    internal static int CornerQuads(Span<Vector4> quads, Vector2 o, Vector2 u, Vector2 v, float w, float h, float radius)
     {
         if (w <= 0 || h <= 0) return 0;
         radius = MathF.Min(radius, MathF.Min(w, h) / 2);
         int k = 0;
         if (radius <= 0.5f || w < 1 || h < 1)
         {
-            Slice(quads, ref k, o, u, v, 0, 0, h, w, 0, h);
+            Piece(quads, ref k, o, u, v, 0, 0, w, h, default, default);
             return k;
         }
-        int n = Segments(radius, MathF.PI / 2);
-        var (cos, sin) = QuarterOf(n);
-        // Arc point i of the left corners: i = 0 on the left side, n on the top (and bottom) side.
-        float x0 = 0, t0 = radius;
-        for (int i = 1; i <= n; i++)
+        float r = radius;
+        const float Close = 1e-3f;
+        bool wide = w - 2 * r > Close, tall = h - 2 * r > Close;
+        // Columns left to right: the left corners, the middle, the right corners; a column of corners without a
+        // straight run between them is one quad, its coordinate from −1 to 1 down it.
+        if (!tall && !wide)
         {
-            float x1 = radius - radius * cos[i], t1 = radius - radius * sin[i];
-            Slice(quads, ref k, o, u, v, x0, t0, h - t0, x1, t1, h - t1);
-            Slice(quads, ref k, o, u, v, w - x1, t1, h - t1, w - x0, t0, h - t0);
-            (x0, t0) = (x1, t1);
+            Piece(quads, ref k, o, u, v, 0, 0, w, h, new(-1, -1), new(1, 1));
+            return k;
         }
-        if (w - 2 * radius > 0) Slice(quads, ref k, o, u, v, radius, 0, h, w - radius, 0, h);
+        if (!tall)
+        {
+            Piece(quads, ref k, o, u, v, 0, 0, r, h, new(-1, -1), new(0, 1));
+            if (wide) Piece(quads, ref k, o, u, v, r, 0, w - r, h, default, default);
+            Piece(quads, ref k, o, u, v, w - r, 0, w, h, new(0, -1), new(1, 1));
+            return k;
+        }
+        if (!wide)
+        {
+            Piece(quads, ref k, o, u, v, 0, 0, w, r, new(-1, -1), new(1, 0));
+            Piece(quads, ref k, o, u, v, 0, r, w, h - r, default, default);
+            Piece(quads, ref k, o, u, v, 0, h - r, w, h, new(-1, 0), new(1, 1));
+            return k;
+        }
+        Piece(quads, ref k, o, u, v, 0, 0, r, r, new(-1, -1), default);
+        Piece(quads, ref k, o, u, v, 0, r, r, h - r, default, default);
+        Piece(quads, ref k, o, u, v, 0, h - r, r, h, new(-1, 0), new(0, 1));
+        Piece(quads, ref k, o, u, v, r, 0, w - r, h, default, default);
+        Piece(quads, ref k, o, u, v, w - r, 0, w, r, new(0, -1), new(1, 0));
+        Piece(quads, ref k, o, u, v, w - r, r, w, h - r, default, default);
+        Piece(quads, ref k, o, u, v, w - r, h - r, w, h, default, new(1, 1));
         return k;
     }
 
-    // The quad between the vertical edge at xa (top ta, bottom ba) and the one at xb, in the shape's frame.
-    static void Slice(Span<Vector2> quads, ref int k, Vector2 o, Vector2 u, Vector2 v, float xa, float ta, float ba, float xb, float tb, float bb)
+    // The quad from (x0, y0) to (x1, y1) in the shape's frame, its corner coordinate from c0 to c1 across it.
+    static void Piece(Span<Vector4> quads, ref int k, Vector2 o, Vector2 u, Vector2 v, float x0, float y0, float x1, float y1, Vector2 c0, Vector2 c1)
     {
-        quads[k++] = o + u * xa + v * ta;
-        quads[k++] = o + u * xa + v * ba;
-        quads[k++] = o + u * xb + v * bb;
-        quads[k++] = o + u * xb + v * tb;
+        quads[k++] = Corner(o + u * x0 + v * y0, c0.X, c0.Y);
+        quads[k++] = Corner(o + u * x0 + v * y1, c0.X, c1.Y);
+        quads[k++] = Corner(o + u * x1 + v * y1, c1.X, c1.Y);
+        quads[k++] = Corner(o + u * x1 + v * y0, c1.X, c0.Y);
+    }
+
+    static Vector4 Corner(Vector2 p, float cx, float cy) => new(p.X, p.Y, cx, cy);
+
+    static void Square(UiRect r)
+    {
+        Rlgl.Vertex2f(r.X, r.Y); Rlgl.Vertex2f(r.X, r.Bottom); Rlgl.Vertex2f(r.Right, r.Bottom); Rlgl.Vertex2f(r.Right, r.Y);
+    }
+
+    /// <summary>A plain rectangle (a full-screen dim, a square fill).</summary>
+    public static void Rect(UiRect r, RlColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Begin(color);
+        Square(r);
+        Rlgl.End();
+    }
+
+    // Quads of one colour from here; the corner test's coordinate at the origin (inside) until a corner sets it.
+    static void Begin(RlColor color)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
     }
 
     static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);

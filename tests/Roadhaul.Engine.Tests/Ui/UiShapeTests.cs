@@ -3,9 +3,9 @@ using Roadhaul.Engine.Desktop;
 
 namespace Roadhaul.Engine.Tests.Ui;
 
-/// <summary>The UI's round shapes take as few triangles as their size on screen allows, and no fewer: an arc's chords
-/// stay within a quarter pixel of it, a filled shape's slices cover its outline once, and a map's lines drop only the
-/// points that lie within a quarter pixel of what is kept.</summary>
+/// <summary>The UI's round shapes take few triangles and keep their look: a band's chords stay within a quarter pixel
+/// of its arc, a filled shape's quads fill each pixel inside its true outline once and none outside, and a map's lines
+/// drop only the points that lie within a quarter pixel of what is kept.</summary>
 public class UiShapeTests
 {
     const float Quarter = MathF.PI / 2;
@@ -34,66 +34,60 @@ public class UiShapeTests
     static float Sagitta(float r, float angle) => r * (1 - MathF.Cos(angle / 2));
 
     [Theory]
-    [InlineData(200f, 60f, 14f)]   // a button
-    [InlineData(220f, 60f, 30f)]   // a pill: its ends are half circles
-    [InlineData(116f, 116f, 58f)]  // a circle
-    [InlineData(40f, 20f, 0.4f)]   // square corners: one quad
-    [InlineData(3f, 0.8f, 2f)]     // thinner than a pixel
-    public void A_rounded_rectangles_slices_cover_its_outline_once(float w, float h, float radius)
+    // w, h, corner radius (px), the shape's axis turned by degrees (an icon's stroke lies at any angle).
+    [InlineData(200f, 60f, 14f, 0f)]   // a button
+    [InlineData(220f, 60f, 30f, 0f)]   // a pill: its ends are half circles
+    [InlineData(60f, 220f, 30f, 0f)]   // standing up
+    [InlineData(116f, 116f, 58f, 0f)]  // a circle
+    [InlineData(46f, 8f, 4f, 37f)]     // an icon's stroke with its round ends
+    [InlineData(40f, 20f, 0.4f, 0f)]   // square corners
+    public void A_rounded_shape_fills_the_pixels_inside_its_true_outline_once(float w, float h, float radius, float degrees)
     {
-        var o = new Vector2(100, 50);
-        Span<Vector2> quads = stackalloc Vector2[1024];
-        int count = UiShapes.RoundedQuads(quads, o, Vector2.UnitX, Vector2.UnitY, w, h, radius);
-        Assert.True(count > 0 && count % 4 == 0);
-        float area = 0;
-        for (int q = 0; q < count; q += 4)
-        {
-            for (int i = 0; i < 4; i++)
-            {
-                var p = quads[q + i];
-                Assert.InRange(p.X, o.X - 1e-3f, o.X + w + 1e-3f);
-                Assert.InRange(p.Y, o.Y - 1e-3f, o.Y + h + 1e-3f);
-            }
-            float a = Area(quads.Slice(q, 4));
-            Assert.True(a >= 0, "every slice winds the same way");
-            area += a;
-        }
-        // Slices inside the shape whose areas add up to the outline's own area share no pixel: a see-through shape
-        // blends each pixel once.
+        float a = degrees * MathF.PI / 180;
+        var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var v = new Vector2(-u.Y, u.X);
+        var o = new Vector2(100.37f, 50.81f);
+        var quads = new Vector4[64];
+        int count = UiShapes.CornerQuads(quads, o, u, v, w, h, radius);
+        Assert.True(count > 0 && count % 4 == 0 && count <= 7 * 4);
         float r = MathF.Min(radius, MathF.Min(w, h) / 2);
-        float outline = r <= 0.5f || w < 1 || h < 1 ? w * h : MathF.Abs(Area(Outline(o, w, h, r)));
-        Assert.Equal(outline, area, outline * 1e-4f);
-        // Nowhere far short of the true rounded shape: its chords fall inside it by a quarter pixel at most.
-        float truth = r <= 0.5f || w < 1 || h < 1 ? w * h : w * h - (4 - MathF.PI) * r * r;
-        Assert.InRange(truth - area, 0, 2 * MathF.PI * r * UiShapes.Tolerance + 1e-3f);
-    }
-
-    // The outline the slices should fill: the corners' arc points, clockwise on screen from the top-left's left end.
-    static Vector2[] Outline(Vector2 o, float w, float h, float r)
-    {
-        int n = UiShapes.Segments(r, Quarter);
-        var centres = new[] { o + new Vector2(r, r), o + new Vector2(w - r, r), o + new Vector2(w - r, h - r), o + new Vector2(r, h - r) };
-        var pts = new List<Vector2>();
-        for (int k = 0; k < 4; k++)
-            for (int i = 0; i <= n; i++)
+        bool square = r <= 0.5f;
+        // Points over the shape's box and a margin round it, in the shape's own frame.
+        for (float y = -3; y < h + 3; y += 0.5f)
+            for (float x = -3; x < w + 3; x += 0.5f)
             {
-                float a = MathF.PI + k * Quarter + Quarter * i / n;
-                pts.Add(centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                var f = new Vector2(x + 0.013f, y + 0.029f);
+                var p = o + u * f.X + v * f.Y;
+                // Whether the point lies in the true shape: within r of the inner rectangle.
+                var inner = Vector2.Clamp(f, new Vector2(r), new Vector2(w - r, h - r));
+                float beyond = square ? 0 : Vector2.Distance(f, inner) - r;
+                if (!square && MathF.Abs(beyond) < 1e-3f) continue;
+                bool inside = f.X >= 0 && f.X < w && f.Y >= 0 && f.Y < h && beyond <= 0;
+                int filled = 0, covering = 0;
+                for (int q = 0; q < count; q += 4)
+                {
+                    if (!Covers(quads.AsSpan(q, 4), o, u, v, p, out var corner)) continue;
+                    covering++;
+                    if (corner.LengthSquared() <= 1) filled++;
+                }
+                Assert.True(covering <= 1, $"({x}, {y}) lies in {covering} quads");
+                Assert.True(filled == (inside ? 1 : 0), $"({x}, {y}) filled {filled} times, inside the shape: {inside}");
             }
-        return pts.ToArray();
     }
 
-    // Shoelace area, positive for the slices' winding (down, right, up on screen), negative for the other.
-    static float Area(ReadOnlySpan<Vector2> poly)
+    // Whether the quad (laid along the shape's axes) holds the point p, half-open like a pixel's coverage, and the
+    // corner coordinate the program sees there (linear across the quad).
+    static bool Covers(ReadOnlySpan<Vector4> q, Vector2 o, Vector2 u, Vector2 v, Vector2 p, out Vector2 corner)
     {
-        float sum = 0;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var a = poly[i];
-            var b = poly[(i + 1) % poly.Length];
-            sum += a.X * b.Y - b.X * a.Y;
-        }
-        return -sum / 2;
+        Vector2 Frame(Vector2 at) => new(Vector2.Dot(at - o, u), Vector2.Dot(at - o, v));
+        Vector2 f = Frame(p), f0 = Frame(new(q[0].X, q[0].Y)), f2 = Frame(new(q[2].X, q[2].Y));
+        var min = Vector2.Min(f0, f2);
+        var max = Vector2.Max(f0, f2);
+        corner = default;
+        if (f.X < min.X - 1e-4f || f.X >= max.X - 1e-4f || f.Y < min.Y - 1e-4f || f.Y >= max.Y - 1e-4f) return false;
+        float tx = (f.X - f0.X) / (f2.X - f0.X), ty = (f.Y - f0.Y) / (f2.Y - f0.Y);
+        corner = new Vector2(q[0].Z + (q[2].Z - q[0].Z) * tx, q[0].W + (q[2].W - q[0].W) * ty);
+        return true;
     }
 
     [Theory]
