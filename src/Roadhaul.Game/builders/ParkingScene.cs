@@ -47,9 +47,6 @@ public sealed class ParkingScene() : ModeSceneBuilder(Modes.All[Modes.Parking])
         var hud = play.Add<ModeHud>();
         UiKit.IconButton(play, "Pause", IconKind.Pause, controller.PauseGame, RectTransform.TopRight, new Vector2(-24, 24)).Shortcut = Key.Escape;
         ModeSceneKit.CameraButton(play, camera.SwitchView, -116, InputAction.Camera);
-        // The countdown under the top buttons, where the stunt view shows its hits: the player sees how long is left.
-        var timeLeft = ModeSceneKit.InfoBox(play, "TimeLeft", "TIME LEFT", RectTransform.TopRight, new Vector2(-24, 112));
-        play.Add(new ParkingClock { text = timeLeft, normal = Theme.Text, warning = Theme.Danger });
         hud.speed = ModeSceneKit.Speedometer(ModeSceneKit.Controls(play));
         var map = ModeSceneKit.MiniMap(play, hud.vehicles, 160);
         ModeSceneKit.Feedback(play, camera.Owner, hud.vehicles, coins, map, chances);

@@ -7,7 +7,7 @@ namespace Roadhaul.Game.Levels;
 
 /// <summary>
 /// The mode play views' readouts beyond what the level scripts write: the truck's speed and the drone's height.
-/// It only reads the level's state.
+/// It only reads the level's state. (A parking level's time left is deliberately not shown.)
 /// </summary>
 public sealed class ModeHud : Script
 {

@@ -23,36 +23,4 @@ public class HudClockTests
         Assert.Equal(atFinish, hud.timeText!.Value);
         Assert.Equal(atFinish, r.Objective.completeTimer!.Value);
     }
-
-    [Fact]
-    public void The_parking_view_shows_the_time_left_rounded_up_and_warns_for_the_last_seconds()
-    {
-        var engine = Stage.Real(Roadhaul.Game.Core.SceneNames.ParkingMode, 2 * Stage.Dt, (Roadhaul.Game.Core.Keys.levelIndex, 2));
-        int limit = (int)MathF.Ceiling(Roadhaul.Game.Course.LevelLoader.ForMode("parking").Levels[2].TimeLimit!.Value);
-        var controller = GamePlay.Instance!;
-        var shown = engine.Scenes.FindByName("TimeLeft")!.Child("Value")!.Get<Text>()!;
-        Assert.True(shown.Owner.ActiveInHierarchy);
-        Assert.Equal(TimeDisplay.Format(limit), shown.Value);
-        var normal = shown.Color;
-
-        engine.RunFor(20.5, Stage.Dt);
-        Assert.Equal(TimeDisplay.Format(limit - 20), shown.Value);
-        // Paused, the countdown and its readout stand still.
-        controller.PauseGame();
-        engine.RunFor(5, Stage.Dt);
-        Assert.Equal(TimeDisplay.Format(limit - 20), shown.Value);
-        controller.ResumeGame();
-
-        controller.timeRemaining = 10.4f;
-        engine.Frame(Stage.Dt);
-        Assert.Equal("00:11", shown.Value);
-        Assert.Equal(normal, shown.Color);
-        controller.timeRemaining = 9.6f;
-        engine.Frame(Stage.Dt);
-        Assert.Equal("00:10", shown.Value);
-        Assert.NotEqual(normal, shown.Color);
-        engine.RunFor(10.2, Stage.Dt);
-        Assert.Contains("Time is Up!", engine.Log.Lines);
-        Assert.Equal("00:00", shown.Value);
-    }
 }
