@@ -16,9 +16,10 @@ namespace Roadhaul.Bench;
 /// the autopilot, the play HUD — against a bare Raylib loop that draws the meshes that frame drew, instanced, with a
 /// simple lit shader (sun and ambient). They alternate in blocks of one process run; each round is one block of each.
 /// <c>dotnet run -c Release --project bench/Roadhaul.Bench -- probe draw [--rounds N] [--frames N] [--size WxH]
-/// [--level L] [--shot FILE] [--compare]</c>; with --compare each round also has a block of game frames drawn
+/// [--level L] [--shot FILE] [--compare] [--pixels]</c>; with --compare each round also has a block of game frames drawn
 /// with the one all-in-one lit program the game used before its shader variants; --shot writes FILE (the game frame),
-/// FILE-allinone.png (the same moment through the all-in-one program) and FILE-bare.png (the bare loop's first frame).
+/// FILE-allinone.png (the same moment through the all-in-one program) and FILE-bare.png (the bare loop's first frame);
+/// --pixels ends with where one frame's opaque pixels were shaded, by draw.
 /// </summary>
 static class DrawProbes
 {
@@ -31,7 +32,7 @@ static class DrawProbes
     {
         int rounds = 8, perBlock = 60, width = 1280, height = 720, level = -1;
         string? shot = null;
-        bool compare = false;
+        bool compare = false, pixels = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,6 +42,7 @@ static class DrawProbes
                 case "--level": level = int.Parse(args[++i], Inv); break;
                 case "--shot": shot = args[++i]; break;
                 case "--compare": compare = true; break;
+                case "--pixels": pixels = true; break;
                 case "--size":
                     var wh = args[++i].Split('x');
                     width = int.Parse(wh[0], Inv); height = int.Parse(wh[1], Inv);
@@ -178,7 +180,22 @@ static class DrawProbes
         Console.WriteLine(string.Format(Inv,
             "managed allocation in game frames: {0:0.0} bytes/frame, {1} gen-0 collections; by phase: input {2:0.0}, engine frame {3:0.0}, sound {4:0.0}, drawing {5:0.0}; load average {6}",
             (double)allocated / frames, gen0, (double)inInput / frames, (double)inUpdate / frames, (double)inSound / frames, (double)inDraw / frames, LevelProbes.LoadAverage()));
+        if (pixels) PrintPixels(bench.CountPixels(Dt), width * height);
         return 0;
+    }
+
+    /// <summary>Where one frame's opaque pixels were shaded: by what was drawn and whether its program loops over point
+    /// lights, and the lit draws that shaded the most.</summary>
+    static void PrintPixels(IReadOnlyList<PixelCounts.Entry> draws, int screen)
+    {
+        long all = draws.Sum(d => d.Pixels);
+        Console.WriteLine(string.Format(Inv, "pixels shaded by the opaque draws of one frame: {0:0} ({1:0.00} screens), {2} draws", all, (double)all / screen, draws.Count));
+        foreach (var g in draws.GroupBy(d => (d.What, lit: d.Lights > 0)).OrderBy(g => g.Key.What).ThenBy(g => g.Key.lit))
+            Console.WriteLine(string.Format(Inv, "  {0,-6} {1}: {2,3} draws, {3,6} triangles, {4,8} pixels ({5:0.0}%)",
+                g.Key.What, g.Key.lit ? "with point lights   " : "without point lights", g.Count(), g.Sum(d => d.Triangles), g.Sum(d => d.Pixels), 100.0 * g.Sum(d => d.Pixels) / Math.Max(1, all)));
+        foreach (var d in draws.Where(d => d.Lights > 0).OrderByDescending(d => d.Pixels).Take(12))
+            Console.WriteLine(string.Format(Inv, "  lit draw: {0} {1}, {2} vertices x {3}, loop over {4} lights, {5} triangles, {6} pixels",
+                d.What, d.Kind, d.Vertices, d.Instances, d.Lights, d.Triangles, d.Pixels));
     }
 
     /// <summary>The player's way in: the start scene, consent given (non-personalised), the main menu; then the

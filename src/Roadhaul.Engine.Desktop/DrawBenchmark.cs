@@ -107,6 +107,19 @@ public sealed unsafe class DrawBenchmark : IDisposable
         return _watch.Elapsed.TotalMilliseconds;
     }
 
+    PixelCounts? _pixels;
+
+    /// <summary>One game frame with the pixels each opaque draw shaded counted (not timed: the counts wait for the
+    /// frame's pixels).</summary>
+    public IReadOnlyList<PixelCounts.Entry> CountPixels(double dt)
+    {
+        _pixels ??= new PixelCounts();
+        _window.Scene.Pixels = _pixels;
+        _window.Frame(dt);
+        _window.Scene.Pixels = null;
+        return _pixels.Last;
+    }
+
     /// <summary>Takes the meshes the game drew in its last frame (camera, renderers seen) for the bare loop; not timed.</summary>
     public void Snapshot()
     {
@@ -188,5 +201,9 @@ public sealed unsafe class DrawBenchmark : IDisposable
         return _watch.Elapsed.TotalMilliseconds;
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        _pixels?.Dispose();
+    }
 }

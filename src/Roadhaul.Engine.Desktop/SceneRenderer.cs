@@ -250,6 +250,8 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Keep <see cref="LastDrawn"/> and <see cref="LastDrawnMeshes"/> each frame (off: only the draw benchmark
     /// reads them, and a game frame need not fill two lists a renderer for it).</summary>
     public bool KeepDrawn { get; set; }
+    /// <summary>For the drawing probe: the pixels each opaque draw shaded, counted while set.</summary>
+    public PixelCounts? Pixels { get; set; }
     /// <summary>The renderers drawn in the last frame (those the camera saw), while <see cref="KeepDrawn"/>.</summary>
     public IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
     /// <summary>The mesh each of <see cref="LastDrawn"/> was drawn with (a coarser one when small on screen; a mesh drawn
@@ -679,9 +681,11 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _used) b.First = _instances.Add(b.Items.AsSpan(0, b.Count));
         _instances.Upload();
         _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Pixels?.BeginFrame();
         DrawBuckets(custom: true);
         DrawBuckets(custom: false);
         Rlgl.DisableShader();
+        Pixels?.EndFrame();
     }
 
     void DrawBuckets(bool custom)
@@ -695,12 +699,16 @@ sealed unsafe class SceneRenderer : IDisposable
             var p = Use(VariantOf(b.Kind, true, custom, b.Lights, b.Fog, b.Shading), b.Lights, default, 0f);
             Rlgl.EnableShader(p.Shader.Id);
             if (p.MvpFrame != _frame) { Rlgl.SetUniformMatrix(p.Mvp, _mvp); p.MvpFrame = _frame; }
+            Pixels?.Begin();
+            long triangles = 0;
             foreach (var part in parts)
             {
                 _instances.Draw(part, b.First, b.Count);
                 DrawCalls++;
-                Triangles += (long)part.TriangleCount * b.Count;
+                triangles += (long)part.TriangleCount * b.Count;
             }
+            Triangles += triangles;
+            Pixels?.End(new PixelCounts.Entry(custom ? "road" : b.Mesh.Kind == MeshKind.Box && b.Mesh != Mesh.Box ? "ground" : "shape", b.Mesh.Kind, b.Mesh.Vertices.Length, p.Key.Lights, b.Shading, b.Count, triangles, 0));
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
         }
