@@ -190,12 +190,15 @@ static class DrawProbes
     {
         long all = draws.Sum(d => d.Pixels);
         Console.WriteLine(string.Format(Inv, "pixels shaded by the opaque draws of one frame: {0:0} ({1:0.00} screens), {2} draws", all, (double)all / screen, draws.Count));
+        // A pixel costs its program's light loop once per light it loops over: pixels × loop is the loop's work.
+        Console.WriteLine(string.Format(Inv, "  light loops: {0:0} pixels x lights looped over in all", draws.Sum(d => d.Pixels * d.Loop)));
         foreach (var g in draws.GroupBy(d => (d.What, lit: d.Lights > 0)).OrderBy(g => g.Key.What).ThenBy(g => g.Key.lit))
-            Console.WriteLine(string.Format(Inv, "  {0,-6} {1}: {2,3} draws, {3,6} triangles, {4,8} pixels ({5:0.0}%)",
-                g.Key.What, g.Key.lit ? "with point lights   " : "without point lights", g.Count(), g.Sum(d => d.Triangles), g.Sum(d => d.Pixels), 100.0 * g.Sum(d => d.Pixels) / Math.Max(1, all)));
+            Console.WriteLine(string.Format(Inv, "  {0,-6} {1}: {2,3} draws, {3,6} triangles, {4,8} pixels ({5:0.0}%), {6,8} pixels x lights",
+                g.Key.What, g.Key.lit ? "with point lights   " : "without point lights", g.Count(), g.Sum(d => d.Triangles), g.Sum(d => d.Pixels),
+                100.0 * g.Sum(d => d.Pixels) / Math.Max(1, all), g.Sum(d => d.Pixels * d.Loop)));
         foreach (var d in draws.Where(d => d.Lights > 0).OrderByDescending(d => d.Pixels).Take(12))
-            Console.WriteLine(string.Format(Inv, "  lit draw: {0} {1}, {2} vertices x {3}, loop over {4} lights, {5} triangles, {6} pixels",
-                d.What, d.Kind, d.Vertices, d.Instances, d.Lights, d.Triangles, d.Pixels));
+            Console.WriteLine(string.Format(Inv, "  lit draw: {0} {1}, {2} vertices x {3}, {4} lights (loop over {5}), {6} triangles, {7} pixels",
+                d.What, d.Kind, d.Vertices, d.Instances, d.Lights, d.Loop, d.Triangles, d.Pixels));
     }
 
     /// <summary>The player's way in: the start scene, consent given (non-personalised), the main menu; then the

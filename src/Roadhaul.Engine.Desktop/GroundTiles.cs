@@ -36,7 +36,7 @@ static class GroundTiles
                     idx.AddRange(new[] { a, c, b, a, d, c });
                 }
             var top = new Mesh(MeshKind.Box) { Vertices = v, Normals = Enumerable.Repeat(Vector3.UnitY, v.Length).ToArray(), Uvs = uv, Indices = idx.ToArray() };
-            Top = new Patches(top, new Vector2(-0.5f), new Vector2(1f / columns, 1f / rows));
+            Top = new Patches(top, new Vector2(-0.5f), new Vector2(1f / columns, 1f / rows), LitLeaves.Tile);
             Rest = WithoutTop(Mesh.Box);
         }
     }

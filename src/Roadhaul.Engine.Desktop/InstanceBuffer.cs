@@ -63,7 +63,10 @@ sealed unsafe class InstanceBuffer : IDisposable
 
     /// <summary>One instanced draw of a mesh part: <paramref name="count"/> instances from <paramref name="first"/>,
     /// through the program bound with its uniforms set.</summary>
-    public void Draw(RlMesh part, int first, int count)
+    public void Draw(RlMesh part, int first, int count) => Draw(part, first, count, 0, part.TriangleCount * 3);
+
+    /// <summary>The same for <paramref name="indexCount"/> of the part's indices from <paramref name="indexFirst"/>.</summary>
+    public void Draw(RlMesh part, int first, int count, int indexFirst, int indexCount)
     {
         Rlgl.EnableVertexArray(part.VaoId);
         Rlgl.EnableVertexBuffer(_vbo);
@@ -71,7 +74,7 @@ sealed unsafe class InstanceBuffer : IDisposable
         for (uint i = 0; i < 4; i++) Attribute(LitShader.TransformAt + i, GlFloat, false, stride, at + (int)i * 16);
         Attribute(LitShader.ColorAt, GlUnsignedByte, true, stride, at + 64);
         Attribute(LitShader.SurfaceAt, GlFloat, false, stride, at + 68);
-        Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
+        Rlgl.DrawVertexArrayElementsInstanced(indexFirst, indexCount, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }

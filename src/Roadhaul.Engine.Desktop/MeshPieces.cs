@@ -22,7 +22,7 @@ static class MeshPieces
         if (!mesh.Kind.IsBuilt() || mesh.LocalBounds.Radius < Size) return null;
         return Cuts.GetValue(mesh, static m =>
         {
-            var p = new Patches(m, Vector2.Zero, new Vector2(Size));
+            var p = new Patches(m, Vector2.Zero, new Vector2(Size), LitLeaves.Grid);
             return new Cut { Patches = p.Count > 1 ? p : null };
         }).Patches;
     }

@@ -21,10 +21,16 @@ sealed class Patches
     /// <summary>The patches of group g are <c>Fine[GroupStart[g] .. GroupStart[g + 1]]</c>.</summary>
     public readonly int[] GroupStart;
 
+    readonly Func<Mesh, LitLeaves?> _leavesOf;
+    readonly LitLeaves?[] _leaves;
+    readonly bool[] _leavesMade;
+
     /// <summary>Cuts <paramref name="mesh"/> by the cell (x, z) = floor((p − origin) / cell) that holds each triangle's
-    /// centroid; the patches keep the mesh's kind.</summary>
-    public Patches(Mesh mesh, Vector2 origin, Vector2 cell)
+    /// centroid; the patches keep the mesh's kind. <paramref name="leavesOf"/> cuts a patch finer for where point
+    /// lights reach it (<see cref="LitLeaves"/>).</summary>
+    public Patches(Mesh mesh, Vector2 origin, Vector2 cell, Func<Mesh, LitLeaves?> leavesOf)
     {
+        _leavesOf = leavesOf;
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         var normals = mesh.Normals.Length == v.Length ? mesh.Normals : Primitives.SmoothNormals(v, idx);
@@ -62,6 +68,15 @@ sealed class Patches
         GroupStart = starts.ToArray();
         (Centre, Extent) = Boxes(Fine);
         (GroupCentre, GroupExtent) = Boxes(Groups);
+        _leaves = new LitLeaves?[Fine.Length];
+        _leavesMade = new bool[Fine.Length];
+    }
+
+    /// <summary>Patch <paramref name="k"/> cut into cells for where lights reach it (made when first needed), or null.</summary>
+    public LitLeaves? Leaves(int k)
+    {
+        if (!_leavesMade[k]) { _leaves[k] = _leavesOf(Fine[k]); _leavesMade[k] = true; }
+        return _leaves[k];
     }
 
     public int Count => Fine.Length;

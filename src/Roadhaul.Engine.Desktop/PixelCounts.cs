@@ -13,9 +13,9 @@ public sealed unsafe class PixelCounts : IDisposable
     const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
 
     /// <summary>One draw: what it is ("road" for built meshes, "ground" for a big box's tiles and rest, else "shape"),
-    /// its mesh's kind and vertex count, the point lights its program loops over, how it is lit, its instances,
+    /// its mesh's kind and vertex count, the point lights its program loops over and those that reach it, how it is lit, its instances,
     /// triangles and pixels.</summary>
-    public readonly record struct Entry(string What, MeshKind Kind, int Vertices, int Lights, Shading Shading, int Instances, long Triangles, long Pixels);
+    public readonly record struct Entry(string What, MeshKind Kind, int Vertices, int Loop, int Lights, Shading Shading, int Instances, long Triangles, long Pixels);
 
     static delegate* unmanaged<int, uint*, void> _gen;
     static delegate* unmanaged<uint, uint, void> _begin;

@@ -27,6 +27,9 @@ sealed unsafe class SceneRenderer : IDisposable
         public bool Fog;
         /// <summary>Lit per vertex or per pixel (see <see cref="VertexLighting"/>).</summary>
         public Shading Shading;
+        /// <summary>A stretch of the mesh's indices (a patch drawn by cells, <see cref="LitLeaves"/>), or the whole
+        /// mesh when <see cref="IndexCount"/> is 0.</summary>
+        public int IndexFirst, IndexCount;
         public InstanceData[] Items = new InstanceData[8];
         public int Count;
         /// <summary>This frame: the place in the draw order, and where the instances start in the frame's buffer.</summary>
@@ -543,11 +546,39 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
             }
-            if (n > 1 && same) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], kind, mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
+            // A group lights reach is drawn by patches, each by its cells where lights reach it.
+            if (n > 1 && same && (_seenLights[0] == 0 || AllInOne)) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], kind, mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
             else
                 for (int i = 0; i < n; i++)
-                    AddDraw(p.Fine[_seen[i]], kind, _seenLights[i], _seenFog[i],
-                        ShadingOf(p.Fine[_seen[i]], kind, mat, _seenCentre[i], _seenRadius[i], world, _seenLights[i], _seenFog[i]), instance);
+                {
+                    int lights = _seenLights[i];
+                    bool fog = _seenFog[i];
+                    int k = _seen[i];
+                    if (lights != 0 && !AllInOne && LitLeaves.ScreenPixels(p.Centre[k], p.Extent[k], world, _eye, _pixelsPerUnit) >= LitLeaves.MinPixels
+                        && p.Leaves(k) is { } leaves && leaves.Frame != _frame)
+                        AddCells(leaves, kind, mat, _seenCentre[i], _seenRadius[i], world, lights, fog, instance);
+                    else
+                        AddDraw(p.Fine[k], kind, lights, fog, ShadingOf(p.Fine[k], kind, mat, _seenCentre[i], _seenRadius[i], world, lights, fog), instance);
+                }
+        }
+    }
+
+    int[] _cellLights = new int[64];
+
+    // A patch lights reach, drawn by its cells: one draw per set of lights that reach them (most cells none), its
+    // index list rewritten in that order for this frame.
+    void AddCells(LitLeaves leaves, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog, in InstanceData instance)
+    {
+        leaves.Frame = _frame;
+        if (_cellLights.Length < leaves.Cells) _cellLights = new int[leaves.Cells * 2];
+        for (int c = 0; c < leaves.Cells; c++) _cellLights[c] = ReachBox(lights, leaves.Centre[c], leaves.Extent[c], world);
+        int runs = leaves.Group(_cellLights.AsSpan(0, leaves.Cells));
+        var part = _meshes.Get(leaves.Mesh)[0];
+        fixed (ushort* indices = leaves.Indices) Rlgl.UpdateVertexBufferElements(part.VboId[6], indices, leaves.Indices.Length * sizeof(ushort), 0);
+        for (int r = 0; r < runs; r++)
+        {
+            var run = leaves.Runs[r];
+            AddDraw(leaves.Mesh, kind, run.Lights, fog, ShadingOf(leaves.Mesh, kind, mat, centre, radius, world, run.Lights, fog), instance, run.First, run.Count);
         }
     }
 
@@ -583,7 +614,7 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     // One opaque draw (a renderer, or a patch of its mesh) into the bucket of its mesh, program and lights.
-    void AddDraw(Mesh mesh, SurfaceKind kind, int lights, bool fog, Shading shading, in InstanceData instance)
+    void AddDraw(Mesh mesh, SurfaceKind kind, int lights, bool fog, Shading shading, in InstanceData instance, int indexFirst = 0, int indexCount = 0)
     {
         if ((kind & SurfaceKind.Unlit) != 0 && !AllInOne) lights = 0;   // no light reaches an unlit surface
         var key = (mesh, kind);
@@ -592,14 +623,14 @@ sealed unsafe class SceneRenderer : IDisposable
         Bucket? b = null, idle = null;
         foreach (var x in family.Buckets)
         {
-            if (x.Lights == lights && x.Fog == fog && x.Shading == shading) { b = x; break; }
+            if (x.Lights == lights && x.Fog == fog && x.Shading == shading && x.IndexFirst == indexFirst && x.IndexCount == indexCount) { b = x; break; }
             if (idle == null && x.Count == 0) idle = x;
         }
         // A set of lights the mesh has no bucket for takes over one of its buckets idle in this frame: the sets
         // change as lights and the camera move, and a new bucket for each would allocate every few frames.
         if (b == null && idle != null) (b = idle).Lights = lights;
-        if (b != null) { b.Fog = fog; b.Shading = shading; }
-        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading });
+        if (b != null) { b.Fog = fog; b.Shading = shading; b.IndexFirst = indexFirst; b.IndexCount = indexCount; }
+        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading, IndexFirst = indexFirst, IndexCount = indexCount });
         if (b.Count == 0) _used.Add(b);
         b.Add(instance);
         Sent(mesh);
@@ -701,14 +732,21 @@ sealed unsafe class SceneRenderer : IDisposable
             if (p.MvpFrame != _frame) { Rlgl.SetUniformMatrix(p.Mvp, _mvp); p.MvpFrame = _frame; }
             Pixels?.Begin();
             long triangles = 0;
-            foreach (var part in parts)
+            if (b.IndexCount > 0)
             {
-                _instances.Draw(part, b.First, b.Count);
+                _instances.Draw(parts[0], b.First, b.Count, b.IndexFirst, b.IndexCount);
                 DrawCalls++;
-                triangles += (long)part.TriangleCount * b.Count;
+                triangles += (long)b.IndexCount / 3 * b.Count;
             }
+            else
+                foreach (var part in parts)
+                {
+                    _instances.Draw(part, b.First, b.Count);
+                    DrawCalls++;
+                    triangles += (long)part.TriangleCount * b.Count;
+                }
             Triangles += triangles;
-            Pixels?.End(new PixelCounts.Entry(custom ? "road" : b.Mesh.Kind == MeshKind.Box && b.Mesh != Mesh.Box ? "ground" : "shape", b.Mesh.Kind, b.Mesh.Vertices.Length, p.Key.Lights, b.Shading, b.Count, triangles, 0));
+            Pixels?.End(new PixelCounts.Entry(custom ? "road" : b.Mesh.Kind == MeshKind.Box && b.Mesh != Mesh.Box ? "ground" : "shape", b.Mesh.Kind, b.Mesh.Vertices.Length, p.Key.Lights, BitOperations.PopCount((uint)b.Lights), b.Shading, b.Count, triangles, 0));
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
         }
