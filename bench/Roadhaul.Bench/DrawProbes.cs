@@ -16,10 +16,11 @@ namespace Roadhaul.Bench;
 /// the autopilot, the play HUD — against a bare Raylib loop that draws the meshes that frame drew, instanced, with a
 /// simple lit shader (sun and ambient). They alternate in blocks of one process run; each round is one block of each.
 /// <c>dotnet run -c Release --project bench/Roadhaul.Bench -- probe draw [--rounds N] [--frames N] [--size WxH]
-/// [--level L] [--shot FILE] [--compare] [--pixels]</c>; with --compare each round also has a block of game frames drawn
+/// [--level L] [--shot FILE] [--compare] [--pixels] [--without cells|loops]</c>; with --compare each round also has a block of game frames drawn
 /// with the one all-in-one lit program the game used before its shader variants; --shot writes FILE (the game frame),
 /// FILE-allinone.png (the same moment through the all-in-one program) and FILE-bare.png (the bare loop's first frame);
-/// --pixels ends with where one frame's opaque pixels were shaded, by draw.
+/// --pixels ends with where one frame's opaque pixels were shaded, by draw; --without cells (or loops) draws the game as
+/// before lit patches were drawn by cells (or light loops padded to 0, 1, 2, 4 or 8 lights), for runs side by side.
 /// </summary>
 static class DrawProbes
 {
@@ -33,6 +34,7 @@ static class DrawProbes
         int rounds = 8, perBlock = 60, width = 1280, height = 720, level = -1;
         string? shot = null;
         bool compare = false, pixels = false;
+        string? without = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,6 +45,7 @@ static class DrawProbes
                 case "--shot": shot = args[++i]; break;
                 case "--compare": compare = true; break;
                 case "--pixels": pixels = true; break;
+                case "--without": without = args[++i]; break;
                 case "--size":
                     var wh = args[++i].Split('x');
                     width = int.Parse(wh[0], Inv); height = int.Parse(wh[1], Inv);
@@ -52,6 +55,7 @@ static class DrawProbes
         }
         var file = LevelLoader.ForMode("career");
         if (level < 0) level = Heaviest(file);
+        if (without is not (null or "cells" or "loops")) throw new ArgumentException("--without takes cells or loops");
 
         var prefs = new MemoryPrefs();
         var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false }, Reachability = Reachability.Online, Seed = 7 });
@@ -59,6 +63,8 @@ static class DrawProbes
         engine.Physics.Interpolation = true;
         using var window = new DesktopWindow(engine, new DesktopOptions { TargetFps = 0, Width = width, Height = height, Title = "Roadhaul draw probe", ReadDevices = false });
         using var bench = new DrawBenchmark(window);
+        if (without == "cells") bench.LitCells = false;
+        if (without == "loops") bench.ExactLightLoops = false;
         if (!ReachLevel(engine, bench, prefs, level)) { Console.WriteLine("the level never started driving"); return 1; }
         for (int i = 0; i < 120; i++) bench.GameFrame(Dt);
         if (shot != null)
@@ -76,6 +82,7 @@ static class DrawProbes
         Console.WriteLine(string.Format(Inv, "draw: career level {0} \"{1}\" in the real MainPlay scene, {2}x{3}, {4} active mesh renderers, {5} lights; LP_NUM_THREADS={6}; {7} cores, load average {8}",
             level, file.Levels[level].Name, engine.Screen.Width, engine.Screen.Height, active, engine.Scenes.FindAll<Light>().Count,
             Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)", Environment.ProcessorCount, LevelProbes.LoadAverage()));
+        if (without != null) Console.WriteLine($"drawn as before the {(without == "cells" ? "lit patches' cells: a patch lights reach drawn whole" : "exact light loops: loops padded to 0, 1, 2, 4 or 8 lights")}");
 
         var game = new List<double>();
         var bare = new List<double>();

@@ -76,6 +76,9 @@ public sealed unsafe class DrawBenchmark : IDisposable
     public int ShaderPrograms => _window.Scene.ShaderPrograms;
     /// <summary>Draw the game with the single all-in-one lit program instead of the per-draw variants.</summary>
     public bool AllInOne { get => _window.Scene.AllInOne; set => _window.Scene.AllInOne = value; }
+    /// <summary>Lit patches drawn by cells, and light loops exactly as long as a draw's lights (on in the game).</summary>
+    public bool LitCells { get => _window.Scene.LitCells; set => _window.Scene.LitCells = value; }
+    public bool ExactLightLoops { get => _window.Scene.ExactLightLoops; set => _window.Scene.ExactLightLoops = value; }
 
     /// <summary>Instanced draws of the bare loop, and the triangles they send.</summary>
     public int BareDrawCalls => _used.Count;

@@ -339,15 +339,18 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Point-light loop bounds compiled; a draw touched by k lights takes the smallest bound ≥ k, the
-    /// unused slots carrying black lights.</summary>
-    static readonly int[] LightBounds = { 0, 1, 2, 4, MaxPointLights };
-
-    public static int LightBound(int lights)
+    /// <summary>The point-light loop a draw reached by <paramref name="lights"/> lights takes: exactly as many (a
+    /// light's term costs every pixel of the draw, and a padded slot, a black light, costs what a real one does); or,
+    /// for side-by-side measurements, the coarser bounds of before (0, 1, 2, 4, 8: fewer programs, the unused slots
+    /// carrying black lights).</summary>
+    public static int LightBound(int lights, bool exact = true)
     {
-        foreach (var b in LightBounds) if (b >= lights) return b;
+        if (exact) return Math.Min(lights, MaxPointLights);
+        foreach (var b in CoarseBounds) if (b >= lights) return b;
         return MaxPointLights;
     }
+
+    static readonly int[] CoarseBounds = { 0, 1, 2, 4, MaxPointLights };
 
     /// <summary>One compiled program: a vertex stage (single or instanced) with one fragment variant.</summary>
     public sealed class Program

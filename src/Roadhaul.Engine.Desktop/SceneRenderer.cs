@@ -246,6 +246,10 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw as before the shader variants (for side-by-side measurements and screenshots): every surface
     /// through the one all-in-one program, the sky as a flat overlay first.</summary>
     public bool AllInOne { get; set; }
+    /// <summary>Patches lights reach drawn by cells (<see cref="LitLeaves"/>), and light loops as long as the lights
+    /// that reach a draw; off, as before (for side-by-side measurements).</summary>
+    public bool LitCells { get; set; } = true;
+    public bool ExactLightLoops { get; set; } = true;
     /// <summary>Shader variants compiled so far.</summary>
     public int ShaderPrograms => _shader.ProgramCount;
     /// <summary>Triangles sent in the last frame (every instance counted).</summary>
@@ -554,7 +558,7 @@ sealed unsafe class SceneRenderer : IDisposable
                     int lights = _seenLights[i];
                     bool fog = _seenFog[i];
                     int k = _seen[i];
-                    if (lights != 0 && !AllInOne && LitLeaves.ScreenPixels(p.Centre[k], p.Extent[k], world, _eye, _pixelsPerUnit) >= LitLeaves.MinPixels
+                    if (lights != 0 && LitCells && !AllInOne && LitLeaves.ScreenPixels(p.Centre[k], p.Extent[k], world, _eye, _pixelsPerUnit) >= LitLeaves.MinPixels
                         && p.Leaves(k) is { } leaves && leaves.Frame != _frame)
                         AddCells(leaves, kind, mat, _seenCentre[i], _seenRadius[i], world, lights, fog, instance);
                     else
@@ -661,7 +665,7 @@ sealed unsafe class SceneRenderer : IDisposable
             return new LitShader.Variant(true, 0, fog, false, twoSided && !unlit, unlit, (kind & SurfaceKind.Specular) != 0, Shading: shading);
         return AllInOne
             ? new LitShader.Variant(instanced, 0, true, true, twoSided, unlit, AllInOne: true)
-            : new LitShader.Variant(instanced, LitShader.LightBound(unlit ? 0 : BitOperations.PopCount((uint)lights)), fog,
+            : new LitShader.Variant(instanced, LitShader.LightBound(unlit ? 0 : BitOperations.PopCount((uint)lights), ExactLightLoops), fog,
                 (kind & SurfaceKind.Emission) != 0, twoSided && !unlit, unlit, (kind & SurfaceKind.Specular) != 0);
     }
 
