@@ -30,6 +30,8 @@ sealed unsafe class SceneRenderer : IDisposable
         /// <summary>A stretch of the mesh's indices (a patch drawn by cells, <see cref="LitLeaves"/>), or the whole
         /// mesh when <see cref="IndexCount"/> is 0.</summary>
         public int IndexFirst, IndexCount;
+        /// <summary>A level's ground (tiles of its top, the rest of its box): drawn after what stands on it.</summary>
+        public bool Ground;
         public InstanceData[] Items = new InstanceData[8];
         public int Count;
         /// <summary>This frame: the place in the draw order, and where the instances start in the frame's buffer.</summary>
@@ -89,6 +91,11 @@ sealed unsafe class SceneRenderer : IDisposable
     long _frame;
     Frustum _frustum;
     Vector3 _eye;
+    /// <summary>While the draws of a level's ground are added.</summary>
+    bool _ground;
+    /// <summary>This frame: towards the sun (engine space), and its colour's largest channel.</summary>
+    Vector3 _toSun;
+    float _sunPeak;
 
     /// <summary>The camera's view volume in engine space, for dropping renderers that cannot be seen.</summary>
     readonly struct Frustum
@@ -460,6 +467,8 @@ sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
         l.SunDirection = Vector3.Normalize(RenderSpace.Direction(sunDir));
         l.SunColor = sun != null ? RenderSpace.Rgb(sun.Color) * sun.Intensity * 0.85f : new Vector3(0.86f, 0.82f, 0.74f);
+        _toSun = -Vector3.Normalize(sunDir);
+        _sunPeak = MathF.Max(l.SunColor.X, MathF.Max(l.SunColor.Y, l.SunColor.Z));
         l.AmbientSky = Vector3.Lerp(new Vector3(0.42f, 0.46f, 0.54f), RenderSpace.Rgb(horizon) * 0.6f, 0.35f);
         l.AmbientGround = new Vector3(0.27f, 0.25f, 0.23f);
         l.ViewPosition = RenderSpace.Point(eye);
@@ -500,8 +509,10 @@ sealed unsafe class SceneRenderer : IDisposable
             if (GroundTiles.For(r.Mesh, world) is { } grid)
             {
                 Drawn(r, r.Mesh);
+                _ground = true;
                 AddPatches(grid.Top, kind, mat, world, instance);
                 AddDraw(grid.Rest, kind, mat, centre, radius, world, instance);
+                _ground = false;
                 continue;
             }
             if (MeshPieces.Of(r.Mesh) is { } pieces)
@@ -604,7 +615,11 @@ sealed unsafe class SceneRenderer : IDisposable
         float distance = Vector3.Distance(centre, _eye);
         var d = new VertexLighting.Draw(mesh.Kind, facts, triangle, MathF.Max(0.01f, distance - radius),
             RoundRadius(mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, distance), unlit ? 0f : mat.Glossiness, lights != 0 && !unlit, fog, _lighting.FogRange.Y);
-        return VertexLighting.Choose(d);
+        var shading = VertexLighting.Choose(d);
+        // The highlight per pixel only where it can add half a step of colour somewhere on the draw.
+        if (shading == Shading.VertexPixelHighlight && !mesh.Kind.IsRound())
+            shading = VertexLighting.Choose(d with { HighlightSteps = HighlightBound.Steps(HighlightBound.Of(mesh), world, centre, radius, _eye, _toSun, d.Gloss, _sunPeak, mesh.Kind.IsBuilt()) });
+        return shading;
     }
 
     /// <summary>What of a material decides its program, and its values as an instance with the given model matrix.</summary>
@@ -634,7 +649,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // change as lights and the camera move, and a new bucket for each would allocate every few frames.
         if (b == null && idle != null) (b = idle).Lights = lights;
         if (b != null) { b.Fog = fog; b.Shading = shading; b.IndexFirst = indexFirst; b.IndexCount = indexCount; }
-        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading, IndexFirst = indexFirst, IndexCount = indexCount });
+        else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading, IndexFirst = indexFirst, IndexCount = indexCount, Ground = _ground });
         if (b.Count == 0) _used.Add(b);
         b.Add(instance);
         Sent(mesh);
@@ -689,19 +704,22 @@ sealed unsafe class SceneRenderer : IDisposable
         return p.Material;
     }
 
-    /// <summary>Where a bucket is drawn in the frame: by program (each bound once where the order allows), then by
+    /// <summary>Where a bucket is drawn in the frame: the shapes, then the built meshes (roads, paint, fences), then the
+    /// ground (see <see cref="DrawOpaque"/>); within each, by program (each bound once where the order allows), then by
     /// the lights it sets, then in the order the buckets were first filled. Lit per vertex or not, a bucket keeps
-    /// the place its program per pixel gives it: surfaces that lie in one plane (a window band on a wall) show the
-    /// one drawn first, and draws lit per vertex do not change which.</summary>
-    static long DrawOrder(in LitShader.Variant v, int lights, int seq, Shading shading)
+    /// the place its program per pixel gives it: surfaces that lie in one plane (a window band on a wall, paint on a
+    /// road) show the one the order puts on top, and draws lit per vertex do not change which.</summary>
+    static long DrawOrder(in LitShader.Variant v, int lights, int seq, Shading shading, int layer)
     {
         int program = v.Lights | (v.Fog ? 1 << 4 : 0) | (v.Emission ? 1 << 5 : 0) | (v.TwoSided ? 1 << 6 : 0)
             | (v.Unlit ? 1 << 7 : 0) | (v.Specular ? 1 << 8 : 0);
-        return (long)program << 42 | (long)(lights & 0xff) << 34 | (long)(uint)seq << 2 | (long)shading;
+        return (long)layer << 60 | (long)program << 42 | (long)(lights & 0xff) << 34 | (long)(uint)seq << 2 | (long)shading;
     }
 
-    // The ground, road and other built meshes first, then the shapes: under the software renderer this order measured
-    // cheaper (3-4 ms of CPU a frame in City Rush) than the shapes first, and gives the same pixels. Within each, the
+    // Nearest first, roughly, so that the software renderer's early depth test spares the pixels behind: the shapes
+    // (the truck and trailer filling the foot of the screen, buildings, crops) before the built meshes (the road they
+    // stand on), and the ground, which lies under all of it, last. Measured against the built meshes first and the
+    // ground among the shapes: 2-4% of a frame at 1920x1080, same pixels but for exact depth ties. Within each, the
     // draws go by program; the instances of every draw reach the GPU in one upload. A mesh drawn once or twice is
     // drawn instanced too: that measured cheaper than raylib's DrawMesh, which works out and uploads matrices per draw.
     void DrawOpaque()
@@ -709,7 +727,8 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
-            b.Order = DrawOrder(VariantOf(b.Kind, true, b.Mesh.Kind.IsBuilt(), b.Lights, b.Fog), b.Lights, i, b.Shading);
+            bool built = b.Mesh.Kind.IsBuilt();
+            b.Order = DrawOrder(VariantOf(b.Kind, true, built, b.Lights, b.Fog), b.Lights, i, b.Shading, b.Ground ? 2 : built ? 1 : 0);
         }
         _used.Sort(ByOrder);
         _instances.Clear();
@@ -717,17 +736,9 @@ sealed unsafe class SceneRenderer : IDisposable
         _instances.Upload();
         _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         Pixels?.BeginFrame();
-        DrawBuckets(custom: true);
-        DrawBuckets(custom: false);
-        Rlgl.DisableShader();
-        Pixels?.EndFrame();
-    }
-
-    void DrawBuckets(bool custom)
-    {
         foreach (var b in _used)
         {
-            if (b.Mesh.Kind.IsBuilt() != custom) continue;
+            bool custom = b.Mesh.Kind.IsBuilt();
             var parts = _meshes.Get(b.Mesh);
             // Custom geometry may be seen from below (a road over a bridge) and may wind either way: no culling, lit on the seen side.
             if (custom) Rlgl.DisableBackfaceCulling();
@@ -750,10 +761,12 @@ sealed unsafe class SceneRenderer : IDisposable
                     triangles += (long)part.TriangleCount * b.Count;
                 }
             Triangles += triangles;
-            Pixels?.End(new PixelCounts.Entry(custom ? "road" : b.Mesh.Kind == MeshKind.Box && b.Mesh != Mesh.Box ? "ground" : "shape", b.Mesh.Kind, b.Mesh.Vertices.Length, p.Key.Lights, BitOperations.PopCount((uint)b.Lights), b.Shading, b.Count, triangles, 0));
+            Pixels?.End(new PixelCounts.Entry(custom ? "road" : b.Ground ? "ground" : "shape", b.Mesh.Kind, b.Mesh.Vertices.Length, p.Key.Lights, BitOperations.PopCount((uint)b.Lights), b.Shading, b.Count, triangles, 0));
             MeshesDrawn += b.Count;
             if (custom) Rlgl.EnableBackfaceCulling();
         }
+        Rlgl.DisableShader();
+        Pixels?.EndFrame();
     }
 
     void DrawTransparent()

@@ -21,10 +21,14 @@ public static class VertexLighting
 {
     /// <summary>What the choice needs to know of one draw: its mesh's <see cref="Facts"/>, its longest triangle edge
     /// in metres, its nearest distance from the eye (metres), the radius of a round primitive's circle on screen
-    /// (pixels), the material's gloss, whether point lights reach it, whether it reaches past where the fog begins
-    /// and where the fog is complete (metres).</summary>
+    /// (pixels), the material's gloss, whether point lights reach it, whether it reaches past where the fog begins,
+    /// where the fog is complete (metres), and the most its highlight can add anywhere on it (steps of 1/255, see
+    /// <see cref="HighlightBound"/>).</summary>
     public readonly record struct Draw(MeshKind Kind, Facts Mesh, float TriangleSize, float Distance, float PixelRadius,
-        float Gloss, bool PointLights, bool Fog, float FogEnd);
+        float Gloss, bool PointLights, bool Fog, float FogEnd, float HighlightSteps = float.PositiveInfinity);
+
+    /// <summary>A highlight that adds less than half a step of colour anywhere on a draw is the same per vertex.</summary>
+    public const float MinHighlightSteps = 0.5f;
 
     /// <summary>Round primitives take the highlight per vertex below this radius on screen (drawn with 6 segments):
     /// there a highlight per pixel is a dot of a pixel or two. Larger, a lying cylinder's highlight is a band along
@@ -41,12 +45,14 @@ public static class VertexLighting
         if (d.PointLights) return Shading.PerPixel;
         bool round = d.Kind.IsRound();
         if (!round && d.Mesh.NormalTurn > MaxNormalTurn) return Shading.PerPixel;
-        bool highlight = d.Gloss > 0 && !(round ? d.PixelRadius < RoundHighlightPixels : d.TriangleSize <= 2 * HighlightSpan(d.Gloss) * d.Distance);
+        // Whether the highlight per vertex would show the triangles, and whether it adds anything to see at all.
+        bool large = d.Gloss > 0 && !(round ? d.PixelRadius < RoundHighlightPixels : d.TriangleSize <= 2 * HighlightSpan(d.Gloss) * d.Distance);
         // Open surfaces are lit on the side the eye sees. Lit wholly per vertex, a triangle takes the side it is seen
         // from by its winding, which is the side of every pixel of it where its normals lie the way it is wound; with
         // the highlight per pixel, each pixel picks one of the two sides' colours as the lit program does.
-        if (d.Kind.IsBuilt() && !d.Mesh.WoundWithNormals && !highlight) return Shading.PerPixel;
-        if (highlight) return Shading.VertexPixelHighlight;
+        bool sidePerPixel = d.Kind.IsBuilt() && !d.Mesh.WoundWithNormals;
+        if (sidePerPixel && !large) return Shading.PerPixel;
+        if (large && (sidePerPixel || d.HighlightSteps >= MinHighlightSteps)) return Shading.VertexPixelHighlight;
         return !d.Fog || d.TriangleSize <= FogSpan * d.FogEnd ? Shading.Vertex : Shading.VertexPixelFog;
     }
 

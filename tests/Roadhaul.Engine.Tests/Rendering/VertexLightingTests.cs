@@ -32,6 +32,17 @@ public class VertexLightingTests
         Assert.Equal(expected, VertexLighting.Choose(d));
     }
 
+    // The road by the truck: normals the way it winds or not, the most its highlight adds (steps of 1/255), expected.
+    [Theory]
+    [InlineData(true, 12f, Shading.VertexPixelHighlight)]   // towards the sun's reflection
+    [InlineData(true, 0.3f, Shading.Vertex)]                // nowhere near it: under half a step everywhere
+    [InlineData(false, 0.3f, Shading.VertexPixelHighlight)] // the side each pixel is seen from still per pixel
+    public void A_highlight_that_adds_under_half_a_step_is_lit_per_vertex(bool front, float steps, Shading expected)
+    {
+        var d = new VertexLighting.Draw(MeshKind.Ribbon, new VertexLighting.Facts(0.05f, front, 8f), 8f, 20f, 0f, 0.35f, false, false, 900f, steps);
+        Assert.Equal(expected, VertexLighting.Choose(d));
+    }
+
     [Fact]
     public void Highlight_span_narrows_as_the_gloss_sharpens()
     {
