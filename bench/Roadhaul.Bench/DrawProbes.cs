@@ -16,11 +16,12 @@ namespace Roadhaul.Bench;
 /// the autopilot, the play HUD — against a bare Raylib loop that draws the meshes that frame drew, instanced, with a
 /// simple lit shader (sun and ambient). They alternate in blocks of one process run; each round is one block of each.
 /// <c>dotnet run -c Release --project bench/Roadhaul.Bench -- probe draw [--rounds N] [--frames N] [--size WxH]
-/// [--level L] [--shot FILE] [--compare] [--pixels] [--without cells|loops]</c>; with --compare each round also has a block of game frames drawn
+/// [--level L] [--shot FILE] [--compare] [--pixels] [--without cells|loops|both]</c>; with --compare each round also has a block of game frames drawn
 /// with the one all-in-one lit program the game used before its shader variants; --shot writes FILE (the game frame),
 /// FILE-allinone.png (the same moment through the all-in-one program) and FILE-bare.png (the bare loop's first frame);
-/// --pixels ends with where one frame's opaque pixels were shaded, by draw; --without cells (or loops) draws the game as
-/// before lit patches were drawn by cells (or light loops padded to 0, 1, 2, 4 or 8 lights), for runs side by side.
+/// --pixels ends with where one frame's opaque pixels were shaded, by draw; --without cells (loops, both) draws the game
+/// as before lit patches were drawn by cells (before light loops as long as the lights: padded to 0, 1, 2, 4 or 8; both),
+/// for runs side by side.
 /// </summary>
 static class DrawProbes
 {
@@ -55,7 +56,7 @@ static class DrawProbes
         }
         var file = LevelLoader.ForMode("career");
         if (level < 0) level = Heaviest(file);
-        if (without is not (null or "cells" or "loops")) throw new ArgumentException("--without takes cells or loops");
+        if (without is not (null or "cells" or "loops" or "both")) throw new ArgumentException("--without takes cells, loops or both");
 
         var prefs = new MemoryPrefs();
         var engine = new GameEngine(new EngineOptions { Prefs = prefs, Log = new LogSink { WriteToStandardError = false }, Reachability = Reachability.Online, Seed = 7 });
@@ -63,8 +64,8 @@ static class DrawProbes
         engine.Physics.Interpolation = true;
         using var window = new DesktopWindow(engine, new DesktopOptions { TargetFps = 0, Width = width, Height = height, Title = "Roadhaul draw probe", ReadDevices = false });
         using var bench = new DrawBenchmark(window);
-        if (without == "cells") bench.LitCells = false;
-        if (without == "loops") bench.ExactLightLoops = false;
+        if (without is "cells" or "both") bench.LitCells = false;
+        if (without is "loops" or "both") bench.ExactLightLoops = false;
         if (!ReachLevel(engine, bench, prefs, level)) { Console.WriteLine("the level never started driving"); return 1; }
         for (int i = 0; i < 120; i++) bench.GameFrame(Dt);
         if (shot != null)
@@ -82,7 +83,8 @@ static class DrawProbes
         Console.WriteLine(string.Format(Inv, "draw: career level {0} \"{1}\" in the real MainPlay scene, {2}x{3}, {4} active mesh renderers, {5} lights; LP_NUM_THREADS={6}; {7} cores, load average {8}",
             level, file.Levels[level].Name, engine.Screen.Width, engine.Screen.Height, active, engine.Scenes.FindAll<Light>().Count,
             Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)", Environment.ProcessorCount, LevelProbes.LoadAverage()));
-        if (without != null) Console.WriteLine($"drawn as before the {(without == "cells" ? "lit patches' cells: a patch lights reach drawn whole" : "exact light loops: loops padded to 0, 1, 2, 4 or 8 lights")}");
+        if (without is "cells" or "both") Console.WriteLine("drawn as before the lit patches' cells: a patch lights reach drawn whole");
+        if (without is "loops" or "both") Console.WriteLine("drawn as before the exact light loops: loops padded to 0, 1, 2, 4 or 8 lights");
 
         var game = new List<double>();
         var bare = new List<double>();

@@ -253,8 +253,8 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw as before the shader variants (for side-by-side measurements and screenshots): every surface
     /// through the one all-in-one program, the sky as a flat overlay first.</summary>
     public bool AllInOne { get; set; }
-    /// <summary>Patches lights reach drawn by cells (<see cref="LitLeaves"/>), and light loops as long as the lights
-    /// that reach a draw; off, as before (for side-by-side measurements).</summary>
+    /// <summary>Patches lights reach drawn by cells (<see cref="LitLeaves"/>) and boxes by faces (<see cref="BoxFaces"/>),
+    /// and light loops as long as the lights that reach a draw; off, as before (for side-by-side measurements).</summary>
     public bool LitCells { get; set; } = true;
     public bool ExactLightLoops { get; set; } = true;
     /// <summary>Shader variants compiled so far.</summary>
@@ -602,7 +602,28 @@ sealed unsafe class SceneRenderer : IDisposable
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
         if (PrimitiveExtent(mesh.Kind) is { } extent) lights = ReachBox(lights, Vector3.Zero, extent, world);
+        if (lights != 0 && mesh == Mesh.Box && LitCells && !AllInOne && (kind & SurfaceKind.Unlit) == 0
+            && LitLeaves.ScreenPixels(Vector3.Zero, new Vector3(0.5f), world, _eye, _pixelsPerUnit) >= LitLeaves.MinPixels
+            && AddFaces(kind, mat, centre, radius, world, lights, fog, instance)) return;
         AddDraw(mesh, kind, lights, fog, ShadingOf(mesh, kind, mat, centre, radius, world, lights, fog), instance);
+    }
+
+    // A box lights reach, big on screen, drawn by faces: each face with the lights in front of it, neighbouring faces
+    // that have the same in one draw (see BoxFaces).
+    bool AddFaces(SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog, in InstanceData instance)
+    {
+        Span<int> faces = stackalloc int[BoxFaces.Count];
+        if (!BoxFaces.Lit(lights, world, _lighting.LightCentres.AsSpan(0, _lighting.LightCount), faces)) return false;
+        for (int first = 0; first < BoxFaces.Count;)
+        {
+            int end = first + 1;
+            while (end < BoxFaces.Count && faces[end] == faces[first]) end++;
+            bool whole = first == 0 && end == BoxFaces.Count;
+            AddDraw(Mesh.Box, kind, faces[first], fog, ShadingOf(Mesh.Box, kind, mat, centre, radius, world, faces[first], fog), instance,
+                whole ? 0 : first * BoxFaces.IndicesPerFace, whole ? 0 : (end - first) * BoxFaces.IndicesPerFace);
+            first = end;
+        }
+        return true;
     }
 
     /// <summary>Where a draw of <paramref name="mesh"/> in the sphere is lit: per vertex where that looks the same.</summary>
