@@ -17,11 +17,6 @@ sealed class LitLeaves
     /// <see cref="Tile"/>).</summary>
     public const int TileCells = 8;
 
-    /// <summary>A patch lights reach is drawn by cells only where it covers about this many pixels or more: each
-    /// draw more costs the software renderer's drawing thread about what one light's term costs on this many
-    /// pixels (some 8 µs against 0.4 ns a pixel), and a far patch's pool is a few pixels.</summary>
-    public const float MinPixels = 20000f;
-
     /// <summary>At most about how many pixels a box covers on screen (<paramref name="centre"/> ± <paramref name="extent"/>
     /// in the local space of <paramref name="world"/>, a scale and a rotation, seen from <paramref name="eye"/> at
     /// <paramref name="pixelsPerUnit"/> pixels per unit at unit distance): each face pair's area, foreshortened towards

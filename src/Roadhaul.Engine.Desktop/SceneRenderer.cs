@@ -83,7 +83,7 @@ sealed unsafe class SceneRenderer : IDisposable
         (12f, Primitives.Sphere(12), Primitives.Capsule(12), Primitives.Cylinder(12), Primitives.Cone(12)),
         (24f, Primitives.Sphere(16), Primitives.Capsule(16), Primitives.Cylinder(16), Primitives.Cone(16)),
     };
-    float _pixelsPerUnit;
+    float _pixelsPerUnit, _screenPixels;
     readonly Material _default = new("default", Color.White);
     readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
     readonly float[] _nearestDist = new float[LitShader.MaxPointLights];
@@ -312,6 +312,7 @@ sealed unsafe class SceneRenderer : IDisposable
         SetLighting(cam, horizon, fog);
         _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), camFar);
         _pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
+        _screenPixels = (float)width * height;
         Gather();
 
         bool covered = coveredTop > 0 || coveredBottom > 0;
@@ -569,10 +570,8 @@ sealed unsafe class SceneRenderer : IDisposable
                     int lights = _seenLights[i];
                     bool fog = _seenFog[i];
                     int k = _seen[i];
-                    if (lights != 0 && LitCells && !AllInOne && LitLeaves.ScreenPixels(p.Centre[k], p.Extent[k], world, _eye, _pixelsPerUnit) >= LitLeaves.MinPixels
-                        && p.Leaves(k) is { } leaves && leaves.Frame != _frame)
-                        AddCells(leaves, kind, mat, _seenCentre[i], _seenRadius[i], world, lights, fog, instance);
-                    else
+                    if (!(lights != 0 && LitCells && !AllInOne && LightSplit.MayPay(OnScreen(p.Centre[k], p.Extent[k], world), BitOperations.PopCount((uint)lights), LightSplit.Threads)
+                        && p.Leaves(k) is { } leaves && leaves.Frame != _frame && AddCells(leaves, kind, mat, _seenCentre[i], _seenRadius[i], world, lights, fog, instance)))
                         AddDraw(p.Fine[k], kind, lights, fog, ShadingOf(p.Fine[k], kind, mat, _seenCentre[i], _seenRadius[i], world, lights, fog), instance);
                 }
         }
@@ -581,13 +580,20 @@ sealed unsafe class SceneRenderer : IDisposable
     int[] _cellLights = new int[64];
 
     // A patch lights reach, drawn by its cells: one draw per set of lights that reach them (most cells none), its
-    // index list rewritten in that order for this frame.
-    void AddCells(LitLeaves leaves, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog, in InstanceData instance)
+    // index list rewritten in that order for this frame; false where that does not pay.
+    bool AddCells(LitLeaves leaves, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, int lights, bool fog, in InstanceData instance)
     {
-        leaves.Frame = _frame;
         if (_cellLights.Length < leaves.Cells) _cellLights = new int[leaves.Cells * 2];
-        for (int c = 0; c < leaves.Cells; c++) _cellLights[c] = ReachBox(lights, leaves.Centre[c], leaves.Extent[c], world);
+        int all = BitOperations.PopCount((uint)lights);
+        float saved = 0;
+        for (int c = 0; c < leaves.Cells; c++)
+        {
+            _cellLights[c] = ReachBox(lights, leaves.Centre[c], leaves.Extent[c], world);
+            saved += OnScreen(leaves.Centre[c], leaves.Extent[c], world) * (all - BitOperations.PopCount((uint)_cellLights[c]));
+        }
         int runs = leaves.Group(_cellLights.AsSpan(0, leaves.Cells));
+        if (!LightSplit.Pays(saved, runs - 1, LightSplit.Threads)) return false;
+        leaves.Frame = _frame;
         var part = _meshes.Get(leaves.Mesh)[0];
         fixed (ushort* indices = leaves.Indices) Rlgl.UpdateVertexBufferElements(part.VboId[6], indices, leaves.Indices.Length * sizeof(ushort), 0);
         for (int r = 0; r < runs; r++)
@@ -595,7 +601,11 @@ sealed unsafe class SceneRenderer : IDisposable
             var run = leaves.Runs[r];
             AddDraw(leaves.Mesh, kind, run.Lights, fog, ShadingOf(leaves.Mesh, kind, mat, centre, radius, world, run.Lights, fog), instance, run.First, run.Count);
         }
+        return true;
     }
+
+    /// <summary>About how many pixels a local box under <paramref name="world"/> covers, at most the screen.</summary>
+    float OnScreen(Vector3 centre, Vector3 extent, in Matrix4x4 world) => MathF.Min(LitLeaves.ScreenPixels(centre, extent, world, _eye, _pixelsPerUnit), _screenPixels);
 
     void AddDraw(Mesh mesh, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, in InstanceData instance)
     {
@@ -603,7 +613,7 @@ sealed unsafe class SceneRenderer : IDisposable
         int lights = Reach(centre, radius, out bool fog);
         if (PrimitiveExtent(mesh.Kind) is { } extent) lights = ReachBox(lights, Vector3.Zero, extent, world);
         if (lights != 0 && mesh == Mesh.Box && LitCells && !AllInOne && (kind & SurfaceKind.Unlit) == 0
-            && LitLeaves.ScreenPixels(Vector3.Zero, new Vector3(0.5f), world, _eye, _pixelsPerUnit) >= LitLeaves.MinPixels
+            && LightSplit.MayPay(OnScreen(Vector3.Zero, new Vector3(0.5f), world), BitOperations.PopCount((uint)lights), LightSplit.Threads)
             && AddFaces(kind, mat, centre, radius, world, lights, fog, instance)) return;
         AddDraw(mesh, kind, lights, fog, ShadingOf(mesh, kind, mat, centre, radius, world, lights, fog), instance);
     }
@@ -614,6 +624,18 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         Span<int> faces = stackalloc int[BoxFaces.Count];
         if (!BoxFaces.Lit(lights, world, _lighting.LightCentres.AsSpan(0, _lighting.LightCount), faces)) return false;
+        int all = BitOperations.PopCount((uint)lights), runs = 1;
+        float saved = 0;
+        for (int f = 0; f < BoxFaces.Count; f++)
+        {
+            if (f > 0 && faces[f] != faces[f - 1]) runs++;
+            // The face as a flat box: its centre on its axis, no depth along it.
+            int axis = f / 2;
+            var at = Vector3.Zero; at[axis] = f % 2 == 0 ? 0.5f : -0.5f;
+            var extent = new Vector3(0.5f); extent[axis] = 0f;
+            saved += OnScreen(at, extent, world) * (all - BitOperations.PopCount((uint)faces[f]));
+        }
+        if (!LightSplit.Pays(saved, runs - 1, LightSplit.Threads)) return false;
         for (int first = 0; first < BoxFaces.Count;)
         {
             int end = first + 1;

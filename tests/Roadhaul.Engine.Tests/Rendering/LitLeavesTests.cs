@@ -99,21 +99,30 @@ public class LitLeavesTests
         Assert.Equal(LitLeaves.TileCells * LitLeaves.TileCells + 4, leaves.Cells);
     }
 
-    // box half size, world scale, eye, expected pixels at 600 px per unit, drawn by cells where lit
+    // box half size, world scale, eye, expected pixels at 600 px per unit
     [Theory]
-    [InlineData(50f, 0f, 50f, 1f, 0f, 100f, 0f, 360000f, true)]      // a 100 m tile from 100 m above
-    [InlineData(0.5f, 0f, 0.5f, 100f, 0f, 100f, 0f, 360000f, true)]  // the same as a ground tile, scaled
-    [InlineData(50f, 0f, 50f, 1f, 0f, 5f, 500f, 197f, false)]        // far off, seen at a graze: a few pixels
-    [InlineData(1f, 0.1f, 64f, 1f, 8f, 6.8f, -64f, 749600f, true)]   // a kerb 128 m long starting beside the camera
-    [InlineData(50f, 1f, 50f, 1f, 3f, 0.5f, 3f, float.PositiveInfinity, true)] // the eye in the box
-    public void A_patch_is_cut_by_lights_only_where_it_covers_enough_pixels(float ex, float ey, float ez, float scale,
-        float eyeX, float eyeY, float eyeZ, float expected, bool cut)
+    [InlineData(50f, 0f, 50f, 1f, 0f, 100f, 0f, 360000f)]       // a 100 m tile from 100 m above
+    [InlineData(0.5f, 0f, 0.5f, 100f, 0f, 100f, 0f, 360000f)]   // the same as a ground tile, scaled
+    [InlineData(50f, 0f, 50f, 1f, 0f, 5f, 500f, 197f)]          // far off, seen at a graze: a few pixels
+    [InlineData(1f, 0.1f, 64f, 1f, 8f, 6.8f, -64f, 749600f)]    // a kerb 128 m long starting beside the camera
+    [InlineData(50f, 1f, 50f, 1f, 3f, 0.5f, 3f, float.PositiveInfinity)] // the eye in the box
+    public void A_box_covers_its_faces_foreshortened_over_the_distance_to_its_nearest_point(float ex, float ey, float ez, float scale,
+        float eyeX, float eyeY, float eyeZ, float expected)
     {
         var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(0.7f);
         var eye = Vector3.Transform(new Vector3(eyeX, eyeY, eyeZ) / scale, world);
         float pixels = LitLeaves.ScreenPixels(Vector3.Zero, new Vector3(ex, ey, ez), world, eye, 600f);
         if (float.IsPositiveInfinity(expected)) Assert.True(float.IsPositiveInfinity(pixels));
         else Assert.Equal(expected, pixels, expected * 0.01f);
-        Assert.Equal(cut, pixels >= LitLeaves.MinPixels);
     }
+
+    // pixels x lights saved, draws added, rasteriser threads, pays
+    [Theory]
+    [InlineData(200000f, 2, 15, true)]     // the pools by the camera, at llvmpipe's default threads
+    [InlineData(200000f, 3, 15, false)]    // the same saving over one draw more
+    [InlineData(20000f, 1, 15, false)]     // a far patch's pool
+    [InlineData(20000f, 1, 1, true)]       // the same with one rasteriser thread, where pixels cost the frame
+    [InlineData(0f, 0, 4, true)]           // pieces that add no draw
+    public void Pieces_are_drawn_only_where_the_light_they_save_pays_for_their_draws(float saved, int extra, int threads, bool pays)
+        => Assert.Equal(pays, LightSplit.Pays(saved, extra, threads));
 }
