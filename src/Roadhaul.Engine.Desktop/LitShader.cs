@@ -142,7 +142,7 @@ sealed unsafe class LitShader : IDisposable
     // interpolated colour; the fog only in draws that reach where it begins (FOG; it is zero all over the others,
     // and its terms were a share of every vertex's work); with PIXEL_FOG also the vector to the eye (affine in the position, so exact), for the fog
     // of triangles too large to interpolate it; with PIXEL_HIGHLIGHT the normal and that vector for the highlight
-    // and the fog, the gloss riding in the colour's fourth value. Opaque (so instanced) draws only.
+    // and the fog, the gloss flat beside them. Opaque (so instanced) draws only.
     const string VertexLit = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -150,11 +150,10 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         invariant gl_Position;
         SCENE_VALUES
-        #if defined(PIXEL_HIGHLIGHT)
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        #else
         out vec3 fragColor;
+        #ifdef PIXEL_HIGHLIGHT
+        flat out float fragGloss;
+        out vec3 fragNormal;
         #endif
         #ifdef TWO_SIDED
         out vec3 fragBack;
@@ -193,11 +192,11 @@ sealed unsafe class LitShader : IDisposable
             vec3 toEye = viewPos - world.xyz;
             eye2 = dot(toEye, toEye);
             invEye = inversesqrt(max(eye2, 1e-8));
-        #ifdef PIXEL_HIGHLIGHT
-            fragColor = vec4(shade(n, toEye), gloss);
-            fragNormal = n;
-        #else
             fragColor = shade(n, toEye);
+        #ifdef PIXEL_HIGHLIGHT
+            // The gloss is the instance's: flat, no plane to interpolate.
+            fragGloss = gloss;
+            fragNormal = n;
         #endif
         #ifdef TWO_SIDED
             // Both sides: the fragment stage takes the one its pixel is seen from.
@@ -211,11 +210,10 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     const string FragmentVertexLit = """
-        #ifdef PIXEL_HIGHLIGHT
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        #else
         in vec3 fragColor;
+        #ifdef PIXEL_HIGHLIGHT
+        flat in float fragGloss;
+        in vec3 fragNormal;
         #endif
         #ifdef TWO_SIDED
         in vec3 fragBack;
@@ -227,17 +225,20 @@ sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main() {
         #ifdef PIXEL_HIGHLIGHT
-            vec3 c = fragColor.rgb;
-            vec3 n = normalize(fragNormal);
+            // n · h as one dot product scaled by one reciprocal square root, neither vector normalised on its own
+            // (the same value: a few vector instructions fewer per pixel).
+            vec3 c = fragColor;
             float eye2 = dot(fragToEye, fragToEye);
             float invEye = inversesqrt(max(eye2, 1e-8));
+            vec3 toHalf = fragToEye * invEye - sunDir;
+            float nh = dot(fragNormal, toHalf);
         #ifdef TWO_SIDED
             // The side the pixel is seen from, as the lit program decides it.
-            if (dot(n, fragToEye) < 0.0) { n = -n; c = fragBack; }
+            if (dot(fragNormal, fragToEye) < 0.0) { nh = -nh; c = fragBack; }
         #endif
-            float g = fragColor.a;
-            vec3 h = normalize(fragToEye * invEye - sunDir);
-            c += sunColor * (pow(max(dot(n, h), 0.0), 8.0 + g * 56.0) * g * 0.6);
+            float g = fragGloss;
+            nh = max(nh, 0.0) * inversesqrt(max(dot(fragNormal, fragNormal) * dot(toHalf, toHalf), 1e-16));
+            c += sunColor * (pow(nh, 8.0 + g * 56.0) * g * 0.6);
         #else
         #ifdef TWO_SIDED
             // Only for meshes whose normals lie the way their triangles wind: render space mirrors the scene, so a
