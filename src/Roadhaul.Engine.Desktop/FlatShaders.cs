@@ -28,9 +28,10 @@ sealed unsafe class FlatShaders : IDisposable
         """;
 
     // The UI's shapes: one colour per primitive, which reaches the pixels flat (the triangle setup makes no plane for
-    // it and no pixel interpolates it), and the rounded corners' test: a corner's square carries a coordinate that is
-    // ±1 at the arc, and a pixel whose centre lies beyond it is not filled (one quad per corner in place of a fan of
-    // thin triangles); straight parts carry (0, 0).
+    // it and no pixel interpolates it), and the rounded corners' test: a rounded band carries a coordinate in radii
+    // from the middle of its straight run (the run's half length, in radii, in the position's z, which the view does
+    // not need), and a pixel whose centre lies more than one radius from the run is not filled (one quad per band in
+    // place of fans of thin triangles); plain quads carry (0, 0) and 0.
     const string SolidVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -38,21 +39,26 @@ sealed unsafe class FlatShaders : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         flat out vec4 fragColor;
+        flat out float straight;
         out vec2 corner;
         void main() {
             fragColor = vertexColor;
+            straight = vertexPosition.z;
             corner = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
     const string SolidFragment = """
         #version 330
         flat in vec4 fragColor;
+        flat in float straight;
         in vec2 corner;
         out vec4 finalColor;
         void main() {
-            if (dot(corner, corner) > 1.0) discard;
+            vec2 q = vec2(max(abs(corner.x) - straight, 0.0), corner.y);
+            // A hair over one: a pixel centre on a band's straight outer edge comes out a rounding error past it.
+            if (dot(q, q) > 1.0001) discard;
             finalColor = fragColor;
         }
         """;
@@ -90,7 +96,7 @@ sealed unsafe class FlatShaders : IDisposable
     public void Shapes() => Use(_shapes);
 
     /// <summary>The UI's shapes (<see cref="UiShapes"/>) from here on: one colour each (a gradient would come out in one
-    /// colour), and each vertex's texture coordinate is its rounded corner's test, (0, 0) where there is none.</summary>
+    /// colour), each vertex's texture coordinate and z its rounded band's test, 0 where there is none.</summary>
     public void Solid() => Use(_solid);
 
     /// <summary>Textured quads (text, the shadow blob) from here on; also right for shapes.</summary>

@@ -7,12 +7,12 @@ namespace Roadhaul.Engine.Desktop;
 /// <summary>
 /// The UI's shapes in as few triangles as their look allows: under a software renderer every triangle costs the
 /// drawing thread its setup and binning, and a corner drawn as a fan of ten segments spends them where a pixel cannot
-/// tell. A filled rounded shape (panel, button, circle, an icon's stroke with its round ends) is at most seven quads
+/// tell. A filled rounded shape (panel, button, circle, an icon's stroke with its round ends) is at most three quads
 /// that tile its box once, its corners cut per pixel by the shapes' program (<see cref="FlatShaders.Solid"/>); a band
 /// along an arc (an outline, an icon's ring) takes the fewest segments that keep each chord within a quarter pixel of
 /// it. Nothing is filled twice, so a see-through shape blends each pixel once, and everything goes into the batch as
-/// quads, so a run of shapes stays one draw. Every vertex carries its corner test's coordinate: draw these with the
-/// shapes' program only.
+/// quads, so a run of shapes stays one draw. Every vertex carries its corner test's coordinate and straight run (in
+/// its z): draw these with the shapes' program only.
 /// </summary>
 static class UiShapes
 {
@@ -173,87 +173,65 @@ static class UiShapes
 
     static void RoundedIn(Vector2 o, Vector2 u, Vector2 v, float w, float h, float radius, RlColor color)
     {
-        Span<Vector4> quads = stackalloc Vector4[CornerVertices];
-        int count = CornerQuads(quads, o, u, v, w, h, radius);
+        Span<BandVertex> quads = stackalloc BandVertex[3 * 4];
+        int count = BandQuads(quads, o, u, v, w, h, radius);
         if (count == 0) return;
         Begin(color);
         for (int i = 0; i < count; i++)
         {
-            var c = quads[i];
-            Rlgl.TexCoord2f(c.Z, c.W);
-            Rlgl.Vertex2f(c.X, c.Y);
+            var q = quads[i];
+            Rlgl.TexCoord2f(q.Corner.X, q.Corner.Y);
+            Rlgl.Vertex3f(q.At.X, q.At.Y, q.Straight);
         }
         Rlgl.End();
     }
 
-    // At most seven quads: four corners, the middle column and the strips beside it.
-    const int CornerVertices = 7 * 4;
+    /// <summary>A corner of a quad of a rounded shape: where it is, its corner coordinate, and how far (in radii) the
+    /// straight run along the shape's first axis reaches from its middle.</summary>
+    internal readonly record struct BandVertex(Vector2 At, Vector2 Corner, float Straight);
 
     /// <summary>
-    /// A rounded rectangle as at most seven quads (corners into <paramref name="quads"/> as position and the corner
-    /// test's coordinate; the count of corners is returned): a square over each corner whose coordinate runs from the
-    /// corner's centre (0, 0) to ±1 at its radius, so the shapes' program keeps the pixels whose centre lies within the
-    /// arc, and plain quads (coordinate 0) between them. A pill's ends are one quad each, a circle one quad. The quads
-    /// tile the bounding rectangle once.
+    /// A rounded rectangle as at most three quads (into <paramref name="quads"/>; the count of corners is returned):
+    /// a band along the top as tall as the radius, the straight middle, and a band along the bottom. A band's corner
+    /// coordinate is the distance from the line between its two corners' centres in radii across it and from the
+    /// middle along it; the shapes' program keeps a pixel whose centre lies within one radius of the straight run
+    /// (|x| − straight, y). A pill, a circle or a stroke with round ends is one band. The quads tile the box once.
     /// </summary>
-    internal static int CornerQuads(Span<Vector4> quads, Vector2 o, Vector2 u, Vector2 v, float w, float h, float radius)
+    internal static int BandQuads(Span<BandVertex> quads, Vector2 o, Vector2 u, Vector2 v, float w, float h, float radius)
     {
         if (w <= 0 || h <= 0) return 0;
-        radius = MathF.Min(radius, MathF.Min(w, h) / 2);
+        float r = MathF.Min(radius, MathF.Min(w, h) / 2);
         int k = 0;
-        if (radius <= 0.5f || w < 1 || h < 1)
+        if (r <= 0.5f || w < 1 || h < 1)
         {
-            Piece(quads, ref k, o, u, v, 0, 0, w, h, default, default);
+            Band(quads, ref k, o, u, v, w, 0, h, 0, 0, 0);
             return k;
         }
-        float r = radius;
-        const float Close = 1e-3f;
-        bool wide = w - 2 * r > Close, tall = h - 2 * r > Close;
-        // Columns left to right: the left corners, the middle, the right corners; a column of corners without a
-        // straight run between them is one quad, its coordinate from −1 to 1 down it.
-        if (!tall && !wide)
+        float half = w / (2 * r), straight = half - 1;
+        if (h - 2 * r <= 1e-3f)
         {
-            Piece(quads, ref k, o, u, v, 0, 0, w, h, new(-1, -1), new(1, 1));
+            Band(quads, ref k, o, u, v, w, 0, h, -h / (2 * r), h / (2 * r), straight);
             return k;
         }
-        if (!tall)
-        {
-            Piece(quads, ref k, o, u, v, 0, 0, r, h, new(-1, -1), new(0, 1));
-            if (wide) Piece(quads, ref k, o, u, v, r, 0, w - r, h, default, default);
-            Piece(quads, ref k, o, u, v, w - r, 0, w, h, new(0, -1), new(1, 1));
-            return k;
-        }
-        if (!wide)
-        {
-            Piece(quads, ref k, o, u, v, 0, 0, w, r, new(-1, -1), new(1, 0));
-            Piece(quads, ref k, o, u, v, 0, r, w, h - r, default, default);
-            Piece(quads, ref k, o, u, v, 0, h - r, w, h, new(-1, 0), new(1, 1));
-            return k;
-        }
-        Piece(quads, ref k, o, u, v, 0, 0, r, r, new(-1, -1), default);
-        Piece(quads, ref k, o, u, v, 0, r, r, h - r, default, default);
-        Piece(quads, ref k, o, u, v, 0, h - r, r, h, new(-1, 0), new(0, 1));
-        Piece(quads, ref k, o, u, v, r, 0, w - r, h, default, default);
-        Piece(quads, ref k, o, u, v, w - r, 0, w, r, new(0, -1), new(1, 0));
-        Piece(quads, ref k, o, u, v, w - r, r, w, h - r, default, default);
-        Piece(quads, ref k, o, u, v, w - r, h - r, w, h, default, new(1, 1));
+        Band(quads, ref k, o, u, v, w, 0, r, -1, 0, straight);
+        Band(quads, ref k, o, u, v, w, r, h - r, 0, 0, 0);
+        Band(quads, ref k, o, u, v, w, h - r, h, 0, 1, straight);
         return k;
     }
 
-    // The quad from (x0, y0) to (x1, y1) in the shape's frame, its corner coordinate from c0 to c1 across it.
-    static void Piece(Span<Vector4> quads, ref int k, Vector2 o, Vector2 u, Vector2 v, float x0, float y0, float x1, float y1, Vector2 c0, Vector2 c1)
+    // The band across the whole width from y0 to y1 in the shape's frame, its coordinate across from c0 to c1.
+    static void Band(Span<BandVertex> quads, ref int k, Vector2 o, Vector2 u, Vector2 v, float w, float y0, float y1, float c0, float c1, float straight)
     {
-        quads[k++] = Corner(o + u * x0 + v * y0, c0.X, c0.Y);
-        quads[k++] = Corner(o + u * x0 + v * y1, c0.X, c1.Y);
-        quads[k++] = Corner(o + u * x1 + v * y1, c1.X, c1.Y);
-        quads[k++] = Corner(o + u * x1 + v * y0, c1.X, c0.Y);
+        float half = straight > 0 || c0 != 0 || c1 != 0 ? straight + 1 : 0;
+        quads[k++] = new(o + v * y0, new(-half, c0), straight);
+        quads[k++] = new(o + v * y1, new(-half, c1), straight);
+        quads[k++] = new(o + u * w + v * y1, new(half, c1), straight);
+        quads[k++] = new(o + u * w + v * y0, new(half, c0), straight);
     }
-
-    static Vector4 Corner(Vector2 p, float cx, float cy) => new(p.X, p.Y, cx, cy);
 
     static void Square(UiRect r)
     {
-        Rlgl.Vertex2f(r.X, r.Y); Rlgl.Vertex2f(r.X, r.Bottom); Rlgl.Vertex2f(r.Right, r.Bottom); Rlgl.Vertex2f(r.Right, r.Y);
+        Vertex(new(r.X, r.Y)); Vertex(new(r.X, r.Bottom)); Vertex(new(r.Right, r.Bottom)); Vertex(new(r.Right, r.Y));
     }
 
     /// <summary>A plain rectangle (a full-screen dim, a square fill).</summary>
@@ -273,5 +251,6 @@ static class UiShapes
         Rlgl.TexCoord2f(0, 0);
     }
 
-    static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+    // z carries the straight run of a rounded band (the shapes' program reads it and draws at depth 0): 0 elsewhere.
+    static void Vertex(Vector2 p) => Rlgl.Vertex3f(p.X, p.Y, 0);
 }

@@ -47,9 +47,9 @@ public class UiShapeTests
         var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var v = new Vector2(-u.Y, u.X);
         var o = new Vector2(100.37f, 50.81f);
-        var quads = new Vector4[64];
-        int count = UiShapes.CornerQuads(quads, o, u, v, w, h, radius);
-        Assert.True(count > 0 && count % 4 == 0 && count <= 7 * 4);
+        var quads = new UiShapes.BandVertex[64];
+        int count = UiShapes.BandQuads(quads, o, u, v, w, h, radius);
+        Assert.True(count > 0 && count % 4 == 0 && count <= 3 * 4);
         float r = MathF.Min(radius, MathF.Min(w, h) / 2);
         bool square = r <= 0.5f;
         // Points over the shape's box and a margin round it, in the shape's own frame.
@@ -68,7 +68,9 @@ public class UiShapeTests
                 {
                     if (!Covers(quads.AsSpan(q, 4), o, u, v, p, out var corner)) continue;
                     covering++;
-                    if (corner.LengthSquared() <= 1) filled++;
+                    // The shapes' program: within one radius of the band's straight run.
+                    var beyondRun = new Vector2(MathF.Max(MathF.Abs(corner.X) - quads[q].Straight, 0), corner.Y);
+                    if (beyondRun.LengthSquared() <= 1) filled++;
                 }
                 Assert.True(covering <= 1, $"({x}, {y}) lies in {covering} quads");
                 Assert.True(filled == (inside ? 1 : 0), $"({x}, {y}) filled {filled} times, inside the shape: {inside}");
@@ -76,17 +78,17 @@ public class UiShapeTests
     }
 
     // Whether the quad (laid along the shape's axes) holds the point p, half-open like a pixel's coverage, and the
-    // corner coordinate the program sees there (linear across the quad).
-    static bool Covers(ReadOnlySpan<Vector4> q, Vector2 o, Vector2 u, Vector2 v, Vector2 p, out Vector2 corner)
+    // corner coordinate the program sees there (linear across the quad; every corner of a quad has the same run).
+    static bool Covers(ReadOnlySpan<UiShapes.BandVertex> q, Vector2 o, Vector2 u, Vector2 v, Vector2 p, out Vector2 corner)
     {
         Vector2 Frame(Vector2 at) => new(Vector2.Dot(at - o, u), Vector2.Dot(at - o, v));
-        Vector2 f = Frame(p), f0 = Frame(new(q[0].X, q[0].Y)), f2 = Frame(new(q[2].X, q[2].Y));
+        Vector2 f = Frame(p), f0 = Frame(q[0].At), f2 = Frame(q[2].At);
         var min = Vector2.Min(f0, f2);
         var max = Vector2.Max(f0, f2);
         corner = default;
         if (f.X < min.X - 1e-4f || f.X >= max.X - 1e-4f || f.Y < min.Y - 1e-4f || f.Y >= max.Y - 1e-4f) return false;
         float tx = (f.X - f0.X) / (f2.X - f0.X), ty = (f.Y - f0.Y) / (f2.Y - f0.Y);
-        corner = new Vector2(q[0].Z + (q[2].Z - q[0].Z) * tx, q[0].W + (q[2].W - q[0].W) * ty);
+        corner = q[0].Corner + (q[2].Corner - q[0].Corner) * new Vector2(tx, ty);
         return true;
     }
 
