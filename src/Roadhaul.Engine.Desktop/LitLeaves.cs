@@ -47,6 +47,47 @@ sealed class LitLeaves
         return area / d2 * pixelsPerUnit * pixelsPerUnit;
     }
 
+    /// <summary>The camera as <see cref="ScreenRect"/> needs it: its place and axes (engine space), the pixels per unit
+    /// at unit distance, half the screen's width and height in pixels.</summary>
+    public readonly record struct View(Vector3 Eye, Vector3 Forward, Vector3 Right, Vector3 Up, float PixelsPerUnit, float HalfWidth, float HalfHeight);
+
+    /// <summary>The area of the screen rectangle round what of a box lies in front of the camera (its corners there
+    /// and where its edges cross a plane just before the eye), cut to the screen: none for a box behind the camera or
+    /// beside the view, a strip for the ground under it.</summary>
+    public static float ScreenRect(Vector3 centre, Vector3 extent, in Matrix4x4 world, in View view)
+    {
+        const float near = 0.05f;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = centre + new Vector3((i & 1) != 0 ? extent.X : -extent.X, (i & 2) != 0 ? extent.Y : -extent.Y, (i & 4) != 0 ? extent.Z : -extent.Z);
+            var d = Vector3.Transform(local, world) - view.Eye;
+            corners[i] = new Vector3(Vector3.Dot(d, view.Right), Vector3.Dot(d, view.Up), Vector3.Dot(d, view.Forward));
+        }
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue, ppu = view.PixelsPerUnit;
+        void Add(Vector3 c)
+        {
+            float x = c.X / c.Z * ppu, y = c.Y / c.Z * ppu;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            if (corners[i].Z >= near) Add(corners[i]);
+            // The box's edges from this corner (to the corners that differ in one axis), cut at the near plane.
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                int j = i | bit;
+                if (j == i) continue;
+                var (a, b) = (corners[i], corners[j]);
+                if ((a.Z < near) == (b.Z < near)) continue;
+                Add(Vector3.Lerp(a, b, (near - a.Z) / (b.Z - a.Z)));
+            }
+        }
+        if (x0 > x1) return 0f;
+        float w = MathF.Min(x1, view.HalfWidth) - MathF.Max(x0, -view.HalfWidth), h = MathF.Min(y1, view.HalfHeight) - MathF.Max(y0, -view.HalfHeight);
+        return w > 0 && h > 0 ? w * h : 0f;
+    }
+
     /// <summary>One draw of the patch: the cells reached by the lights in <see cref="Lights"/>, the mesh's indices
     /// from <see cref="First"/>, <see cref="Count"/> of them.</summary>
     public readonly record struct Run(int Lights, int First, int Count);

@@ -83,7 +83,8 @@ sealed unsafe class SceneRenderer : IDisposable
         (12f, Primitives.Sphere(12), Primitives.Capsule(12), Primitives.Cylinder(12), Primitives.Cone(12)),
         (24f, Primitives.Sphere(16), Primitives.Capsule(16), Primitives.Cylinder(16), Primitives.Cone(16)),
     };
-    float _pixelsPerUnit, _screenPixels;
+    float _pixelsPerUnit;
+    LitLeaves.View _screenView;
     readonly Material _default = new("default", Color.White);
     readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
     readonly float[] _nearestDist = new float[LitShader.MaxPointLights];
@@ -312,7 +313,7 @@ sealed unsafe class SceneRenderer : IDisposable
         SetLighting(cam, horizon, fog);
         _frustum = new Frustum(t, cam.FieldOfView, (float)width / Math.Max(1, height), camFar);
         _pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
-        _screenPixels = (float)width * height;
+        _screenView = new LitLeaves.View(eye, t.Forward, t.Right, t.Up, _pixelsPerUnit, width / 2f, height / 2f);
         Gather();
 
         bool covered = coveredTop > 0 || coveredBottom > 0;
@@ -605,7 +606,8 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>About how many pixels a local box under <paramref name="world"/> covers, at most the screen.</summary>
-    float OnScreen(Vector3 centre, Vector3 extent, in Matrix4x4 world) => MathF.Min(LitLeaves.ScreenPixels(centre, extent, world, _eye, _pixelsPerUnit), _screenPixels);
+    float OnScreen(Vector3 centre, Vector3 extent, in Matrix4x4 world)
+        => MathF.Min(LitLeaves.ScreenPixels(centre, extent, world, _eye, _pixelsPerUnit), LitLeaves.ScreenRect(centre, extent, world, _screenView));
 
     void AddDraw(Mesh mesh, SurfaceKind kind, Material mat, Vector3 centre, float radius, in Matrix4x4 world, in InstanceData instance)
     {

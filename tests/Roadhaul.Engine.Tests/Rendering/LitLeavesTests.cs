@@ -118,11 +118,29 @@ public class LitLeavesTests
 
     // pixels x lights saved, draws added, rasteriser threads, pays
     [Theory]
-    [InlineData(200000f, 2, 15, true)]     // the pools by the camera, at llvmpipe's default threads
-    [InlineData(200000f, 3, 15, false)]    // the same saving over one draw more
-    [InlineData(20000f, 1, 15, false)]     // a far patch's pool
-    [InlineData(20000f, 1, 1, true)]       // the same with one rasteriser thread, where pixels cost the frame
+    [InlineData(700000f, 2, 15, true)]     // big pools by the camera, at llvmpipe's default threads
+    [InlineData(700000f, 3, 15, false)]    // the same saving over one draw more
+    [InlineData(100000f, 1, 15, false)]    // a patch's pool further off
+    [InlineData(100000f, 1, 4, true)]      // the same with four rasteriser threads, where pixels cost more of the frame
     [InlineData(0f, 0, 4, true)]           // pieces that add no draw
     public void Pieces_are_drawn_only_where_the_light_they_save_pays_for_their_draws(float saved, int extra, int threads, bool pays)
         => Assert.Equal(pays, LightSplit.Pays(saved, extra, threads));
+
+    [Fact]
+    public void A_box_on_screen_covers_the_rectangle_round_what_of_it_lies_before_the_eye()
+    {
+        // A camera 7 m up looking along +Z, 1280 × 720, 60° high.
+        var view = new LitLeaves.View(new Vector3(0, 7, 0), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 360f / MathF.Tan(MathF.PI / 6), 640, 360);
+        float Rect(Vector3 c, Vector3 e) => LitLeaves.ScreenRect(c, e, Matrix4x4.Identity, view);
+        Assert.Equal(0f, Rect(new Vector3(0, 0, -40), new Vector3(8, 0, 8)));            // behind the camera
+        Assert.Equal(0f, Rect(new Vector3(300, 0, 20), new Vector3(8, 0, 8)));           // beside the view
+        // A ground cell 40 m ahead: its near edge 32 m off, its far edge 48 m, 16 m wide.
+        float ppu = view.PixelsPerUnit;
+        float expected = (8f / 32 * ppu * 2) * (7f / 32 * ppu - 7f / 48 * ppu);
+        Assert.Equal(expected, Rect(new Vector3(0, 0, 40), new Vector3(8, 0, 8)), expected * 1e-3f);
+        // Below the view (the ground shows from 12 m on), and a cell from 8 m to 24 m: cut at the screen's bottom.
+        Assert.Equal(0f, Rect(Vector3.Zero, new Vector3(8, 0, 8)));
+        float strip = (8f / 8 * ppu * 2) * (360f - 7f / 24 * ppu);
+        Assert.Equal(strip, Rect(new Vector3(0, 0, 16), new Vector3(8, 0, 8)), strip * 1e-3f);
+    }
 }
