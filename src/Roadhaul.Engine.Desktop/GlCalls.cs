@@ -10,7 +10,8 @@ static unsafe class GlCalls
     public const uint DepthBufferBit = 0x100, StencilBufferBit = 0x400, ColorBufferBit = 0x4000;
     static delegate* unmanaged<uint, void> _clear;
 
-    static nint Pointer(string name)
+    /// <summary>The GL function raylib's loader holds under <paramref name="name"/> (glad's pointer variable).</summary>
+    internal static nint Pointer(string name)
     {
         var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
         return *(nint*)NativeLibrary.GetExport(lib, name);

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Roadhaul.Engine.Desktop;
 
 /// <summary>
@@ -28,20 +25,14 @@ public sealed unsafe class PixelCounts : IDisposable
     readonly List<Entry> _last = new();
     int _next;
 
-    static nint Pointer(string name)
-    {
-        var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        return *(nint*)NativeLibrary.GetExport(lib, name);
-    }
-
     public PixelCounts()
     {
         if (_gen != null) return;
-        _gen = (delegate* unmanaged<int, uint*, void>)Pointer("glad_glGenQueries");
-        _begin = (delegate* unmanaged<uint, uint, void>)Pointer("glad_glBeginQuery");
-        _end = (delegate* unmanaged<uint, void>)Pointer("glad_glEndQuery");
-        _get = (delegate* unmanaged<uint, uint, uint*, void>)Pointer("glad_glGetQueryObjectuiv");
-        _delete = (delegate* unmanaged<int, uint*, void>)Pointer("glad_glDeleteQueries");
+        _gen = (delegate* unmanaged<int, uint*, void>)GlCalls.Pointer("glad_glGenQueries");
+        _begin = (delegate* unmanaged<uint, uint, void>)GlCalls.Pointer("glad_glBeginQuery");
+        _end = (delegate* unmanaged<uint, void>)GlCalls.Pointer("glad_glEndQuery");
+        _get = (delegate* unmanaged<uint, uint, uint*, void>)GlCalls.Pointer("glad_glGetQueryObjectuiv");
+        _delete = (delegate* unmanaged<int, uint*, void>)GlCalls.Pointer("glad_glDeleteQueries");
     }
 
     /// <summary>The last frame's draws, in the order drawn.</summary>
