@@ -563,8 +563,9 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (n > 0 && (_seenLights[n] != _seenLights[0] || _seenFog[n] != _seenFog[0])) same = false;
                 n++;
             }
-            // A group lights reach is drawn by patches, each by its cells where lights reach it.
-            if (n > 1 && same && (_seenLights[0] == 0 || AllInOne)) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], kind, mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
+            // A group lights reach is drawn by patches, each by its cells where lights reach it (with cells off,
+            // whole as before them).
+            if (n > 1 && same && (_seenLights[0] == 0 || AllInOne || !LitCells)) AddDraw(p.Groups[g], kind, _seenLights[0], _seenFog[0], ShadingOf(p.Groups[g], kind, mat, gc, gr, world, _seenLights[0], _seenFog[0]), instance);
             else
                 for (int i = 0; i < n; i++)
                 {
