@@ -698,14 +698,16 @@ sealed unsafe class SceneRenderer : IDisposable
         else family.Buckets.Add(b = new Bucket { Mesh = mesh, Kind = kind, Lights = lights, Fog = fog, Shading = shading, IndexFirst = indexFirst, IndexCount = indexCount, Ground = _ground });
         if (b.Count == 0) _used.Add(b);
         b.Add(instance);
-        Sent(mesh);
+        Sent(mesh, indexFirst, indexCount);
     }
 
-    void Sent(Mesh mesh)
+    // A stretch of a mesh's indices (a patch by cells, a box by faces) sends its own triangles; the mesh's vertices
+    // count once, with its first stretch.
+    void Sent(Mesh mesh, int indexFirst = 0, int indexCount = 0)
     {
         if (!KeepDrawn) return;
-        _sentTriangles += mesh.Indices.Length / 3;
-        _sentVertices += mesh.Vertices.Length;
+        _sentTriangles += (indexCount > 0 ? indexCount : mesh.Indices.Length) / 3;
+        if (indexFirst == 0) _sentVertices += mesh.Vertices.Length;
     }
 
     readonly List<(Mesh, SurfaceKind)> _stale = new();
