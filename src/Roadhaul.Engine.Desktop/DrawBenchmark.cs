@@ -192,7 +192,6 @@ public sealed unsafe class DrawBenchmark : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         if (capture != null)
         {
-            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             Raylib.ExportImage(image, capture);
             Raylib.UnloadImage(image);
