@@ -14,11 +14,11 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What of a material decides the program it is drawn with (its colour, emission and gloss come with
     /// each instance).</summary>
     [Flags]
-    enum SurfaceKind : byte { Plain = 0, Emission = 1, Unlit = 2, Specular = 4 }
+    internal enum SurfaceKind : byte { Plain = 0, Emission = 1, Unlit = 2, Specular = 4 }
 
     /// <summary>One opaque draw: a mesh's instances that take one program and one set of lights, whatever their
     /// materials.</summary>
-    sealed class Bucket
+    internal sealed class Bucket
     {
         public Mesh Mesh = Mesh.Box;
         public SurfaceKind Kind;
@@ -53,13 +53,14 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly SceneLighting _lighting = new();
     // A mesh's buckets of one surface kind, one per set of lights and fog that reach its instances: the set changes as
     // the camera moves, so the buckets stay with the mesh (reused frame after frame) until it goes unused.
-    sealed class Family
+    internal sealed class Family
     {
         public readonly List<Bucket> Buckets = new(2);
         public long LastUsed;
     }
 
-    readonly Dictionary<(Mesh, SurfaceKind), Family> _families = new();
+    // The families are kept on the meshes' facts (one per surface kind); these are the meshes that have some.
+    readonly List<MeshDrawFacts> _withFamilies = new();
     readonly InstanceBuffer _instances = new();
     static readonly Comparison<Bucket> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     Matrix4x4 _mvp;
@@ -127,9 +128,9 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The radius of a round primitive's circle in engine space (half its widest scale across the axis it
     /// turns round), or 0 for other meshes.</summary>
-    static float RoundRadius(Mesh mesh, in Matrix4x4 world)
+    static float RoundRadius(MeshDrawFacts mesh, in Matrix4x4 world)
     {
-        if (!mesh.Kind.IsRound()) return 0f;
+        if (!mesh.Round) return 0f;
         var s = AxisScales2(world);
         float across = MathF.Max(s.X, s.Z);
         return 0.5f * MathF.Sqrt(mesh.Kind == MeshKind.Sphere ? MathF.Max(across, s.Y) : across);
@@ -164,11 +165,8 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A sphere round the mesh in engine space.</summary>
-    static (Vector3 centre, float radius) Bounds(Mesh mesh, in Matrix4x4 world)
-    {
-        var (c, r) = mesh.LocalBounds;
-        return (Vector3.Transform(c, world), r * MaxScale(world));
-    }
+    static (Vector3 centre, float radius) Bounds(MeshDrawFacts mesh, in Matrix4x4 world)
+        => (Vector3.Transform(mesh.Centre, world), mesh.Radius * MaxScale(world));
 
     /// <summary>The point lights whose range meets the sphere (bits of the frame's light list), and whether any of it
     /// lies beyond where the fog begins.</summary>
@@ -184,15 +182,6 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         return mask;
     }
-
-    /// <summary>Half the size of a unit primitive's box (see <see cref="Mesh"/>), or null for built meshes.</summary>
-    static Vector3? PrimitiveExtent(MeshKind kind) => kind switch
-    {
-        MeshKind.Capsule => new Vector3(0.5f, 1f, 0.5f),
-        MeshKind.Plane => new Vector3(0.5f, 0f, 0.5f),
-        MeshKind.Custom or MeshKind.Ribbon => null,
-        _ => new Vector3(0.5f),
-    };
 
     /// <summary>Of the lights in <paramref name="mask"/> (those whose range meets a sphere round the box), the ones
     /// whose range meets the box itself: <paramref name="centre"/> ± <paramref name="extent"/> in the local space of
@@ -498,7 +487,8 @@ sealed unsafe class SceneRenderer : IDisposable
             var mat = r.SharedMaterial ?? _default;
             if (r.BlobShadow) _shadowCasters.Add(r);
             var world = r.Transform.WorldMatrix;
-            var (centre, radius) = Bounds(r.Mesh, world);
+            var facts = MeshDrawFacts.Of(r.Mesh);
+            var (centre, radius) = Bounds(facts, world);
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
             if (mat.Color.A < 0.999f || mat.Shader == "transparent")
             {
@@ -517,13 +507,13 @@ sealed unsafe class SceneRenderer : IDisposable
                 _ground = false;
                 continue;
             }
-            if (MeshPieces.Of(r.Mesh) is { } pieces)
+            if (facts.Built && facts.Pieces is { } pieces)
             {
                 Drawn(r, r.Mesh);
                 AddPatches(pieces, kind, mat, world, instance);
                 continue;
             }
-            var mesh = Coarse(r.Mesh, RoundRadius(r.Mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye)));
+            var mesh = facts.Round ? Coarse(r.Mesh, RoundRadius(facts, world) * _pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(centre, _eye))) : r.Mesh;
             Drawn(r, mesh);
             AddDraw(mesh, kind, mat, centre, radius, world, instance);
         }
@@ -614,7 +604,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         // Instances are grouped by the lights that reach them as well, so each draw loops over only those.
         int lights = Reach(centre, radius, out bool fog);
-        if (PrimitiveExtent(mesh.Kind) is { } extent) lights = ReachBox(lights, Vector3.Zero, extent, world);
+        if (MeshDrawFacts.Of(mesh).Extent is { } extent) lights = ReachBox(lights, Vector3.Zero, extent, world);
         if (lights != 0 && mesh == Mesh.Box && LitCells && !AllInOne && (kind & SurfaceKind.Unlit) == 0
             && LightSplit.MayPay(OnScreen(Vector3.Zero, new Vector3(0.5f), world), BitOperations.PopCount((uint)lights), LightSplit.Threads)
             && AddFaces(kind, mat, centre, radius, world, lights, fog, instance)) return;
@@ -656,15 +646,16 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         if (AllInOne) return Shading.PerPixel;
         bool unlit = (kind & SurfaceKind.Unlit) != 0;
-        var facts = VertexLighting.Of(mesh);
+        var m = MeshDrawFacts.Of(mesh);
+        var facts = m.Lighting;
         float triangle = MathF.Min(2 * radius, facts.LongestEdge * MaxScale(world));
         float distance = Vector3.Distance(centre, _eye);
-        var d = new VertexLighting.Draw(mesh.Kind, facts, triangle, MathF.Max(0.01f, distance - radius),
-            RoundRadius(mesh, world) * _pixelsPerUnit / MathF.Max(0.01f, distance), unlit ? 0f : mat.Glossiness, lights != 0 && !unlit, fog, _lighting.FogRange.Y);
+        var d = new VertexLighting.Draw(m.Kind, facts, triangle, MathF.Max(0.01f, distance - radius),
+            RoundRadius(m, world) * _pixelsPerUnit / MathF.Max(0.01f, distance), unlit ? 0f : mat.Glossiness, lights != 0 && !unlit, fog, _lighting.FogRange.Y);
         var shading = VertexLighting.Choose(d);
         // The highlight per pixel only where it can add half a step of colour somewhere on the draw.
-        if (shading == Shading.VertexPixelHighlight && !mesh.Kind.IsRound())
-            shading = VertexLighting.Choose(d with { HighlightSteps = HighlightBound.Steps(HighlightBound.Of(mesh), world, centre, radius, _eye, _toSun, d.Gloss, _sunPeak, mesh.Kind.IsBuilt()) });
+        if (shading == Shading.VertexPixelHighlight && !m.Round)
+            shading = VertexLighting.Choose(d with { HighlightSteps = HighlightBound.Steps(m.Cones, world, centre, radius, _eye, _toSun, d.Gloss, _sunPeak, m.Built) });
         return shading;
     }
 
@@ -682,8 +673,7 @@ sealed unsafe class SceneRenderer : IDisposable
     void AddDraw(Mesh mesh, SurfaceKind kind, int lights, bool fog, Shading shading, in InstanceData instance, int indexFirst = 0, int indexCount = 0)
     {
         if ((kind & SurfaceKind.Unlit) != 0 && !AllInOne) lights = 0;   // no light reaches an unlit surface
-        var key = (mesh, kind);
-        if (!_families.TryGetValue(key, out var family)) _families[key] = family = new Family();
+        var family = FamilyOf(MeshDrawFacts.Of(mesh), kind);
         family.LastUsed = _frame;
         Bucket? b = null, idle = null;
         foreach (var x in family.Buckets)
@@ -710,13 +700,37 @@ sealed unsafe class SceneRenderer : IDisposable
         if (indexFirst == 0) _sentVertices += mesh.Vertices.Length;
     }
 
-    readonly List<(Mesh, SurfaceKind)> _stale = new();
+    // The buckets of a mesh's draws of one surface kind, kept on the mesh's facts (a field where a table keyed by
+    // mesh and kind was looked up for every draw).
+    Family FamilyOf(MeshDrawFacts m, SurfaceKind kind)
+    {
+        if (m.FamiliesOwner != this || m.Families == null)
+        {
+            m.Families ??= new Family?[8];
+            if (m.FamiliesOwner != null) Array.Clear(m.Families);   // another renderer's buckets
+            m.FamiliesOwner = this;
+            _withFamilies.Add(m);
+        }
+        return m.Families[(int)kind] ??= new Family();
+    }
 
     void DropStaleBuckets()
     {
-        _stale.Clear();
-        foreach (var (key, f) in _families) if (_frame - f.LastUsed > 600) _stale.Add(key);
-        foreach (var key in _stale) _families.Remove(key);
+        for (int i = _withFamilies.Count - 1; i >= 0; i--)
+        {
+            var m = _withFamilies[i];
+            var families = m.Families!;
+            if (m.FamiliesOwner != this) { _withFamilies.RemoveAt(i); continue; }
+            bool any = false;
+            for (int k = 0; k < families.Length; k++)
+            {
+                if (families[k] is { } f && _frame - f.LastUsed > 600) families[k] = null;
+                any |= families[k] != null;
+            }
+            if (any) continue;
+            m.FamiliesOwner = null;
+            _withFamilies.RemoveAt(i);
+        }
     }
 
     /// <summary>The program for a draw of a surface of <paramref name="kind"/>, reached by the lights in
@@ -826,7 +840,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var m = r.SharedMaterial ?? _default;
             bool custom = r.Mesh.Kind.IsBuilt();
             var world = r.Transform.WorldMatrix;
-            var (centre, radius) = Bounds(r.Mesh, world);
+            var (centre, radius) = Bounds(MeshDrawFacts.Of(r.Mesh), world);
             int lights = Reach(centre, radius, out bool fog);
             var material = Surface(m, custom, lights, fog);
             if (custom) Rlgl.DisableBackfaceCulling();

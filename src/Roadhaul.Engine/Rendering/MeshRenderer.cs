@@ -37,6 +37,10 @@ public sealed class Mesh
     }
     (Vector3, float)? _bounds;
 
+    /// <summary>What the drawing backend has worked out about this mesh (kept with it, so a frame's walk over the
+    /// renderers reads a field where it would look the mesh up in tables).</summary>
+    internal object? DrawFacts;
+
     /// <summary>Identity of the geometry for backend caches.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     static int _nextId;
