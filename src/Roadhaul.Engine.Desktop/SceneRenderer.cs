@@ -165,7 +165,7 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A sphere round the mesh in engine space.</summary>
-    static (Vector3 centre, float radius) Bounds(MeshDrawFacts mesh, in Matrix4x4 world)
+    internal static (Vector3 centre, float radius) Bounds(MeshDrawFacts mesh, in Matrix4x4 world)
         => (Vector3.Transform(mesh.Centre, world), mesh.Radius * MaxScale(world));
 
     /// <summary>The point lights whose range meets the sphere (bits of the frame's light list), and whether any of it
@@ -486,9 +486,10 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled) continue;
             var mat = r.SharedMaterial ?? _default;
             if (r.BlobShadow) _shadowCasters.Add(r);
-            var world = r.Transform.WorldMatrix;
             var facts = MeshDrawFacts.Of(r.Mesh);
-            var (centre, radius) = Bounds(facts, world);
+            var place = RendererPlace.Of(r, facts);
+            ref readonly var world = ref place.World;
+            var (centre, radius) = (place.Centre, place.Radius);
             if (!_frustum.Sees(centre, radius)) { Culled++; continue; }
             if (mat.Color.A < 0.999f || mat.Shader == "transparent")
             {
@@ -497,8 +498,8 @@ sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(r);
                 continue;
             }
-            var (kind, instance) = SurfaceOf(mat, RenderSpace.Columns(world));
-            if (GroundTiles.For(r.Mesh, world) is { } grid)
+            var (kind, instance) = SurfaceOf(mat, place.Columns);
+            if (place.Grid is { } grid)
             {
                 Drawn(r, r.Mesh);
                 _ground = true;

@@ -92,6 +92,11 @@ public sealed class Transform
 
     public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
 
+    /// <summary>Changes whenever <see cref="WorldMatrix"/> is worked out afresh (this transform or an ancestor
+    /// moved), so what a backend derives from it can be kept while it stays the same.</summary>
+    internal int WorldStamp { get { Refresh(); return _worldStamp; } }
+    int _worldStamp;
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -167,6 +172,7 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         }
         _worldPosition = _world.Translation;
+        _worldStamp++;
         _dirty = false;
     }
 }

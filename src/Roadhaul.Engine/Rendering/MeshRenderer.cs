@@ -91,6 +91,8 @@ public sealed class MeshRenderer : Component
     }
 
     public bool HasOwnMaterial => _own != null;
+    /// <summary>What the drawing backend derives from this renderer's place and mesh, kept while they stay the same.</summary>
+    internal object? DrawCache;
     /// <summary>Casts a soft blob shadow on the ground (vehicles).</summary>
     public bool BlobShadow { get; set; }
 }
