@@ -677,8 +677,10 @@ sealed unsafe class SceneRenderer : IDisposable
         var family = FamilyOf(MeshDrawFacts.Of(mesh), kind);
         family.LastUsed = _frame;
         Bucket? b = null, idle = null;
-        foreach (var x in family.Buckets)
+        var buckets = family.Buckets;
+        for (int i = 0; i < buckets.Count; i++)
         {
+            var x = buckets[i];
             if (x.Lights == lights && x.Fog == fog && x.Shading == shading && x.IndexFirst == indexFirst && x.IndexCount == indexCount) { b = x; break; }
             if (idle == null && x.Count == 0) idle = x;
         }
