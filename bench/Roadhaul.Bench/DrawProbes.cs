@@ -110,6 +110,7 @@ static class DrawProbes
             var cpu0 = Cpu();
             double thread0 = ThreadCpuMs();
             long drawBefore = inDraw;
+            int programsBefore = bench.ShaderPrograms;
             for (int i = 0; i < perBlock; i++)
             {
                 g.Add(bench.GameFrame(Dt));
@@ -159,8 +160,8 @@ static class DrawProbes
             double gm = Percentile(g, 0.5), bm = Percentile(b, 0.5);
             ratios.Add(gm / bm);
             uiRatios.Add(gm / Percentile(bu, 0.5));
-            Console.WriteLine(string.Format(Inv, "  round {0}: game median {1:0.00} ms (p99 {2:0.00}), bare median {3:0.00} ms (p99 {4:0.00}), ratio {5:0.00}; drawing allocated {6:0} B/frame",
-                r + 1, gm, Percentile(g, 0.99), bm, Percentile(b, 0.99), gm / bm, (double)(inDraw - drawBefore) / perBlock));
+            Console.WriteLine(string.Format(Inv, "  round {0}: game median {1:0.00} ms (p99 {2:0.00}), bare median {3:0.00} ms (p99 {4:0.00}), ratio {5:0.00}; drawing allocated {6:0} B/frame; {7} programs compiled, longest game frame {8:0.00} ms",
+                r + 1, gm, Percentile(g, 0.99), bm, Percentile(b, 0.99), gm / bm, (double)(inDraw - drawBefore) / perBlock, bench.ShaderPrograms - programsBefore, g.Max()));
             game.AddRange(g);
             bare.AddRange(b);
         }
