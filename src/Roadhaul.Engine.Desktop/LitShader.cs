@@ -466,12 +466,39 @@ sealed unsafe class LitShader : IDisposable
 
     Program Choose(Variant v)
     {
-        if (v.AllInOne || _bakeOff || _steadyFrames < SteadyFramesToBake) return Get(v, null);
-        if (_programs.TryGetValue((v, _constants), out var p)) return p;
-        if (_programs.Count >= MaxPrograms) { _bakeOff = true; return Get(v, null); }
-        if (_compiledThisFrame >= CompilesPerFrame && _programs.ContainsKey((v, null))) return Get(v, null);
+        bool bake = !(v.AllInOne || _bakeOff || _steadyFrames < SteadyFramesToBake);
+        if (_programs.TryGetValue((v, bake ? _constants : null), out var p)) return p;
+        if (bake && _programs.Count >= MaxPrograms) { _bakeOff = true; bake = false; if (_programs.TryGetValue((v, null), out p)) return p; }
+        if (bake && _programs.TryGetValue((v, null), out p))
+        {
+            if (_compiledThisFrame >= CompilesPerFrame) return p;
+        }
+        // A compile (and the software renderer's first draw of it) is a visible hitch: one a frame is enough while a
+        // longer compiled loop can stand in; the exact one is compiled on a later frame that has none yet.
+        else if (_compiledThisFrame > 0 && !v.AllInOne && StandIn(v) is { } standIn) return standIn;
         _compiledThisFrame++;
-        return Get(v, _constants);
+        return Get(v, bake ? _constants : null);
+    }
+
+    // The compiled program with the same switches and the shortest loop longer than the draw's, baked or not, if any.
+    Program? StandIn(Variant v)
+    {
+        uint compiled = 0;
+        for (int n = v.Lights + 1; n <= MaxPointLights; n++)
+            if (_programs.ContainsKey((v with { Lights = n }, _constants)) || _programs.ContainsKey((v with { Lights = n }, null))) compiled |= 1u << n;
+        int lights = StandInLights(v.Lights, compiled);
+        if (lights == v.Lights) return null;
+        var w = v with { Lights = lights };
+        return _programs.TryGetValue((w, _constants), out var p) ? p : _programs[(w, null)];
+    }
+
+    /// <summary>The loop a draw reached by <paramref name="wanted"/> lights takes while its own is not compiled: the
+    /// shortest compiled one longer than it (bit n of <paramref name="compiled"/> for a loop of n), the slots past the
+    /// draw's lights black, which add exactly nothing; or <paramref name="wanted"/> when there is none.</summary>
+    internal static int StandInLights(int wanted, uint compiled)
+    {
+        for (int n = wanted + 1; n <= MaxPointLights; n++) if ((compiled & (1u << n)) != 0) return n;
+        return wanted;
     }
 
     /// <summary>The frame's lighting; each program takes it when first used in the frame.</summary>
@@ -489,6 +516,7 @@ sealed unsafe class LitShader : IDisposable
     public Program Use(Variant v, ReadOnlySpan<int> lights, Vector3 emission, float gloss)
     {
         var p = Choose(v);
+        if (!v.AllInOne) v = p.Key;   // a stand-in's loop may be longer: its extra slots get black lights
         var s = p.Shader;
         var l = _scene!;
         if (p.SceneFrame != _frame && p.Baked != null)
